@@ -1,0 +1,51 @@
+namespace Corvanta.Engine;
+
+/// <summary>
+/// A part attached to a scene object. Components have a parameterless constructor and are made
+/// through <see cref="SceneObject.AddComponent{T}"/>. Their public fields, and fields marked
+/// <see cref="SceneFieldAttribute"/>, are their scene state and are copied when the object is cloned;
+/// a component whose state lives elsewhere overrides <see cref="CopyFrom"/>.
+/// </summary>
+public abstract class Component : EngineObject
+{
+    private SceneObject? _sceneObject;
+
+    /// <summary>The scene object this component is attached to.</summary>
+    public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException("The component is not attached to a scene object.");
+
+    public string Name => SceneObject.Name;
+
+    public string Tag => SceneObject.Tag;
+
+    internal bool IsAttached => _sceneObject is not null;
+
+    public T? GetComponent<T>()
+        where T : class => SceneObject.GetComponent<T>();
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false)
+        where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false)
+        where T : class => SceneObject.GetComponentsInChildren<T>(includeInactive);
+
+    public T? GetComponentInParent<T>()
+        where T : class => SceneObject.GetComponentInParent<T>();
+
+    public override string ToString() => $"{GetType().Name} on {(_sceneObject is null ? "nothing" : _sceneObject.Name)}";
+
+    internal void Attach(SceneObject owner) => _sceneObject = owner;
+
+    /// <summary>
+    /// Copies scene state from <paramref name="source"/> (a component of the same type) after its
+    /// public and marked fields were copied; <paramref name="remap"/> turns a reference into the
+    /// cloned subtree's counterpart (or keeps it when it points outside).
+    /// </summary>
+    protected internal virtual void CopyFrom(Component source, Func<object?, object?> remap)
+    {
+    }
+
+    /// <summary>Called after the component's scene object was destroyed or the component removed.</summary>
+    internal virtual void OnDetached()
+    {
+    }
+}

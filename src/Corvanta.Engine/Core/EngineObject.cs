@@ -1,0 +1,75 @@
+using System.Runtime.CompilerServices;
+
+namespace Corvanta.Engine;
+
+/// <summary>
+/// Common base of scene objects and components. A destroyed object compares equal to null
+/// (<c>==</c>, <c>!=</c> and the bool conversion), so a reference that outlived its target reads as empty.
+/// Use <c>== null</c> or the bool conversion, not <c>is null</c>, to ask whether an object is still alive.
+/// </summary>
+public abstract class EngineObject
+{
+    internal bool IsDestroyed { get; set; }
+
+    internal bool DestroyQueued { get; set; }
+
+    public static bool IsAlive([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] EngineObject? o) => o is not null && !o.IsDestroyed;
+
+    public static implicit operator bool(EngineObject? o) => IsAlive(o);
+
+    public static bool operator ==(EngineObject? a, EngineObject? b)
+    {
+        var aliveA = IsAlive(a);
+        var aliveB = IsAlive(b);
+        if (!aliveA || !aliveB)
+        {
+            return aliveA == aliveB;
+        }
+
+        return ReferenceEquals(a, b);
+    }
+
+    public static bool operator !=(EngineObject? a, EngineObject? b) => !(a == b);
+
+    public override bool Equals(object? obj) => obj is EngineObject other ? this == other : obj is null && IsDestroyed;
+
+    public override int GetHashCode() => RuntimeHelpers.GetHashCode(this);
+
+    /// <summary>
+    /// Destroys a scene object (with its subtree) or a component at the end of the frame, or after
+    /// <paramref name="delay"/> seconds of scaled time.
+    /// </summary>
+    public static void Destroy(EngineObject? target, float delay = 0f)
+    {
+        if (!IsAlive(target))
+        {
+            return;
+        }
+
+        EngineContext.Current.Lifecycle.QueueDestroy(target, delay);
+    }
+
+    /// <summary>
+    /// Clones a live object: its whole subtree, with component fields copied; references inside the
+    /// subtree point at the clones, references outside it are kept. A component argument clones its
+    /// object and answers the clone's matching component.
+    /// </summary>
+    public static T Instantiate<T>(T original, SceneObject? parent = null)
+        where T : EngineObject
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        if (!IsAlive(original))
+        {
+            throw new ArgumentException("A destroyed object cannot be cloned.", nameof(original));
+        }
+
+        return Cloner.Clone(original, parent);
+    }
+
+    /// <summary>Carries a scene object (moved to the root if needed) into every later scene.</summary>
+    public static void CarryOver(SceneObject target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        EngineContext.Current.Scenes.CarryOver(target);
+    }
+}

@@ -1,0 +1,542 @@
+using System.Numerics;
+using System.Text;
+
+namespace Corvanta.Engine;
+
+/// <summary>
+/// A node of the scene tree: name, tag, active flags, parent, ordered children, components and a
+/// transform (local position, rotation in Euler degrees and scale). A new object goes to the root of
+/// the scene being built, or of the active scene.
+/// </summary>
+public sealed class SceneObject : EngineObject
+{
+    public const string Untagged = "Untagged";
+
+    private readonly List<SceneObject> _children = [];
+    private readonly List<Component> _components = [];
+    private string _name;
+    private bool _activeSelf = true;
+    private Vector3 _localEuler;
+
+    public SceneObject(string name = "SceneObject")
+        : this(name, EngineContext.Current.Scenes.SceneForNewObjects)
+    {
+    }
+
+    internal SceneObject(string name, Scene scene)
+    {
+        _name = name ?? throw new ArgumentNullException(nameof(name));
+        Scene = scene;
+        ActiveInHierarchy = true;
+        scene.AddRoot(this);
+    }
+
+    public string Name
+    {
+        get => _name;
+        set => _name = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    public string Tag { get; set; } = Untagged;
+
+    /// <summary>The object's own active flag.</summary>
+    public bool ActiveSelf => _activeSelf;
+
+    /// <summary>True when this object and all its ancestors are active.</summary>
+    public bool ActiveInHierarchy { get; private set; }
+
+    public SceneObject? Parent { get; private set; }
+
+    public IReadOnlyList<SceneObject> Children => _children;
+
+    public int ChildCount => _children.Count;
+
+    public IReadOnlyList<Component> Components => _components;
+
+    /// <summary>The scene this object lives in (its root's scene).</summary>
+    public Scene Scene { get; internal set; }
+
+    public SceneObject Root
+    {
+        get
+        {
+            var o = this;
+            while (o.Parent is not null)
+            {
+                o = o.Parent;
+            }
+
+            return o;
+        }
+    }
+
+    public Vector3 LocalPosition { get; set; }
+
+    public Vector3 LocalScale { get; set; } = Vector3.One;
+
+    /// <summary>Local rotation in degrees; each angle reads back in 0 ≤ angle &lt; 360.</summary>
+    public Vector3 LocalEulerAngles
+    {
+        get => _localEuler;
+        set => _localEuler = new Vector3(NormalizeAngle(value.X), NormalizeAngle(value.Y), NormalizeAngle(value.Z));
+    }
+
+    /// <summary>World position: the parents' positions, z rotations and scales applied in turn.</summary>
+    public Vector3 Position
+    {
+        get => Parent is null ? LocalPosition : Parent.TransformPoint(LocalPosition);
+        set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+    }
+
+    /// <summary>World scale (the product of the local scales up the tree).</summary>
+    public Vector3 LossyScale => Parent is null ? LocalScale : Parent.LossyScale * LocalScale;
+
+    /// <summary>World rotation about the z axis in degrees.</summary>
+    public float WorldRotationZ => NormalizeAngle((Parent?.WorldRotationZ ?? 0) + LocalEulerAngles.Z);
+
+    /// <summary>The turn about the own y axis including the parents' turns, in degrees.</summary>
+    public float WorldRotationY => NormalizeAngle((Parent?.WorldRotationY ?? 0) + LocalEulerAngles.Y);
+
+    /// <summary>
+    /// The tree path: names from the root joined by '/', where a name that several siblings share
+    /// carries its index among them, <c>Name[i]</c>.
+    /// </summary>
+    public string Path
+    {
+        get
+        {
+            var sb = new StringBuilder();
+            AppendPath(sb);
+            return sb.ToString();
+        }
+    }
+
+    /// <summary>Wraps an angle into 0 ≤ angle &lt; 360; a value within a hair of 360 reads 0.</summary>
+    public static float NormalizeAngle(float degrees)
+    {
+        if (!float.IsFinite(degrees))
+        {
+            return 0;
+        }
+
+        var a = degrees % 360f;
+        if (a < 0)
+        {
+            a += 360f;
+        }
+
+        return a >= 360f - 1e-3f || a < 1e-4f ? 0f : a;
+    }
+
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        var scaled = local * LocalScale;
+        var rz = LocalEulerAngles.Z * MathF.PI / 180f;
+        var (s, c) = MathF.SinCos(rz);
+        var rotated = new Vector3((scaled.X * c) - (scaled.Y * s), (scaled.X * s) + (scaled.Y * c), scaled.Z);
+        var p = rotated + LocalPosition;
+        return Parent is null ? p : Parent.TransformPoint(p);
+    }
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        var p = Parent is null ? world : Parent.InverseTransformPoint(world);
+        p -= LocalPosition;
+        var rz = -LocalEulerAngles.Z * MathF.PI / 180f;
+        var (s, c) = MathF.SinCos(rz);
+        var r = new Vector3((p.X * c) - (p.Y * s), (p.X * s) + (p.Y * c), p.Z);
+        return new Vector3(
+            LocalScale.X == 0 ? 0 : r.X / LocalScale.X,
+            LocalScale.Y == 0 ? 0 : r.Y / LocalScale.Y,
+            LocalScale.Z == 0 ? 0 : r.Z / LocalScale.Z);
+    }
+
+    public SceneObject GetChild(int index) => _children[index];
+
+    public int GetSiblingIndex() => Parent is null ? Scene.IndexOfRoot(this) : Parent._children.IndexOf(this);
+
+    public void SetSiblingIndex(int index)
+    {
+        if (Parent is null)
+        {
+            Scene.MoveRoot(this, index);
+            return;
+        }
+
+        var list = Parent._children;
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+        Parent.NotifyChildrenChanged();
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    /// <summary>The direct child named <paramref name="name"/>, or a descendant by a '/'-separated relative path.</summary>
+    public SceneObject? Find(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        var current = this;
+        foreach (var part in name.Split('/'))
+        {
+            SceneObject? next = null;
+            foreach (var child in current._children)
+            {
+                if (child.Name == part && !child.IsDestroyed)
+                {
+                    next = child;
+                    break;
+                }
+            }
+
+            if (next is null)
+            {
+                return null;
+            }
+
+            current = next;
+        }
+
+        return current;
+    }
+
+    /// <summary>
+    /// Moves this object under <paramref name="parent"/> (null: to the root of its scene), as the
+    /// last child or at <paramref name="index"/>. Active states of the moved subtree follow the new parent.
+    /// </summary>
+    public void SetParent(SceneObject? parent, int index = int.MaxValue)
+    {
+        if (IsDestroyed)
+        {
+            throw new InvalidOperationException("A destroyed object cannot be moved.");
+        }
+
+        for (var p = parent; p is not null; p = p.Parent)
+        {
+            if (ReferenceEquals(p, this))
+            {
+                throw new ArgumentException("An object cannot become a child of itself or of its descendants.", nameof(parent));
+            }
+        }
+
+        var oldParent = Parent;
+        if (oldParent is not null)
+        {
+            oldParent._children.Remove(this);
+            oldParent.NotifyChildrenChanged();
+        }
+        else
+        {
+            Scene.RemoveRoot(this);
+        }
+
+        Parent = parent;
+        if (parent is not null)
+        {
+            parent._children.Insert(Math.Clamp(index, 0, parent._children.Count), this);
+            SetSceneRecursive(parent.Scene);
+            parent.NotifyChildrenChanged();
+        }
+        else
+        {
+            Scene.AddRoot(this, index);
+        }
+
+        RefreshActiveInHierarchy();
+    }
+
+    public void SetActive(bool active)
+    {
+        if (_activeSelf == active || IsDestroyed)
+        {
+            return;
+        }
+
+        _activeSelf = active;
+        RefreshActiveInHierarchy();
+    }
+
+    public T AddComponent<T>()
+        where T : Component, new()
+    {
+        var component = new T();
+        AttachComponent(component, alive: true);
+        return component;
+    }
+
+    public Component AddComponent(Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
+        {
+            throw new ArgumentException($"{type.Name} is not a concrete component type.", nameof(type));
+        }
+
+        var component = (Component)Activator.CreateInstance(type)!;
+        AttachComponent(component, alive: true);
+        return component;
+    }
+
+    public T? GetComponent<T>()
+        where T : class
+    {
+        foreach (var c in _components)
+        {
+            if (c is T t && !c.IsDestroyed)
+            {
+                return t;
+            }
+        }
+
+        return null;
+    }
+
+    public Component? GetComponent(Type type)
+    {
+        foreach (var c in _components)
+        {
+            if (type.IsInstanceOfType(c) && !c.IsDestroyed)
+            {
+                return c;
+            }
+        }
+
+        return null;
+    }
+
+    public bool TryGetComponent<T>([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? component)
+        where T : class
+    {
+        component = GetComponent<T>();
+        return component is not null;
+    }
+
+    public List<T> GetComponents<T>()
+        where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in _components)
+        {
+            if (c is T t && !c.IsDestroyed)
+            {
+                list.Add(t);
+            }
+        }
+
+        return list;
+    }
+
+    /// <summary>The first component of type T on this object or below it, depth first.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false)
+        where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        var own = GetComponent<T>();
+        if (own is not null)
+        {
+            return own;
+        }
+
+        foreach (var child in _children)
+        {
+            var found = child.GetComponentInChildren<T>(includeInactive);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false)
+        where T : class
+    {
+        var list = new List<T>();
+        CollectComponents(list, includeInactive);
+        return list;
+    }
+
+    public T? GetComponentInParent<T>()
+        where T : class
+    {
+        for (var o = this; o is not null; o = o.Parent)
+        {
+            var c = o.GetComponent<T>();
+            if (c is not null)
+            {
+                return c;
+            }
+        }
+
+        return null;
+    }
+
+    public override string ToString() => Name;
+
+    /// <summary>Calls <paramref name="visit"/> on this object and every descendant in tree order.</summary>
+    public void Walk(Action<SceneObject> visit)
+    {
+        visit(this);
+        for (var i = 0; i < _children.Count; i++)
+        {
+            _children[i].Walk(visit);
+        }
+    }
+
+    internal void CollectComponents<T>(List<T> into, bool includeInactive)
+        where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy)
+        {
+            return;
+        }
+
+        foreach (var c in _components)
+        {
+            if (c is T t && !c.IsDestroyed)
+            {
+                into.Add(t);
+            }
+        }
+
+        foreach (var child in _children)
+        {
+            child.CollectComponents(into, includeInactive);
+        }
+    }
+
+    internal void AttachComponent(Component component, bool alive)
+    {
+        if (IsDestroyed)
+        {
+            throw new InvalidOperationException("Components cannot be added to a destroyed object.");
+        }
+
+        component.Attach(this);
+        _components.Add(component);
+        if (alive && component is Behaviour b)
+        {
+            EngineContext.Current.Lifecycle.ComponentAdded(b);
+        }
+    }
+
+    internal void RemoveComponent(Component component) => _components.Remove(component);
+
+    internal void RemoveChild(SceneObject child)
+    {
+        _children.Remove(child);
+        NotifyChildrenChanged();
+    }
+
+    internal void AddChildDirect(SceneObject child)
+    {
+        child.Parent = this;
+        _children.Add(child);
+    }
+
+    internal void SetActiveSelfDirect(bool active) => _activeSelf = active;
+
+    internal void SetSceneRecursive(Scene scene)
+    {
+        Scene = scene;
+        foreach (var child in _children)
+        {
+            child.SetSceneRecursive(scene);
+        }
+    }
+
+    internal void RefreshActiveInHierarchy()
+    {
+        var should = _activeSelf && (Parent is null || Parent.ActiveInHierarchy);
+        if (should == ActiveInHierarchy)
+        {
+            // Children may still differ after a move under a new parent.
+            foreach (var child in _children)
+            {
+                child.RefreshActiveInHierarchy();
+            }
+
+            return;
+        }
+
+        ActiveInHierarchy = should;
+        var lifecycle = EngineContext.Current.Lifecycle;
+        if (should)
+        {
+            lifecycle.ObjectActivated(this);
+        }
+        else
+        {
+            lifecycle.ObjectDeactivated(this);
+        }
+
+        foreach (var child in _children)
+        {
+            child.RefreshActiveInHierarchy();
+        }
+
+        NotifyActiveChanged();
+    }
+
+    /// <summary>Sets the hierarchy flag without callbacks (used while building clones inside a batch).</summary>
+    internal void SetActiveInHierarchyQuiet(bool value) => ActiveInHierarchy = value;
+
+    private void NotifyChildrenChanged()
+    {
+        foreach (var c in _components)
+        {
+            if (c is IChildrenChangedListener l && !c.IsDestroyed)
+            {
+                l.OnChildrenChanged();
+            }
+        }
+    }
+
+    private void NotifyActiveChanged()
+    {
+        Parent?.NotifyChildrenChanged();
+    }
+
+    private void AppendPath(StringBuilder sb)
+    {
+        IEnumerable<SceneObject> siblings = Parent is null ? EngineContext.Current.Scenes.AllRoots : Parent._children;
+        if (Parent is not null)
+        {
+            Parent.AppendPath(sb);
+            sb.Append('/');
+        }
+
+        sb.Append(Name);
+        var count = 0;
+        var index = 0;
+        foreach (var s in siblings)
+        {
+            if (s.Name == Name)
+            {
+                if (ReferenceEquals(s, this))
+                {
+                    index = count;
+                }
+
+                count++;
+            }
+        }
+
+        if (count > 1)
+        {
+            sb.Append('[').Append(index).Append(']');
+        }
+    }
+}
+
+/// <summary>A component that wants to hear when its object's children change (layout groups).</summary>
+public interface IChildrenChangedListener
+{
+    void OnChildrenChanged();
+}

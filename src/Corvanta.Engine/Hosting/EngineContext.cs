@@ -1,0 +1,294 @@
+namespace Corvanta.Engine;
+
+/// <summary>
+/// Everything one run of the engine owns: clock and time, the scene tree, routines, input, storage,
+/// services and engine systems. The static facades (<see cref="Time"/>, <see cref="Log"/>,
+/// <see cref="Prefs"/>, …) read the context that is current on the calling thread; a context becomes
+/// current when it is made and stops being current when it is disposed.
+/// </summary>
+public sealed class EngineContext : IDisposable
+{
+    [ThreadStatic]
+    private static EngineContext? _current;
+
+    private readonly EngineContext? _previous;
+    private readonly List<EngineSystem> _systems = [];
+    private readonly DrawList _drawList = new();
+    private float _noticeUntil;
+    private bool _disposed;
+
+    public EngineContext(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        _previous = _current;
+        _current = this;
+
+        Clock = options.Clock ?? new ManualClock();
+        LogSink = options.LogSink ?? ConsoleLogSink.Shared;
+        DataPath = options.DataPath ?? string.Empty;
+        Preferences = options.DataPath is null ? new PreferenceStore() : new PreferenceStore(Path.Combine(options.DataPath, "prefs.json"));
+        var assetsPath = options.AssetsPath ?? EngineOptions.DefaultAssetsPath;
+        Assets = new AssetStore(assetsPath, options.AssetBackend ?? new FileAssetBackend());
+        TextResources = new TextResources(Path.Combine(assetsPath, "Resources"));
+        Audio = options.Audio ?? new SilentAudioDevice();
+        TextMeasurer = options.TextMeasurer ?? ApproximateTextMeasurer.Shared;
+        Clipboard = options.Clipboard ?? new MemoryClipboard();
+        SystemLanguageCode = options.SystemLanguageCode ?? Platform.DetectSystemLanguage();
+        UrlOpener = options.UrlOpener ?? Platform.StartDesktopOpener;
+
+        Time = new TimeState();
+        Time.Start(Clock.Now);
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineScheduler(Time);
+        Scenes = new SceneManager(this);
+    }
+
+    /// <summary>The context of the calling thread.</summary>
+    public static EngineContext Current => _current ?? throw new InvalidOperationException("No engine context is current on this thread.");
+
+    public static EngineContext? CurrentOrNull => _current;
+
+    public IClock Clock { get; }
+
+    public TimeState Time { get; }
+
+    public ILogSink LogSink { get; set; }
+
+    public string DataPath { get; }
+
+    public PreferenceStore Preferences { get; }
+
+    public AssetStore Assets { get; }
+
+    public TextResources TextResources { get; }
+
+    public IAudioDevice Audio { get; }
+
+    public ITextMeasurer TextMeasurer { get; set; }
+
+    public IClipboard Clipboard { get; }
+
+    public string SystemLanguageCode { get; }
+
+    public Func<string, bool> UrlOpener { get; }
+
+    public InputState Input { get; } = new();
+
+    public SceneManager Scenes { get; }
+
+    /// <summary>Size of the drawing surface in pixels, as the host last reported it.</summary>
+    public int ScreenWidth { get; set; } = 540;
+
+    public int ScreenHeight { get; set; } = 960;
+
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>The short notice on screen (a share that went to the clipboard), or null.</summary>
+    public string? Notice { get; private set; }
+
+    public IReadOnlyList<EngineSystem> Systems => _systems;
+
+    /// <summary>The draw list of the last frame.</summary>
+    public DrawList DrawList => _drawList;
+
+    internal Lifecycle Lifecycle { get; }
+
+    internal RoutineScheduler Routines { get; }
+
+    public T AddSystem<T>(T system)
+        where T : EngineSystem
+    {
+        ArgumentNullException.ThrowIfNull(system);
+        system.Context = this;
+        _systems.Add(system);
+        return system;
+    }
+
+    public T? GetSystem<T>()
+        where T : EngineSystem
+    {
+        foreach (var s in _systems)
+        {
+            if (s is T t)
+            {
+                return t;
+            }
+        }
+
+        return null;
+    }
+
+    public void RequestQuit() => QuitRequested = true;
+
+    public void ShowNotice(string text, float seconds)
+    {
+        Notice = text;
+        _noticeUntil = (float)Time.RealTimeSinceStartup + seconds;
+    }
+
+    /// <summary>
+    /// Runs one frame: time, input-driven systems, first-frame callbacks, fixed steps, per-frame
+    /// callbacks, routines and delayed calls, late callbacks, layout, then the draw list. The host
+    /// renders it and calls <see cref="EndFrame"/>.
+    /// </summary>
+    public void Update()
+    {
+        Time.BeginFrame(Clock.Now);
+        foreach (var s in _systems)
+        {
+            s.EarlyUpdate();
+        }
+
+        Lifecycle.RunStarts();
+        RunFixedSteps();
+        Lifecycle.RunUpdate();
+        Routines.ResumeFrame();
+        Routines.RunDueInvokes();
+        Scenes.StepBackgroundLoad();
+        foreach (var s in _systems)
+        {
+            s.Update();
+        }
+
+        Lifecycle.RunLateUpdate();
+        foreach (var s in _systems)
+        {
+            s.LateUpdate();
+        }
+
+        Audio.Update();
+        BuildDrawList();
+    }
+
+    /// <summary>After drawing: end-of-frame routines, deferred destruction, then a requested scene load.</summary>
+    public void EndFrame()
+    {
+        Routines.ResumeEndOfFrame();
+        Lifecycle.FlushDestroys();
+        Scenes.ApplyPendingLoad();
+        Lifecycle.FlushDestroys();
+    }
+
+    /// <summary>One whole frame without a renderer (tests).</summary>
+    public void Step()
+    {
+        Clock.OnFrame();
+        Update();
+        EndFrame();
+        Input.BeginFrame();
+    }
+
+    /// <summary>Steps frames until <paramref name="seconds"/> of the clock passed (the clock must step itself).</summary>
+    public void StepSeconds(double seconds)
+    {
+        var end = Clock.Now + seconds - 1e-9;
+        while (Clock.Now < end)
+        {
+            Step();
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        if (ReferenceEquals(_current, this))
+        {
+            _current = _previous;
+        }
+    }
+
+    internal void NotifySceneLoaded(Scene scene)
+    {
+        foreach (var s in _systems)
+        {
+            s.SceneLoaded(scene);
+        }
+    }
+
+    internal void NotifySceneUnloaded(Scene scene)
+    {
+        foreach (var s in _systems)
+        {
+            s.SceneUnloaded(scene);
+        }
+    }
+
+    private void RunFixedSteps()
+    {
+        if (Time.TimeScale <= 0)
+        {
+            return;
+        }
+
+        Time.FixedAccumulator += Time.ScaledFrameDelta;
+
+        // Cap the catch-up so one long frame cannot run away.
+        var steps = 0;
+        while (Time.FixedAccumulator >= TimeState.FixedStep - 1e-6 && steps < 16)
+        {
+            Time.FixedAccumulator -= TimeState.FixedStep;
+            steps++;
+            Time.InFixedStep = true;
+            try
+            {
+                Lifecycle.RunFixedUpdate();
+            }
+            finally
+            {
+                Time.InFixedStep = false;
+            }
+        }
+
+        if (steps == 16)
+        {
+            Time.FixedAccumulator = 0;
+        }
+    }
+
+    private void BuildDrawList()
+    {
+        _drawList.Clear();
+        foreach (var s in _systems)
+        {
+            s.Draw(_drawList, ScreenWidth, ScreenHeight);
+        }
+
+        if (Notice is not null)
+        {
+            if (Time.RealTimeSinceStartup >= _noticeUntil)
+            {
+                Notice = null;
+            }
+            else
+            {
+                DrawNotice();
+            }
+        }
+    }
+
+    private void DrawNotice()
+    {
+        var font = NoticeFont;
+        if (font is null || Notice is null)
+        {
+            return;
+        }
+
+        var size = Math.Max(14f, ScreenHeight / 48f);
+        var measure = TextMeasurer.Measure(font, Notice, size);
+        var pad = size * 0.8f;
+        var w = measure.X + (pad * 2);
+        var h = measure.Y + pad;
+        var rect = new RectF((ScreenWidth - w) / 2, ScreenHeight - h - (ScreenHeight * 0.06f), w, h);
+        _drawList.RoundedRect(rect, h / 2, new Color(0.1f, 0.1f, 0.15f, 0.9f));
+        _drawList.Text(Notice, font, size, new System.Numerics.Vector2(rect.X + pad, rect.Y + (pad / 2)), Color.White);
+    }
+
+    /// <summary>The font of engine-drawn notices; set by the host once fonts are known.</summary>
+    public FontAsset? NoticeFont { get; set; }
+}

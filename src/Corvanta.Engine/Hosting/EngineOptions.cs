@@ -1,0 +1,31 @@
+namespace Corvanta.Engine;
+
+/// <summary>What a context is built from. Every member has a default fit for tests.</summary>
+public sealed class EngineOptions
+{
+    public IClock? Clock { get; init; }
+
+    /// <summary>The data folder; null keeps preferences in memory and writes no files.</summary>
+    public string? DataPath { get; init; }
+
+    /// <summary>The assets folder (defaults to assets/ next to the executable).</summary>
+    public string? AssetsPath { get; init; }
+
+    public ILogSink? LogSink { get; init; }
+
+    public IAudioDevice? Audio { get; init; }
+
+    public IAssetBackend? AssetBackend { get; init; }
+
+    public ITextMeasurer? TextMeasurer { get; init; }
+
+    public IClipboard? Clipboard { get; init; }
+
+    /// <summary>Language code of the system; null reads it from the environment.</summary>
+    public string? SystemLanguageCode { get; init; }
+
+    /// <summary>Opens an address (already checked); defaults to the desktop's opener.</summary>
+    public Func<string, bool>? UrlOpener { get; init; }
+
+    public static string DefaultAssetsPath => Path.Combine(AppContext.BaseDirectory, "assets");
+}

@@ -1,0 +1,22 @@
+using System.Numerics;
+
+namespace Corvanta.Engine;
+
+/// <summary>The input of the current frame.</summary>
+public static class Input
+{
+    private static InputState State => EngineContext.Current.Input;
+
+    public static Vector2 PointerPosition => State.PointerPosition;
+
+    public static bool PointerPressed => State.PointerPressed;
+
+    public static bool PointerReleased => State.PointerReleased;
+
+    public static bool PointerHeld => State.PointerHeld;
+
+    /// <summary>The back key was released this frame.</summary>
+    public static bool BackPressed => State.BackPressed;
+
+    public static bool IsKeyPressed(Key key) => State.IsKeyPressed(key);
+}

@@ -1,0 +1,64 @@
+using System.Numerics;
+
+namespace Corvanta.Engine;
+
+/// <summary>
+/// The input of one frame: pointer position in window pixels, primary button held, pressed and
+/// released this frame, wheel movement and the keys pressed this frame. The backend (or the
+/// automation driver) fills it before the frame.
+/// </summary>
+public sealed class InputState
+{
+    private readonly HashSet<Key> _pressed = [];
+    private readonly HashSet<Key> _released = [];
+
+    public Vector2 PointerPosition { get; set; }
+
+    public bool PointerHeld { get; set; }
+
+    /// <summary>The primary button went down this frame.</summary>
+    public bool PointerPressed { get; set; }
+
+    /// <summary>The primary button went up this frame.</summary>
+    public bool PointerReleased { get; set; }
+
+    /// <summary>Wheel movement this frame; positive scrolls the content down (towards its top).</summary>
+    public float WheelDelta { get; set; }
+
+    /// <summary>The back key (Escape) was released this frame; reported once per release.</summary>
+    public bool BackPressed => _released.Contains(Key.Escape);
+
+    public bool IsKeyPressed(Key key) => _pressed.Contains(key);
+
+    public bool IsKeyReleased(Key key) => _released.Contains(key);
+
+    public void KeyPressed(Key key) => _pressed.Add(key);
+
+    public void KeyReleased(Key key) => _released.Add(key);
+
+    /// <summary>Clears what belongs to one frame only; position and held state stay.</summary>
+    public void BeginFrame()
+    {
+        PointerPressed = false;
+        PointerReleased = false;
+        WheelDelta = 0;
+        _pressed.Clear();
+        _released.Clear();
+    }
+}
+
+/// <summary>Fills the input state once per frame.</summary>
+public interface IInputSource
+{
+    void Poll(InputState state);
+}
+
+/// <summary>No input at all (headless runs without a script).</summary>
+public sealed class NullInputSource : IInputSource
+{
+    public static readonly NullInputSource Shared = new();
+
+    public void Poll(InputState state)
+    {
+    }
+}

@@ -1,0 +1,126 @@
+using System.Numerics;
+
+namespace Corvanta.Engine;
+
+public enum DrawKind : byte
+{
+    Rect,
+    RoundedRect,
+    Sprite,
+    Text,
+    PushClip,
+    PopClip,
+}
+
+/// <summary>One drawing command, in window pixels.</summary>
+public struct DrawCommand
+{
+    public DrawKind Kind;
+    public RectF Rect;
+    public Color Color;
+
+    /// <summary>Corner radius (rounded rectangles), in pixels.</summary>
+    public float Radius;
+
+    public Sprite? Sprite;
+
+    /// <summary>Part of the sprite's source to draw, 0..1 of its width (horizontal fill).</summary>
+    public float FillAmount;
+
+    /// <summary>Rotation in degrees about the rectangle's centre.</summary>
+    public float Rotation;
+
+    /// <summary>Draw the sprite mirrored left to right.</summary>
+    public bool FlipX;
+
+    /// <summary>Draw the sprite's nine-slice border unstretched (in window pixels: the border times this).</summary>
+    public float SliceScale;
+
+    public string? Text;
+    public FontAsset? Font;
+    public float FontSize;
+
+    /// <summary>Text position: top-left of the first line, in pixels.</summary>
+    public Vector2 Position;
+}
+
+/// <summary>
+/// The frame's drawing commands in order, reused from frame to frame so that building it allocates
+/// nothing once the list has grown to size.
+/// </summary>
+public sealed class DrawList
+{
+    private DrawCommand[] _items = new DrawCommand[256];
+
+    public int Count { get; private set; }
+
+    public ref DrawCommand this[int index] => ref _items[index];
+
+    public ReadOnlySpan<DrawCommand> Commands => _items.AsSpan(0, Count);
+
+    public void Clear()
+    {
+        // Drop references so sprites and strings of old frames can be collected.
+        Array.Clear(_items, 0, Count);
+        Count = 0;
+    }
+
+    public ref DrawCommand Add(DrawKind kind)
+    {
+        if (Count == _items.Length)
+        {
+            Array.Resize(ref _items, _items.Length * 2);
+        }
+
+        ref var c = ref _items[Count++];
+        c = default;
+        c.Kind = kind;
+        c.FillAmount = 1f;
+        return ref c;
+    }
+
+    public void Rect(RectF rect, Color color)
+    {
+        ref var c = ref Add(DrawKind.Rect);
+        c.Rect = rect;
+        c.Color = color;
+    }
+
+    public void RoundedRect(RectF rect, float radius, Color color)
+    {
+        ref var c = ref Add(DrawKind.RoundedRect);
+        c.Rect = rect;
+        c.Radius = radius;
+        c.Color = color;
+    }
+
+    public void Sprite(Sprite sprite, RectF rect, Color tint, float rotation = 0f, float fillAmount = 1f, bool flipX = false, float sliceScale = 1f)
+    {
+        ref var c = ref Add(DrawKind.Sprite);
+        c.Sprite = sprite;
+        c.Rect = rect;
+        c.Color = tint;
+        c.Rotation = rotation;
+        c.FillAmount = fillAmount;
+        c.FlipX = flipX;
+        c.SliceScale = sliceScale;
+    }
+
+    public void Text(string text, FontAsset font, float size, Vector2 position, Color color)
+    {
+        ref var c = ref Add(DrawKind.Text);
+        c.Text = text;
+        c.Font = font;
+        c.FontSize = size;
+        c.Position = position;
+        c.Color = color;
+    }
+
+    public void PushClip(RectF rect)
+    {
+        ref var c = ref Add(DrawKind.PushClip);
+        c.Rect = rect;
+    }
+
+    public void PopClip() => Add(DrawKind.PopClip);
+}

@@ -1,0 +1,168 @@
+namespace Corvanta.Engine;
+
+/// <summary>
+/// Registered scenes, the active scene and the scene of carried-over objects. A load replaces the
+/// active scene at the end of the frame; a background load first prepares the scene's assets, one
+/// per frame, reporting progress.
+/// </summary>
+public sealed class SceneManager
+{
+    public const string CarriedSceneName = "CarriedOver";
+
+    private readonly EngineContext _context;
+    private readonly Dictionary<string, SceneDefinition> _definitions = new(StringComparer.Ordinal);
+    private SceneDefinition? _pendingLoad;
+    private SceneLoadOperation? _background;
+    private Scene? _building;
+
+    internal SceneManager(EngineContext context)
+    {
+        _context = context;
+        Carried = new Scene(CarriedSceneName);
+        Active = new Scene("Untitled");
+    }
+
+    /// <summary>The scene that holds objects carried into later scenes.</summary>
+    public Scene Carried { get; }
+
+    public Scene Active { get; private set; }
+
+    public string ActiveSceneName => Active.Name;
+
+    /// <summary>Loaded scenes in tree order: the active one first, then the carried objects.</summary>
+    public IEnumerable<Scene> Loaded
+    {
+        get
+        {
+            yield return Active;
+            yield return Carried;
+        }
+    }
+
+    /// <summary>Root objects of all loaded scenes, in tree order.</summary>
+    public IEnumerable<SceneObject> AllRoots => Active.RootObjects.Concat(Carried.RootObjects);
+
+    public IReadOnlyCollection<string> RegisteredNames => _definitions.Keys;
+
+    internal Scene SceneForNewObjects => _building ?? Active;
+
+    public void Register(SceneDefinition definition)
+    {
+        ArgumentNullException.ThrowIfNull(definition);
+        _definitions[definition.Name] = definition;
+    }
+
+    public void Register(string name, Action<Scene> build, params string[] assets) =>
+        Register(new SceneDefinition(name, build, assets));
+
+    public bool IsRegistered(string name) => _definitions.ContainsKey(name);
+
+    /// <summary>Replaces the active scene with <paramref name="name"/> at the end of this frame.</summary>
+    public void LoadScene(string name)
+    {
+        _pendingLoad = Definition(name);
+        _background = null;
+    }
+
+    /// <summary>Starts a background load; the scene becomes active once its assets are prepared.</summary>
+    public SceneLoadOperation LoadSceneInBackground(string name)
+    {
+        var op = new SceneLoadOperation(Definition(name));
+        _background = op;
+        _pendingLoad = null;
+        return op;
+    }
+
+    /// <summary>Loads a scene at once (the first scene of a run, and tests).</summary>
+    public void LoadSceneNow(string name) => Activate(Definition(name));
+
+    internal void CarryOver(SceneObject obj)
+    {
+        if (obj.Parent is not null)
+        {
+            obj.SetParent(null);
+        }
+
+        if (ReferenceEquals(obj.Scene, Carried))
+        {
+            return;
+        }
+
+        obj.Scene.RemoveRoot(obj);
+        Carried.AddRoot(obj);
+    }
+
+    /// <summary>One step of a background load: prepares the next asset, or finishes when none is left.</summary>
+    internal void StepBackgroundLoad()
+    {
+        var op = _background;
+        if (op is null)
+        {
+            return;
+        }
+
+        var assets = op.Definition.Assets;
+        if (op.NextAsset < assets.Count)
+        {
+            _context.Assets.Prepare(assets[op.NextAsset]);
+            op.NextAsset++;
+        }
+
+        op.Progress = assets.Count == 0 ? 0.9f : 0.9f * op.NextAsset / assets.Count;
+    }
+
+    /// <summary>End of frame: applies a requested load.</summary>
+    internal void ApplyPendingLoad()
+    {
+        if (_pendingLoad is { } plain)
+        {
+            _pendingLoad = null;
+            Activate(plain);
+            return;
+        }
+
+        if (_background is { } op && op.NextAsset >= op.Definition.Assets.Count && op.Progress >= 0.9f)
+        {
+            _background = null;
+            Activate(op.Definition);
+            op.Progress = 1f;
+            op.IsDone = true;
+        }
+    }
+
+    private SceneDefinition Definition(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        return _definitions.TryGetValue(name, out var d)
+            ? d
+            : throw new ArgumentException($"No scene named \"{name}\" is registered.", nameof(name));
+    }
+
+    private void Activate(SceneDefinition definition)
+    {
+        var old = Active;
+        foreach (var root in old.RootObjects.ToArray())
+        {
+            _context.Lifecycle.DestroyNow(root);
+        }
+
+        old.IsLoaded = false;
+        _context.NotifySceneUnloaded(old);
+
+        var scene = new Scene(definition.Name);
+        Active = scene;
+        _building = scene;
+        _context.Lifecycle.BeginBatch();
+        try
+        {
+            definition.Build(scene);
+        }
+        finally
+        {
+            _building = null;
+            _context.Lifecycle.EndBatch();
+        }
+
+        _context.NotifySceneLoaded(scene);
+    }
+}

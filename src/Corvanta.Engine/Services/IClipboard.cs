@@ -1,0 +1,15 @@
+namespace Corvanta.Engine;
+
+/// <summary>The desktop clipboard, as far as the game needs it.</summary>
+public interface IClipboard
+{
+    void SetText(string text);
+}
+
+/// <summary>A clipboard that only remembers the last text (headless runs and tests).</summary>
+public sealed class MemoryClipboard : IClipboard
+{
+    public string? Text { get; private set; }
+
+    public void SetText(string text) => Text = text;
+}

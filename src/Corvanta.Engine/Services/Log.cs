@@ -1,0 +1,31 @@
+namespace Corvanta.Engine;
+
+/// <summary>Severity of a log line.</summary>
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
+
+/// <summary>Where log lines go. The host installs one that writes the console and player.log.</summary>
+public interface ILogSink
+{
+    void Write(LogLevel level, string message);
+}
+
+/// <summary>The engine log: info, warning and error lines for the current engine context.</summary>
+public static class Log
+{
+    public static void Info(string message) => Write(LogLevel.Info, message);
+
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    public static void Write(LogLevel level, string message)
+    {
+        var sink = EngineContext.CurrentOrNull?.LogSink ?? ConsoleLogSink.Shared;
+        sink.Write(level, message ?? string.Empty);
+    }
+}
