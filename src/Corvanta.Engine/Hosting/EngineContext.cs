@@ -74,6 +74,12 @@ public sealed class EngineContext : IDisposable
 
     public InputState Input { get; } = new();
 
+    /// <summary>
+    /// Values that the game would keep in static fields (registered single instances), kept per
+    /// context so that every run and every test starts without them.
+    /// </summary>
+    public Dictionary<Type, object> Statics { get; } = [];
+
     public SceneManager Scenes { get; }
 
     /// <summary>Size of the drawing surface in pixels, as the host last reported it.</summary>
