@@ -1,6 +1,65 @@
+using System.CommandLine;
+
 namespace Corvanta;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for progress, preferences and the log (default: $CORVANTA_DATA_DIR, else $XDG_DATA_HOME/corvanta, else ~/.local/share/corvanta)" };
+        var headless = new Option<bool>("--headless") { Description = "Run without a window, on a simulated clock of 1/60 s a frame" };
+        var frames = new Option<int?>("--frames") { Description = "Stop after this many frames" };
+        var seconds = new Option<double?>("--seconds") { Description = "Stop after this many seconds of the run's clock" };
+        var window = new Option<string?>("--window") { Description = "Window size as WxH (default 540x960)" };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Window runs: write a PNG of the last frame to this path" };
+        var script = new Option<string?>("--script") { Description = "Drive the run with commands from this file (- reads standard input)" };
+        var checkData = new Option<bool>("--check-data") { Description = "Check the saved data, print a JSON report and exit (0: fine, 1: damaged)" };
+        var repair = new Option<bool>("--repair") { Description = "Repair the saved data as the game would, print the report and exit" };
+        var scene = new Option<string?>("--scene") { Description = "Start in this scene instead of the loading screen (for example UiDemo)" };
+
+        var root = new RootCommand("Corvanta — a memory card game")
+        {
+            dataDir, headless, frames, seconds, window, fullscreen, screenshot, script, checkData, repair, scene,
+        };
+        root.SetAction(parse =>
+        {
+            var size = (540, 960);
+            if (parse.GetValue(window) is { } w)
+            {
+                if (RunOptions.ParseWindowSize(w) is not { } parsed)
+                {
+                    Console.Error.WriteLine($"--window needs a size like 540x960, not \"{w}\".");
+                    return 2;
+                }
+
+                size = parsed;
+            }
+
+            if (parse.GetValue(frames) is < 0 || parse.GetValue(seconds) is { } s && (s < 0 || !double.IsFinite(s)))
+            {
+                Console.Error.WriteLine("--frames and --seconds must not be negative.");
+                return 2;
+            }
+
+            var options = new RunOptions
+            {
+                DataDir = parse.GetValue(dataDir),
+                Headless = parse.GetValue(headless),
+                Frames = parse.GetValue(frames),
+                Seconds = parse.GetValue(seconds),
+                WindowWidth = size.Item1,
+                WindowHeight = size.Item2,
+                Fullscreen = parse.GetValue(fullscreen),
+                Screenshot = parse.GetValue(screenshot),
+                Script = parse.GetValue(script),
+                CheckData = parse.GetValue(checkData),
+                Repair = parse.GetValue(repair),
+                Scene = parse.GetValue(scene),
+            };
+            return GameRunner.Run(options, Console.In, Console.Out, Console.Error);
+        });
+
+        return root.Parse(args).Invoke();
+    }
 }

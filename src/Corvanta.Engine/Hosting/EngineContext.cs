@@ -175,11 +175,25 @@ public sealed class EngineContext : IDisposable
         Lifecycle.FlushDestroys();
     }
 
-    /// <summary>One whole frame without a renderer (tests).</summary>
-    public void Step()
+    /// <summary>One whole frame without a renderer (tests): the input set beforehand is this frame's.</summary>
+    public void Step() => RunFrame(null, NullInputSource.Shared);
+
+    /// <summary>
+    /// One whole frame: the clock moves, the input is polled, the frame updates, the renderer draws
+    /// it, the frame ends, and the per-frame input is cleared for the next one.
+    /// </summary>
+    public void RunFrame(IRenderer? renderer, IInputSource input, Color clearColor = default)
     {
         Clock.OnFrame();
+        if (renderer is not null)
+        {
+            ScreenWidth = renderer.Width;
+            ScreenHeight = renderer.Height;
+        }
+
+        input.Poll(Input);
         Update();
+        renderer?.Render(_drawList, clearColor);
         EndFrame();
         Input.BeginFrame();
     }

@@ -1,0 +1,62 @@
+namespace Corvanta.Engine;
+
+/// <summary>
+/// The frame loop of a run: frames until the window closes, the game quits, the script ends, or the
+/// frame or seconds limit is reached — whichever comes first; a script keeps the run going until its
+/// last command unless a limit asks for more.
+/// </summary>
+public sealed class HostRun(EngineContext context, IRenderer renderer, IInputSource input)
+{
+    public EngineContext Context { get; } = context;
+
+    public IRenderer Renderer { get; } = renderer;
+
+    /// <summary>Stop after this many frames (null: no limit).</summary>
+    public int? MaxFrames { get; init; }
+
+    /// <summary>Stop after this many seconds of the run's clock (null: no limit).</summary>
+    public double? MaxSeconds { get; init; }
+
+    public ScriptDriver? Script { get; init; }
+
+    public Color ClearColor { get; init; } = Color.Black;
+
+    public int FramesRun { get; private set; }
+
+    /// <summary>Runs the loop; answers the exit code (0, or 2 when the script failed).</summary>
+    public int Run()
+    {
+        var start = Context.Clock.Now;
+        var scriptActive = Script is not null;
+        while (!Renderer.CloseRequested && !Context.QuitRequested)
+        {
+            if (scriptActive && !Script!.BeforeFrame())
+            {
+                if (Script.ExitCode is { } code)
+                {
+                    return code;
+                }
+
+                scriptActive = false;
+                if (Script.QuitRequested || (MaxFrames is null && MaxSeconds is null))
+                {
+                    break;
+                }
+            }
+
+            if (!scriptActive && LimitReached(start))
+            {
+                break;
+            }
+
+            Context.RunFrame(Renderer, (IInputSource?)Script ?? input, ClearColor);
+            FramesRun++;
+        }
+
+        return 0;
+    }
+
+    private bool LimitReached(double start) =>
+        (MaxFrames is { } frames && FramesRun >= frames)
+        || (MaxSeconds is { } seconds && Context.Clock.Now - start >= seconds - 1e-9);
+}

@@ -1,0 +1,178 @@
+using System.Text;
+using System.Text.Json;
+
+namespace Corvanta.Engine;
+
+/// <summary>
+/// The state of a run as JSON: the active scene, the time scale and every scene object in tree order
+/// (carried-over objects included) with its path, flags, components and, where they apply, its
+/// rectangle on the reference canvas, text, sprite, colour and interactable flag.
+/// </summary>
+public static class StateDump
+{
+    public static string Write(EngineContext context, bool indented = false)
+    {
+        using var stream = new MemoryStream();
+        using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = indented, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        {
+            json.WriteStartObject();
+            json.WriteString("scene", context.Scenes.ActiveSceneName);
+            json.WriteNumber("timeScale", context.Time.TimeScale);
+            json.WriteStartArray("objects");
+            foreach (var obj in SceneSearch.AllObjects(includeInactive: true))
+            {
+                WriteObject(json, context, obj);
+            }
+
+            json.WriteEndArray();
+            json.WriteEndObject();
+        }
+
+        return Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    private static void WriteObject(Utf8JsonWriter json, EngineContext context, SceneObject obj)
+    {
+        json.WriteStartObject();
+        json.WriteString("path", obj.Path);
+        json.WriteString("name", obj.Name);
+        json.WriteString("tag", obj.Tag);
+        json.WriteBoolean("active", obj.ActiveSelf);
+        json.WriteBoolean("activeInHierarchy", obj.ActiveInHierarchy);
+        json.WriteStartArray("components");
+        foreach (var c in obj.Components)
+        {
+            if (!c.IsDestroyed)
+            {
+                json.WriteStringValue(c.GetType().Name);
+            }
+        }
+
+        json.WriteEndArray();
+
+        foreach (var system in context.Systems)
+        {
+            if (system is IObjectLocator locator && locator.TryGetCanvasRect(obj, out var r))
+            {
+                json.WriteStartArray("rect");
+                json.WriteNumberValue(Round(r.X));
+                json.WriteNumberValue(Round(r.Y));
+                json.WriteNumberValue(Round(r.Width));
+                json.WriteNumberValue(Round(r.Height));
+                json.WriteEndArray();
+                break;
+            }
+        }
+
+        var describers = context.Systems.OfType<IObjectDescriber>().ToList();
+        var facts = new ObjectFacts();
+        foreach (var c in obj.Components)
+        {
+            if (c.IsDestroyed)
+            {
+                continue;
+            }
+
+            if (c is IDescribedComponent d)
+            {
+                d.Describe(facts);
+            }
+
+            DescribeEngineComponent(c, facts);
+        }
+
+        foreach (var d in describers)
+        {
+            d.Describe(obj, facts);
+        }
+
+        if (facts.Text is not null)
+        {
+            json.WriteString("text", facts.Text);
+        }
+
+        if (facts.Sprite is not null)
+        {
+            json.WriteString("sprite", facts.Sprite);
+        }
+
+        if (facts.Color is { } color)
+        {
+            json.WriteStartArray("color");
+            json.WriteNumberValue(Round(color.R));
+            json.WriteNumberValue(Round(color.G));
+            json.WriteNumberValue(Round(color.B));
+            json.WriteNumberValue(Round(color.A));
+            json.WriteEndArray();
+        }
+
+        if (facts.Interactable is { } interactable)
+        {
+            json.WriteBoolean("interactable", interactable);
+        }
+
+        json.WriteEndObject();
+    }
+
+    private static void DescribeEngineComponent(Component c, ObjectFacts facts)
+    {
+        switch (c)
+        {
+            case TextLabel label:
+                facts.Text = label.Text;
+                facts.Color = label.Color;
+                break;
+            case Image image:
+                facts.Sprite = image.Sprite?.Name;
+                facts.Color = image.Color;
+                break;
+        }
+    }
+
+    private static double Round(float v) => Math.Round(v, 3);
+}
+
+/// <summary>What the dump says about an object beyond its flags; the first component to set a fact wins.</summary>
+public sealed class ObjectFacts
+{
+    private string? _text;
+    private string? _sprite;
+    private Color? _color;
+    private bool? _interactable;
+
+    public string? Text
+    {
+        get => _text;
+        set => _text ??= value;
+    }
+
+    public string? Sprite
+    {
+        get => _sprite;
+        set => _sprite ??= value;
+    }
+
+    public Color? Color
+    {
+        get => _color;
+        set => _color ??= value;
+    }
+
+    public bool? Interactable
+    {
+        get => _interactable;
+        set => _interactable ??= value;
+    }
+}
+
+/// <summary>A component that tells the dump its text, sprite, colour or interactable flag.</summary>
+public interface IDescribedComponent
+{
+    void Describe(ObjectFacts facts);
+}
+
+/// <summary>A system that adds facts about objects to the dump.</summary>
+public interface IObjectDescriber
+{
+    void Describe(SceneObject obj, ObjectFacts facts);
+}

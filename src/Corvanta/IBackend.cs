@@ -1,0 +1,35 @@
+using Corvanta.Engine;
+
+namespace Corvanta;
+
+/// <summary>The pieces a run needs from its backend.</summary>
+internal interface IBackend : IDisposable
+{
+    IRenderer Renderer { get; }
+
+    IInputSource Input { get; }
+
+    IAudioDevice Audio { get; }
+
+    IAssetBackend Assets { get; }
+
+    IClipboard Clipboard { get; }
+}
+
+/// <summary>No window: the null renderer, no input but the script's, and a recording audio device.</summary>
+internal sealed class HeadlessBackend(RunOptions options) : IBackend
+{
+    public IRenderer Renderer { get; } = new NullRenderer(options.WindowWidth, options.WindowHeight);
+
+    public IInputSource Input => NullInputSource.Shared;
+
+    public IAudioDevice Audio { get; } = new RecordingAudioDevice();
+
+    public IAssetBackend Assets { get; } = new FileAssetBackend();
+
+    public IClipboard Clipboard { get; } = new MemoryClipboard();
+
+    public void Dispose()
+    {
+    }
+}

@@ -1,0 +1,40 @@
+namespace Corvanta;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed record RunOptions
+{
+    public string? DataDir { get; init; }
+
+    public bool Headless { get; init; }
+
+    public int? Frames { get; init; }
+
+    public double? Seconds { get; init; }
+
+    public int WindowWidth { get; init; } = 540;
+
+    public int WindowHeight { get; init; } = 960;
+
+    public bool Fullscreen { get; init; }
+
+    public string? Screenshot { get; init; }
+
+    public string? Script { get; init; }
+
+    public bool CheckData { get; init; }
+
+    public bool Repair { get; init; }
+
+    public string? Scene { get; init; }
+
+    /// <summary>Parses "WxH" (for example 540x960); null when it is not that form.</summary>
+    public static (int Width, int Height)? ParseWindowSize(string text)
+    {
+        var parts = text.Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], out var w) && int.TryParse(parts[1], out var h)
+            && w is >= 100 and <= 10000 && h is >= 100 and <= 10000
+            ? (w, h)
+            : null;
+    }
+}
