@@ -121,7 +121,7 @@ public sealed class SceneManager
             return;
         }
 
-        if (_background is { } op && op.NextAsset >= op.Definition.Assets.Count && op.Progress >= 0.9f)
+        if (_background is { } op && op.NextAsset >= op.Definition.Assets.Count && op.Progress > 0)
         {
             _background = null;
             Activate(op.Definition);

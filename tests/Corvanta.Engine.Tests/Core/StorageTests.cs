@@ -1,0 +1,125 @@
+using System.Text.Json;
+using Corvanta.Engine;
+
+namespace Corvanta.Engine.Tests;
+
+public sealed class StorageTests : IDisposable
+{
+    private readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("corvanta-test");
+
+    private string PrefsPath => Path.Combine(_dir.FullName, "prefs.json");
+
+    public void Dispose() => _dir.Delete(recursive: true);
+
+    [Fact]
+    public void Preferences_are_written_through_in_the_documented_form_and_read_back()
+    {
+        using (new EngineContext(new EngineOptions { LogSink = new RecordingLogSink() }))
+        {
+            var store = new PreferenceStore(PrefsPath);
+            store.SetInt("SOUND", 1);
+            store.SetString("LanguageCode", "en");
+            store.SetFloat("Volume", 0.5f);
+            Assert.Equal("""{"SOUND":{"int":1},"LanguageCode":{"string":"en"},"Volume":{"float":0.5}}""", File.ReadAllText(PrefsPath));
+
+            var again = new PreferenceStore(PrefsPath);
+            Assert.Equal(1, again.GetInt("SOUND", 7));
+            Assert.Equal("en", again.GetString("LanguageCode"));
+            Assert.Equal(0.5f, again.GetFloat("Volume"));
+            Assert.Equal(3, again.GetInt("Missing", 3));
+            Assert.Equal(3, again.GetInt("LanguageCode", 3));
+            again.DeleteKey("SOUND");
+            Assert.False(new PreferenceStore(PrefsPath).HasKey("SOUND"));
+        }
+    }
+
+    [Theory]
+    [InlineData("{not json")]
+    [InlineData("[1,2]")]
+    [InlineData("""{"SOUND":{"int":"x"}}""")]
+    [InlineData("""{"SOUND":5}""")]
+    public void A_broken_preferences_file_is_kept_aside_logged_and_the_store_starts_empty(string content)
+    {
+        var log = new RecordingLogSink();
+        using (new EngineContext(new EngineOptions { LogSink = log }))
+        {
+            File.WriteAllText(PrefsPath, content);
+            var store = new PreferenceStore(PrefsPath);
+            Assert.False(store.HasKey("SOUND"));
+            Assert.True(log.Contains(LogLevel.Error, "cannot be read"));
+            var aside = Assert.Single(_dir.GetFiles("prefs.json.broken-*"));
+            Assert.Equal(content, File.ReadAllText(aside.FullName));
+        }
+    }
+
+    [Fact]
+    public void A_crash_in_the_middle_of_a_write_leaves_the_old_file_whole()
+    {
+        using (new EngineContext(new EngineOptions { LogSink = new RecordingLogSink() }))
+        {
+            var store = new PreferenceStore(PrefsPath);
+            store.SetInt("SOUND", 1);
+            var before = File.ReadAllText(PrefsPath);
+            AtomicFile.BeforeRename = _ => throw new IOException("simulated crash");
+            try
+            {
+                store.SetInt("SOUND", 0);
+            }
+            finally
+            {
+                AtomicFile.BeforeRename = null;
+            }
+
+            Assert.Equal(before, File.ReadAllText(PrefsPath));
+            Assert.Equal(["prefs.json"], _dir.GetFiles().Select(f => f.Name));
+            Assert.Equal(1, new PreferenceStore(PrefsPath).GetInt("SOUND"));
+        }
+    }
+
+    [Fact]
+    public void Record_json_uses_public_fields_in_declaration_order_and_keeps_initial_values()
+    {
+        Assert.Equal("""{"Score":40,"BestScore":55,"Spare":-1}""", JsonRecordConverter.ToJson(new Scores { Score = 40, BestScore = 55 }));
+        var read = JsonRecordConverter.FromJson<Scores>("""{"BestScore":9,"Unknown":1,"score":3}""");
+        Assert.Equal(0, read.Score);
+        Assert.Equal(9, read.BestScore);
+        Assert.Equal(-1, read.Spare);
+        Assert.Contains("\n", JsonRecordConverter.ToJson(new Scores(), prettyPrint: true));
+        Assert.Throws<JsonException>(() => JsonRecordConverter.FromJson<Scores>("{"));
+    }
+
+    [Theory]
+    [InlineData("/opt/x", null, null, "/opt/x")]
+    [InlineData(null, "/env/dir", "/xdg", "/env/dir")]
+    [InlineData(null, null, "/xdg", "/xdg/corvanta")]
+    [InlineData(null, null, null, "/home/p/.local/share/corvanta")]
+    [InlineData(null, "", "relative", "/home/p/.local/share/corvanta")]
+    public void The_data_folder_follows_option_then_environment(string? option, string? env, string? xdg, string expected)
+    {
+        var vars = new Dictionary<string, string?> { ["CORVANTA_DATA_DIR"] = env, ["XDG_DATA_HOME"] = xdg, ["HOME"] = "/home/p" };
+        Assert.Equal(expected, DataFolder.Resolve(option, k => vars.GetValueOrDefault(k)));
+    }
+
+    [Fact]
+    public void Text_resources_resolve_without_extension_and_never_leave_their_folder()
+    {
+        var root = Directory.CreateDirectory(Path.Combine(_dir.FullName, "Resources"));
+        Directory.CreateDirectory(Path.Combine(root.FullName, "Localization"));
+        File.WriteAllText(Path.Combine(root.FullName, "Localization", "localizedText_en.json"), "{}");
+        File.WriteAllText(Path.Combine(_dir.FullName, "secret.json"), "x");
+        var resources = new TextResources(root.FullName);
+        Assert.Equal("{}", resources.LoadText("Localization/localizedText_en"));
+        Assert.Null(resources.LoadText("../secret"));
+        Assert.Null(resources.LoadText(Path.Combine(_dir.FullName, "secret")));
+        Assert.Null(resources.LoadText("Localization/missing"));
+    }
+
+    private sealed class Scores
+    {
+        public int Score;
+        public int BestScore;
+        public int Spare = -1;
+
+        public int Ignored => 5;
+    }
+}
