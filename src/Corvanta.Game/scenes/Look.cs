@@ -1,0 +1,41 @@
+using Corvanta.Engine;
+
+namespace Corvanta.Game;
+
+/// <summary>
+/// The one look of every screen: palette, type scale, shapes and margins on the 1080 × 1920 canvas.
+/// Scenes take their colours and sizes from here, never from literals of their own.
+/// </summary>
+public static class Look
+{
+    // Palette.
+    public static readonly Color BackgroundTop = Color.FromHex("#2B2D6E");
+    public static readonly Color BackgroundBottom = Color.FromHex("#4B3F9E");
+    public static readonly Color CardBack = Color.FromHex("#FF7A59");
+    public static readonly Color CardFace = Color.FromHex("#FFF8EC");
+    public static readonly Color Sunflower = Color.FromHex("#FFC83D");
+    public static readonly Color Ink = Color.FromHex("#26233A");
+    public static readonly Color Success = Color.FromHex("#3CCB7F");
+    public static readonly Color Mismatch = Color.FromHex("#FF5A5F");
+    public static readonly Color Text = Color.White;
+    public static readonly Color TextSoft = new(1f, 1f, 1f, 0.72f);
+    public static readonly Color Panel = Color.FromHex("#3A3589");
+    public static readonly Color PanelLine = new(1f, 1f, 1f, 0.12f);
+    public static readonly Color Shadow = new(0.05f, 0.04f, 0.15f, 0.35f);
+    public static readonly Color Dim = new(0.06f, 0.05f, 0.16f, 0.7f);
+    public static readonly Color SecondaryButton = Color.FromHex("#5B52B8");
+
+    // Type scale (reference-canvas units); nothing below 32.
+    public const float TitleSize = 96f;
+    public const float ButtonSize = 56f;
+    public const float HeaderSize = 48f;
+    public const float BodySize = 40f;
+    public const float SmallSize = 32f;
+
+    // Shapes and spacing.
+    public const float SafeMargin = 48f;
+    public const float CornerRadius = 32f;
+    public const float CardRadius = 24f;
+    public const float ButtonHeight = 140f;
+    public const float ShadowOffset = 10f;
+}
