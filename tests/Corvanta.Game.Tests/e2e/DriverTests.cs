@@ -1,0 +1,45 @@
+using System.Text.Json;
+
+namespace Corvanta.Game.Tests;
+
+public sealed class DriverTests : IDisposable
+{
+    private readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("corvanta-e2e");
+
+    public void Dispose() => _dir.Delete(recursive: true);
+
+    [Fact]
+    public void A_headless_run_ends_with_exit_code_zero_and_writes_the_log()
+    {
+        var result = GameProcess.Run(["--headless", "--frames", "120", "--data-dir", _dir.FullName]);
+        Assert.Equal(0, result.ExitCode);
+        Assert.Contains("ends after 120 frames", File.ReadAllText(Path.Combine(_dir.FullName, "player.log")));
+    }
+
+    [Theory]
+    [InlineData("wait 0.1\nfrobnicate\n", "line 2")]
+    [InlineData("wait soon\n", "line 1")]
+    [InlineData("# comment\n\npress NoSuchThing\n", "NoSuchThing")]
+    public void A_bad_script_line_ends_the_run_with_exit_code_two_naming_it(string script, string named)
+    {
+        var path = Path.Combine(_dir.FullName, "bad.txt");
+        File.WriteAllText(path, script);
+        var result = GameProcess.Run(["--headless", "--data-dir", _dir.FullName, "--script", path]);
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains(named, result.Stderr);
+    }
+
+    [Fact]
+    public void Commands_from_standard_input_are_answered_one_line_each()
+    {
+        var result = GameProcess.Run(["--headless", "--data-dir", _dir.FullName, "--script", "-"], stdin: "wait 0.2\ndump -\nfrobnicate\nkey Space\nquit\n");
+        Assert.Equal(0, result.ExitCode);
+        var lines = result.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(5, lines.Length);
+        Assert.Equal("ok", lines[0]);
+        using var dump = JsonDocument.Parse(lines[1]);
+        Assert.True(dump.RootElement.TryGetProperty("scene", out _));
+        Assert.StartsWith("error: ", lines[2]);
+        Assert.Equal(["ok", "ok"], lines[3..]);
+    }
+}
