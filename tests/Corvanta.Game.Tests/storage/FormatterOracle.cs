@@ -19,10 +19,15 @@ internal static class FormatterOracle
     /// Formats the catalogue the way the game's list came to be: <paramref name="replaced"/> lists the
     /// indexes that were replaced (one unlock each) after the levels were added.
     /// </summary>
-    public static byte[] Serialize(GameData data, params int[] replaced)
+    public static byte[] Serialize(GameData data, params int[] replaced) => Serialize(data, null, replaced);
+
+    /// <summary>The same with a list made with the given capacity.</summary>
+    public static byte[] SerializeWithCapacity(GameData data, int capacity) => Serialize(data, capacity, []);
+
+    private static byte[] Serialize(GameData data, int? capacity, int[] replaced)
     {
         var t = Types.Value;
-        var list = (IList)Activator.CreateInstance(t.List)!;
+        var list = (IList)(capacity is int c ? Activator.CreateInstance(t.List, c) : Activator.CreateInstance(t.List))!;
         foreach (var level in data.Levels)
         {
             list.Add(t.Level(level));
