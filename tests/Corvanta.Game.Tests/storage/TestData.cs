@@ -38,6 +38,13 @@ public sealed class TestData : IDisposable
         Context = new EngineContext(new EngineOptions { DataPath = Folder, LogSink = Log, SystemLanguageCode = "en" });
     }
 
+    /// <summary>Ends the run, leaving only the folder.</summary>
+    public void EndRun()
+    {
+        Context?.Dispose();
+        Context = null;
+    }
+
     public void Dispose()
     {
         Context?.Dispose();
