@@ -9,6 +9,4 @@ public sealed class PlayStatistics
     public int TotalMoveCount;
     public int PlayerBestMoveCount;
     public int TempMoveCount;
-
-    internal PlayStatistics Copy() => (PlayStatistics)MemberwiseClone();
 }
