@@ -1,0 +1,9 @@
+namespace Corvanta.Game;
+
+/// <summary>One row of the column table: a card count and the column choices for it.</summary>
+public sealed class CardSettings
+{
+    public int CardCount { get; set; }
+
+    public List<CardColumn> CardColumns { get; set; } = [];
+}

@@ -1,0 +1,176 @@
+using Corvanta.Engine;
+
+namespace Corvanta.Game;
+
+/// <summary>Owns the level catalogue in memory, the level being played and the picture pools.</summary>
+public sealed class LevelRepository : MakeSingleton<LevelRepository>
+{
+    public const int LevelCount = 60;
+
+    /// <summary>The level being played: 0 until the first level start.</summary>
+    [NotCloned]
+    public int LevelNo;
+
+    public Sprite[] randomAssets1 = [];
+    public Sprite[] randomAssets2 = [];
+    public Sprite[] randomAssets3 = [];
+    public Sprite[] randomAssets4 = [];
+    public Sprite[] randomAssets5 = [];
+
+    private LevelSettings? _currentLevelSettings;
+    private GameData? _gameData;
+
+    /// <summary>The catalogue, loaded or built on first use. Setting it saves it to the catalogue file.</summary>
+    public GameData GameData
+    {
+        get => _gameData ??= LoadOrBuildCatalogue();
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            _gameData = value;
+            Save(value);
+        }
+    }
+
+    /// <summary>The record of level <see cref="LevelNo"/>, or none; callers that change the level clear it.</summary>
+    public LevelSettings? CurrentLevelSettings
+    {
+        get => _currentLevelSettings ??= GameData.Levels.FirstOrDefault(l => l.LevelNo == LevelNo);
+        set => _currentLevelSettings = value;
+    }
+
+    public void SetLevel(int levelNo) => LevelNo = levelNo;
+
+    /// <summary>Unlocks the level after <see cref="LevelNo"/> and saves; false after the last level.</summary>
+    public bool UnlockNextLevel()
+    {
+        var data = GameData;
+        var next = data.Levels.FirstOrDefault(l => l.LevelNo == LevelNo + 1);
+        if (next is null)
+        {
+            return false;
+        }
+
+        next.Status = LevelStatus.Unlocked;
+        data.Replace(data.Levels.FindIndex(l => l.LevelNo == next.LevelNo), next);
+        GameData = data;
+        return true;
+    }
+
+    /// <summary>The picture pool of a level: whole groups, by the level's band.</summary>
+    public List<Sprite> GetLevelSprites(int levelNo)
+    {
+        Sprite[][] groups = levelNo switch
+        {
+            >= 60 => [randomAssets4, randomAssets5],
+            >= 50 => [randomAssets3, randomAssets4, randomAssets5],
+            >= 40 => [randomAssets3, randomAssets4],
+            >= 30 => [randomAssets2, randomAssets3, randomAssets4],
+            >= 20 => [randomAssets1, randomAssets2, randomAssets3],
+            >= 10 => [randomAssets1, randomAssets2],
+            _ => [randomAssets1],
+        };
+
+        var pool = new List<Sprite>();
+        foreach (var group in groups)
+        {
+            pool.AddRange(group ?? []);
+        }
+
+        return pool;
+    }
+
+    /// <summary>A new catalogue by the level rules; level 1 is unlocked, and so is every level in <paramref name="unlocked"/>.</summary>
+    internal static GameData BuildCatalogue(ISet<int>? unlocked = null)
+    {
+        var data = new GameData();
+        for (var level = 1; level <= LevelCount; level++)
+        {
+            var cards = GameUtilities.GetCardCount(level);
+            data.Add(new LevelSettings
+            {
+                LevelNo = level,
+                CardCount = cards,
+                ColumnCount = GameUtilities.GetCardColumn(cards),
+                LevelTime = GameUtilities.GetLevelTime(cards),
+                Status = level == 1 || unlocked?.Contains(level) == true ? LevelStatus.Unlocked : LevelStatus.Locked,
+            });
+        }
+
+        return data;
+    }
+
+    /// <summary>
+    /// The catalogue from its file, or a new one (saved) when there is none. A file that cannot be
+    /// read is kept aside and replaced by a new catalogue that unlocks what the stage statistics show
+    /// the player has reached, so no progress is lost.
+    /// </summary>
+    internal static GameData LoadOrBuildCatalogue()
+    {
+        if (!PersistanceManager.IsFileExists(StorageKeys.GameData))
+        {
+            var fresh = BuildCatalogue();
+            Save(fresh);
+            return fresh;
+        }
+
+        try
+        {
+            return PersistanceManager.LoadData<GameData>(StorageKeys.GameData)
+                ?? throw new CatalogueFormatException("the file vanished while it was read");
+        }
+        catch (Exception e) when (e is CatalogueFormatException or IOException or UnauthorizedAccessException)
+        {
+            return Recover(e);
+        }
+    }
+
+    /// <summary>Levels the stage statistics show as reached: every won level and the level after it.</summary>
+    internal static HashSet<int> ReachedLevels()
+    {
+        var reached = new HashSet<int>();
+        foreach (var record in StatisticsRepository.ReadStored().Value)
+        {
+            if (record.PlayerBestMoveCount > 0 && record.Level is >= 1 and <= LevelCount)
+            {
+                reached.Add(record.Level);
+                reached.Add(Math.Min(record.Level + 1, LevelCount));
+            }
+        }
+
+        return reached;
+    }
+
+    private static GameData Recover(Exception fault)
+    {
+        var path = PersistanceManager.FullPath(StorageKeys.GameData);
+        string kept;
+        try
+        {
+            kept = AtomicFile.KeepAside(path, "unreadable");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            kept = "nowhere (it could not be moved: " + e.Message + ")";
+        }
+
+        var reached = ReachedLevels();
+        Log.Error($"The catalogue file {path} cannot be read: {fault.Message}. It was kept as {kept}; a new catalogue was built with {reached.Union([1]).Count()} levels unlocked from the stage statistics.");
+        var data = BuildCatalogue(reached);
+        Save(data);
+        return data;
+    }
+
+    private static void Save(GameData data)
+    {
+        try
+        {
+            PersistanceManager.SaveData(data, StorageKeys.GameData);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The catalogue stays in memory for this run; the next save writes it whole again.
+            Log.Error($"The catalogue file {PersistanceManager.FullPath(StorageKeys.GameData)} cannot be written: {e.Message}");
+        }
+    }
+}

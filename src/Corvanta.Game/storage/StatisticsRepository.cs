@@ -1,0 +1,126 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Text.Json;
+using Corvanta.Engine;
+
+namespace Corvanta.Game;
+
+/// <summary>Stage statistics: the record of the level being played, and the stored records of won levels.</summary>
+public sealed class StatisticsRepository : MakeSingleton<StatisticsRepository>
+{
+    private PlayStatistics? _currentLevelPlayStatistics;
+
+    /// <summary>The record of the level being played; the level controller empties it at each level start.</summary>
+    [AllowNull]
+    public PlayStatistics CurrentLevelPlayStatistics
+    {
+        get
+        {
+            if (_currentLevelPlayStatistics is null)
+            {
+                var levels = LevelRepository.Instance
+                    ?? throw new InvalidOperationException("There is no LevelRepository to tell the level being played.");
+                _currentLevelPlayStatistics = GetPlayStatisticsByLevelNo(levels.LevelNo);
+            }
+
+            return _currentLevelPlayStatistics;
+        }
+
+        set => _currentLevelPlayStatistics = value;
+    }
+
+    /// <summary>The stored record of <paramref name="level"/>, or a zeroed one; always a record of the caller's own.</summary>
+    public PlayStatistics GetPlayStatisticsByLevelNo(int level) =>
+        ReadStored().Value.FirstOrDefault(r => r.Level == level) ?? new PlayStatistics { Level = level };
+
+    /// <summary>All stored records in stored order; empty when nothing readable is stored.</summary>
+    public List<PlayStatistics> GetSavedPlayStatistics() => ReadStored().Value;
+
+    /// <summary>
+    /// Ends the play of the current level: decides a new best, rates it and stores every record.
+    /// Only ever sets <paramref name="newBestRecord"/> to true. Answers false (and logs) on any error.
+    /// </summary>
+    public bool SavePlayStatistics(ref bool newBestRecord)
+    {
+        try
+        {
+            var current = CurrentLevelPlayStatistics;
+            var stored = ReadStored();
+            var settings = LevelRepository.Instance?.CurrentLevelSettings
+                ?? throw new InvalidOperationException($"There is no catalogue record for level {current.Level}, so the play cannot be rated.");
+
+            // Rated before anything changes, so a failure leaves the running play as it was.
+            var moves = current.TempMoveCount;
+            var rating = GameUtilities.CalculateStartCount(moves, settings.CardCount);
+            var list = stored.Value;
+            var previous = list.FirstOrDefault(r => r.Level == current.Level);
+            if (stored.UnreadableText is not null)
+            {
+                UnreadableText.Keep(StorageKeys.PlayStatistics, StorageKeys.PlayStatisticsUnreadable, stored.UnreadableText, stored.Fault!);
+            }
+
+            current.TotalMoveCount = moves;
+            current.TempMoveCount = 0;
+            if (previous is null || previous.PlayerBestMoveCount == 0 || moves < previous.PlayerBestMoveCount)
+            {
+                newBestRecord = true;
+                current.StarCount = rating;
+                current.PlayerBestMoveCount = moves;
+            }
+
+            if (previous is not null)
+            {
+                list.Remove(previous);
+            }
+
+            // The level saved last is always the last entry.
+            list.Add(current);
+            Prefs.SetString(StorageKeys.PlayStatistics, JsonHelper.ToJson(list.ToArray()));
+            _currentLevelPlayStatistics = current;
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Error(e.Message + e.StackTrace);
+            return false;
+        }
+    }
+
+    /// <summary>The stored records; an unreadable text comes back as no records plus the text and its fault.</summary>
+    internal static StoredText<List<PlayStatistics>> ReadStored()
+    {
+        var text = Prefs.GetString(StorageKeys.PlayStatistics, null);
+        if (string.IsNullOrEmpty(text) || text == "{}")
+        {
+            return new([], null, null);
+        }
+
+        try
+        {
+            var items = JsonHelper.FromJson<PlayStatistics>(text);
+            if (Array.IndexOf(items, null) >= 0)
+            {
+                throw new JsonException("The \"Items\" array holds a null record.");
+            }
+
+            return new([.. items], null, null);
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
+        {
+            return new([], text, e.Message);
+        }
+    }
+
+    /// <summary>Keeps an unreadable stored text under its backup key and empties the key (the repair of the data check).</summary>
+    internal static bool RepairStored()
+    {
+        var stored = ReadStored();
+        if (stored.UnreadableText is null)
+        {
+            return false;
+        }
+
+        UnreadableText.Keep(StorageKeys.PlayStatistics, StorageKeys.PlayStatisticsUnreadable, stored.UnreadableText, stored.Fault!);
+        Prefs.DeleteKey(StorageKeys.PlayStatistics);
+        return true;
+    }
+}

@@ -1,0 +1,94 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Text.Json;
+using Corvanta.Engine;
+
+namespace Corvanta.Game;
+
+/// <summary>Arcade statistics: the score of the running run and the best score of any finished run.</summary>
+public sealed class StatisticsRepositoryArcade : MakeSingleton<StatisticsRepositoryArcade>
+{
+    private ArcadeModeStatistics? _arcadeModeStatistics;
+
+    /// <summary>The record of the running run, loaded with score 0 on first use; the times-up popup empties it.</summary>
+    [AllowNull]
+    public ArcadeModeStatistics ArcadeModeStatistics
+    {
+        get => _arcadeModeStatistics ??= GetSavedArcadeModeStatistics();
+        set => _arcadeModeStatistics = value;
+    }
+
+    /// <summary>The stored record with its score set to 0, or a fresh record.</summary>
+    public ArcadeModeStatistics GetSavedArcadeModeStatistics() =>
+        new() { Score = 0, BestScore = ReadStored().Value.BestScore };
+
+    /// <summary>
+    /// Starts a run from score 0: a run left through the popups never reached the times-up popup that
+    /// empties the cache, and its score must not carry into the next one.
+    /// </summary>
+    public void StartNewRun() => _arcadeModeStatistics = null;
+
+    /// <summary>Ends the run: a new best when no best exists yet or the score beats it. False (and logged) on error.</summary>
+    public bool SaveArcadeModeStatistics(ref bool newBestRecord)
+    {
+        try
+        {
+            var record = ArcadeModeStatistics;
+            if (record.BestScore == 0 || record.BestScore < record.Score)
+            {
+                record.BestScore = record.Score;
+                newBestRecord = true;
+            }
+
+            var stored = ReadStored();
+            if (stored.UnreadableText is not null)
+            {
+                UnreadableText.Keep(StorageKeys.ArcadeStatistics, StorageKeys.ArcadeStatisticsUnreadable, stored.UnreadableText, stored.Fault!);
+            }
+
+            Prefs.SetString(StorageKeys.ArcadeStatistics, JsonRecordConverter.ToJson(record));
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Error("The arcade statistics cannot be saved: " + e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// The stored record as stored (its score not reset). An unreadable text reads as a record whose
+    /// best is the separately stored best score, so a damaged text does not hand out a new best.
+    /// </summary>
+    internal static StoredText<ArcadeModeStatistics> ReadStored()
+    {
+        var text = Prefs.GetString(StorageKeys.ArcadeStatistics, null);
+        if (string.IsNullOrEmpty(text))
+        {
+            return new(new ArcadeModeStatistics(), null, null);
+        }
+
+        try
+        {
+            return new(JsonRecordConverter.FromJson<ArcadeModeStatistics>(text), null, null);
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
+        {
+            var best = Math.Max(0, Prefs.GetInt(StorageKeys.BestArcadeModeScore, 0));
+            return new(new ArcadeModeStatistics { BestScore = best }, text, e.Message);
+        }
+    }
+
+    /// <summary>Keeps an unreadable stored text under its backup key and stores the recovered record instead.</summary>
+    internal static bool RepairStored()
+    {
+        var stored = ReadStored();
+        if (stored.UnreadableText is null)
+        {
+            return false;
+        }
+
+        UnreadableText.Keep(StorageKeys.ArcadeStatistics, StorageKeys.ArcadeStatisticsUnreadable, stored.UnreadableText, stored.Fault!);
+        Prefs.SetString(StorageKeys.ArcadeStatistics, JsonRecordConverter.ToJson(stored.Value));
+        return true;
+    }
+}
