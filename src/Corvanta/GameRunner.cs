@@ -11,7 +11,7 @@ internal static class GameRunner
         var dataPath = DataFolder.Resolve(options.DataDir);
         if (options.CheckData || options.Repair)
         {
-            return DataCheckCommand.Run(dataPath, options.Repair, stdout);
+            return DataCheck.Run(dataPath, options.Repair, stdout);
         }
 
         try
