@@ -111,8 +111,14 @@ internal sealed unsafe class FontAtlasCache(string path)
             return new Entry(default, false);
         }
 
+        // Multi-line text then advances by exactly the line height, in drawing and measuring alike.
+        RL.SetTextLineSpacing(0);
+
+        // raylib warns about every glyph taller than the line (Ĵ, Ѯ, …) on every load; the
+        // outcome is checked below instead.
         var codepoints = FontCodepoints.All;
-        var font = RL.LoadFontEx(Path, pixelHeight, codepoints, codepoints.Length);
+        var font = default(Font);
+        RaylibTraceLog.Muted(() => font = RL.LoadFontEx(Path, pixelHeight, codepoints, codepoints.Length));
 
         // On failure raylib hands back its built-in font, which has other glyphs.
         if (font.GlyphCount != codepoints.Length || font.Glyphs == null)

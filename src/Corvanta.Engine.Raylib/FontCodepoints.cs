@@ -15,6 +15,7 @@ internal static class FontCodepoints
         AddRange(set, 0xA0, 0xFF);     // Latin-1 (× included)
         AddRange(set, 0x100, 0x17F);   // Latin Extended-A: Turkish ğ ı İ ş and friends
         AddRange(set, 0x400, 0x4FF);   // Cyrillic
+        set.ExceptWith([0x488, 0x489]); // combining enclosing signs: never drawn alone
         AddRange(set, 0x2010, 0x2027); // dashes, quotes, • … ‧
         int[] symbols =
         [

@@ -7,7 +7,7 @@ namespace Corvanta.Engine.Raylib;
 /// Needs the window open (for textures) and the audio device made (for sounds); without a sound
 /// device the clips only carry their length, as the headless backend gives them.
 /// </summary>
-public sealed class RaylibAssetBackend(bool audioReady) : IAssetBackend, IDisposable
+public sealed unsafe class RaylibAssetBackend(bool audioReady) : IAssetBackend, IDisposable
 {
     private readonly FileAssetBackend _files = new();
     private readonly List<Texture2D> _textures = [];
@@ -17,10 +17,20 @@ public sealed class RaylibAssetBackend(bool audioReady) : IAssetBackend, IDispos
     {
         ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(path);
-        var texture = RL.LoadTexture(path);
-        if (texture.Id == 0)
+        var image = RL.LoadImage(path);
+        if (image.Data == null)
         {
             Log.Error($"Cannot load picture {path}; it is not drawn.");
+            return new Texture(name, 0, 0);
+        }
+
+        RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        AlphaBleed.Apply(new Span<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height);
+        var texture = RL.LoadTextureFromImage(image);
+        RL.UnloadImage(image);
+        if (texture.Id == 0)
+        {
+            Log.Error($"Cannot upload picture {path}; it is not drawn.");
             return new Texture(name, 0, 0);
         }
 

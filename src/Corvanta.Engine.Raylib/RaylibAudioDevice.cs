@@ -15,6 +15,8 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     private RaylibAudioDevice()
     {
         // A missing device is reported once by Create, in our words; raylib's own lines add nothing.
+        RaylibTraceLog.Install();
+        AlsaErrors.Silence();
         RaylibTraceLog.Muted(RL.InitAudioDevice);
         IsReady = RL.IsAudioDeviceReady();
     }
@@ -97,7 +99,10 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
         ReleaseVoices();
         _disposed = true;
-        RL.CloseAudioDevice();
+        if (IsReady)
+        {
+            RL.CloseAudioDevice();
+        }
     }
 
     internal void Forget(RaylibVoice voice) => _voices.Remove(voice);

@@ -5,7 +5,8 @@ namespace Corvanta.Engine.Raylib;
 /// <summary>A music voice: its own stream, fed every frame while it plays.</summary>
 internal sealed class RaylibMusicVoice(RaylibAudioDevice device, Music music) : RaylibVoice(device)
 {
-    private Music _music = music;
+    // raylib opens every stream looping; ours loop only when asked.
+    private Music _music = music with { Looping = false };
 
     public override bool IsPlaying => State == PlayState.Playing && RL.IsMusicStreamPlaying(_music);
 

@@ -20,6 +20,7 @@ public sealed unsafe class RaylibWindow : IRenderer, IInputSource, IClipboard, I
     private readonly HashSet<FontAtlasCache> _fonts = [];
     private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
     private readonly RaylibTextMeasurer _measurer;
+    private readonly RoundedRectPainter _rounded;
     private DrawCommand[] _lastFrame = new DrawCommand[256];
     private int _lastFrameCount;
     private Color _lastClear = Color.Black;
@@ -36,7 +37,7 @@ public sealed unsafe class RaylibWindow : IRenderer, IInputSource, IClipboard, I
         }
 
         RaylibTraceLog.Install();
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (hidden)
         {
             flags |= ConfigFlags.HiddenWindow;
@@ -63,6 +64,7 @@ public sealed unsafe class RaylibWindow : IRenderer, IInputSource, IClipboard, I
         }
 
         _measurer = new RaylibTextMeasurer(Track, () => _frame);
+        _rounded = new RoundedRectPainter();
     }
 
     public int Width => RL.GetRenderWidth();
@@ -178,6 +180,7 @@ public sealed unsafe class RaylibWindow : IRenderer, IInputSource, IClipboard, I
         }
 
         _fonts.Clear();
+        _rounded.Dispose();
         RL.CloseWindow();
         _open = false;
     }
@@ -215,7 +218,7 @@ public sealed unsafe class RaylibWindow : IRenderer, IInputSource, IClipboard, I
                     RL.DrawRectangleRec(ToNative(c.Rect), ToNative(c.Color));
                     break;
                 case DrawKind.RoundedRect:
-                    DrawRoundedRect(c.Rect, c.Radius, ToNative(c.Color));
+                    _rounded.Draw(c.Rect, c.Radius, ToNative(c.Color));
                     break;
                 case DrawKind.Sprite:
                     DrawSprite(in c);
@@ -241,29 +244,6 @@ public sealed unsafe class RaylibWindow : IRenderer, IInputSource, IClipboard, I
     }
 
     private static Rectangle ToNative(RectF r) => new(r.X, r.Y, r.Width, r.Height);
-
-    private static void DrawRoundedRect(RectF r, float radius, RlColor color)
-    {
-        var shortSide = MathF.Min(r.Width, r.Height);
-        if (shortSide <= 0)
-        {
-            return;
-        }
-
-        if (radius <= 0)
-        {
-            RL.DrawRectangleRec(ToNative(r), color);
-            return;
-        }
-
-        // raylib's roundness is the corner radius over half the shorter side.
-        var roundness = MathF.Min(1f, 2f * radius / shortSide);
-        var drawnRadius = roundness * shortSide / 2f;
-
-        // About one segment per 2 px of arc keeps the corner smooth at any size.
-        var segments = Math.Clamp((int)MathF.Ceiling(drawnRadius * 0.8f), 4, 64);
-        RL.DrawRectangleRounded(ToNative(r), roundness, segments, color);
-    }
 
     private void DrawSprite(in DrawCommand c)
     {
