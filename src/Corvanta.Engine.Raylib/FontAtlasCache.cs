@@ -1,0 +1,165 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Corvanta.Engine.Raylib;
+
+/// <summary>
+/// The glyph atlases of one typeface, one per pixel size, built on first use. A glyph drawn at the
+/// size its atlas was rasterised at lands one texel per pixel, which is as crisp as the font gets.
+/// Sizes are em sizes; raylib's own size is the line height, so they are converted with the font's
+/// metrics and rounded to whole pixels (draw and measure use the same rounded size).
+/// </summary>
+internal sealed unsafe class FontAtlasCache(string path)
+{
+    private const int MaxPixelHeight = 1024;
+
+    private readonly Dictionary<int, Entry> _atlases = [];
+    private float _lineHeightPerEm;
+
+    public string Path { get; } = path;
+
+    public int Count => _atlases.Count;
+
+    private float LineHeightPerEm => _lineHeightPerEm > 0 ? _lineHeightPerEm : (_lineHeightPerEm = TrueTypeMetrics.LineHeightPerEm(Path));
+
+    /// <summary>The cache kept on the font asset, made on first use.</summary>
+    public static FontAtlasCache For(FontAsset font)
+    {
+        if (font.Native is FontAtlasCache cache)
+        {
+            return cache;
+        }
+
+        cache = new FontAtlasCache(font.Path);
+        font.Native = cache;
+        return cache;
+    }
+
+    /// <summary>The atlas line height in pixels for an em size.</summary>
+    public int PixelHeight(float emSize) =>
+        float.IsFinite(emSize) ? Math.Clamp((int)MathF.Round(emSize * LineHeightPerEm), 1, MaxPixelHeight) : 1;
+
+    /// <summary>The atlas for <paramref name="emSize"/>; false when the font could not be loaded.</summary>
+    public bool TryGet(float emSize, long frame, out Font font, out int pixelHeight)
+    {
+        pixelHeight = PixelHeight(emSize);
+        if (!_atlases.TryGetValue(pixelHeight, out var entry))
+        {
+            entry = Load(pixelHeight);
+            _atlases[pixelHeight] = entry;
+        }
+
+        entry.LastUsed = frame;
+        font = entry.Font;
+        return entry.Loaded;
+    }
+
+    /// <summary>Size of <paramref name="text"/> on one line (or several, split at '\n').</summary>
+    public Vector2 Measure(string text, float emSize, long frame)
+    {
+        if (!TryGet(emSize, frame, out var font, out var px))
+        {
+            // Keep layout going with a plausible size when the font file is broken.
+            return ApproximateTextMeasurer.Shared.Measure(new FontAsset(string.Empty, Path, false), text, emSize);
+        }
+
+        if (text.Length == 0)
+        {
+            return new Vector2(0, px);
+        }
+
+        var bytes = Utf8Scratch.Encode(text);
+        fixed (byte* p = bytes)
+        {
+            return RL.MeasureTextEx(font, (sbyte*)p, px, 0);
+        }
+    }
+
+    /// <summary>Unloads atlases not used since <paramref name="beforeFrame"/>, keeping the <paramref name="keep"/> most recent.</summary>
+    public void EvictUnused(long beforeFrame, int keep)
+    {
+        if (_atlases.Count <= keep)
+        {
+            return;
+        }
+
+        foreach (var (size, entry) in _atlases.OrderBy(kv => kv.Value.LastUsed).Take(_atlases.Count - keep).ToList())
+        {
+            if (entry.LastUsed < beforeFrame)
+            {
+                Unload(entry);
+                _atlases.Remove(size);
+            }
+        }
+    }
+
+    public void UnloadAll()
+    {
+        foreach (var entry in _atlases.Values)
+        {
+            Unload(entry);
+        }
+
+        _atlases.Clear();
+    }
+
+    private Entry Load(int pixelHeight)
+    {
+        if (!File.Exists(Path))
+        {
+            Log.Error($"Font file not found: {Path}");
+            return new Entry(default, false);
+        }
+
+        // Multi-line text then advances by exactly the line height, in drawing and measuring alike.
+        RL.SetTextLineSpacing(0);
+
+        // raylib warns about every glyph taller than the line (Ĵ, Ѯ, …) on every load; the
+        // outcome is checked below instead.
+        var codepoints = FontCodepoints.All;
+        var font = default(Font);
+        RaylibTraceLog.Muted(() => font = RL.LoadFontEx(Path, pixelHeight, codepoints, codepoints.Length));
+
+        // On failure raylib hands back its built-in font, which has other glyphs.
+        if (font.GlyphCount != codepoints.Length || font.Glyphs == null)
+        {
+            Log.Error($"Cannot load font {Path} at {pixelHeight} px.");
+            return new Entry(default, false);
+        }
+
+        if (font.Texture.Id != 0)
+        {
+            RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        }
+
+        return new Entry(font, true);
+    }
+
+    private static void Unload(Entry entry)
+    {
+        if (!entry.Loaded)
+        {
+            return;
+        }
+
+        if (entry.Font.Texture.Id != 0)
+        {
+            RL.UnloadFont(entry.Font);
+        }
+        else
+        {
+            // Loaded without a window: there is no texture, only the glyph data to free.
+            RL.UnloadFontData(entry.Font.Glyphs, entry.Font.GlyphCount);
+            RL.MemFree(entry.Font.Recs);
+        }
+    }
+
+    private sealed class Entry(Font font, bool loaded)
+    {
+        public Font Font { get; } = font;
+
+        public bool Loaded { get; } = loaded;
+
+        public long LastUsed { get; set; }
+    }
+}

@@ -1,0 +1,104 @@
+using Raylib_cs;
+
+namespace Corvanta.Engine.Raylib;
+
+/// <summary>
+/// Loads textures onto the GPU, sound effects into memory and fonts as per-size atlas caches.
+/// Needs the window open (for textures) and the audio device made (for sounds); without a sound
+/// device the clips only carry their length, as the headless backend gives them.
+/// </summary>
+public sealed unsafe class RaylibAssetBackend(bool audioReady) : IAssetBackend, IDisposable
+{
+    private readonly FileAssetBackend _files = new();
+    private readonly List<Texture2D> _textures = [];
+    private readonly List<Sound> _sounds = [];
+
+    public Texture LoadTexture(string name, string path)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(path);
+        var image = RL.LoadImage(path);
+        if (image.Data == null)
+        {
+            Log.Error($"Cannot load picture {path}; it is not drawn.");
+            return new Texture(name, 0, 0);
+        }
+
+        RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        AlphaBleed.Apply(new Span<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height);
+        var texture = RL.LoadTextureFromImage(image);
+        RL.UnloadImage(image);
+        if (texture.Id == 0)
+        {
+            Log.Error($"Cannot upload picture {path}; it is not drawn.");
+            return new Texture(name, 0, 0);
+        }
+
+        // Pictures are mostly drawn smaller than their files (the canvas scales down), where
+        // mipmaps keep them smooth instead of shimmering.
+        RL.GenTextureMipmaps(ref texture);
+        RL.SetTextureFilter(texture, TextureFilter.Trilinear);
+        RL.SetTextureWrap(texture, TextureWrap.Clamp);
+        _textures.Add(texture);
+        return new Texture(name, texture.Width, texture.Height, texture);
+    }
+
+    public AudioClip LoadClip(string name, string path)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(path);
+        if (!audioReady || RaylibAudioDevice.IsStreamed(path))
+        {
+            // Music is opened as a stream by each voice; its length comes from one look at it.
+            return audioReady ? new AudioClip(name, path, MusicLength(path)) : _files.LoadClip(name, path);
+        }
+
+        var sound = RL.LoadSound(path);
+        if (sound.FrameCount == 0 || sound.Stream.SampleRate == 0)
+        {
+            Log.Error($"Cannot load sound {path}; it stays silent.");
+            return new AudioClip(name, path);
+        }
+
+        _sounds.Add(sound);
+        return new AudioClip(name, path, sound.FrameCount / (float)sound.Stream.SampleRate) { Native = sound };
+    }
+
+    public FontAsset LoadFont(string name, string path, bool bold)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(path);
+        return new FontAsset(name, path, bold) { Native = new FontAtlasCache(path) };
+    }
+
+    /// <summary>Frees what was loaded; the audio device's voices must be gone first.</summary>
+    public void Dispose()
+    {
+        foreach (var s in _sounds)
+        {
+            RL.UnloadSound(s);
+        }
+
+        foreach (var t in _textures)
+        {
+            RL.UnloadTexture(t);
+        }
+
+        _sounds.Clear();
+        _textures.Clear();
+    }
+
+    private static float MusicLength(string path)
+    {
+        var music = RL.LoadMusicStream(path);
+        if (!RL.IsMusicValid(music))
+        {
+            Log.Error($"Cannot open music {path}; it stays silent.");
+            return 0;
+        }
+
+        var length = RL.GetMusicTimeLength(music);
+        RL.UnloadMusicStream(music);
+        return length;
+    }
+}

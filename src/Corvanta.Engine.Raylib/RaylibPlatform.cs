@@ -1,0 +1,36 @@
+namespace Corvanta.Engine.Raylib;
+
+/// <summary>Builds the raylib pieces for the host.</summary>
+public static class RaylibPlatform
+{
+    /// <summary>Opens the window, then the audio device (silent when there is none), then the asset backend.</summary>
+    public static RaylibSession Open(int width = 540, int height = 960, bool fullscreen = false, bool hidden = false)
+    {
+        var window = new RaylibWindow(width, height, fullscreen, hidden);
+        var audio = RaylibAudioDevice.Create();
+        return new RaylibSession(window, new RaylibAssetBackend(audio.IsReady), audio);
+    }
+
+    /// <summary>
+    /// Measures with the real fonts without a window (raylib loads glyph metrics without one), so a
+    /// headless run lays text out as a window run does. Null when the fonts cannot be loaded.
+    /// </summary>
+    public static ITextMeasurer? CreateHeadlessTextMeasurer(string regularTtf, string boldTtf)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(regularTtf);
+        ArgumentException.ThrowIfNullOrEmpty(boldTtf);
+        RaylibTraceLog.Install();
+        var regular = new FontAtlasCache(Path.GetFullPath(regularTtf));
+        var bold = new FontAtlasCache(Path.GetFullPath(boldTtf));
+
+        // One probe per face tells whether raylib can load it here at all.
+        if (!regular.TryGet(16, 0, out _, out _) || !bold.TryGet(16, 0, out _, out _))
+        {
+            regular.UnloadAll();
+            bold.UnloadAll();
+            return null;
+        }
+
+        return new RaylibTextMeasurer(font => font.Bold ? bold : regular, () => 0);
+    }
+}

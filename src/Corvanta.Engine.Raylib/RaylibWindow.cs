@@ -1,0 +1,338 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Corvanta.Engine.Raylib;
+
+/// <summary>
+/// The game's window: draws the frame's draw list, polls mouse and keyboard, takes screenshots and
+/// sets the clipboard. raylib has one window per process, so only one of these can be open.
+/// </summary>
+public sealed unsafe class RaylibWindow : IRenderer, IInputSource, IClipboard, IDisposable
+{
+    // Atlases of sizes not drawn for this many frames go, once a font holds more than a few sizes
+    // (a window being resized asks for a new size every frame).
+    private const int AtlasKeepFrames = 300;
+    private const int AtlasKeepCount = 6;
+
+    private static bool _open;
+
+    private readonly ClipStack _clips = new();
+    private readonly HashSet<FontAtlasCache> _fonts = [];
+    private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
+    private readonly RaylibTextMeasurer _measurer;
+    private readonly RoundedRectPainter _rounded;
+    private DrawCommand[] _lastFrame = new DrawCommand[256];
+    private int _lastFrameCount;
+    private Color _lastClear = Color.Black;
+    private long _frame;
+    private bool _disposed;
+
+    public RaylibWindow(int width = 540, int height = 960, bool fullscreen = false, bool hidden = false)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1, nameof(width));
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1, nameof(height));
+        if (_open)
+        {
+            throw new InvalidOperationException("A raylib window is already open; raylib supports one per process.");
+        }
+
+        RaylibTraceLog.Install();
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (hidden)
+        {
+            flags |= ConfigFlags.HiddenWindow;
+        }
+
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(width, height, "Corvanta");
+        if (!RL.IsWindowReady())
+        {
+            throw new InvalidOperationException("Cannot open a window (is there a display?).");
+        }
+
+        _open = true;
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetTargetFPS(60);
+        RL.SetWindowMinSize(270, 480);
+
+        // Lines of multi-line text follow each other at the font's line height, like the measure says.
+        RL.SetTextLineSpacing(0);
+        if (fullscreen)
+        {
+            // Borderless over the whole monitor, so the video mode never changes.
+            RL.ToggleBorderlessWindowed();
+        }
+
+        _measurer = new RaylibTextMeasurer(Track, () => _frame);
+        _rounded = new RoundedRectPainter();
+    }
+
+    public int Width => RL.GetRenderWidth();
+
+    public int Height => RL.GetRenderHeight();
+
+    public ITextMeasurer Text => _measurer;
+
+    public bool CloseRequested => RL.WindowShouldClose();
+
+    public void Render(DrawList list, Color clearColor)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        _frame++;
+        EvictFontAtlases();
+
+        RL.BeginDrawing();
+        var commands = list.Commands;
+        Draw(commands, clearColor);
+        RL.EndDrawing();
+
+        // Kept so that a screenshot shows exactly this frame, whatever the swap left in the buffer.
+        if (_lastFrame.Length < commands.Length)
+        {
+            _lastFrame = new DrawCommand[commands.Length * 2];
+        }
+
+        Array.Clear(_lastFrame, 0, _lastFrameCount);
+        commands.CopyTo(_lastFrame);
+        _lastFrameCount = commands.Length;
+        _lastClear = clearColor;
+    }
+
+    public bool SaveScreenshot(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        var full = System.IO.Path.GetFullPath(path);
+        try
+        {
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(full)!);
+        }
+        catch (IOException e)
+        {
+            Log.Error($"Cannot write screenshot {full}: {e.Message}");
+            return false;
+        }
+
+        // After the swap the back buffer holds nothing reliable, so the last frame is drawn into it
+        // again (without presenting it) and read back.
+        Draw(_lastFrame.AsSpan(0, _lastFrameCount), _lastClear);
+        Rlgl.DrawRenderBatchActive();
+        var image = RL.LoadImageFromScreen();
+        var ok = RL.ExportImage(image, full);
+        RL.UnloadImage(image);
+        if (!ok)
+        {
+            Log.Error($"Cannot write screenshot {full}.");
+        }
+
+        return ok;
+    }
+
+    public void Poll(InputState state)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+
+        // Pointer in render pixels, the space everything is drawn in (they differ on high-DPI screens).
+        var scale = new Vector2(
+            RL.GetRenderWidth() / (float)Math.Max(1, RL.GetScreenWidth()),
+            RL.GetRenderHeight() / (float)Math.Max(1, RL.GetScreenHeight()));
+        state.PointerPosition = RL.GetMousePosition() * scale;
+        state.PointerHeld = RL.IsMouseButtonDown(MouseButton.Left);
+        state.PointerPressed |= RL.IsMouseButtonPressed(MouseButton.Left);
+        state.PointerReleased |= RL.IsMouseButtonReleased(MouseButton.Left);
+        state.WheelDelta += RL.GetMouseWheelMove();
+        foreach (var (native, key) in KeyMap.Pairs)
+        {
+            if (RL.IsKeyPressed(native))
+            {
+                state.KeyPressed(key);
+            }
+
+            if (RL.IsKeyReleased(native))
+            {
+                state.KeyReleased(key);
+            }
+        }
+    }
+
+    public void SetText(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var bytes = Utf8Scratch.Encode(text);
+        fixed (byte* p = bytes)
+        {
+            RL.SetClipboardText((sbyte*)p);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        foreach (var cache in _fonts)
+        {
+            cache.UnloadAll();
+        }
+
+        _fonts.Clear();
+        _rounded.Dispose();
+        RL.CloseWindow();
+        _open = false;
+    }
+
+    private static RlColor ToNative(Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new RlColor(r, g, b, a);
+    }
+
+    private FontAtlasCache Track(FontAsset font)
+    {
+        var cache = FontAtlasCache.For(font);
+        _fonts.Add(cache);
+        return cache;
+    }
+
+    private void EvictFontAtlases()
+    {
+        foreach (var cache in _fonts)
+        {
+            cache.EvictUnused(_frame - AtlasKeepFrames, AtlasKeepCount);
+        }
+    }
+
+    private void Draw(ReadOnlySpan<DrawCommand> commands, Color clearColor)
+    {
+        RL.ClearBackground(ToNative(clearColor));
+        _clips.Clear();
+        foreach (ref readonly var c in commands)
+        {
+            switch (c.Kind)
+            {
+                case DrawKind.Rect:
+                    RL.DrawRectangleRec(ToNative(c.Rect), ToNative(c.Color));
+                    break;
+                case DrawKind.RoundedRect:
+                    _rounded.Draw(c.Rect, c.Radius, ToNative(c.Color));
+                    break;
+                case DrawKind.Sprite:
+                    DrawSprite(in c);
+                    break;
+                case DrawKind.Text:
+                    DrawText(in c);
+                    break;
+                case DrawKind.PushClip:
+                    ApplyClip(_clips.Push(c.Rect));
+                    break;
+                case DrawKind.PopClip:
+                    PopClip();
+                    break;
+            }
+        }
+
+        if (_clips.Count > 0)
+        {
+            WarnOnce("clip", "A frame ended with clip rectangles still pushed; they were closed.");
+            _clips.Clear();
+            RL.EndScissorMode();
+        }
+    }
+
+    private static Rectangle ToNative(RectF r) => new(r.X, r.Y, r.Width, r.Height);
+
+    private void DrawSprite(in DrawCommand c)
+    {
+        var sprite = c.Sprite;
+        if (sprite is null)
+        {
+            return;
+        }
+
+        if (sprite.Texture.Native is not Texture2D texture)
+        {
+            WarnOnce("tex:" + sprite.Texture.Name, $"Texture {sprite.Texture.Name} was not loaded by the window backend; it is not drawn.");
+            return;
+        }
+
+        var fill = Math.Clamp(c.FillAmount, 0f, 1f);
+        if (fill <= 0 || c.Rect.Width <= 0 || c.Rect.Height <= 0)
+        {
+            return;
+        }
+
+        var tint = ToNative(c.Color);
+        Span<SpritePiece> pieces = stackalloc SpritePiece[SpriteSlicer.MaxPieces];
+        var count = SpriteSlicer.Slice(sprite, c.Rect.Width, c.Rect.Height, c.SliceScale, c.FlipX, fill, pieces);
+        foreach (var piece in pieces[..count])
+        {
+            // Every piece turns about the centre of the whole rectangle.
+            var centre = c.Rect.Center;
+            var topLeft = new Vector2(c.Rect.X + piece.Dest.X, c.Rect.Y + piece.Dest.Y);
+            RL.DrawTexturePro(
+                texture,
+                ToNative(piece.Source),
+                new Rectangle(centre.X, centre.Y, piece.Dest.Width, piece.Dest.Height),
+                centre - topLeft,
+                c.Rotation,
+                tint);
+        }
+    }
+
+    private void DrawText(in DrawCommand c)
+    {
+        if (string.IsNullOrEmpty(c.Text) || c.Font is null)
+        {
+            return;
+        }
+
+        if (!Track(c.Font).TryGet(c.FontSize, _frame, out var font, out var px))
+        {
+            return;
+        }
+
+        // Whole-pixel origin: glyphs then land one texel per pixel.
+        var position = new Vector2(MathF.Round(c.Position.X), MathF.Round(c.Position.Y));
+        var bytes = Utf8Scratch.Encode(c.Text);
+        fixed (byte* p = bytes)
+        {
+            RL.DrawTextEx(font, (sbyte*)p, position, px, 0, ToNative(c.Color));
+        }
+    }
+
+    private void PopClip()
+    {
+        if (!_clips.Pop())
+        {
+            WarnOnce("pop", "A clip was popped that was never pushed; ignored.");
+            return;
+        }
+
+        if (_clips.Current is { } outer)
+        {
+            ApplyClip(outer);
+        }
+        else
+        {
+            RL.EndScissorMode();
+        }
+    }
+
+    private static void ApplyClip(RectF clip)
+    {
+        var (x, y, w, h) = ClipStack.ToPixels(clip);
+        RL.BeginScissorMode(x, y, w, h);
+    }
+
+    private void WarnOnce(string key, string message)
+    {
+        if (_warned.Add(key))
+        {
+            Log.Warning(message);
+        }
+    }
+}
