@@ -29,6 +29,8 @@ internal static class GameRunner
         var log = new TeeLogSink(new ConsoleLogSink(interactive ? stderr : stdout), fileLog);
 
         IBackend? backend = null;
+        var previousDefault = Log.DefaultSink;
+        Log.DefaultSink = log;
         try
         {
             backend = options.Headless ? new HeadlessBackend(options) : WindowBackend.Open(options);
@@ -88,6 +90,7 @@ internal static class GameRunner
         finally
         {
             backend?.Dispose();
+            Log.DefaultSink = previousDefault;
         }
     }
 }

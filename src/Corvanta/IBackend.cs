@@ -19,7 +19,13 @@ internal interface IBackend : IDisposable
 /// <summary>No window: the null renderer, no input but the script's, and a recording audio device.</summary>
 internal sealed class HeadlessBackend(RunOptions options) : IBackend
 {
-    public IRenderer Renderer { get; } = new NullRenderer(options.WindowWidth, options.WindowHeight);
+    public IRenderer Renderer { get; } = new NullRenderer(options.WindowWidth, options.WindowHeight)
+    {
+        // The real font's metrics, so a headless run lays text out exactly as a window does.
+        Text = Corvanta.Engine.Raylib.RaylibPlatform.CreateHeadlessTextMeasurer(
+            Path.Combine(EngineOptions.DefaultAssetsPath, "Fonts", "DejaVuSans.ttf"),
+            Path.Combine(EngineOptions.DefaultAssetsPath, "Fonts", "DejaVuSans-Bold.ttf")) ?? ApproximateTextMeasurer.Shared,
+    };
 
     public IInputSource Input => NullInputSource.Shared;
 

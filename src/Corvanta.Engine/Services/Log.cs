@@ -17,6 +17,9 @@ public interface ILogSink
 /// <summary>The engine log: info, warning and error lines for the current engine context.</summary>
 public static class Log
 {
+    /// <summary>Where lines go while no engine context is current (the host sets it before the context exists).</summary>
+    public static ILogSink DefaultSink { get; set; } = ConsoleLogSink.Shared;
+
     public static void Info(string message) => Write(LogLevel.Info, message);
 
     public static void Warning(string message) => Write(LogLevel.Warning, message);
@@ -25,7 +28,7 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        var sink = EngineContext.CurrentOrNull?.LogSink ?? ConsoleLogSink.Shared;
+        var sink = EngineContext.CurrentOrNull?.LogSink ?? DefaultSink;
         sink.Write(level, message ?? string.Empty);
     }
 }
