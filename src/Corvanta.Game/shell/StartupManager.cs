@@ -19,7 +19,7 @@ public sealed class StartupManager : Behaviour
         }
 
         var stored = Prefs.GetString(LanguageCodeKey, null);
-        return stored.IsNullOrEmpty() ? "en" : stored!;
+        return stored.IsNullOrEmpty() ? "en" : stored;
     }
 
     private IEnumerator Startup()
