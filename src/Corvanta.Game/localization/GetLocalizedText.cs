@@ -1,0 +1,31 @@
+using Corvanta.Engine;
+
+namespace Corvanta.Game;
+
+/// <summary>Shows the text of <see cref="MessageKey"/> in the label on its scene object.</summary>
+public sealed class GetLocalizedText : Behaviour
+{
+    /// <summary>The key whose text the label shows.</summary>
+    public string MessageKey = string.Empty;
+
+    /// <summary>Refreshes the label from the table loaded last.</summary>
+    public void SetLocalizedText()
+    {
+        var manager = LocalizationManager.Instance;
+        if (manager == null)
+        {
+            Log.Warning($"GetLocalizedText on {SceneObject.Name}: there is no LocalizationManager to read \"{MessageKey}\" from.");
+            return;
+        }
+
+        var text = manager.GetLocalizedValue(MessageKey);
+
+        // One loop per label kind; every kind present on the object gets the text.
+        foreach (var label in SceneObject.GetComponents<TextLabel>())
+        {
+            label.Text = text;
+        }
+    }
+
+    protected override void OnStart() => SetLocalizedText();
+}

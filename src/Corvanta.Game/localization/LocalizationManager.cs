@@ -1,0 +1,134 @@
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using Corvanta.Engine;
+
+namespace Corvanta.Game;
+
+/// <summary>
+/// Loads the text table of one language and answers look-ups by key. The manager of the loading
+/// scene serves the whole run; a copy in a later scene removes its own scene object.
+/// </summary>
+public sealed partial class LocalizationManager : Behaviour
+{
+    /// <summary>Resource path of a table; {0} is the language code.</summary>
+    public const string TablePathFormat = "Localization/localizedText_{0}";
+
+    private const string missingTextString = "Localized text not found";
+
+    private Dictionary<string, string>? localizedText;
+    private bool isReady;
+
+    /// <summary>The registered manager, or null (also once its scene object was destroyed).</summary>
+    public static LocalizationManager? Instance
+    {
+        get
+        {
+            var context = EngineContext.CurrentOrNull;
+            return context is not null && context.Statics.TryGetValue(typeof(LocalizationManager), out var o) && (LocalizationManager)o != null
+                ? (LocalizationManager)o
+                : null;
+        }
+    }
+
+    /// <summary>The pairs of the table loaded last (empty before the first load).</summary>
+    internal IReadOnlyDictionary<string, string> Table => localizedText ?? new Dictionary<string, string>();
+
+    /// <summary>
+    /// Replaces the table by the one of <paramref name="languageCode"/>. A table that cannot be read
+    /// logs one error and keeps the pairs read before the fault; the manager is ready afterwards in
+    /// every case, and <see cref="Globals.LanguageCode"/> is <paramref name="languageCode"/>.
+    /// </summary>
+    public void LoadLocalizedText(string languageCode)
+    {
+        localizedText = new Dictionary<string, string>(StringComparer.Ordinal);
+        try
+        {
+            ReadTable(languageCode, localizedText);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or JsonException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Log.Error("Cannot find localization file!" + e.Message);
+        }
+
+        var globals = Globals.Instance;
+        if (globals == null)
+        {
+            Log.Warning("LocalizationManager: there is no Globals to take the language code.");
+        }
+        else
+        {
+            globals.LanguageCode = languageCode;
+        }
+
+        isReady = true;
+    }
+
+    /// <summary>The text of <paramref name="key"/>, or "Localized text not found".</summary>
+    public string GetLocalizedValue(string key)
+    {
+        if (localizedText is null)
+        {
+            Log.Warning($"LocalizationManager: the text of \"{key}\" was asked for before any table was loaded.");
+            return missingTextString;
+        }
+
+        return key is not null && localizedText.TryGetValue(key, out var text) ? text : missingTextString;
+    }
+
+    public bool GetIsReady() => isReady;
+
+    /// <summary>
+    /// True for a code that may become part of a resource path: two or three lower-case letters,
+    /// optionally "-" and two upper-case letters ("en", "tr", "pt-BR").
+    /// </summary>
+    internal static bool IsValidLanguageCode(string? code) => code is not null && LanguageCodePattern().IsMatch(code);
+
+    protected override void OnCreate()
+    {
+        var registered = Instance;
+        if (registered == null)
+        {
+            EngineContext.Current.Statics[typeof(LocalizationManager)] = this;
+        }
+        else if (!ReferenceEquals(registered, this))
+        {
+            Destroy(SceneObject);
+        }
+
+        CarryOver(SceneObject);
+    }
+
+    private static void ReadTable(string? languageCode, Dictionary<string, string> into)
+    {
+        // The code comes from the preference store; only a plain code may name a file.
+        if (!IsValidLanguageCode(languageCode))
+        {
+            throw new InvalidDataException($"\"{languageCode}\" is not a language code.");
+        }
+
+        var path = string.Format(System.Globalization.CultureInfo.InvariantCulture, TablePathFormat, languageCode);
+        var json = Resources.LoadText(path) ?? throw new FileNotFoundException($"There is no text resource \"{path}\".");
+        var data = JsonRecordConverter.FromJson<LocalizationData>(json);
+        if (data.items is null)
+        {
+            throw new InvalidDataException($"The text resource \"{path}\" has no \"items\" array.");
+        }
+
+        for (var i = 0; i < data.items.Length; i++)
+        {
+            var item = data.items[i];
+            if (item?.key is null || item.value is null)
+            {
+                throw new InvalidDataException($"Item {i} of \"{path}\" lacks its \"key\" or \"value\".");
+            }
+
+            if (!into.TryAdd(item.key, item.value))
+            {
+                throw new InvalidDataException($"The key \"{item.key}\" occurs twice in \"{path}\" (item {i}).");
+            }
+        }
+    }
+
+    [GeneratedRegex(@"^[a-z]{2,3}(-[A-Z]{2})?\z", RegexOptions.CultureInvariant)]
+    private static partial Regex LanguageCodePattern();
+}

@@ -1,0 +1,13 @@
+namespace Corvanta.Game;
+
+/// <summary>Names of the game's scenes; the run starts in <see cref="LoadingScreen"/>.</summary>
+public static class Scenes
+{
+    public const string LoadingScreen = "01.LoadingScreen";
+
+    public const string Home = "02.Home";
+
+    public const string StandartLevel = "03.StandartLevel_v2";
+
+    public const string TheEnd = "04.TheEnd";
+}
