@@ -34,8 +34,11 @@ public sealed class AnimationController : Behaviour
     private float _blendElapsed;
     private float _blendDuration;
     private bool _fresh;
+    private int _enteredFrame;
     private int _version;
     private AnimationSystem? _system;
+
+    private static EngineContext Context => EngineContext.Current;
 
     private struct Playhead
     {
@@ -151,8 +154,9 @@ public sealed class AnimationController : Behaviour
         _windowCount = 0;
         if (_fresh)
         {
+            // Entered during this frame: it starts at 0 now. Entered between frames: this frame's time is its own.
             _fresh = false;
-            AddWindow(_current.State, -1f, 0f);
+            Step(ref _current, _enteredFrame == Context.Time.FrameCount ? 0f : deltaTime, fromStart: true);
         }
         else
         {
@@ -196,6 +200,7 @@ public sealed class AnimationController : Behaviour
         _next = default;
         _blending = false;
         _fresh = true;
+        _enteredFrame = Context.Time.FrameCount;
         _version++;
         RetryBindings(state);
     }
@@ -259,9 +264,9 @@ public sealed class AnimationController : Behaviour
         }
     }
 
-    private void Step(ref Playhead p, float dt)
+    private void Step(ref Playhead p, float dt, bool fromStart = false)
     {
-        var from = p.Time;
+        var from = fromStart ? -1f : p.Time;
         p.Time += dt;
         AddWindow(p.State!, from, p.Time);
         var length = p.State!.Length;
