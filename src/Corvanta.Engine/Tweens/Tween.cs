@@ -225,18 +225,20 @@ public sealed class Tween : IWaitCondition
 
     private void Apply(float t)
     {
+        // The end value is written as given, so a popup slid to 1700 reads exactly 1700 afterwards.
+        var end = t >= 1f;
         switch (_kind)
         {
             case TweenKind.Slide:
             {
-                var v = Vector4.Lerp(_from, _to, t);
+                var v = end ? _to : Vector4.Lerp(_from, _to, t);
                 ((LayoutRect)_target!).AnchoredPosition = new Vector2(v.X, v.Y);
                 break;
             }
 
             case TweenKind.Color:
             {
-                var v = Vector4.Lerp(_from, _to, t);
+                var v = end ? _to : Vector4.Lerp(_from, _to, t);
                 ((Graphic)_target!).Color = new Color(v.X, v.Y, v.Z, v.W);
                 break;
             }
@@ -244,12 +246,12 @@ public sealed class Tween : IWaitCondition
             case TweenKind.FadeGraphic:
             {
                 var g = (Graphic)_target!;
-                g.Color = g.Color.WithAlpha(_from.X + ((_to.X - _from.X) * t));
+                g.Color = g.Color.WithAlpha(end ? _to.X : _from.X + ((_to.X - _from.X) * t));
                 break;
             }
 
             case TweenKind.FadeGroup:
-                ((CanvasGroup)_target!).Alpha = _from.X + ((_to.X - _from.X) * t);
+                ((CanvasGroup)_target!).Alpha = end ? _to.X : _from.X + ((_to.X - _from.X) * t);
                 break;
             case TweenKind.ShakeAnchored:
             {

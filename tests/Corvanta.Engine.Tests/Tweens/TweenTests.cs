@@ -34,6 +34,22 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(expectDone ? Vector2.Zero : new Vector2(0, 1700), rect.AnchoredPosition);
     }
 
+    [Theory]
+    [InlineData(0.3f, 1700f)]
+    [InlineData(1699.7f, 0f)]
+    [InlineData(-0.1f, 1700f)]
+    public void A_slide_ends_exactly_on_its_target(float startY, float targetY)
+    {
+        // Popups count as hidden only when y is exactly 1700.
+        var rect = new SceneObject("Popup").AddComponent<LayoutRect>();
+        rect.AnchoredPosition = new Vector2(0.1f, startY);
+
+        rect.SlideTo(new Vector2(0, targetY), 0.4f).SetEase(Ease.OutBack);
+        Step(30);
+
+        Assert.Equal(new Vector2(0, targetY), rect.AnchoredPosition);
+    }
+
     [Fact]
     public void SetUpdate_true_is_the_same_switch()
     {
