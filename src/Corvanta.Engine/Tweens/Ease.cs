@@ -1,0 +1,19 @@
+namespace Corvanta.Engine;
+
+/// <summary>Shapes of a tween's progress over its duration. Tweens default to <see cref="OutQuad"/>.</summary>
+public enum Ease
+{
+    Linear,
+    InQuad,
+    OutQuad,
+    InOutQuad,
+    InCubic,
+    OutCubic,
+    InOutCubic,
+    InSine,
+    OutSine,
+    InOutSine,
+
+    /// <summary>Overshoots the target a little and settles back.</summary>
+    OutBack,
+}

@@ -1,0 +1,45 @@
+using System.Numerics;
+
+namespace Corvanta.Engine;
+
+/// <summary>
+/// A rectangle on the world plane that <see cref="Physics2D"/> point queries can hit: <see cref="Size"/>
+/// world units centred at <see cref="Offset"/> in the object's space, following its scale, rotation
+/// and turn, like its sprite.
+/// </summary>
+public sealed class BoxCollider2D : Behaviour
+{
+    [SceneField]
+    private Vector2 _size = Vector2.One;
+
+    [SceneField]
+    private Vector2 _offset;
+
+    public Vector2 Size
+    {
+        get => _size;
+        set
+        {
+            if (!float.IsFinite(value.X) || !float.IsFinite(value.Y) || value.X < 0 || value.Y < 0)
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "A collider size must be finite and not negative.");
+            }
+
+            _size = value;
+        }
+    }
+
+    public Vector2 Offset
+    {
+        get => _offset;
+        set => _offset = value;
+    }
+
+    /// <summary>Whether the world point lies on the collider.</summary>
+    public bool OverlapPoint(Vector2 worldPoint) =>
+        IsActiveAndEnabled && WorldProjection.Contains(WorldProjection.Box(SceneObject, _offset, _size), worldPoint);
+
+    protected internal override void OnEnable() => WorldRegistry.Of(EngineContext.Current).Colliders++;
+
+    protected internal override void OnDisable() => WorldRegistry.Of(EngineContext.Current).Colliders--;
+}

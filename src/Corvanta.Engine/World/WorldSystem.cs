@@ -1,0 +1,105 @@
+namespace Corvanta.Engine;
+
+/// <summary>
+/// Draws the world through the main camera: its background colour over the window, then every
+/// enabled sprite renderer whose face points at the camera, lowest sorting order first and, within
+/// one order, in tree order. Add it before the UI system so the UI draws on top.
+/// </summary>
+public sealed class WorldSystem : EngineSystem
+{
+    private readonly List<SpriteRenderer> _visible = [];
+    private bool _warnedNoCamera;
+
+    public override void Draw(DrawList list, int width, int height)
+    {
+        var registry = WorldRegistry.Of(Context);
+        var camera = Camera.MainOf(Context);
+        if (camera is null)
+        {
+            if (registry.Renderers > 0 && !_warnedNoCamera)
+            {
+                _warnedNoCamera = true;
+                Log.Warning($"Sprites are enabled but no enabled camera sits on an object named \"{Camera.MainCameraName}\"; the world is not drawn.");
+            }
+
+            return;
+        }
+
+        _warnedNoCamera = false;
+        if (camera.BackgroundColor.A > 0)
+        {
+            list.Rect(new RectF(0, 0, width, height), camera.BackgroundColor);
+        }
+
+        if (registry.Renderers <= 0)
+        {
+            return;
+        }
+
+        _visible.Clear();
+        var scenes = Context.Scenes;
+        Collect(scenes.Active.RootObjects);
+        Collect(scenes.Carried.RootObjects);
+        SortByOrder();
+
+        var upp = camera.UnitsPerPixel(height);
+        foreach (var r in _visible)
+        {
+            var obj = r.SceneObject;
+            var box = WorldProjection.Box(obj, System.Numerics.Vector2.Zero, r.Size);
+            var center = camera.ToScreen(box.Center, width, height);
+            var w = box.Width / upp;
+            var h = box.Height / upp;
+            var reach = (w + h) / 2;
+            if (center.X + reach < 0 || center.X - reach > width || center.Y + reach < 0 || center.Y - reach > height)
+            {
+                continue;
+            }
+
+            var flip = r.FlipX ^ (obj.LossyScale.X < 0);
+            list.Sprite(r.Sprite!, new RectF(center.X - (w / 2), center.Y - (h / 2), w, h), r.Color, rotation: box.Rotation == 0 ? 0 : 360f - box.Rotation, flipX: flip);
+        }
+
+        _visible.Clear();
+    }
+
+    private void Collect(IReadOnlyList<SceneObject> objects)
+    {
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.IsDestroyed || !o.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var components = o.Components;
+            for (var c = 0; c < components.Count; c++)
+            {
+                if (components[c] is SpriteRenderer r && r.Enabled && !r.IsDestroyed && r.Sprite is not null && r.FacesCamera)
+                {
+                    _visible.Add(r);
+                }
+            }
+
+            Collect(o.Children);
+        }
+    }
+
+    /// <summary>Stable insertion sort: the list is in tree order and mostly sorted already.</summary>
+    private void SortByOrder()
+    {
+        for (var i = 1; i < _visible.Count; i++)
+        {
+            var item = _visible[i];
+            var j = i - 1;
+            while (j >= 0 && _visible[j].SortingOrder > item.SortingOrder)
+            {
+                _visible[j + 1] = _visible[j];
+                j--;
+            }
+
+            _visible[j + 1] = item;
+        }
+    }
+}

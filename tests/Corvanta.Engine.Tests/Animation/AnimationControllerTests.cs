@@ -1,0 +1,433 @@
+using System.Numerics;
+
+namespace Corvanta.Engine.Tests.Animation;
+
+public sealed class AnimationControllerTests : IDisposable
+{
+    private readonly RecordingLogSink _log = new();
+    private readonly EngineContext _ctx;
+
+    public AnimationControllerTests()
+    {
+        _ctx = new EngineContext(new EngineOptions { Clock = new ManualClock(ManualClock.SixtyHertz), LogSink = _log });
+        _ctx.AddSystem(new AnimationSystem());
+    }
+
+    public void Dispose() => _ctx.Dispose();
+
+    public static TheoryData<string, int, bool> ConditionCases => new()
+    {
+        { "bool-true", 1, true },
+        { "bool-true", 0, false },
+        { "int-equal-2", 2, true },
+        { "int-equal-2", 3, false },
+        { "int-greater-0", 1, true },
+        { "int-greater-0", 0, false },
+        { "int-less-3", 2, true },
+        { "int-less-3", 3, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(ConditionCases))]
+    public void A_transition_fires_exactly_when_its_condition_holds(string condition, int value, bool expectSwitch)
+    {
+        var def = new AnimatorDefinition().AddBool("flag").AddInteger("count");
+        var idle = def.AddState("Idle", null);
+        var target = def.AddState("Target", null);
+        var t = idle.AddTransition(target);
+        _ = condition switch
+        {
+            "bool-true" => t.WhenBool("flag", true),
+            "int-equal-2" => t.WhenInteger("count", IntegerComparison.Equal, 2),
+            "int-greater-0" => t.WhenInteger("count", IntegerComparison.Greater, 0),
+            _ => t.WhenInteger("count", IntegerComparison.Less, 3),
+        };
+        var c = Make(def);
+        if (condition.StartsWith("bool", StringComparison.Ordinal))
+        {
+            c.SetBool("flag", value != 0);
+        }
+        else
+        {
+            c.SetInteger("count", value);
+        }
+
+        // "less than 3" holds for the default 0 as well, so only judge after the value is set.
+        _ctx.Step();
+        Assert.Equal(expectSwitch ? "Target" : "Idle", c.CurrentStateName);
+    }
+
+    [Fact]
+    public void A_trigger_is_consumed_by_the_transition_it_fires()
+    {
+        var def = new AnimatorDefinition().AddTrigger("go");
+        var a = def.AddState("A", null);
+        var b = def.AddState("B", null);
+        a.AddTransition(b).WhenTrigger("go");
+        b.AddTransition(a).WhenTrigger("go");
+        var c = Make(def);
+
+        c.SetTrigger("go");
+
+        // One trigger, one transition: it must not bounce back to A in any later frame.
+        for (var frame = 0; frame < 4; frame++)
+        {
+            _ctx.Step();
+            Assert.Equal("B", c.CurrentStateName);
+        }
+
+        Assert.False(c.IsTriggerSet("go"));
+    }
+
+    [Fact]
+    public void A_trigger_nobody_tests_waits_until_a_state_that_tests_it()
+    {
+        var def = new AnimatorDefinition().AddTrigger("matched");
+        var down = def.AddState("Down", new AnimationClip("down", 0.1f));
+        var shown = def.AddState("Shown", null);
+        var gone = def.AddState("Gone", null);
+        down.AddTransition(shown).AfterExitTime(1f);
+        shown.AddTransition(gone).WhenTrigger("matched");
+        var c = Make(def);
+
+        c.SetTrigger("matched");
+        _ctx.Step();
+        Assert.Equal("Down", c.CurrentStateName);
+        Assert.True(c.IsTriggerSet("matched"));
+
+        Step(12);
+        Assert.Equal("Gone", c.CurrentStateName);
+        Assert.False(c.IsTriggerSet("matched"));
+    }
+
+    [Fact]
+    public void ResetTrigger_cancels_a_pending_trigger()
+    {
+        var def = new AnimatorDefinition().AddTrigger("go");
+        var a = def.AddState("A", null);
+        a.AddTransition(def.AddState("B", null)).WhenTrigger("go");
+        var c = Make(def);
+
+        c.SetTrigger("go");
+        c.ResetTrigger("go");
+        Step(3);
+
+        Assert.Equal("A", c.CurrentStateName);
+    }
+
+    [Fact]
+    public void An_exit_time_transition_waits_for_the_clip_to_play_that_far()
+    {
+        var def = new AnimatorDefinition();
+        var turn = def.AddState("Turn", new AnimationClip("turn", 0.5f));
+        turn.AddTransition(def.AddState("Shown", null)).AfterExitTime(1f);
+        var c = Make(def);
+
+        Step(29);
+        Assert.Equal("Turn", c.CurrentStateName);
+        Step(2);
+        Assert.Equal("Shown", c.CurrentStateName);
+    }
+
+    [Fact]
+    public void Any_state_transitions_come_first_and_may_be_kept_from_restarting_their_own_state()
+    {
+        var def = new AnimatorDefinition().AddBool("hide").AddBool("next");
+        var a = def.AddState("A", new AnimationClip("a", 1f));
+        var b = def.AddState("B", null);
+        var hidden = def.AddState("Hidden", new AnimationClip("hidden", 1f));
+        a.AddTransition(b).WhenBool("next", true);
+        def.AddAnyStateTransition(hidden).WhenBool("hide", true).AllowTransitionToSelf(false);
+        var c = Make(def);
+
+        c.SetBool("next", true);
+        c.SetBool("hide", true);
+        Step(20);
+
+        // Without the self guard a held bool would restart Hidden every frame.
+        Assert.Equal("Hidden", c.CurrentStateName);
+        Assert.True(c.NormalizedTime > 0.3f);
+    }
+
+    [Fact]
+    public void Events_fire_in_time_order_once_per_pass_of_a_looping_clip()
+    {
+        var clip = new AnimationClip("loop", 0.5f, loop: true)
+            .AddEvent(0.3f, "Mark", 3)
+            .AddEvent(0f, "Mark", 0)
+            .AddEvent(0.1f, "Mark", 1);
+        var def = new AnimatorDefinition();
+        def.AddState("Loop", clip);
+        var (c, probe) = MakeWithProbe(def);
+
+        // 1.2 s: two whole passes and the start of a third.
+        Step(72);
+
+        Assert.Equal(["Mark0", "Mark1", "Mark3", "Mark0", "Mark1", "Mark3", "Mark0", "Mark1"], probe.Calls);
+        Assert.Equal(2, (int)c.NormalizedTime);
+    }
+
+    [Fact]
+    public void Events_of_a_clip_played_once_fire_once_and_the_end_event_fires_at_the_end()
+    {
+        var clip = new AnimationClip("once", 0.2f).AddEvent(0.2f, "Tick").AddEvent(0f, "Star", 1);
+        var def = new AnimatorDefinition();
+        def.AddState("Once", clip);
+        var (_, probe) = MakeWithProbe(def);
+
+        Step(60);
+
+        Assert.Equal(["Star1", "Tick"], probe.Calls);
+    }
+
+    [Fact]
+    public void An_event_without_a_method_logs_an_error_and_later_events_still_fire()
+    {
+        var clip = new AnimationClip("c", 0.2f).AddEvent(0.05f, "NoSuchMethod").AddEvent(0.1f, "Tick");
+        var def = new AnimatorDefinition();
+        def.AddState("S", clip);
+        var (_, probe) = MakeWithProbe(def);
+
+        Step(20);
+
+        Assert.True(_log.Contains(LogLevel.Error, "NoSuchMethod"));
+        Assert.Equal(["Tick"], probe.Calls);
+    }
+
+    [Fact]
+    public void A_disabled_controller_holds_and_enabling_it_starts_the_default_state()
+    {
+        var def = new AnimatorDefinition().AddTrigger("go");
+        var first = def.AddState("First", new AnimationClip("move", 1f).AnimateLocalPosition(string.Empty, (0f, Vector3.Zero), (1f, new Vector3(60, 0, 0))));
+        first.AddTransition(def.AddState("Second", null)).WhenTrigger("go");
+        var c = Make(def);
+
+        Step(30);
+        c.Enabled = false;
+        var held = c.SceneObject.LocalPosition.X;
+        Step(30);
+        Assert.Equal(held, c.SceneObject.LocalPosition.X);
+
+        c.SetTrigger("go");
+        Step(1);
+        Assert.Equal("First", c.CurrentStateName);
+
+        c.Enabled = true;
+        Assert.Equal("First", c.CurrentStateName);
+        Assert.Equal(0f, c.NormalizedTime);
+
+        // The trigger set while disabled was kept and now leads on.
+        Step(1);
+        Assert.Equal("Second", c.CurrentStateName);
+    }
+
+    [Theory]
+    [InlineData(UpdateMode.Scaled, false)]
+    [InlineData(UpdateMode.UnscaledTime, true)]
+    public void At_time_scale_zero_only_a_real_time_controller_plays(UpdateMode mode, bool expectPlayed)
+    {
+        var def = new AnimatorDefinition();
+        def.AddState("Count", new AnimationClip("count", 1f).AnimateLocalPosition(string.Empty, (0f, Vector3.Zero), (1f, new Vector3(1, 0, 0))));
+        var c = Make(def);
+        c.UpdateMode = mode;
+        Time.TimeScale = 0;
+
+        Step(30);
+
+        Assert.Equal(expectPlayed ? 0.5f : 0f, c.SceneObject.LocalPosition.X, 2);
+    }
+
+    [Fact]
+    public void Clones_share_the_definition_but_keep_their_own_parameters_and_state()
+    {
+        var def = new AnimatorDefinition().AddBool("isShow");
+        var down = def.AddState("Down", null);
+        down.AddTransition(def.AddState("Up", null)).WhenBool("isShow", true);
+        var original = Make(def);
+        var clone = EngineObject.Instantiate(original.SceneObject).GetComponent<AnimationController>()!;
+
+        clone.SetBool("isShow", true);
+        _ctx.Step();
+
+        Assert.Same(original.Definition, clone.Definition);
+        Assert.False(original.GetBool("isShow"));
+        Assert.Equal("Down", original.CurrentStateName);
+        Assert.Equal("Up", clone.CurrentStateName);
+    }
+
+    [Fact]
+    public void A_turn_from_the_face_to_the_back_lands_on_zero_not_just_below_360()
+    {
+        var def = new AnimatorDefinition();
+        def.AddState("ToBack", new AnimationClip("toBack", 0.25f).AnimateRotation(string.Empty, (0f, new Vector3(0, 180, 0)), (0.25f, new Vector3(0, 360, 0))));
+        var c = Make(def);
+
+        Step(8);
+        var midway = c.SceneObject.LocalEulerAngles.Y;
+        Step(30);
+
+        Assert.InRange(midway, 180f, 359f);
+        Assert.Equal(0f, c.SceneObject.LocalEulerAngles.Y);
+    }
+
+    [Fact]
+    public void Curves_reach_each_kind_of_target_by_relative_path()
+    {
+        var front = new Sprite("front", new Texture("t", 4, 4));
+        var back = new Sprite("back", new Texture("t", 4, 4));
+        var clip = new AnimationClip("all", 1f)
+            .AnimateAnchoredPosition("Panel", (0f, Vector2.Zero), (1f, new Vector2(0, 100)))
+            .AnimateScale("Panel", (0f, Vector3.One), (1f, new Vector3(2, 2, 2)))
+            .AnimateColor("Panel/Icon", (0f, Color.White), (1f, Color.Black))
+            .AnimateAlpha("Panel", (0f, 1f), (1f, 0f))
+            .AnimateAlpha("Panel/Icon/Label", (0f, 1f), (1f, 0f))
+            .AnimateSprite("Panel/Icon", (0f, back), (0.5f, front))
+            .AnimateSprite("Card", (0f, back), (0.5f, front))
+            .AnimateActive("Badge", (0f, false), (0.75f, true));
+        var def = new AnimatorDefinition();
+        def.AddState("All", clip);
+        var root = new SceneObject("Root");
+        var panel = Child(root, "Panel");
+        var rect = panel.AddComponent<LayoutRect>();
+        var group = panel.AddComponent<CanvasGroup>();
+        var icon = Child(panel, "Icon");
+        var image = icon.AddComponent<Image>();
+        var label = Child(icon, "Label").AddComponent<TextLabel>();
+        var card = Child(root, "Card").AddComponent<SpriteRenderer>();
+        var badge = Child(root, "Badge");
+        root.AddComponent<AnimationController>().Definition = def;
+
+        // Past the end: a clip played once holds its last keys.
+        Step(65);
+
+        Assert.Equal(new Vector2(0, 100), rect.AnchoredPosition);
+        Assert.Equal(new Vector3(2, 2, 2), panel.LocalScale);
+        Assert.Equal(Color.Black, image.Color);
+        Assert.Equal(0f, group.Alpha);
+        Assert.Equal(0f, label.Color.A);
+        Assert.Same(front, image.Sprite);
+        Assert.Same(front, card.Sprite);
+        Assert.True(badge.ActiveSelf);
+        Assert.False(_log.Contains(LogLevel.Warning, "cannot animate"));
+    }
+
+    [Fact]
+    public void A_path_that_finds_nothing_is_reported_once_and_the_rest_still_plays()
+    {
+        var clip = new AnimationClip("c", 1f)
+            .AnimateLocalPosition("Missing/Child", (0f, Vector3.Zero), (1f, Vector3.One))
+            .AnimateLocalPosition(string.Empty, (0f, Vector3.Zero), (1f, new Vector3(4, 0, 0)));
+        var def = new AnimatorDefinition();
+        def.AddState("S", clip);
+        var c = Make(def);
+
+        Step(60);
+
+        Assert.Single(_log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("Missing/Child", StringComparison.Ordinal));
+        Assert.Equal(4f, c.SceneObject.LocalPosition.X, 3);
+    }
+
+    [Fact]
+    public void A_crossfade_blends_the_two_states_linearly_over_its_duration()
+    {
+        var def = new AnimatorDefinition().AddTrigger("go");
+        var left = def.AddState("Left", new AnimationClip("left", 1f, loop: true).AnimateLocalPosition(string.Empty, (0f, Vector3.Zero)));
+        var right = def.AddState("Right", new AnimationClip("right", 1f, loop: true).AnimateLocalPosition(string.Empty, (0f, new Vector3(12, 0, 0))));
+        left.AddTransition(right).WhenTrigger("go").WithDuration(0.5f);
+        var c = Make(def);
+        _ctx.Step();
+
+        c.SetTrigger("go");
+        _ctx.Step();
+        Step(15);
+        var halfway = c.SceneObject.LocalPosition.X;
+        Assert.True(c.IsInTransition);
+        Step(20);
+
+        Assert.Equal(6f, halfway, 1);
+        Assert.False(c.IsInTransition);
+        Assert.Equal("Right", c.CurrentStateName);
+        Assert.Equal(12f, c.SceneObject.LocalPosition.X);
+    }
+
+    [Fact]
+    public void Unknown_parameters_log_a_warning_and_read_neutral()
+    {
+        var def = new AnimatorDefinition().AddBool("isShow");
+        def.AddState("S", null);
+        var c = Make(def);
+
+        c.SetTrigger("isShow");
+        c.SetInteger("nope", 3);
+
+        Assert.Equal(0, c.GetInteger("nope"));
+        Assert.False(c.GetBool("isShow"));
+        Assert.True(_log.Contains(LogLevel.Warning, "\"nope\""));
+        Assert.True(_log.Contains(LogLevel.Warning, "is a Bool, not a Trigger"));
+    }
+
+    [Fact]
+    public void Building_a_transition_on_an_undeclared_parameter_throws()
+    {
+        var def = new AnimatorDefinition();
+        var a = def.AddState("A", null);
+        var t = a.AddTransition(def.AddState("B", null));
+
+        Assert.Throws<ArgumentException>(() => t.WhenBool("isShow", true));
+    }
+
+    [Fact]
+    public void Steady_frames_of_playing_controllers_allocate_nothing()
+    {
+        var def = new AnimatorDefinition();
+        def.AddState("Spin", new AnimationClip("spin", 1f, loop: true)
+            .AnimateRotation(string.Empty, (0f, Vector3.Zero), (1f, new Vector3(0, 360, 0)))
+            .AnimateScale(string.Empty, (0f, Vector3.One), (0.5f, new Vector3(2, 2, 2)), (1f, Vector3.One)));
+        for (var i = 0; i < 10; i++)
+        {
+            Make(def);
+        }
+
+        var system = _ctx.GetSystem<AnimationSystem>()!;
+        Step(3);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            system.Update();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private static SceneObject Child(SceneObject parent, string name)
+    {
+        var o = new SceneObject(name);
+        o.SetParent(parent);
+        return o;
+    }
+
+    private AnimationController Make(AnimatorDefinition def)
+    {
+        var o = new SceneObject("Animated");
+        var c = o.AddComponent<AnimationController>();
+        c.Definition = def;
+        return c;
+    }
+
+    private (AnimationController, EventProbe) MakeWithProbe(AnimatorDefinition def)
+    {
+        var o = new SceneObject("Animated");
+        var probe = o.AddComponent<EventProbe>();
+        var c = o.AddComponent<AnimationController>();
+        c.Definition = def;
+        return (c, probe);
+    }
+
+    private void Step(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            _ctx.Step();
+        }
+    }
+}
