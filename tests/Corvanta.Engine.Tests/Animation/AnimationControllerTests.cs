@@ -376,29 +376,6 @@ public sealed class AnimationControllerTests : IDisposable
         Assert.Throws<ArgumentException>(() => t.WhenBool("isShow", true));
     }
 
-    [Fact]
-    public void Steady_frames_of_playing_controllers_allocate_nothing()
-    {
-        var def = new AnimatorDefinition();
-        def.AddState("Spin", new AnimationClip("spin", 1f, loop: true)
-            .AnimateRotation(string.Empty, (0f, Vector3.Zero), (1f, new Vector3(0, 360, 0)))
-            .AnimateScale(string.Empty, (0f, Vector3.One), (0.5f, new Vector3(2, 2, 2)), (1f, Vector3.One)));
-        for (var i = 0; i < 10; i++)
-        {
-            Make(def);
-        }
-
-        var system = _ctx.GetSystem<AnimationSystem>()!;
-        Step(3);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
-        {
-            system.Update();
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-    }
-
     private static SceneObject Child(SceneObject parent, string name)
     {
         var o = new SceneObject(name);

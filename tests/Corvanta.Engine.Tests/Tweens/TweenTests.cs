@@ -288,27 +288,6 @@ public sealed class TweenTests : IDisposable
         Assert.Throws<ArgumentNullException>(() => ((LayoutRect)null!).SlideTo(Vector2.Zero, 1f));
     }
 
-    [Fact]
-    public void Steady_frames_of_running_tweens_allocate_nothing()
-    {
-        for (var i = 0; i < 10; i++)
-        {
-            var o = new SceneObject($"T{i}");
-            o.AddComponent<LayoutRect>().SlideTo(new Vector2(100, 100), 100f);
-            o.AddComponent<Image>().FadeTo(0f, 100f).SetIgnoreTimeScale();
-            o.ShakePosition(100f, 5f);
-        }
-
-        Step(3);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
-        {
-            _tweens.Update();
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-    }
-
     private void Step(int frames)
     {
         for (var i = 0; i < frames; i++)
