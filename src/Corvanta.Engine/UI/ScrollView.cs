@@ -159,8 +159,10 @@ public sealed class ScrollView : Behaviour, IDragHandler, IScrollHandler, IUiLay
 
     void IDragHandler.OnBeginDrag(PointerEvent e)
     {
+        // The content follows the finger from the press, not from where the drag was recognised.
         _dragging = true;
         _velocity = 0;
+        ScrollBy(-e.Delta.Y);
     }
 
     void IDragHandler.OnDrag(PointerEvent e)
