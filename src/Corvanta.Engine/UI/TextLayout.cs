@@ -109,7 +109,8 @@ internal sealed class TextLayout
         {
             var style = _tokens[i];
             var j = i + 1;
-            while (j < end && _tokens[j].SameStyle(style))
+            // Spaces join the piece before them, so that a change of style costs no extra piece.
+            while (j < end && (_tokens[j].Kind == TokenKind.Space || _tokens[j].SameStyle(style)))
             {
                 j++;
             }
