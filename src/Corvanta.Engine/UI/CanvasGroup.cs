@@ -1,11 +1,56 @@
 namespace Corvanta.Engine;
 
-/// <summary>Alpha, interactable and raycast blocking for a whole UI subtree.</summary>
+/// <summary>
+/// Alpha, interactable and raycast blocking for a whole UI subtree; nested groups multiply their
+/// alphas and any group below which raycasts or interaction are off turns them off for its subtree.
+/// </summary>
 public sealed class CanvasGroup : Behaviour
 {
-    public float Alpha { get; set; } = 1f;
+    [SceneField]
+    private float _alpha = 1f;
 
-    public bool Interactable { get; set; } = true;
+    [SceneField]
+    private bool _interactable = true;
 
-    public bool BlocksRaycasts { get; set; } = true;
+    [SceneField]
+    private bool _blocksRaycasts = true;
+
+    public float Alpha
+    {
+        get => _alpha;
+        set => _alpha = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
+
+    /// <summary>Controls below answer pointer events only while every group above them is interactable.</summary>
+    public bool Interactable
+    {
+        get => _interactable;
+        set => _interactable = value;
+    }
+
+    /// <summary>When false, pointer events pass through the graphics of the subtree.</summary>
+    public bool BlocksRaycasts
+    {
+        get => _blocksRaycasts;
+        set => _blocksRaycasts = value;
+    }
+
+    /// <summary>Whether every enabled group from <paramref name="obj"/> up is interactable.</summary>
+    public static bool IsInteractableInHierarchy(SceneObject obj)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        for (var o = obj; o is not null; o = o.Parent)
+        {
+            var components = o.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is CanvasGroup g && !g.IsDestroyed && g.Enabled && !g._interactable)
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
 }

@@ -1,9 +1,48 @@
 namespace Corvanta.Engine;
 
-/// <summary>A drawn UI element with a colour (alpha included) that can be the target of pointer events.</summary>
+/// <summary>
+/// A drawn UI element with a colour (alpha included) that can be the target of pointer events. It
+/// draws into its object's <see cref="LayoutRect"/>; an object without one draws nothing.
+/// </summary>
 public abstract class Graphic : Behaviour
 {
-    public Color Color { get; set; } = Color.White;
+    [SceneField]
+    private Color _color = Color.White;
 
-    public bool RaycastTarget { get; set; } = true;
+    [SceneField]
+    private bool _raycastTarget = true;
+
+    public Color Color
+    {
+        get => _color;
+        set => _color = value;
+    }
+
+    /// <summary>Whether pointer events can land on this graphic.</summary>
+    public bool RaycastTarget
+    {
+        get => _raycastTarget;
+        set => _raycastTarget = value;
+    }
+
+    /// <summary>
+    /// A colour the drawn colour is multiplied by, set by the control that owns this graphic (a
+    /// button's state tint); it leaves <see cref="Color"/> alone so that fades and tints combine.
+    /// </summary>
+    public Color TintColor { get; internal set; } = Color.White;
+
+    /// <summary>The layout rectangle this graphic draws into, or null.</summary>
+    public LayoutRect? LayoutRect => GetComponent<LayoutRect>();
+
+    /// <summary>Adds this graphic's drawing, in window pixels.</summary>
+    protected internal abstract void Populate(in UiDrawContext context);
+
+    /// <summary>The colour to draw with: own colour, tint and the inherited group alpha.</summary>
+    protected Color DrawColor(in UiDrawContext context) => DrawColor(_color, context);
+
+    protected Color DrawColor(Color baseColor, in UiDrawContext context)
+    {
+        var c = baseColor * TintColor;
+        return c with { A = c.A * context.Alpha };
+    }
 }

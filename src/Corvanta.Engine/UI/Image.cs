@@ -1,9 +1,96 @@
 namespace Corvanta.Engine;
 
-/// <summary>A UI picture: sprite, colour and a horizontal fill amount.</summary>
+/// <summary>
+/// A UI picture: a sprite tinted by the colour, or, without a sprite, a plain rectangle in the colour
+/// (rounded when <see cref="CornerRadius"/> is above 0). <see cref="FillAmount"/> shows the left part
+/// only (bars, timers); <see cref="Sliced"/> keeps a bordered sprite's corners unstretched.
+/// </summary>
 public sealed class Image : Graphic
 {
-    public Sprite? Sprite { get; set; }
+    [SceneField]
+    private Sprite? _sprite;
 
-    public float FillAmount { get; set; } = 1f;
+    [SceneField]
+    private float _fillAmount = 1f;
+
+    [SceneField]
+    private bool _sliced;
+
+    [SceneField]
+    private bool _preserveAspect;
+
+    [SceneField]
+    private float _cornerRadius;
+
+    public Sprite? Sprite
+    {
+        get => _sprite;
+        set => _sprite = value;
+    }
+
+    /// <summary>Horizontal fill from the left, 0..1.</summary>
+    public float FillAmount
+    {
+        get => _fillAmount;
+        set => _fillAmount = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
+
+    /// <summary>Nine-slice drawing with the sprite's border (a sprite without one is stretched).</summary>
+    public bool Sliced
+    {
+        get => _sliced;
+        set => _sliced = value;
+    }
+
+    /// <summary>Fits the sprite inside the rectangle at its own aspect ratio, centred.</summary>
+    public bool PreserveAspect
+    {
+        get => _preserveAspect;
+        set => _preserveAspect = value;
+    }
+
+    /// <summary>Corner radius in reference units of the plain rectangle drawn without a sprite.</summary>
+    public float CornerRadius
+    {
+        get => _cornerRadius;
+        set => _cornerRadius = float.IsFinite(value) ? Math.Max(0f, value) : 0f;
+    }
+
+    protected internal override void Populate(in UiDrawContext context)
+    {
+        var color = DrawColor(context);
+        if (color.A <= 0f || _fillAmount <= 0f)
+        {
+            return;
+        }
+
+        var r = context.ScreenRect;
+        if (_sprite is null)
+        {
+            var filled = _fillAmount >= 1f ? r : r with { Width = r.Width * _fillAmount };
+            var radius = MathF.Min(_cornerRadius * context.UniformScale, MathF.Min(r.Width, r.Height) / 2f);
+            if (radius > 0f)
+            {
+                context.List.RoundedRect(filled, radius, color);
+            }
+            else
+            {
+                context.List.Rect(filled, color);
+            }
+
+            return;
+        }
+
+        if (_preserveAspect && _sprite.Source.Width > 0 && _sprite.Source.Height > 0)
+        {
+            var aspect = _sprite.Source.Width / _sprite.Source.Height;
+            var w = MathF.Min(r.Width, r.Height * aspect);
+            var h = w / aspect;
+            r = new RectF(r.X + ((r.Width - w) / 2f), r.Y + ((r.Height - h) / 2f), w, h);
+        }
+
+        // Slice scale 0 asks for a plain stretch; otherwise the border is drawn at this many pixels per texture pixel.
+        var slice = _sliced && _sprite.HasBorder ? context.UniformScale : 0f;
+        context.List.Sprite(_sprite, r, color, 0f, _fillAmount, false, slice);
+    }
 }

@@ -3,18 +3,244 @@ using System.Numerics;
 namespace Corvanta.Engine;
 
 /// <summary>
-/// The layout rectangle of a UI object: anchors (0..1 of the parent, y up), pivot, anchored position
-/// and size delta, in reference-canvas units.
+/// The layout rectangle of a UI object, in reference-canvas units (y up, as the anchors are): anchors
+/// (0..1 of the parent's rectangle), pivot (0..1 of its own), the pivot's position from the anchors'
+/// reference point, and how much larger than the anchors' span it is. The local scale of the scene
+/// object scales it about its pivot; a turn about the y axis narrows it by the cosine.
+/// <para>
+/// Layout owns the scene object's local position (the pivot in the parent's space); moving the scene
+/// object directly is taken over into <see cref="AnchoredPosition"/> at the next layout.
+/// </para>
+/// <para>
+/// "World" here is the reference canvas with the origin at its bottom left and y up;
+/// <see cref="GetCanvasRect"/> answers the top-left, y-down rectangle that drawing and pointer
+/// events use.
+/// </para>
 /// </summary>
 public sealed class LayoutRect : Component
 {
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    [SceneField]
+    private Vector2 _anchorMin = new(0.5f, 0.5f);
 
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    [SceneField]
+    private Vector2 _anchorMax = new(0.5f, 0.5f);
 
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    [SceneField]
+    private Vector2 _pivot = new(0.5f, 0.5f);
 
-    public Vector2 AnchoredPosition { get; set; }
+    [SceneField]
+    private Vector2 _anchoredPosition;
 
-    public Vector2 SizeDelta { get; set; } = new(100, 100);
+    [SceneField]
+    private Vector2 _sizeDelta = new(100, 100);
+
+    // Computed by layout; never scene state.
+    private RectF _rect;
+    private Vector2 _worldPivot;
+    private Vector2 _worldScale = Vector2.One;
+    private UiFrame _parentFrame;
+    private Vector3 _writtenLocal;
+    private bool _hasWritten;
+    private int _componentCount = -1;
+    private UiParts _parts;
+
+    public Vector2 AnchorMin
+    {
+        get => _anchorMin;
+        set => _anchorMin = value;
+    }
+
+    public Vector2 AnchorMax
+    {
+        get => _anchorMax;
+        set => _anchorMax = value;
+    }
+
+    public Vector2 Pivot
+    {
+        get => _pivot;
+        set => _pivot = value;
+    }
+
+    /// <summary>The pivot's position relative to the anchors' reference point (the anchors' span at the pivot).</summary>
+    public Vector2 AnchoredPosition
+    {
+        get => _anchoredPosition;
+        set => _anchoredPosition = value;
+    }
+
+    /// <summary>Size minus the anchors' span: the full size when both anchors meet.</summary>
+    public Vector2 SizeDelta
+    {
+        get => _sizeDelta;
+        set => _sizeDelta = value;
+    }
+
+    /// <summary>The lower-left corner relative to the lower-left anchor.</summary>
+    public Vector2 OffsetMin
+    {
+        get => _anchoredPosition - (_sizeDelta * _pivot);
+        set
+        {
+            var change = value - OffsetMin;
+            _sizeDelta -= change;
+            _anchoredPosition += change * (Vector2.One - _pivot);
+        }
+    }
+
+    /// <summary>The upper-right corner relative to the upper-right anchor.</summary>
+    public Vector2 OffsetMax
+    {
+        get => _anchoredPosition + (_sizeDelta * (Vector2.One - _pivot));
+        set
+        {
+            var change = value - OffsetMax;
+            _sizeDelta += change;
+            _anchoredPosition += change * _pivot;
+        }
+    }
+
+    /// <summary>The computed rectangle in local space, relative to the pivot (x, y is the lower-left corner).</summary>
+    public RectF Rect => _rect;
+
+    /// <summary>Computed size in local units.</summary>
+    public Vector2 Size => new(_rect.Width, _rect.Height);
+
+    /// <summary>The pivot in world space (reference canvas, y up), as of the last layout.</summary>
+    public Vector2 WorldPivot => _worldPivot;
+
+    /// <summary>World units per local unit, as of the last layout.</summary>
+    public Vector2 WorldScale => _worldScale;
+
+    /// <summary>True once layout computed this rectangle.</summary>
+    public bool IsLaidOut { get; private set; }
+
+    /// <summary>Sets both anchors and the pivot in one go.</summary>
+    public void SetAnchors(Vector2 min, Vector2 max, Vector2 pivot)
+    {
+        _anchorMin = min;
+        _anchorMax = max;
+        _pivot = pivot;
+    }
+
+    /// <summary>Stretches over the whole parent with the given insets (left, top, right, bottom).</summary>
+    public void Stretch(float left = 0, float top = 0, float right = 0, float bottom = 0)
+    {
+        _anchorMin = Vector2.Zero;
+        _anchorMax = Vector2.One;
+        _sizeDelta = Vector2.Zero;
+        _anchoredPosition = Vector2.Zero;
+        OffsetMin = new Vector2(left, bottom);
+        OffsetMax = new Vector2(-right, -top);
+    }
+
+    /// <summary>Local point (relative to the pivot, y up) to world (reference canvas, origin bottom left, y up).</summary>
+    public Vector2 TransformPoint(Vector2 local) => _worldPivot + (local * _worldScale);
+
+    public Vector2 InverseTransformPoint(Vector2 world) => new(
+        _worldScale.X == 0 ? 0 : (world.X - _worldPivot.X) / _worldScale.X,
+        _worldScale.Y == 0 ? 0 : (world.Y - _worldPivot.Y) / _worldScale.Y);
+
+    /// <summary>A point on the reference canvas (top left, y down) in this rectangle's local space.</summary>
+    public Vector2 CanvasToLocal(Vector2 canvasPoint) =>
+        InverseTransformPoint(new Vector2(canvasPoint.X, UiSystem.ReferenceHeight - canvasPoint.Y));
+
+    /// <summary>A local point as a point on the reference canvas (top left, y down).</summary>
+    public Vector2 LocalToCanvas(Vector2 local)
+    {
+        var w = TransformPoint(local);
+        return new Vector2(w.X, UiSystem.ReferenceHeight - w.Y);
+    }
+
+    /// <summary>The rectangle in world space (y up; X, Y is the lower-left corner).</summary>
+    public RectF GetWorldRect()
+    {
+        var a = TransformPoint(new Vector2(_rect.X, _rect.Y));
+        var b = TransformPoint(new Vector2(_rect.Right, _rect.Bottom));
+        return new RectF(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
+    }
+
+    /// <summary>The rectangle on the reference canvas, origin top left, y down, as of the last layout.</summary>
+    public RectF GetCanvasRect()
+    {
+        var w = GetWorldRect();
+        return new RectF(w.X, UiSystem.ReferenceHeight - w.Bottom, w.Width, w.Height);
+    }
+
+    /// <summary>The object's layout rectangle, added when it has none.</summary>
+    public static LayoutRect GetOrAdd(SceneObject obj)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        return obj.GetComponent<LayoutRect>() ?? obj.AddComponent<LayoutRect>();
+    }
+
+    internal UiFrame Frame => new(_rect, _worldPivot, _worldScale);
+
+    internal UiFrame ParentFrame => _parentFrame;
+
+    /// <summary>The UI components of this object, looked up again only when its components change.</summary>
+    internal ref UiParts Parts
+    {
+        get
+        {
+            var components = SceneObject.Components;
+            if (components.Count != _componentCount || _parts.Stale)
+            {
+                _componentCount = components.Count;
+                _parts = UiParts.Collect(components);
+            }
+
+            return ref _parts;
+        }
+    }
+
+    /// <summary>Computes this rectangle inside <paramref name="parent"/>.</summary>
+    internal void Compute(in UiFrame parent)
+    {
+        _parentFrame = parent;
+        var obj = SceneObject;
+
+        // A move of the scene object by other code (a shake) becomes a move of the anchored position.
+        var local = obj.LocalPosition;
+        if (_hasWritten && (local.X != _writtenLocal.X || local.Y != _writtenLocal.Y))
+        {
+            _anchoredPosition += new Vector2(local.X - _writtenLocal.X, local.Y - _writtenLocal.Y);
+        }
+
+        var pr = parent.Rect;
+        var ax0 = pr.X + (_anchorMin.X * pr.Width);
+        var ax1 = pr.X + (_anchorMax.X * pr.Width);
+        var ay0 = pr.Y + (_anchorMin.Y * pr.Height);
+        var ay1 = pr.Y + (_anchorMax.Y * pr.Height);
+        var w = ax1 - ax0 + _sizeDelta.X;
+        var h = ay1 - ay0 + _sizeDelta.Y;
+        var px = ax0 + ((ax1 - ax0) * _pivot.X) + _anchoredPosition.X;
+        var py = ay0 + ((ay1 - ay0) * _pivot.Y) + _anchoredPosition.Y;
+        _rect = new RectF(-_pivot.X * w, -_pivot.Y * h, w, h);
+
+        var s = obj.LocalScale;
+        var turn = obj.LocalEulerAngles.Y;
+        var sx = turn == 0 ? s.X : s.X * MathF.Abs(MathF.Cos(turn * MathF.PI / 180f));
+        _worldScale = parent.Scale * new Vector2(sx, s.Y);
+        _worldPivot = parent.Pivot + (new Vector2(px, py) * parent.Scale);
+
+        _writtenLocal = new Vector3(px, py, local.Z);
+        _hasWritten = true;
+        if (local != _writtenLocal)
+        {
+            obj.LocalPosition = _writtenLocal;
+        }
+
+        IsLaidOut = true;
+    }
+
+    /// <summary>The whole reference canvas (root canvases).</summary>
+    internal void SetRoot(in UiFrame root)
+    {
+        _parentFrame = root;
+        _rect = root.Rect;
+        _worldPivot = root.Pivot;
+        _worldScale = root.Scale;
+        IsLaidOut = true;
+    }
 }

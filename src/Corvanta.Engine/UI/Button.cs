@@ -1,0 +1,110 @@
+namespace Corvanta.Engine;
+
+/// <summary>
+/// A clickable control. Its target graphic (by default the graphic on its own object) is tinted
+/// by state: <see cref="NormalColor"/>, <see cref="PressedColor"/> while held, and
+/// <see cref="DisabledColor"/> while not interactable (itself or through a canvas group above).
+/// </summary>
+public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+{
+    [SceneField]
+    private bool _interactable = true;
+
+    [SceneField]
+    private Graphic? _targetGraphic;
+
+    [SceneField]
+    private Color _normalColor = Color.White;
+
+    [SceneField]
+    private Color _pressedColor = new(0.82f, 0.82f, 0.86f);
+
+    [SceneField]
+    private Color _disabledColor = new(1f, 1f, 1f, 0.45f);
+
+    private bool _pressed;
+
+    /// <summary>Raised on a click while interactable.</summary>
+    public UiEvent OnClick { get; } = new();
+
+    public bool Interactable
+    {
+        get => _interactable;
+        set => _interactable = value;
+    }
+
+    /// <summary>The graphic that shows the state; null uses the graphic on this object.</summary>
+    public Graphic? TargetGraphic
+    {
+        get => _targetGraphic ?? GetComponent<Graphic>();
+        set => _targetGraphic = value;
+    }
+
+    public Color NormalColor
+    {
+        get => _normalColor;
+        set => _normalColor = value;
+    }
+
+    public Color PressedColor
+    {
+        get => _pressedColor;
+        set => _pressedColor = value;
+    }
+
+    public Color DisabledColor
+    {
+        get => _disabledColor;
+        set => _disabledColor = value;
+    }
+
+    /// <summary>True while the pointer holds this button down.</summary>
+    public bool IsPressed => _pressed;
+
+    /// <summary>Interactable itself and through every canvas group above it.</summary>
+    public bool IsInteractable() => _interactable && IsActiveAndEnabled && CanvasGroup.IsInteractableInHierarchy(SceneObject);
+
+    /// <summary>Clicks the button as the pointer would (automation, keyboard).</summary>
+    public void Press()
+    {
+        if (IsInteractable())
+        {
+            OnClick.Invoke();
+        }
+    }
+
+    void IPointerDownHandler.OnPointerDown(PointerEvent e)
+    {
+        _pressed = IsInteractable();
+        ApplyTint();
+    }
+
+    void IPointerUpHandler.OnPointerUp(PointerEvent e)
+    {
+        _pressed = false;
+        ApplyTint();
+    }
+
+    void IPointerClickHandler.OnPointerClick(PointerEvent e) => Press();
+
+    protected internal override void OnEnable() => ApplyTint();
+
+    protected internal override void OnDisable()
+    {
+        _pressed = false;
+        if (TargetGraphic is { } g)
+        {
+            g.TintColor = Color.White;
+        }
+    }
+
+    protected internal override void OnLateUpdate() => ApplyTint();
+
+    private void ApplyTint()
+    {
+        if (TargetGraphic is { } g)
+        {
+            g.TintColor = !IsInteractable() ? _disabledColor : _pressed ? _pressedColor : _normalColor;
+        }
+    }
+}

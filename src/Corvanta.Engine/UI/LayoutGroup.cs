@@ -1,0 +1,88 @@
+using System.Numerics;
+
+namespace Corvanta.Engine;
+
+/// <summary>
+/// Places the active children of its object. A placed child gets top-left anchors, a position and a
+/// size from the group each layout; the group answers the size its children need.
+/// </summary>
+public abstract class LayoutGroup : Behaviour
+{
+    [SceneField]
+    private Padding _padding;
+
+    [SceneField]
+    private Alignment _childAlignment = Alignment.TopLeft;
+
+    public Padding Padding
+    {
+        get => _padding;
+        set => _padding = value;
+    }
+
+    /// <summary>Where the block of children sits inside the padded rectangle.</summary>
+    public Alignment ChildAlignment
+    {
+        get => _childAlignment;
+        set => _childAlignment = value;
+    }
+
+    /// <summary>Width the children need with padding, as of the last layout.</summary>
+    public float PreferredWidth { get; private protected set; }
+
+    /// <summary>Height the children need with padding, as of the last layout.</summary>
+    public float PreferredHeight { get; private protected set; }
+
+    /// <summary>Places the children inside <paramref name="self"/>'s computed rectangle.</summary>
+    internal abstract void Arrange(LayoutRect self);
+
+    /// <summary>The layout rectangle of a child the group places, or null when it is left out.</summary>
+    private protected static LayoutRect? Placed(SceneObject child)
+    {
+        if (!child.ActiveSelf || child.IsDestroyed)
+        {
+            return null;
+        }
+
+        var rect = child.GetComponent<LayoutRect>();
+        if (rect is null)
+        {
+            return null;
+        }
+
+        var element = rect.Parts.Element;
+        return element is not null && element.Enabled && element.IgnoreLayout ? null : rect;
+    }
+
+    /// <summary>The size a child takes: its layout element's minimum, else its own size.</summary>
+    private protected static Vector2 ChildSize(LayoutRect child)
+    {
+        var own = child.AnchorMin == child.AnchorMax || !child.IsLaidOut ? child.SizeDelta : child.Size;
+        var element = child.Parts.Element;
+        if (element is not null && element.Enabled)
+        {
+            if (element.MinWidth >= 0)
+            {
+                own.X = element.MinWidth;
+            }
+
+            if (element.MinHeight >= 0)
+            {
+                own.Y = element.MinHeight;
+            }
+        }
+
+        return own;
+    }
+
+    /// <summary>Puts a child's top-left corner at (x, y) from the parent's top-left corner (y down), at the size given.</summary>
+    private protected static void Place(LayoutRect child, float x, float y, float width, float height)
+    {
+        var topLeft = new Vector2(0, 1);
+        child.AnchorMin = topLeft;
+        child.AnchorMax = topLeft;
+        var pivot = child.Pivot;
+        child.SizeDelta = new Vector2(width, height);
+        child.AnchoredPosition = new Vector2(x + (pivot.X * width), -(y + ((1 - pivot.Y) * height)));
+    }
+}

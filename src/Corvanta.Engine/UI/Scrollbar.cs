@@ -1,0 +1,123 @@
+using System.Numerics;
+
+namespace Corvanta.Engine;
+
+/// <summary>
+/// A bar with a handle: <see cref="Value"/> 0..1 places the handle along the track (vertical bars:
+/// 0 at the bottom, 1 at the top) and <see cref="Size"/> is the handle's share of the track. The
+/// handle's anchors are driven by the bar; give it a zero size delta. Dragging the handle changes
+/// the value.
+/// </summary>
+public sealed class Scrollbar : Behaviour, IDragHandler, IUiLayoutHook
+{
+    [SceneField]
+    private LayoutRect? _handle;
+
+    [SceneField]
+    private float _value = 1f;
+
+    [SceneField]
+    private float _size = 0.2f;
+
+    [SceneField]
+    private bool _vertical = true;
+
+    [SceneField]
+    private bool _interactable = true;
+
+    public UiEvent<float> OnValueChanged { get; } = new();
+
+    public LayoutRect? Handle
+    {
+        get => _handle;
+        set => _handle = value;
+    }
+
+    public float Value
+    {
+        get => _value;
+        set
+        {
+            var v = Clamp01(value);
+            if (v != _value)
+            {
+                _value = v;
+                OnValueChanged.Invoke(v);
+            }
+        }
+    }
+
+    /// <summary>The handle's share of the track, 0..1.</summary>
+    public float Size
+    {
+        get => _size;
+        set => _size = Clamp01(value);
+    }
+
+    public bool Vertical
+    {
+        get => _vertical;
+        set => _vertical = value;
+    }
+
+    public bool Interactable
+    {
+        get => _interactable;
+        set => _interactable = value;
+    }
+
+    public void SetValueWithoutNotify(float value) => _value = Clamp01(value);
+
+    void IDragHandler.OnBeginDrag(PointerEvent e) => DragBy(e.Delta);
+
+    void IDragHandler.OnDrag(PointerEvent e) => DragBy(e.Delta);
+
+    void IDragHandler.OnEndDrag(PointerEvent e)
+    {
+    }
+
+    void IUiLayoutHook.BeforeChildren(LayoutRect self)
+    {
+        if (_handle is null)
+        {
+            return;
+        }
+
+        var start = _value * (1 - _size);
+        if (_vertical)
+        {
+            _handle.AnchorMin = new Vector2(0, start);
+            _handle.AnchorMax = new Vector2(1, start + _size);
+        }
+        else
+        {
+            _handle.AnchorMin = new Vector2(start, 0);
+            _handle.AnchorMax = new Vector2(start + _size, 1);
+        }
+    }
+
+    void IUiLayoutHook.AfterChildren(LayoutRect self, UiLayout layout)
+    {
+    }
+
+    private static float Clamp01(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 0f;
+
+    private void DragBy(Vector2 canvasDelta)
+    {
+        var rect = GetComponent<LayoutRect>();
+        if (!_interactable || rect is null || !CanvasGroup.IsInteractableInHierarchy(SceneObject))
+        {
+            return;
+        }
+
+        var track = rect.GetCanvasRect();
+        var travel = (_vertical ? track.Height : track.Width) * (1 - _size);
+        if (travel <= 0)
+        {
+            return;
+        }
+
+        // Canvas y grows downward while a vertical value grows upward.
+        Value = _value + ((_vertical ? -canvasDelta.Y : canvasDelta.X) / travel);
+    }
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+
+namespace Corvanta.Engine;
+
+/// <summary>
+/// A horizontal slider: <see cref="Value"/> 0..1 is drawn as the fill amount of
+/// <see cref="FillImage"/> and places the optional <see cref="Handle"/>; pressing or dragging on the
+/// slider sets the value from the pointer.
+/// </summary>
+public sealed class Slider : Behaviour, IPointerDownHandler, IDragHandler, IUiLayoutHook
+{
+    [SceneField]
+    private float _value;
+
+    [SceneField]
+    private Image? _fillImage;
+
+    [SceneField]
+    private LayoutRect? _handle;
+
+    [SceneField]
+    private bool _interactable = true;
+
+    public UiEvent<float> OnValueChanged { get; } = new();
+
+    public float Value
+    {
+        get => _value;
+        set
+        {
+            var v = Clamp01(value);
+            if (v != _value)
+            {
+                _value = v;
+                OnValueChanged.Invoke(v);
+            }
+        }
+    }
+
+    public Image? FillImage
+    {
+        get => _fillImage;
+        set => _fillImage = value;
+    }
+
+    /// <summary>A knob whose anchors follow the value (give it a fixed size).</summary>
+    public LayoutRect? Handle
+    {
+        get => _handle;
+        set => _handle = value;
+    }
+
+    public bool Interactable
+    {
+        get => _interactable;
+        set => _interactable = value;
+    }
+
+    public void SetValueWithoutNotify(float value) => _value = Clamp01(value);
+
+    void IPointerDownHandler.OnPointerDown(PointerEvent e) => SetFromPointer(e.Position);
+
+    void IDragHandler.OnBeginDrag(PointerEvent e) => SetFromPointer(e.Position);
+
+    void IDragHandler.OnDrag(PointerEvent e) => SetFromPointer(e.Position);
+
+    void IDragHandler.OnEndDrag(PointerEvent e)
+    {
+    }
+
+    void IUiLayoutHook.BeforeChildren(LayoutRect self)
+    {
+        if (_fillImage is not null)
+        {
+            _fillImage.FillAmount = _value;
+        }
+
+        if (_handle is not null)
+        {
+            _handle.AnchorMin = new Vector2(_value, 0.5f);
+            _handle.AnchorMax = new Vector2(_value, 0.5f);
+        }
+    }
+
+    void IUiLayoutHook.AfterChildren(LayoutRect self, UiLayout layout)
+    {
+    }
+
+    private static float Clamp01(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 0f;
+
+    private void SetFromPointer(Vector2 canvasPoint)
+    {
+        var rect = GetComponent<LayoutRect>();
+        if (!_interactable || rect is null || !CanvasGroup.IsInteractableInHierarchy(SceneObject))
+        {
+            return;
+        }
+
+        var r = rect.GetCanvasRect();
+        if (r.Width > 0)
+        {
+            Value = (canvasPoint.X - r.X) / r.Width;
+        }
+    }
+}

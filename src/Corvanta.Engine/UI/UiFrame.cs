@@ -1,0 +1,12 @@
+using System.Numerics;
+
+namespace Corvanta.Engine;
+
+/// <summary>A laid-out rectangle: local rect around the pivot, and where the pivot and units are in the world.</summary>
+internal readonly record struct UiFrame(RectF Rect, Vector2 Pivot, Vector2 Scale)
+{
+    public static UiFrame Root => new(
+        new RectF(-UiSystem.ReferenceWidth / 2f, -UiSystem.ReferenceHeight / 2f, UiSystem.ReferenceWidth, UiSystem.ReferenceHeight),
+        new Vector2(UiSystem.ReferenceWidth / 2f, UiSystem.ReferenceHeight / 2f),
+        Vector2.One);
+}

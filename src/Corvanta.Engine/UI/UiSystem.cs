@@ -1,0 +1,458 @@
+using System.Numerics;
+
+namespace Corvanta.Engine;
+
+/// <summary>
+/// Lays out, draws and delivers pointer events to every UI canvas. The reference canvas
+/// (<see cref="ReferenceWidth"/> × <see cref="ReferenceHeight"/>, portrait) is scaled into the window
+/// at its own aspect ratio and centred; the rest of the window is left as letterbox bars.
+/// <para>
+/// Each frame: pointer events in <see cref="EarlyUpdate"/> (on a fresh layout whenever the pointer
+/// went down or up or the wheel moved), layout in <see cref="LateUpdate"/>, drawing in
+/// <see cref="Draw"/>. Add this system after systems that move UI in their late update (animation,
+/// tweens), so that layout sees their values in the same frame.
+/// </para>
+/// <para>
+/// Pointer events: a press goes to the topmost raycast target under the pointer (the last drawn),
+/// then to the first handler on it or above it; a click is a press and a release on the same click
+/// handler; once the pointer moves <see cref="DragThreshold"/> with a drag handler above the target,
+/// the drag takes the press over and no click follows.
+/// </para>
+/// </summary>
+public sealed class UiSystem : EngineSystem
+{
+    public const float ReferenceWidth = 1080f;
+    public const float ReferenceHeight = 1920f;
+
+    private readonly List<(Canvas Canvas, int Order)> _canvases = [];
+    private readonly UiLayout _layout;
+    private int _registrations;
+    private bool _scanned;
+    private bool _warnedNoFont;
+
+    // The press in progress.
+    private bool _pressActive;
+    private bool _dragging;
+    private Vector2 _pressPosition;
+    private Vector2 _lastPosition;
+    private Behaviour? _downHandler;
+    private Behaviour? _clickHandler;
+    private Behaviour? _dragHandler;
+
+    public UiSystem()
+    {
+        _layout = new UiLayout(this);
+    }
+
+    /// <summary>The regular text font; the host sets it once fonts are loaded.</summary>
+    public FontAsset? DefaultFont { get; set; }
+
+    /// <summary>The bold text font; labels asking for bold fall back to <see cref="DefaultFont"/> without it.</summary>
+    public FontAsset? BoldFont { get; set; }
+
+    /// <summary>How far, in reference units, the pointer moves before a press becomes a drag.</summary>
+    public float DragThreshold { get; set; } = 16f;
+
+    public ITextMeasurer TextMeasurer => Context.TextMeasurer;
+
+    /// <summary>Window pixels per reference unit for the current window size.</summary>
+    public float LetterboxScale => GetLetterbox(Context.ScreenWidth, Context.ScreenHeight).Scale;
+
+    /// <summary>The top-left corner of the canvas in the window, in pixels.</summary>
+    public Vector2 LetterboxOffset => GetLetterbox(Context.ScreenWidth, Context.ScreenHeight).Offset;
+
+    /// <summary>The canvas area of the window, in pixels.</summary>
+    public RectF CanvasScreenRect => CanvasToScreen(new RectF(0, 0, ReferenceWidth, ReferenceHeight));
+
+    /// <summary>The object that got the press in progress (its down or click handler), or null.</summary>
+    public SceneObject? PressedObject => _pressActive && !_dragging ? (_clickHandler ?? _downHandler)?.SceneObject : null;
+
+    /// <summary>True while a drag has taken the press over.</summary>
+    public bool IsDragging => _dragging;
+
+    /// <summary>Scale (pixels per reference unit) and offset (pixels) that fit the reference canvas into a window.</summary>
+    public static (float Scale, Vector2 Offset) GetLetterbox(int width, int height)
+    {
+        if (width <= 0 || height <= 0)
+        {
+            return (0f, Vector2.Zero);
+        }
+
+        var scale = MathF.Min(width / ReferenceWidth, height / ReferenceHeight);
+        return (scale, new Vector2((width - (ReferenceWidth * scale)) / 2f, (height - (ReferenceHeight * scale)) / 2f));
+    }
+
+    /// <summary>A window point (pixels) on the reference canvas (top left, y down).</summary>
+    public Vector2 ScreenToCanvas(Vector2 windowPixels)
+    {
+        var (scale, offset) = GetLetterbox(Context.ScreenWidth, Context.ScreenHeight);
+        return scale <= 0 ? Vector2.Zero : (windowPixels - offset) / scale;
+    }
+
+    /// <summary>A point of the reference canvas (top left, y down) in window pixels.</summary>
+    public Vector2 CanvasToScreen(Vector2 canvas)
+    {
+        var (scale, offset) = GetLetterbox(Context.ScreenWidth, Context.ScreenHeight);
+        return offset + (canvas * scale);
+    }
+
+    public RectF CanvasToScreen(RectF canvas) => ToScreen(canvas, GetLetterbox(Context.ScreenWidth, Context.ScreenHeight));
+
+    /// <summary>The topmost active raycast target at a point of the reference canvas, or null.</summary>
+    public SceneObject? Raycast(Vector2 canvasPoint)
+    {
+        EnsureScanned();
+        var entries = _layout.Entries;
+        for (var i = entries.Length - 1; i >= 0; i--)
+        {
+            ref readonly var e = ref entries[i];
+            if (e.Kind != UiEntryKind.Graphic || !e.BlocksRaycasts)
+            {
+                continue;
+            }
+
+            var g = e.Graphic!;
+            if (g.RaycastTarget && g.IsActiveAndEnabled && e.Clip.Contains(canvasPoint) && e.Rect!.GetCanvasRect().Contains(canvasPoint))
+            {
+                return g.SceneObject;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Lays out every canvas now and refreshes draw order and hit testing.</summary>
+    public void RebuildLayoutNow()
+    {
+        EnsureScanned();
+        SortCanvases();
+        for (var i = 0; i < _canvases.Count; i++)
+        {
+            var canvas = _canvases[i].Canvas;
+            if (IsRootCanvas(canvas))
+            {
+                _layout.LayoutCanvas(canvas);
+            }
+        }
+
+        _layout.BeginCollect();
+        for (var i = 0; i < _canvases.Count; i++)
+        {
+            var canvas = _canvases[i].Canvas;
+            if (IsRootCanvas(canvas))
+            {
+                _layout.CollectCanvas(canvas);
+            }
+        }
+    }
+
+    public override void EarlyUpdate()
+    {
+        var input = Context.Input;
+        if (input.PointerPressed || input.PointerReleased || input.WheelDelta != 0)
+        {
+            RebuildLayoutNow();
+        }
+
+        ProcessPointer(input);
+    }
+
+    public override void LateUpdate() => RebuildLayoutNow();
+
+    public override void Draw(DrawList list, int width, int height)
+    {
+        var box = GetLetterbox(width, height);
+        if (box.Scale <= 0)
+        {
+            return;
+        }
+
+        var entries = _layout.Entries;
+        for (var i = 0; i < entries.Length; i++)
+        {
+            ref readonly var e = ref entries[i];
+            switch (e.Kind)
+            {
+                case UiEntryKind.PushClip:
+                    list.PushClip(ToScreen(e.Clip, box));
+                    break;
+                case UiEntryKind.PopClip:
+                    list.PopClip();
+                    break;
+                default:
+                    DrawGraphic(list, e, box);
+                    break;
+            }
+        }
+    }
+
+    public override void SceneUnloaded(Scene scene)
+    {
+        for (var i = _canvases.Count - 1; i >= 0; i--)
+        {
+            if (_canvases[i].Canvas.IsDestroyed)
+            {
+                _canvases.RemoveAt(i);
+            }
+        }
+
+        ResetPress();
+    }
+
+    internal void Register(Canvas canvas)
+    {
+        foreach (var (c, _) in _canvases)
+        {
+            if (ReferenceEquals(c, canvas))
+            {
+                return;
+            }
+        }
+
+        _canvases.Add((canvas, _registrations++));
+    }
+
+    internal void Unregister(Canvas canvas)
+    {
+        for (var i = 0; i < _canvases.Count; i++)
+        {
+            if (ReferenceEquals(_canvases[i].Canvas, canvas))
+            {
+                _canvases.RemoveAt(i);
+                return;
+            }
+        }
+    }
+
+    internal void WarnNoFont()
+    {
+        if (!_warnedNoFont)
+        {
+            _warnedNoFont = true;
+            Log.Warning("The UI has no default font; text labels draw nothing until one is set.");
+        }
+    }
+
+    private static RectF ToScreen(RectF canvas, (float Scale, Vector2 Offset) box) =>
+        new(box.Offset.X + (canvas.X * box.Scale), box.Offset.Y + (canvas.Y * box.Scale), canvas.Width * box.Scale, canvas.Height * box.Scale);
+
+    private static bool IsRootCanvas(Canvas canvas)
+    {
+        if (!canvas.IsActiveAndEnabled)
+        {
+            return false;
+        }
+
+        for (var o = canvas.SceneObject.Parent; o is not null; o = o.Parent)
+        {
+            if (o.GetComponent<Canvas>() is { Enabled: true })
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static T? FindHandler<T>(SceneObject? start)
+        where T : class
+    {
+        for (var o = start; o is not null; o = o.Parent)
+        {
+            var components = o.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is T handler && components[i] is Behaviour { IsActiveAndEnabled: true })
+                {
+                    return handler;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private static bool Alive(Behaviour? b) => b is not null && b.IsActiveAndEnabled;
+
+    private void DrawGraphic(DrawList list, in UiEntry e, (float Scale, Vector2 Offset) box)
+    {
+        var g = e.Graphic!;
+        if (e.Alpha <= 0f || !g.IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        var rect = e.Rect!;
+        var canvasRect = rect.GetCanvasRect();
+        if (canvasRect.Width <= 0 || canvasRect.Height <= 0 || !Overlaps(canvasRect, e.Clip))
+        {
+            return;
+        }
+
+        var ppu = rect.WorldScale * box.Scale;
+        g.Populate(new UiDrawContext(this, list, rect, ToScreen(canvasRect, box), new Vector2(MathF.Abs(ppu.X), MathF.Abs(ppu.Y)), e.Alpha));
+    }
+
+    private static bool Overlaps(RectF a, RectF b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
+
+    private void EnsureScanned()
+    {
+        if (_scanned || Context is null)
+        {
+            return;
+        }
+
+        // Canvases that came alive before this system was added.
+        _scanned = true;
+        foreach (var scene in Context.Scenes.Loaded)
+        {
+            foreach (var root in scene.RootObjects)
+            {
+                foreach (var canvas in root.GetComponentsInChildren<Canvas>())
+                {
+                    if (canvas.IsActiveAndEnabled)
+                    {
+                        Register(canvas);
+                    }
+                }
+            }
+        }
+    }
+
+    private void SortCanvases()
+    {
+        // Insertion sort: stable, allocation-free, and the list is short and nearly sorted.
+        for (var i = 1; i < _canvases.Count; i++)
+        {
+            var item = _canvases[i];
+            var j = i - 1;
+            while (j >= 0 && Compare(_canvases[j], item) > 0)
+            {
+                _canvases[j + 1] = _canvases[j];
+                j--;
+            }
+
+            _canvases[j + 1] = item;
+        }
+
+        static int Compare((Canvas Canvas, int Order) a, (Canvas Canvas, int Order) b)
+        {
+            var bySort = a.Canvas.SortOrder.CompareTo(b.Canvas.SortOrder);
+            return bySort != 0 ? bySort : a.Order.CompareTo(b.Order);
+        }
+    }
+
+    private void ProcessPointer(InputState input)
+    {
+        var p = ScreenToCanvas(input.PointerPosition);
+        if (input.PointerPressed)
+        {
+            if (_pressActive)
+            {
+                EndPressWithoutClick(p);
+            }
+
+            var target = Raycast(p);
+            _pressActive = true;
+            _pressPosition = p;
+            _lastPosition = p;
+            _downHandler = FindHandler<IPointerDownHandler>(target) as Behaviour;
+            _clickHandler = FindHandler<IPointerClickHandler>(target) as Behaviour;
+            _dragHandler = FindHandler<IDragHandler>(target) as Behaviour;
+            (_downHandler as IPointerDownHandler)?.OnPointerDown(new PointerEvent(p, Vector2.Zero, p));
+        }
+        else if (_pressActive && !input.PointerHeld && !input.PointerReleased)
+        {
+            // The release was never seen (focus lost): end the press without a click.
+            EndPressWithoutClick(p);
+        }
+
+        if (_pressActive && (input.PointerHeld || input.PointerReleased))
+        {
+            MovePointer(p);
+        }
+
+        if (_pressActive && input.PointerReleased)
+        {
+            Release(p);
+        }
+
+        if (input.WheelDelta != 0 && FindHandler<IScrollHandler>(Raycast(p)) is { } scroll)
+        {
+            scroll.OnScroll(new PointerEvent(p, Vector2.Zero, p, input.WheelDelta));
+        }
+    }
+
+    private void MovePointer(Vector2 p)
+    {
+        var delta = p - _lastPosition;
+        if (!_dragging && Alive(_dragHandler) && Vector2.Distance(p, _pressPosition) >= DragThreshold)
+        {
+            // The drag takes the press over: the pressed control lets go and will not be clicked.
+            _dragging = true;
+            (_downHandler as IPointerUpHandler)?.OnPointerUp(new PointerEvent(p, delta, _pressPosition));
+            _downHandler = null;
+            _clickHandler = null;
+            ((IDragHandler)_dragHandler!).OnBeginDrag(new PointerEvent(p, p - _pressPosition, _pressPosition));
+            _lastPosition = p;
+            return;
+        }
+
+        if (_dragging && delta != Vector2.Zero && Alive(_dragHandler))
+        {
+            ((IDragHandler)_dragHandler!).OnDrag(new PointerEvent(p, delta, _pressPosition));
+        }
+
+        _lastPosition = p;
+    }
+
+    private void Release(Vector2 p)
+    {
+        var e = new PointerEvent(p, p - _lastPosition, _pressPosition);
+        if (_dragging)
+        {
+            if (Alive(_dragHandler))
+            {
+                ((IDragHandler)_dragHandler!).OnEndDrag(e);
+            }
+
+            ResetPress();
+            return;
+        }
+
+        var click = _clickHandler;
+        if (Alive(_downHandler))
+        {
+            (_downHandler as IPointerUpHandler)?.OnPointerUp(e);
+        }
+
+        ResetPress();
+        if (Alive(click) && ReferenceEquals(FindHandler<IPointerClickHandler>(Raycast(p)), click))
+        {
+            ((IPointerClickHandler)click!).OnPointerClick(e);
+        }
+    }
+
+    private void EndPressWithoutClick(Vector2 p)
+    {
+        if (_dragging && Alive(_dragHandler))
+        {
+            ((IDragHandler)_dragHandler!).OnEndDrag(new PointerEvent(p, Vector2.Zero, _pressPosition));
+        }
+        else if (Alive(_downHandler))
+        {
+            (_downHandler as IPointerUpHandler)?.OnPointerUp(new PointerEvent(p, Vector2.Zero, _pressPosition));
+        }
+
+        ResetPress();
+    }
+
+    private void ResetPress()
+    {
+        _pressActive = false;
+        _dragging = false;
+        _downHandler = null;
+        _clickHandler = null;
+        _dragHandler = null;
+    }
+}

@@ -1,0 +1,255 @@
+using System.Numerics;
+
+namespace Corvanta.Engine.Tests.UI;
+
+public sealed class ControlTests
+{
+    [Fact]
+    public void A_click_is_a_press_and_a_release_on_the_same_button()
+    {
+        using var f = new UiFixture();
+        var clicks = new List<string>();
+        f.ButtonAt("A", null, 100, 100, 200, 100, () => clicks.Add("A"));
+        f.ButtonAt("B", null, 400, 100, 200, 100, () => clicks.Add("B"));
+        f.Step();
+
+        f.Click(new Vector2(150, 150));
+        Assert.Equal(["A"], clicks);
+
+        // Pressed on A, released on B: neither.
+        f.Press(new Vector2(150, 150));
+        f.Release(new Vector2(450, 150));
+        Assert.Equal(["A"], clicks);
+
+        // A press and release within one frame still clicks.
+        f.Input.PointerPosition = f.ToScreen(new Vector2(450, 150));
+        f.Input.PointerPressed = true;
+        f.Input.PointerReleased = true;
+        f.Step();
+        Assert.Equal(["A", "B"], clicks);
+    }
+
+    [Fact]
+    public void The_topmost_active_target_gets_the_press()
+    {
+        using var f = new UiFixture();
+        var clicks = new List<string>();
+        f.ButtonAt("Under", null, 100, 100, 200, 200, () => clicks.Add("Under"));
+        var over = f.ButtonAt("Over", null, 150, 150, 100, 100, () => clicks.Add("Over"));
+        var label = f.Box("Label", over.SceneObject, 0, 0, 100, 100).SceneObject.AddComponent<TextLabel>();
+        label.Text = "Go";
+        f.Step();
+
+        // The label on top is no target of its own; its button is.
+        f.Click(new Vector2(200, 200));
+        Assert.Equal(["Over"], clicks);
+
+        over.SceneObject.SetActive(false);
+        f.Step();
+        f.Click(new Vector2(200, 200));
+        Assert.Equal(["Over", "Under"], clicks);
+
+        // A graphic that is no raycast target lets the press through.
+        over.SceneObject.SetActive(true);
+        over.GetComponent<Image>()!.RaycastTarget = false;
+        f.Step();
+        f.Click(new Vector2(200, 200));
+        Assert.Equal(["Over", "Under", "Under"], clicks);
+    }
+
+    public static TheoryData<string, Color> TintCases => new()
+    {
+        { "normal", new Color(1, 1, 1) },
+        { "pressed", new Color(0.5f, 0.5f, 0.5f) },
+        { "disabled", new Color(1, 1, 1, 0.4f) },
+        { "group-disabled", new Color(1, 1, 1, 0.4f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(TintCases))]
+    public void Button_tints_its_graphic_by_state(string state, Color tint)
+    {
+        using var f = new UiFixture();
+        var button = f.ButtonAt("Button", null, 100, 100, 200, 100);
+        button.PressedColor = new Color(0.5f, 0.5f, 0.5f);
+        button.DisabledColor = new Color(1, 1, 1, 0.4f);
+        var image = button.GetComponent<Image>()!;
+        image.Color = new Color(1f, 0.8f, 0.2f);
+        f.Step();
+
+        switch (state)
+        {
+            case "pressed":
+                f.Press(new Vector2(150, 150));
+                break;
+            case "disabled":
+                button.Interactable = false;
+                f.Step();
+                break;
+            case "group-disabled":
+                button.SceneObject.AddComponent<CanvasGroup>().Interactable = false;
+                f.Step();
+                break;
+            default:
+                f.Step();
+                break;
+        }
+
+        // The tint multiplies the drawn colour and leaves the graphic's own colour alone.
+        Assert.Equal(new Color(1f, 0.8f, 0.2f), image.Color);
+        var drawn = f.Commands(DrawKind.Rect).Single().Color;
+        var expected = image.Color * tint;
+        UiFixture.Near(expected.R, drawn.R, 1e-4f);
+        UiFixture.Near(expected.G, drawn.G, 1e-4f);
+        UiFixture.Near(expected.A, drawn.A, 1e-4f);
+    }
+
+    [Fact]
+    public void Canvas_groups_block_raycasts_and_interaction_down_the_tree()
+    {
+        using var f = new UiFixture();
+        var clicks = 0;
+        var button = f.ButtonAt("Under", null, 100, 100, 400, 400, () => clicks++);
+        var overlay = f.Box("Overlay", null, 0, 0, 1080, 1920);
+        overlay.SceneObject.AddComponent<Image>().Color = new Color(0, 0, 0, 0.5f);
+        var group = overlay.SceneObject.AddComponent<CanvasGroup>();
+        f.Step();
+
+        // The overlay is on top and blocks.
+        f.Click(new Vector2(200, 200));
+        Assert.Equal(0, clicks);
+
+        group.BlocksRaycasts = false;
+        f.Step();
+        f.Click(new Vector2(200, 200));
+        Assert.Equal(1, clicks);
+
+        // A non-interactable group above the button: the press lands, the button does nothing.
+        var panel = f.Box("Panel", null, 0, 0, 1080, 1920).SceneObject;
+        button.SceneObject.SetParent(panel);
+        var inner = f.Box("Inner", panel, 0, 0, 10, 10).SceneObject;
+        panel.AddComponent<CanvasGroup>().Interactable = false;
+        inner.AddComponent<CanvasGroup>();
+        f.Step();
+        f.Click(new Vector2(200, 200));
+        Assert.Equal(1, clicks);
+        Assert.False(button.IsInteractable());
+    }
+
+    [Fact]
+    public void Canvas_group_alphas_multiply_into_the_drawn_colour()
+    {
+        using var f = new UiFixture();
+        var outer = f.Box("Outer", null, 0, 0, 500, 500);
+        outer.SceneObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        var inner = f.Box("Inner", outer.SceneObject, 0, 0, 100, 100);
+        inner.SceneObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        inner.SceneObject.AddComponent<Image>().Color = new Color(1, 1, 1, 0.8f);
+        f.Step();
+
+        UiFixture.Near(0.2f, f.Commands(DrawKind.Rect).Single().Color.A);
+
+        // Fully faded out: nothing drawn, but it still blocks the pointer.
+        outer.SceneObject.GetComponent<CanvasGroup>()!.Alpha = 0;
+        f.Step();
+        Assert.Empty(f.Commands(DrawKind.Rect));
+        Assert.Same(inner.SceneObject, f.Ui.Raycast(new Vector2(50, 50)));
+    }
+
+    [Fact]
+    public void Dropdown_opens_on_click_and_a_pick_changes_the_value_once()
+    {
+        using var f = new UiFixture();
+        var (dropdown, caption) = Dropdown(f);
+        var changes = new List<int>();
+        dropdown.OnValueChanged.AddListener(changes.Add);
+        f.Step();
+        Assert.Equal("English", caption.Text);
+
+        f.Click(new Vector2(300, 150));
+        Assert.True(dropdown.IsExpanded);
+        var option = dropdown.ListObject!.Find("Options/Option2")!.GetComponent<LayoutRect>()!;
+        f.Step();
+
+        // The list opens under the drop-down, each option as tall as it.
+        var r = option.GetCanvasRect();
+        Assert.True(r.Y > 200);
+        f.Click(r.Center);
+
+        Assert.Equal(2, dropdown.Value);
+        Assert.Equal([2], changes);
+        Assert.Equal("Deutsch", caption.Text);
+        Assert.False(dropdown.IsExpanded);
+
+        // The same value again, or without notice: no event.
+        dropdown.Value = 2;
+        dropdown.SetValueWithoutNotify(0);
+        Assert.Equal([2], changes);
+        Assert.Equal("English", caption.Text);
+    }
+
+    [Fact]
+    public void A_click_outside_the_open_list_closes_it_unchanged_and_reaches_nothing_else()
+    {
+        using var f = new UiFixture();
+        var (dropdown, _) = Dropdown(f);
+        var behind = 0;
+        f.ButtonAt("Behind", null, 100, 1500, 300, 100, () => behind++);
+        f.Step();
+
+        f.Click(new Vector2(300, 150));
+        f.Click(new Vector2(200, 1550));
+        f.Step();
+
+        Assert.False(dropdown.IsExpanded);
+        Assert.Equal(0, dropdown.Value);
+        Assert.Equal(0, behind);
+        Assert.Null(SceneSearch.Find("LanguageDropdownList"));
+    }
+
+    [Fact]
+    public void Dropdown_keeps_a_value_out_of_range_within_its_options_and_logs_it()
+    {
+        using var f = new UiFixture();
+        var (dropdown, _) = Dropdown(f);
+
+        dropdown.Value = 9;
+
+        Assert.Equal(3, dropdown.Value);
+        Assert.True(f.LogLines.Contains(LogLevel.Warning, "option 9 does not exist"));
+    }
+
+    [Fact]
+    public void Slider_value_is_clamped_drawn_as_the_fill_and_set_by_the_pointer()
+    {
+        using var f = new UiFixture();
+        var rect = f.Box("VolumeSlider", null, 100, 100, 800, 40);
+        var slider = rect.SceneObject.AddComponent<Slider>();
+        var fill = f.Box("Fill", rect.SceneObject, 0, 0, 800, 40).SceneObject.AddComponent<Image>();
+        slider.FillImage = fill;
+        var values = new List<float>();
+        slider.OnValueChanged.AddListener(values.Add);
+
+        slider.Value = 1.7f;
+        Assert.Equal(1f, slider.Value);
+        slider.Value = 0.25f;
+        f.Step();
+        Assert.Equal(0.25f, fill.FillAmount);
+        UiFixture.Near(100, f.Commands(DrawKind.Rect).Single().Rect.Width);
+
+        f.Click(new Vector2(700, 120));
+        UiFixture.Near(0.75f, slider.Value, 1e-3f);
+        Assert.Equal(3, values.Count);
+    }
+
+    private static (Dropdown Dropdown, TextLabel Caption) Dropdown(UiFixture f)
+    {
+        var rect = f.Box("LanguageDropdown", null, 100, 100, 400, 100);
+        rect.SceneObject.AddComponent<Image>();
+        var dropdown = rect.SceneObject.AddComponent<Dropdown>();
+        var caption = f.Box("Caption", rect.SceneObject, 0, 0, 400, 100).SceneObject.AddComponent<TextLabel>();
+        dropdown.Options = ["English", "Türkçe", "Deutsch", "Italiano"];
+        dropdown.CaptionText = caption;
+        return (dropdown, caption);
+    }
+}
