@@ -126,6 +126,19 @@ public static class StateDump
                 facts.Sprite = image.Sprite?.Name;
                 facts.Color = image.Color;
                 break;
+            case SpriteRenderer sprite:
+                facts.Sprite = sprite.Sprite?.Name;
+                facts.Color = sprite.Color;
+                break;
+            case Button button:
+                facts.Interactable = button.Interactable;
+                break;
+            case Dropdown dropdown:
+                facts.Interactable = dropdown.Interactable;
+                break;
+            case Slider slider:
+                facts.Interactable = slider.Interactable;
+                break;
         }
     }
 

@@ -19,7 +19,7 @@ namespace Corvanta.Engine;
 /// the drag takes the press over and no click follows.
 /// </para>
 /// </summary>
-public sealed class UiSystem : EngineSystem
+public sealed class UiSystem : EngineSystem, IObjectLocator
 {
     public const float ReferenceWidth = 1080f;
     public const float ReferenceHeight = 1920f;
@@ -78,8 +78,20 @@ public sealed class UiSystem : EngineSystem
             return (0f, Vector2.Zero);
         }
 
-        var scale = MathF.Min(width / ReferenceWidth, height / ReferenceHeight);
-        return (scale, new Vector2((width - (ReferenceWidth * scale)) / 2f, (height - (ReferenceHeight * scale)) / 2f));
+        return (ReferenceCanvas.Scale(width, height), ReferenceCanvas.Offset(width, height));
+    }
+
+    /// <summary>Where a laid-out UI object sits on the reference canvas (for the automation driver and the dump).</summary>
+    public bool TryGetCanvasRect(SceneObject obj, out RectF rect)
+    {
+        if (obj.GetComponent<LayoutRect>() is { IsLaidOut: true } layout && obj.GetComponentInParent<Canvas>() is not null)
+        {
+            rect = layout.GetCanvasRect();
+            return true;
+        }
+
+        rect = default;
+        return false;
     }
 
     /// <summary>A window point (pixels) on the reference canvas (top left, y down).</summary>

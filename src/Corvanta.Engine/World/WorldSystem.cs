@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Corvanta.Engine;
 
 /// <summary>
@@ -5,10 +7,42 @@ namespace Corvanta.Engine;
 /// enabled sprite renderer whose face points at the camera, lowest sorting order first and, within
 /// one order, in tree order. Add it before the UI system so the UI draws on top.
 /// </summary>
-public sealed class WorldSystem : EngineSystem
+public sealed class WorldSystem : EngineSystem, IObjectLocator
 {
     private readonly List<SpriteRenderer> _visible = [];
     private bool _warnedNoCamera;
+
+    /// <summary>Where an object's collider (else its sprite) is seen on the reference canvas.</summary>
+    public bool TryGetCanvasRect(SceneObject obj, out RectF rect)
+    {
+        rect = default;
+        var camera = Camera.MainOf(Context);
+        (Vector2 Center, float Width, float Height, float Rotation) box;
+        if (camera is null)
+        {
+            return false;
+        }
+
+        if (obj.GetComponent<BoxCollider2D>() is { IsActiveAndEnabled: true } collider)
+        {
+            box = WorldProjection.Box(obj, collider.Offset, collider.Size);
+        }
+        else if (obj.GetComponent<SpriteRenderer>() is { IsActiveAndEnabled: true } sprite)
+        {
+            box = WorldProjection.Box(obj, Vector2.Zero, sprite.Size);
+        }
+        else
+        {
+            return false;
+        }
+
+        var half = new Vector2(box.Width / 2f, box.Height / 2f);
+        var a = camera.WorldToScreenPoint(box.Center - half);
+        var b = camera.WorldToScreenPoint(box.Center + half);
+        var screen = new RectF(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
+        rect = ReferenceCanvas.ToCanvas(screen, Context.ScreenWidth, Context.ScreenHeight);
+        return true;
+    }
 
     public override void Draw(DrawList list, int width, int height)
     {

@@ -3,8 +3,9 @@ using Corvanta.Engine;
 namespace Corvanta.Game;
 
 /// <summary>
-/// The home scene's language choice: option 0 is English, option 1 Turkish. A change loads the
-/// table, refreshes every localized label (inactive ones too) and stores the choice.
+/// The home scene's language choice on the drop-down control of its own object: option 0 is
+/// English, option 1 Turkish. A change loads the table, refreshes every localized label (inactive
+/// ones too) and stores the choice.
 /// </summary>
 public sealed class LanguageDropdown : Behaviour
 {
@@ -13,34 +14,29 @@ public sealed class LanguageDropdown : Behaviour
     /// <summary>Option texts in index order; the home menu matches them against <see cref="Globals.Language"/>.</summary>
     public static readonly IReadOnlyList<string> Options = [nameof(LanguageType.English), nameof(LanguageType.Turkish)];
 
-    private int _selectedIndex;
-    private bool _listening;
+    private Dropdown? dropDown;
 
-    /// <summary>
-    /// The selected option, as the drop-down control shows it. Like the control, a new value runs the
-    /// change handler once the component has had its first frame; an equal value runs nothing.
-    /// </summary>
-    public int SelectedIndex
+    protected override void OnCreate()
     {
-        get => _selectedIndex;
-        set
+        dropDown = GetComponent<Dropdown>();
+        if (dropDown == null)
         {
-            if (_selectedIndex == value)
-            {
-                return;
-            }
-
-            _selectedIndex = value;
-            if (_listening)
-            {
-                DropdownOnChanged(value);
-            }
+            Log.Error($"LanguageDropdown on {SceneObject.Name} has no drop-down control on its object.");
+            return;
         }
+
+        if (dropDown.Options.Count == 0)
+        {
+            dropDown.Options = [.. Options];
+        }
+
+        // Not listening yet: showing the stored choice is no change of language.
+        dropDown.SetValueWithoutNotify(Math.Clamp(Prefs.GetInt(SelectedLanguageIndexKey, 0), 0, dropDown.Options.Count - 1));
     }
 
-    protected override void OnCreate() => _selectedIndex = Prefs.GetInt(SelectedLanguageIndexKey, 0);
+    protected override void OnStart() => dropDown?.OnValueChanged.AddListener(DropdownOnChanged);
 
-    protected override void OnStart() => _listening = true;
+    protected override void OnDestroy() => dropDown?.OnValueChanged.RemoveListener(DropdownOnChanged);
 
     /// <summary>Handler of a changed selection: any index but 1 means English.</summary>
     internal void DropdownOnChanged(int index)

@@ -55,14 +55,15 @@ public sealed class LocalizedLabelTests
         using var engine = new GameTestEngine(assetsPath: fixture.Root);
         Managers().LoadLocalizedText("xx");
         Prefs.SetInt("SelectedLanguageIndex", 5);
-        var dropdown = GameTestEngine.Add<LanguageDropdown>("Dropdown");
+        var dropdown = DropdownControl();
         var (_, shown) = Label("WHO");
         var (closedLabel, closed) = Label("WHO");
         engine.Context.Step();
         closedLabel.SceneObject.SetActive(false);
         engine.Log.Clear();
 
-        dropdown.SelectedIndex = index;
+        // Indexes the control cannot show reach the handler only through code; they mean English too.
+        dropdown.GetComponent<LanguageDropdown>()!.DropdownOnChanged(index);
 
         Assert.Equal(code, Globals.Instance!.LanguageCode);
         Assert.Equal(code, shown.Text);
@@ -81,21 +82,22 @@ public sealed class LocalizedLabelTests
         manager.LoadLocalizedText("en");
         Prefs.SetInt("SelectedLanguageIndex", 1);
 
-        var dropdown = GameTestEngine.Add<LanguageDropdown>("Dropdown");
-        Assert.Equal(1, dropdown.SelectedIndex);
+        var dropdown = DropdownControl();
+        Assert.Equal(1, dropdown.Value);
+        Assert.Equal(LanguageDropdown.Options, dropdown.Options);
 
         // Before its first frame the control is only being set up.
-        dropdown.SelectedIndex = 0;
+        dropdown.Value = 0;
         Assert.Equal("en", Globals.Instance!.LanguageCode);
         Assert.Equal(1, Prefs.GetInt("SelectedLanguageIndex", 99));
 
         engine.Context.Step();
-        dropdown.SelectedIndex = 1;
+        dropdown.Value = 1;
         Assert.Equal("tr", Globals.Instance.LanguageCode);
 
         // Setting the same index again is no change.
         manager.LoadLocalizedText("en");
-        dropdown.SelectedIndex = 1;
+        dropdown.Value = 1;
         Assert.Equal("en", Globals.Instance.LanguageCode);
     }
 
@@ -105,18 +107,27 @@ public sealed class LocalizedLabelTests
         using var fixture = new LocalizationFixture();
         using var engine = new GameTestEngine(assetsPath: fixture.Root);
         Managers().LoadLocalizedText("en");
-        var dropdown = GameTestEngine.Add<LanguageDropdown>("Dropdown");
+        var dropdown = DropdownControl();
         var screen = new SceneObject("Screen");
         screen.SetActive(false);
         var (label, text) = Label("WHO");
         label.SceneObject.SetParent(screen);
         engine.Context.Step();
 
-        dropdown.SelectedIndex = 1;
+        dropdown.Value = 1;
         screen.SetActive(true);
         engine.Context.Step();
 
         Assert.Equal("tr", text.Text);
+    }
+
+    private static Dropdown DropdownControl()
+    {
+        var o = new SceneObject("LanguageDropdown");
+        o.AddComponent<LayoutRect>();
+        var control = o.AddComponent<Dropdown>();
+        o.AddComponent<LanguageDropdown>();
+        return control;
     }
 
     private static LocalizationManager Managers()
