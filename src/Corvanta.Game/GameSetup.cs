@@ -2,15 +2,41 @@ using Corvanta.Engine;
 
 namespace Corvanta.Game;
 
-/// <summary>Registers the game's scenes and engine systems with a context.</summary>
+/// <summary>Registers the game's engine systems, fonts and scenes with a context.</summary>
 public static class GameSetup
 {
-    public const string FirstScene = "Placeholder";
+    public const string RegularFont = "Fonts/DejaVuSans.ttf";
+    public const string BoldFont = "Fonts/DejaVuSans-Bold.ttf";
 
-    public static Color ClearColor => Color.FromHex("#2B2D6E");
+    /// <summary>The engine's widget demo, reachable with --scene.</summary>
+    public const string DemoScene = "UiDemo";
+
+    public static string FirstScene => Scenes.LoadingScreen;
+
+    public static Color ClearColor => Look.BackgroundTop;
 
     public static void Install(EngineContext context)
     {
-        context.Scenes.Register(FirstScene, _ => new SceneObject("Main Camera"));
+        ArgumentNullException.ThrowIfNull(context);
+
+        // World sprites draw under the UI; animation and tweens move things before layout reads them.
+        context.AddSystem(new WorldSystem());
+        context.AddSystem(new AnimationSystem());
+        context.AddSystem(new TweenSystem());
+        var ui = context.AddSystem(new UiSystem());
+        if (context.Assets.Exists(RegularFont) && context.Assets.Exists(BoldFont))
+        {
+            ui.DefaultFont = context.Assets.GetFont(RegularFont);
+            ui.BoldFont = context.Assets.GetFont(BoldFont, bold: true);
+            context.NoticeFont = ui.DefaultFont;
+        }
+        else
+        {
+            Log.Error($"The fonts {RegularFont} and {BoldFont} are missing from {context.Assets.Root}; no text is drawn.");
+        }
+
+        context.Scenes.Register(Scenes.LoadingScreen, LoadingScene.Build, UiBuild.BackgroundPicture);
+        context.Scenes.Register(Scenes.Home, HomeScene.Build, UiBuild.BackgroundPicture);
+        context.Scenes.Register(DemoScene, UiDemo.Build);
     }
 }

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Corvanta.Engine;
+
+namespace Corvanta.Game;
+
+/// <summary>
+/// Small builders for scene layouts in the game's look: canvases, rectangles hung from the top of
+/// their parent, labels (plain or localized) and pill buttons. Positions and sizes are in units of
+/// the 1080 × 1920 canvas.
+/// </summary>
+public static class UiBuild
+{
+    public const string BackgroundPicture = "Pictures/UI/Background.png";
+    public const string GlowPicture = "Pictures/UI/Glow.png";
+
+    /// <summary>A scene's main camera (the world's view, and the anchor of every canvas).</summary>
+    public static SceneObject MainCamera()
+    {
+        var camera = new SceneObject("Main Camera");
+        camera.AddComponent<Camera>().BackgroundColor = Look.BackgroundTop;
+        return camera;
+    }
+
+    public static SceneObject Canvas(string name, int sortOrder = 0)
+    {
+        var root = new SceneObject(name);
+        root.AddComponent<LayoutRect>();
+        root.AddComponent<Canvas>().SortOrder = sortOrder;
+        return root;
+    }
+
+    /// <summary>The indigo background with a soft glow behind the title.</summary>
+    public static void Background(SceneObject canvas)
+    {
+        var background = Fill("Background", canvas).SceneObject.AddComponent<Image>();
+        background.RaycastTarget = false;
+        if (Picture(BackgroundPicture) is { } sprite)
+        {
+            background.Sprite = sprite;
+        }
+        else
+        {
+            background.Color = Look.BackgroundTop;
+        }
+    }
+
+    public static LayoutRect Node(string name, SceneObject parent)
+    {
+        var o = new SceneObject(name);
+        o.SetParent(parent);
+        return o.AddComponent<LayoutRect>();
+    }
+
+    /// <summary>A rectangle hung from the top of its parent, <paramref name="y"/> down, centred horizontally.</summary>
+    public static LayoutRect Top(string name, SceneObject parent, float y, float width, float height)
+    {
+        var r = Node(name, parent);
+        r.SetAnchors(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1));
+        r.AnchoredPosition = new Vector2(0, -y);
+        r.SizeDelta = new Vector2(width, height);
+        return r;
+    }
+
+    /// <summary>A rectangle centred on a point of its parent, measured from the parent's centre (y up).</summary>
+    public static LayoutRect Centered(string name, SceneObject parent, float x, float y, float width, float height)
+    {
+        var r = Node(name, parent);
+        r.AnchoredPosition = new Vector2(x, y);
+        r.SizeDelta = new Vector2(width, height);
+        return r;
+    }
+
+    public static LayoutRect Fill(string name, SceneObject parent, float inset = 0)
+    {
+        var r = Node(name, parent);
+        r.Stretch(inset, inset, inset, inset);
+        return r;
+    }
+
+    public static TextLabel Label(LayoutRect rect, string text, float size, bool bold = false, Alignment alignment = Alignment.MiddleCenter, Color? color = null)
+    {
+        var label = rect.SceneObject.AddComponent<TextLabel>();
+        label.Text = text;
+        label.FontSize = size;
+        label.Bold = bold;
+        label.Alignment = alignment;
+        label.Color = color ?? Look.Text;
+        label.ShrinkToFit = true;
+        label.Wrap = true;
+        return label;
+    }
+
+    /// <summary>A label whose text comes from the text table under <paramref name="key"/>.</summary>
+    public static TextLabel LocalizedLabel(LayoutRect rect, string key, float size, bool bold = false, Alignment alignment = Alignment.MiddleCenter, Color? color = null)
+    {
+        var label = Label(rect, string.Empty, size, bold, alignment, color);
+        rect.SceneObject.AddComponent<GetLocalizedText>().MessageKey = key;
+        return label;
+    }
+
+    /// <summary>
+    /// A pill-shaped button with a soft shadow and a localized caption; sunflower with ink text when
+    /// primary, violet with white text otherwise.
+    /// </summary>
+    public static Button PillButton(string name, SceneObject parent, float y, float width, string captionKey, bool primary = true)
+    {
+        var rect = Top(name, parent, y, width, Look.ButtonHeight);
+        var shadow = Node("Shadow", rect.SceneObject);
+        shadow.Stretch(0, 0, 0, 0);
+        shadow.AnchoredPosition = new Vector2(0, -Look.ShadowOffset);
+        var shadowImage = shadow.SceneObject.AddComponent<Image>();
+        shadowImage.Color = Look.Shadow;
+        shadowImage.CornerRadius = Look.ButtonHeight / 2;
+        shadowImage.RaycastTarget = false;
+
+        var body = Fill("Body", rect.SceneObject).SceneObject.AddComponent<Image>();
+        body.Color = primary ? Look.Sunflower : Look.SecondaryButton;
+        body.CornerRadius = Look.ButtonHeight / 2;
+        var button = body.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = body;
+        button.PressedColor = new Color(0.85f, 0.85f, 0.85f);
+        button.DisabledColor = new Color(1f, 1f, 1f, 0.45f);
+        LocalizedLabel(Fill("Caption", body.SceneObject, 24), captionKey, Look.ButtonSize, bold: true, color: primary ? Look.Ink : Look.Text);
+        return button;
+    }
+
+    /// <summary>A picture of the assets folder as a sprite, or null (logged) when it is missing.</summary>
+    public static Sprite? Picture(string assetPath)
+    {
+        var assets = EngineContext.Current.Assets;
+        if (!assets.Exists(assetPath))
+        {
+            Log.Warning($"Picture not found: {assetPath}");
+            return null;
+        }
+
+        return assets.GetSprite(assetPath);
+    }
+}
