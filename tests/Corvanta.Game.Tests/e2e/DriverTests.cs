@@ -32,14 +32,18 @@ public sealed class DriverTests : IDisposable
     [Fact]
     public void Commands_from_standard_input_are_answered_one_line_each()
     {
-        var result = GameProcess.Run(["--headless", "--data-dir", _dir.FullName, "--script", "-"], stdin: "wait 0.2\ndump -\nfrobnicate\nkey Space\nquit\n");
+        var result = GameProcess.Run(
+            ["--headless", "--scene", "UiDemo", "--data-dir", _dir.FullName, "--script", "-"],
+            stdin: "wait 0.2\npress DemoButton\ndump -\nfrobnicate\npress Nothing\nkey Space\nquit\n");
         Assert.Equal(0, result.ExitCode);
         var lines = result.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal(5, lines.Length);
-        Assert.Equal("ok", lines[0]);
-        using var dump = JsonDocument.Parse(lines[1]);
-        Assert.True(dump.RootElement.TryGetProperty("scene", out _));
-        Assert.StartsWith("error: ", lines[2]);
-        Assert.Equal(["ok", "ok"], lines[3..]);
+        Assert.Equal(7, lines.Length);
+        Assert.Equal(["ok", "ok"], lines[..2]);
+        using var dump = JsonDocument.Parse(lines[2]);
+        Assert.Equal("UiDemo", dump.RootElement.GetProperty("scene").GetString());
+        Assert.Equal("Clicks: 1", GameProcess.Object(dump, "ClickCountText").GetProperty("text").GetString());
+        Assert.StartsWith("error: ", lines[3]);
+        Assert.StartsWith("error: ", lines[4]);
+        Assert.Equal(["ok", "ok"], lines[5..]);
     }
 }
