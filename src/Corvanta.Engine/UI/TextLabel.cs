@@ -166,7 +166,7 @@ public class TextLabel : Graphic
         var shrink = _shrinkToFit && !float.IsPositiveInfinity(height);
         var key = new LayoutKey(
             _text, _fontSize, shrink ? _minFontSize : 0, wrap, _bold, regular, bold, system.TextMeasurer, _lineSpacing,
-            wrap || shrink ? width : 0, shrink ? height : 0);
+            wrap || shrink ? width : 0, shrink ? height : 0, system.TextScale);
         var layout = cache.Layout;
         if (cache.Has && key.Equals(cache.Key))
         {
@@ -249,13 +249,13 @@ public class TextLabel : Graphic
 
     private readonly record struct LayoutKey(
         string Text, float Size, float MinSize, bool Wrap, bool Bold, FontAsset Regular, FontAsset BoldFont,
-        ITextMeasurer Measurer, float LineSpacing, float Width, float Height)
+        ITextMeasurer Measurer, float LineSpacing, float Width, float Height, float Scale)
     {
         public bool Equals(LayoutKey other) =>
             string.Equals(Text, other.Text, StringComparison.Ordinal) && Size == other.Size && MinSize == other.MinSize && Wrap == other.Wrap
             && Bold == other.Bold && ReferenceEquals(Regular, other.Regular) && ReferenceEquals(BoldFont, other.BoldFont)
             && ReferenceEquals(Measurer, other.Measurer) && LineSpacing == other.LineSpacing && Width == other.Width
-            && Height == other.Height;
+            && Height == other.Height && Scale == other.Scale;
 
         public override int GetHashCode() => HashCode.Combine(Size, Width, Height);
     }

@@ -21,6 +21,8 @@ namespace Corvanta.Engine;
 /// </summary>
 public sealed class UiSystem : EngineSystem, IObjectLocator
 {
+    private PixelTextMeasurer? _pixelMeasurer;
+
     public const float ReferenceWidth = 1080f;
     public const float ReferenceHeight = 1920f;
 
@@ -53,7 +55,18 @@ public sealed class UiSystem : EngineSystem, IObjectLocator
     /// <summary>How far, in reference units, the pointer moves before a press becomes a drag.</summary>
     public float DragThreshold { get; set; } = 16f;
 
-    public ITextMeasurer TextMeasurer => Context.TextMeasurer;
+    public ITextMeasurer TextMeasurer
+    {
+        get
+        {
+            _pixelMeasurer ??= new PixelTextMeasurer(() => Context.TextMeasurer);
+            _pixelMeasurer.Scale = LetterboxScale;
+            return _pixelMeasurer;
+        }
+    }
+
+    /// <summary>The pixels per canvas unit that text is measured at (layout is redone when it changes).</summary>
+    internal float TextScale => LetterboxScale;
 
     /// <summary>Window pixels per reference unit for the current window size.</summary>
     public float LetterboxScale => GetLetterbox(Context.ScreenWidth, Context.ScreenHeight).Scale;
