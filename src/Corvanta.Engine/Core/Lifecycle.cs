@@ -71,7 +71,7 @@ internal sealed class Lifecycle(EngineContext context)
             if (c is Behaviour b && b.EnableCalled && !b.IsDestroyed)
             {
                 b.EnableCalled = false;
-                b.OnDisable();
+                Guard(b, static x => x.OnDisable(), "OnDisable");
             }
         }
     }
@@ -90,7 +90,7 @@ internal sealed class Lifecycle(EngineContext context)
         else if (b.EnableCalled)
         {
             b.EnableCalled = false;
-            b.OnDisable();
+            Guard(b, static x => x.OnDisable(), "OnDisable");
         }
     }
 
@@ -124,18 +124,18 @@ internal sealed class Lifecycle(EngineContext context)
             if (b.LifeState == Behaviour.State.Created && b.IsActiveAndEnabled)
             {
                 b.LifeState = Behaviour.State.Started;
-                b.OnStart();
+                Guard(b, static x => x.OnStart(), "OnStart");
             }
         }
 
         _startBuffer.Clear();
     }
 
-    public void RunUpdate() => Run(_update, static b => b.OnUpdate());
+    public void RunUpdate() => Run(_update, static b => b.OnUpdate(), "OnUpdate");
 
-    public void RunLateUpdate() => Run(_late, static b => b.OnLateUpdate());
+    public void RunLateUpdate() => Run(_late, static b => b.OnLateUpdate(), "OnLateUpdate");
 
-    public void RunFixedUpdate() => Run(_fixed, static b => b.OnFixedUpdate());
+    public void RunFixedUpdate() => Run(_fixed, static b => b.OnFixedUpdate(), "OnFixedUpdate");
 
     /// <summary>End of frame: destroys what was queued and what came due, then drops dead entries.</summary>
     public void FlushDestroys()
@@ -244,12 +244,12 @@ internal sealed class Lifecycle(EngineContext context)
             if (b.EnableCalled)
             {
                 b.EnableCalled = false;
-                b.OnDisable();
+                Guard(b, static x => x.OnDisable(), "OnDisable");
             }
 
             if (b.LifeState is Behaviour.State.Created or Behaviour.State.Started)
             {
-                b.OnDestroy();
+                Guard(b, static x => x.OnDestroy(), "OnDestroy");
             }
 
             b.LifeState = Behaviour.State.Destroyed;
@@ -277,7 +277,7 @@ internal sealed class Lifecycle(EngineContext context)
         {
             b.LifeState = Behaviour.State.Created;
             Register(b);
-            b.OnCreate();
+            Guard(b, static x => x.OnCreate(), "OnCreate");
         }
 
         if (!b.IsDestroyed && b.IsActiveAndEnabled && !b.EnableCalled)
@@ -294,7 +294,7 @@ internal sealed class Lifecycle(EngineContext context)
         }
 
         b.EnableCalled = true;
-        b.OnEnable();
+        Guard(b, static x => x.OnEnable(), "OnEnable");
         if (b.LifeState == Behaviour.State.Created && !b.StartQueued)
         {
             b.StartQueued = true;
@@ -327,7 +327,19 @@ internal sealed class Lifecycle(EngineContext context)
     private static bool Overridden(Type type, string name) =>
         type.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes)!.DeclaringType != typeof(Behaviour);
 
-    private static void Run(List<Behaviour> list, Action<Behaviour> call)
+    private static void Guard(Behaviour b, Action<Behaviour> call, string what)
+    {
+        try
+        {
+            call(b);
+        }
+        catch (Exception e)
+        {
+            CallbackErrors.Report(b, what, e);
+        }
+    }
+
+    private static void Run(List<Behaviour> list, Action<Behaviour> call, string what)
     {
         // Behaviours that come alive during the phase are appended and wait for their first frame.
         var count = list.Count;
@@ -336,7 +348,14 @@ internal sealed class Lifecycle(EngineContext context)
             var b = list[i];
             if (b.LifeState == Behaviour.State.Started && b.IsActiveAndEnabled)
             {
-                call(b);
+                try
+                {
+                    call(b);
+                }
+                catch (Exception e)
+                {
+                    CallbackErrors.Report(b, what, e);
+                }
             }
         }
     }

@@ -53,10 +53,11 @@ public sealed class Routine : IWaitCondition
             {
                 moved = top.MoveNext();
             }
-            catch
+            catch (Exception e)
             {
                 IsDone = true;
-                throw;
+                CallbackErrors.Report(Owner, "a timed routine", e);
+                return;
             }
 
             if (!moved)

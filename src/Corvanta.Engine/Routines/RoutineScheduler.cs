@@ -94,7 +94,14 @@ internal sealed class RoutineScheduler(TimeState time)
             if (time.TimeSinceStart >= call.Due - 1e-9)
             {
                 call.Cancelled = true;
-                call.Method.Invoke(call.Owner, null);
+                try
+                {
+                    call.Method.Invoke(call.Owner, null);
+                }
+                catch (Exception e)
+                {
+                    CallbackErrors.Report(call.Owner, $"the delayed call of {call.Method.Name}", e);
+                }
             }
         }
 

@@ -15,7 +15,26 @@ public sealed class UiEvent
 
     public void RemoveAllListeners() => _listeners = null;
 
-    public void Invoke() => _listeners?.Invoke();
+    /// <summary>Calls every listener; one that fails is logged and the others still run.</summary>
+    public void Invoke()
+    {
+        if (_listeners is null)
+        {
+            return;
+        }
+
+        foreach (var listener in _listeners.GetInvocationList())
+        {
+            try
+            {
+                ((Action)listener)();
+            }
+            catch (Exception e)
+            {
+                CallbackErrors.Report(null, "a UI event listener", e);
+            }
+        }
+    }
 }
 
 /// <summary>An event with a value (a drop-down's new index, a slider's new value).</summary>
@@ -30,5 +49,24 @@ public sealed class UiEvent<T>
 
     public void RemoveAllListeners() => _listeners = null;
 
-    public void Invoke(T value) => _listeners?.Invoke(value);
+    /// <summary>Calls every listener with <paramref name="value"/>; one that fails is logged and the others still run.</summary>
+    public void Invoke(T value)
+    {
+        if (_listeners is null)
+        {
+            return;
+        }
+
+        foreach (var listener in _listeners.GetInvocationList())
+        {
+            try
+            {
+                ((Action<T>)listener)(value);
+            }
+            catch (Exception e)
+            {
+                CallbackErrors.Report(null, "a UI event listener", e);
+            }
+        }
+    }
 }
