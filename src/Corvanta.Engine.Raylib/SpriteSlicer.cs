@@ -27,6 +27,8 @@ internal static class SpriteSlicer
             t = Math.Max(0, t);
             r = Math.Max(0, r);
             b = Math.Max(0, b);
+            (l, r) = FitBorders(l, r, src.Width);
+            (t, b) = FitBorders(t, b, src.Height);
             var (dl, dr) = FitBorders(l * scale, r * scale, width);
             var (dt, db) = FitBorders(t * scale, b * scale, height);
             Edges(dx, 0, dl, width - dr, width);
@@ -88,7 +90,7 @@ internal static class SpriteSlicer
         return count;
     }
 
-    // Borders wider than the rectangle shrink together, so the corners meet instead of overlapping.
+    // Borders wider than the rectangle (or the picture) shrink together, so the corners meet instead of overlapping.
     private static (float First, float Second) FitBorders(float first, float second, float size)
     {
         var total = first + second;

@@ -22,7 +22,7 @@ internal static class TrueTypeMetrics
                 return r;
             }
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Cannot read font {path}: {e.Message}");
             return FallbackLineHeightPerEm;
@@ -72,7 +72,7 @@ internal static class TrueTypeMetrics
             {
                 var offset = BinaryPrimitives.ReadUInt32BigEndian(font[(record + 8)..]);
                 var length = BinaryPrimitives.ReadUInt32BigEndian(font[(record + 12)..]);
-                return offset + length <= (uint)font.Length ? font.Slice((int)offset, (int)length) : default;
+                return (ulong)offset + length <= (ulong)font.Length ? font.Slice((int)offset, (int)length) : default;
             }
         }
 
