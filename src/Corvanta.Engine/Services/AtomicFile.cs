@@ -7,7 +7,11 @@ namespace Corvanta.Engine;
 /// </summary>
 public static class AtomicFile
 {
-    /// <summary>Test seam: called after the temporary file is written and before the rename.</summary>
+    /// <summary>
+    /// Test seam: called after the temporary file is written and before the rename. Per thread, so a
+    /// test that sets it does not reach the writes of tests running beside it.
+    /// </summary>
+    [ThreadStatic]
     internal static Action<string>? BeforeRename;
 
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)

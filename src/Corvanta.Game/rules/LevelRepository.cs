@@ -101,15 +101,17 @@ public sealed class LevelRepository : MakeSingleton<LevelRepository>
     }
 
     /// <summary>
-    /// The catalogue from its file, or a new one (saved) when there is none. A file that cannot be
-    /// read is kept aside and replaced by a new catalogue that unlocks what the stage statistics show
-    /// the player has reached, so no progress is lost.
+    /// The catalogue from its file, or a new one (saved) when there is none. A new catalogue unlocks
+    /// what the stage statistics show the player has reached; a file that cannot be read is kept
+    /// aside and replaced by such a catalogue, so no progress is lost.
     /// </summary>
     internal static GameData LoadOrBuildCatalogue()
     {
         if (!PersistanceManager.IsFileExists(StorageKeys.GameData))
         {
-            var fresh = BuildCatalogue();
+            // On a first run there are no statistics; a catalogue lost later (a recovery whose save
+            // failed, a deleted file) must not lock what the player has won.
+            var fresh = BuildCatalogue(ReachedLevels());
             Save(fresh);
             return fresh;
         }

@@ -77,6 +77,28 @@ public sealed class StorageTests : IDisposable
     }
 
     [Fact]
+    public void A_crash_simulated_on_one_thread_does_not_reach_writes_on_another()
+    {
+        // Tests run in parallel: the seam set by one must not break the files of another.
+        var path = Path.Combine(_dir.FullName, "other.txt");
+        Exception? fault = null;
+        AtomicFile.BeforeRename = _ => throw new IOException("simulated crash");
+        try
+        {
+            var other = new Thread(() => fault = Record.Exception(() => AtomicFile.WriteAllText(path, "x")));
+            other.Start();
+            other.Join();
+        }
+        finally
+        {
+            AtomicFile.BeforeRename = null;
+        }
+
+        Assert.Null(fault);
+        Assert.Equal("x", File.ReadAllText(path));
+    }
+
+    [Fact]
     public void Record_json_uses_public_fields_in_declaration_order_and_keeps_initial_values()
     {
         Assert.Equal("""{"Score":40,"BestScore":55,"Spare":-1}""", JsonRecordConverter.ToJson(new Scores { Score = 40, BestScore = 55 }));

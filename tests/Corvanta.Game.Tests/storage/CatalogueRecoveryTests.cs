@@ -63,6 +63,28 @@ public class CatalogueRecoveryTests
         Assert.Equal([1], t.Levels().GameData.Levels.Where(l => l.Status == LevelStatus.Unlocked).Select(l => l.LevelNo));
     }
 
+    [Fact]
+    public void Progress_survives_a_recovery_whose_save_failed()
+    {
+        using var t = new TestData();
+        StoreProgress();
+        File.WriteAllText(t.CataloguePath, "not a catalogue");
+
+        // A folder where the temporary file goes makes the save fail after the file was moved aside.
+        var blocker = Path.Combine(t.Folder, "." + StorageKeys.GameData + "." + Environment.ProcessId + ".tmp");
+        Directory.CreateDirectory(blocker);
+        Assert.Equal(ExpectedUnlocked, Unlocked(t.Levels().GameData));
+        Assert.False(File.Exists(t.CataloguePath));
+
+        // The next run finds no catalogue at all; the statistics still hold the progress.
+        Directory.Delete(blocker);
+        t.Restart();
+        Assert.Equal(ExpectedUnlocked, Unlocked(t.Levels().GameData));
+    }
+
+    private static IEnumerable<int> Unlocked(GameData data) =>
+        data.Levels.Where(l => l.Status == LevelStatus.Unlocked).Select(l => l.LevelNo);
+
     private static void StoreProgress()
     {
         PlayStatistics[] records =
