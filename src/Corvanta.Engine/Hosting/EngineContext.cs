@@ -26,7 +26,7 @@ public sealed class EngineContext : IDisposable
         Clock = options.Clock ?? new ManualClock();
         LogSink = options.LogSink ?? ConsoleLogSink.Shared;
         DataPath = options.DataPath ?? string.Empty;
-        Preferences = options.DataPath is null ? new PreferenceStore() : new PreferenceStore(Path.Combine(options.DataPath, "prefs.json"));
+        Preferences = options.DataPath is null ? new PreferenceStore() : new PreferenceStore(Path.Combine(options.DataPath, "prefs.json"), options.ReadOnlyPreferences);
         var assetsPath = options.AssetsPath ?? EngineOptions.DefaultAssetsPath;
         Assets = new AssetStore(assetsPath, options.AssetBackend ?? new FileAssetBackend());
         TextResources = new TextResources(Path.Combine(assetsPath, "Resources"));

@@ -8,6 +8,9 @@ public sealed class EngineOptions
     /// <summary>The data folder; null keeps preferences in memory and writes no files.</summary>
     public string? DataPath { get; init; }
 
+    /// <summary>Read the preferences without ever writing them (checking a player's data).</summary>
+    public bool ReadOnlyPreferences { get; init; }
+
     /// <summary>The assets folder (defaults to assets/ next to the executable).</summary>
     public string? AssetsPath { get; init; }
 

@@ -22,16 +22,21 @@ public sealed class PreferenceStore
 
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
     private readonly string? _path;
+    private readonly bool _readOnly;
 
     /// <summary>A store that lives in memory only (tests, and runs whose data folder cannot be written).</summary>
     public PreferenceStore()
     {
     }
 
-    /// <summary>A store backed by the file at <paramref name="path"/>, loaded now.</summary>
-    public PreferenceStore(string path)
+    /// <summary>
+    /// A store backed by the file at <paramref name="path"/>, loaded now. A read-only store (the data
+    /// check) never writes the file and leaves a damaged one where it is.
+    /// </summary>
+    public PreferenceStore(string path, bool readOnly = false)
     {
         _path = path;
+        _readOnly = readOnly;
         Load();
     }
 
@@ -84,7 +89,7 @@ public sealed class PreferenceStore
 
     private void Save()
     {
-        if (_path is null)
+        if (_path is null || _readOnly)
         {
             return;
         }
@@ -134,6 +139,12 @@ public sealed class PreferenceStore
         catch (Exception ex) when (ex is JsonException or FormatException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             _entries.Clear();
+            if (_readOnly)
+            {
+                Log.Error($"The preferences file {_path} cannot be read ({ex.Message}).");
+                return;
+            }
+
             string aside;
             try
             {

@@ -10,8 +10,6 @@ namespace Corvanta.Game;
 /// </summary>
 public static class DataCheck
 {
-    private const string PrefsFile = "prefs.json";
-
     /// <summary>0 when everything reads (or was repaired), 1 when something is damaged.</summary>
     public static int Run(string dataDir, bool repair, TextWriter output)
     {
@@ -23,28 +21,12 @@ public static class DataCheck
 
     private static int Check(string folder, TextWriter output)
     {
-        // The preference store moves a damaged prefs.json aside when it loads it, so the check reads a
-        // copy in a folder of its own and leaves the player's folder untouched.
-        var scratch = Path.Combine(Path.GetTempPath(), "corvanta-check-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(scratch);
-        try
-        {
-            var prefs = Path.Combine(folder, PrefsFile);
-            if (File.Exists(prefs))
-            {
-                File.Copy(prefs, Path.Combine(scratch, PrefsFile));
-            }
-
-            var log = new RecordingLogSink();
-            using var context = new EngineContext(new EngineOptions { DataPath = scratch, LogSink = log, SystemLanguageCode = "en" });
-            var report = Report(Path.Combine(folder, StorageKeys.GameData), log, out var damaged);
-            output.WriteLine(report.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
-            return damaged ? 1 : 0;
-        }
-        finally
-        {
-            Directory.Delete(scratch, recursive: true);
-        }
+        // Read-only preferences: a damaged prefs.json is reported where it is, and nothing is written.
+        var log = new RecordingLogSink();
+        using var context = new EngineContext(new EngineOptions { DataPath = folder, ReadOnlyPreferences = true, LogSink = log, SystemLanguageCode = "en" });
+        var report = Report(Path.Combine(folder, StorageKeys.GameData), log, out var damaged);
+        output.WriteLine(report.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+        return damaged ? 1 : 0;
     }
 
     private static int Repair(string folder, TextWriter output)

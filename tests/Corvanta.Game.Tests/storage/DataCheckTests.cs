@@ -67,7 +67,9 @@ public class DataCheckTests
 
         Assert.Equal(1, answer);
         Assert.Equal(before, Snapshot(t.Folder));
-        Assert.Contains("prefs.json", (string)report["problems"]![0]!, StringComparison.Ordinal);
+        var problem = (string)report["problems"]![0]!;
+        Assert.Contains(Path.Combine(t.Folder, "prefs.json"), problem, StringComparison.Ordinal);
+        Assert.DoesNotContain("kept as", problem, StringComparison.Ordinal);
     }
 
     [Theory]
