@@ -92,6 +92,8 @@ public sealed partial class LocalizationManager : Behaviour
         }
         else if (!ReferenceEquals(registered, this))
         {
+            // Out of sight at once, so searches in this frame find only the registered instance.
+            SceneObject.SetActive(false);
             Destroy(SceneObject);
         }
 

@@ -25,6 +25,8 @@ public abstract class MakeSingleton<T> : Behaviour
         var registered = Instance;
         if (registered != null && !ReferenceEquals(registered, this))
         {
+            // Out of sight at once, so searches in this frame find only the registered instance.
+            SceneObject.SetActive(false);
             Destroy(SceneObject);
             return;
         }

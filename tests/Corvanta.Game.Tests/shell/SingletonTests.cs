@@ -24,7 +24,10 @@ public sealed class SingletonTests
 
         scenes.LoadSceneNow("A");
         engine.Context.Step();
-        scenes.LoadScene("B");
+        scenes.LoadSceneNow("B");
+
+        // Before the copy is gone at the end of the frame, a search already finds only the first.
+        Assert.Same(first, SceneSearch.FindObjectsOfType<Component>().Single(c => c.GetType() == manager));
         engine.Context.Step();
         engine.Context.Step();
 
