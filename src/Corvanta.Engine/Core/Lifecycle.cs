@@ -14,6 +14,7 @@ internal sealed class Lifecycle(EngineContext context)
     private List<Behaviour> _pendingStart = [];
     private List<Behaviour> _startBuffer = [];
     private readonly List<Behaviour> _batchQueue = [];
+    private readonly Stack<int> _batchStarts = new();
     private readonly List<EngineObject> _destroyQueue = [];
     private readonly List<(EngineObject Target, double Due)> _delayedDestroys = [];
     private int _batchDepth;
@@ -22,7 +23,14 @@ internal sealed class Lifecycle(EngineContext context)
     public int BehaviourCount => _update.Count + _late.Count + _fixed.Count;
 
     /// <summary>Holds creation callbacks until the outermost batch ends, so a whole subtree is in place first.</summary>
-    public void BeginBatch() => _batchDepth++;
+    public void BeginBatch()
+    {
+        // A batch begun by a callback while an outer batch is being brought alive owns only what it adds.
+        if (_batchDepth++ == 0)
+        {
+            _batchStarts.Push(_batchQueue.Count);
+        }
+    }
 
     public void EndBatch()
     {
@@ -31,8 +39,8 @@ internal sealed class Lifecycle(EngineContext context)
             return;
         }
 
-        // Callbacks may create more objects; those come alive in this same loop, in order.
-        for (var i = 0; i < _batchQueue.Count; i++)
+        var start = _batchStarts.Pop();
+        for (var i = start; i < _batchQueue.Count; i++)
         {
             var b = _batchQueue[i];
             if (!b.IsDestroyed && b.SceneObject.ActiveInHierarchy)
@@ -41,7 +49,7 @@ internal sealed class Lifecycle(EngineContext context)
             }
         }
 
-        _batchQueue.Clear();
+        _batchQueue.RemoveRange(start, _batchQueue.Count - start);
     }
 
     public void ComponentAdded(Behaviour b)

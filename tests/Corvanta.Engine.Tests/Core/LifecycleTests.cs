@@ -145,6 +145,54 @@ public class LifecycleTests
         Assert.Equal(1, b.Disables);
     }
 
+    [Fact]
+    public void A_clone_made_in_a_creation_callback_of_a_scene_build_comes_alive_inside_it_without_enabling_its_maker_early()
+    {
+        using var engine = new TestEngine();
+        var journal = new List<string>();
+        engine.Context.Scenes.Register("Board", _ =>
+        {
+            var shelf = new SceneObject("Shelf");
+            shelf.SetActive(false);
+            var card = new SceneObject("Card");
+            card.SetParent(shelf);
+            var dealer = new SceneObject("Dealer").AddComponent<Dealer>();
+            dealer.Journal = journal;
+            dealer.Template = card;
+            card.AddComponent<DealtCard>().Dealer = dealer;
+        });
+        engine.Context.Scenes.LoadSceneNow("Board");
+
+        Assert.Equal(["dealer.create begins", "card.create", "card.enable", "dealer.create ends", "dealer.enable"], journal);
+    }
+
+    /// <summary>Deals a card from its template while it is being created, journalling around it.</summary>
+    private sealed class Dealer : Behaviour
+    {
+        public List<string> Journal { get; set; } = [];
+
+        public SceneObject? Template { get; set; }
+
+        protected internal override void OnCreate()
+        {
+            Journal.Add("dealer.create begins");
+            EngineObject.Instantiate(Template!);
+            Journal.Add("dealer.create ends");
+        }
+
+        protected internal override void OnEnable() => Journal.Add("dealer.enable");
+    }
+
+    private sealed class DealtCard : Behaviour
+    {
+        // A reference outside the cloned subtree, so every copy journals to the same dealer.
+        public Dealer? Dealer;
+
+        protected internal override void OnCreate() => Dealer!.Journal.Add("card.create");
+
+        protected internal override void OnEnable() => Dealer!.Journal.Add("card.enable");
+    }
+
     private sealed class ProbeBehaviour : Behaviour
     {
         public List<string> Journal { get; set; } = [];
