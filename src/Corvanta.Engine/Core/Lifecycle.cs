@@ -214,9 +214,11 @@ internal sealed class Lifecycle(EngineContext context)
         }
 
         context.Routines.StopAllOn(obj);
-        foreach (var c in obj.Components.ToArray())
+
+        // Destruction callbacks may add components or children to the dying object; they go with it.
+        for (var i = 0; i < obj.Components.Count; i++)
         {
-            DestroyComponent(c);
+            DestroyComponent(obj.Components[i]);
         }
 
         foreach (var child in obj.Children.ToArray())
