@@ -170,6 +170,7 @@ public class LifecycleTests
     [InlineData("component", false)]
     [InlineData("child", false)]
     [InlineData("component", true)]
+    [InlineData("root", true)]
     public void What_a_destruction_callback_makes_on_its_way_out_is_destroyed_with_it(string what, bool bySceneLoad)
     {
         using var engine = new TestEngine();
