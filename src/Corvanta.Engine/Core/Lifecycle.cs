@@ -251,18 +251,21 @@ internal sealed class Lifecycle(EngineContext context)
         {
             context.Routines.StopAll(b);
             context.Routines.CancelInvokes(b, null);
+            var wasAlive = b.LifeState is Behaviour.State.Created or Behaviour.State.Started;
+
+            // From here on its own last callbacks can neither start routines nor enable it again.
+            b.LifeState = Behaviour.State.Destroyed;
             if (b.EnableCalled)
             {
                 b.EnableCalled = false;
                 Guard(b, static x => x.OnDisable(), "OnDisable");
             }
 
-            if (b.LifeState is Behaviour.State.Created or Behaviour.State.Started)
+            if (wasAlive)
             {
                 Guard(b, static x => x.OnDestroy(), "OnDestroy");
             }
 
-            b.LifeState = Behaviour.State.Destroyed;
             _listsDirty = true;
         }
 
@@ -298,7 +301,7 @@ internal sealed class Lifecycle(EngineContext context)
 
     private void Enable(Behaviour b)
     {
-        if (b.EnableCalled)
+        if (b.EnableCalled || b.LifeState == Behaviour.State.Destroyed)
         {
             return;
         }
