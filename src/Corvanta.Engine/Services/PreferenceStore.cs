@@ -142,7 +142,8 @@ public sealed class PreferenceStore
                 _entries[key] = ReadEntry(node) ?? throw new FormatException($"the value of \"{key}\" is not an int, float or string entry");
             }
         }
-        catch (Exception ex) when (ex is JsonException or FormatException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        // A member named twice surfaces as an ArgumentException while the object is read.
+        catch (Exception ex) when (ex is JsonException or FormatException or IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
         {
             _entries.Clear();
             string aside;

@@ -38,6 +38,7 @@ public sealed class StorageTests : IDisposable
     [InlineData("[1,2]")]
     [InlineData("""{"SOUND":{"int":"x"}}""")]
     [InlineData("""{"SOUND":5}""")]
+    [InlineData("""{"SOUND":{"int":1},"SOUND":{"int":2}}""")]
     [InlineData("""{"SOUND":{"float":1e39}}""")]
     [InlineData("""{"SOUND":{"float":"NaN"}}""")]
     public void A_broken_preferences_file_is_kept_aside_logged_and_the_store_starts_empty(string content)
