@@ -30,6 +30,18 @@ public sealed class DriverTests : IDisposable
     }
 
     [Fact]
+    public void A_script_with_tabs_windows_line_ends_and_trailing_comments_runs_like_a_plain_one()
+    {
+        var path = Path.Combine(_dir.FullName, "tabs.txt");
+        var dumpPath = Path.Combine(_dir.FullName, "tabs.json");
+        File.WriteAllText(path, $"wait\t0.2\r\n\tpress\tDemoButton   # the big one\r\ntap\t10\t10\r\ndump\t{dumpPath}\r\n");
+        var result = GameProcess.Run(["--headless", "--scene", "UiDemo", "--data-dir", _dir.FullName, "--script", path]);
+        Assert.True(result.ExitCode == 0, result.Stderr);
+        using var dump = JsonDocument.Parse(File.ReadAllText(dumpPath));
+        Assert.Equal("Clicks: 1", GameProcess.Object(dump, "ClickCountText").GetProperty("text").GetString());
+    }
+
+    [Fact]
     public void Commands_from_standard_input_are_answered_one_line_each()
     {
         var result = GameProcess.Run(
