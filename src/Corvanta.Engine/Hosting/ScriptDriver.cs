@@ -288,7 +288,8 @@ public sealed class ScriptDriver : IInputSource
         var parts = argument.Split(Blanks, StringSplitOptions.RemoveEmptyEntries);
         if (parts.Length != 2
             || !float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var x)
-            || !float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var y))
+            || !float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var y)
+            || !float.IsFinite(x) || !float.IsFinite(y))
         {
             throw new ScriptException($"\"tap\" needs two numbers X Y, not \"{argument}\"");
         }

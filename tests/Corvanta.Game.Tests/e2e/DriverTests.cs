@@ -20,6 +20,8 @@ public sealed class DriverTests : IDisposable
     [InlineData("wait 0.1\nfrobnicate\n", "line 2")]
     [InlineData("wait soon\n", "line 1")]
     [InlineData("# comment\n\npress NoSuchThing\n", "NoSuchThing")]
+    [InlineData("tap NaN 100\n", "line 1")]
+    [InlineData("wait 0.1\ntap 540 1e39\n", "line 2")]
     public void A_bad_script_line_ends_the_run_with_exit_code_two_naming_it(string script, string named)
     {
         var path = Path.Combine(_dir.FullName, "bad.txt");
