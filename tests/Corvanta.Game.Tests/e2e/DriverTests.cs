@@ -43,6 +43,18 @@ public sealed class DriverTests : IDisposable
         Assert.Equal("Clicks: 1", GameProcess.Object(dump, "ClickCountText").GetProperty("text").GetString());
     }
 
+    [Theory]
+    [InlineData("missing.txt")]
+    [InlineData("")]
+    public void A_script_that_cannot_be_read_is_a_script_error_named_on_standard_error_without_a_stack_trace(string name)
+    {
+        var path = Path.Combine(_dir.FullName, name);
+        var result = GameProcess.Run(["--headless", "--data-dir", _dir.FullName, "--script", path]);
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains(path, result.Stderr);
+        Assert.DoesNotContain("   at ", result.Stdout + result.Stderr);
+    }
+
     [Fact]
     public void Commands_from_standard_input_are_answered_one_line_each()
     {
