@@ -28,6 +28,23 @@ internal static class GameRunner
         using var fileLog = new FileLogSink(Path.Combine(dataPath, "player.log"));
         var log = new TeeLogSink(new ConsoleLogSink(interactive ? stderr : stdout), fileLog);
 
+        // Read the script before anything starts, so a wrong path is a plain script error.
+        string? scriptText = null;
+        if (options.Script is { } scriptFile && !interactive)
+        {
+            try
+            {
+                scriptText = File.ReadAllText(scriptFile);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+            {
+                var message = $"Cannot read the script \"{scriptFile}\": {e.Message}";
+                log.Write(LogLevel.Error, message);
+                stderr.WriteLine(message);
+                return 2;
+            }
+        }
+
         IBackend? backend = null;
         var previousDefault = Log.DefaultSink;
         Log.DefaultSink = log;
@@ -51,11 +68,13 @@ internal static class GameRunner
             context.Scenes.LoadSceneNow(options.Scene ?? GameSetup.FirstScene);
 
             ScriptDriver? driver = null;
-            if (options.Script is { } scriptPath)
+            if (interactive)
             {
-                driver = interactive
-                    ? ScriptDriver.Interactively(context, stdin, stdout, backend.Input, () => backend.Renderer, blockForInput: options.Headless)
-                    : ScriptDriver.FromText(context, File.ReadAllText(scriptPath), backend.Input, () => backend.Renderer);
+                driver = ScriptDriver.Interactively(context, stdin, stdout, backend.Input, () => backend.Renderer, blockForInput: options.Headless);
+            }
+            else if (scriptText is not null)
+            {
+                driver = ScriptDriver.FromText(context, scriptText, backend.Input, () => backend.Renderer);
             }
 
             var run = new HostRun(context, backend.Renderer, backend.Input)

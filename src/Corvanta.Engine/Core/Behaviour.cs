@@ -63,14 +63,19 @@ public abstract class Behaviour : Component
 
     /// <summary>
     /// Starts a timed routine owned by this behaviour. It runs at once, in this call, up to its first
-    /// suspension. It ends with its object (destruction or deactivation).
+    /// suspension. It ends with its object (destruction or deactivation). On an inactive object, or
+    /// from the behaviour's own last callbacks, it does not run: that is logged and the answer is a
+    /// routine that has already ended, so the caller goes on.
     /// </summary>
     public Routine StartRoutine(IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        if (!IsAttached || IsDestroyed || !SceneObject.ActiveInHierarchy)
+        if (!IsAttached || IsDestroyed || LifeState == State.Destroyed || !SceneObject.ActiveInHierarchy)
         {
-            throw new InvalidOperationException($"{GetType().Name} on {(IsAttached ? SceneObject.Name : "nothing")} cannot start a routine while its object is inactive or destroyed.");
+            Log.Error($"{GetType().Name} on {(IsAttached ? SceneObject.Name : "nothing")} cannot start a routine while its object is inactive or being destroyed; the routine does not run.");
+            var ended = new Routine(this, routine);
+            ended.Stop();
+            return ended;
         }
 
         return EngineContext.Current.Routines.Start(this, routine);

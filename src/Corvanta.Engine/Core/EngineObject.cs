@@ -63,6 +63,11 @@ public abstract class EngineObject
             throw new ArgumentException("A destroyed object cannot be cloned.", nameof(original));
         }
 
+        if (parent is not null && parent.IsDestroyed)
+        {
+            throw new ArgumentException("A clone cannot be placed under a destroyed parent.", nameof(parent));
+        }
+
         return Cloner.Clone(original, parent);
     }
 

@@ -14,6 +14,7 @@ internal sealed class Lifecycle(EngineContext context)
     private List<Behaviour> _pendingStart = [];
     private List<Behaviour> _startBuffer = [];
     private readonly List<Behaviour> _batchQueue = [];
+    private readonly Stack<int> _batchStarts = new();
     private readonly List<EngineObject> _destroyQueue = [];
     private readonly List<(EngineObject Target, double Due)> _delayedDestroys = [];
     private int _batchDepth;
@@ -22,7 +23,14 @@ internal sealed class Lifecycle(EngineContext context)
     public int BehaviourCount => _update.Count + _late.Count + _fixed.Count;
 
     /// <summary>Holds creation callbacks until the outermost batch ends, so a whole subtree is in place first.</summary>
-    public void BeginBatch() => _batchDepth++;
+    public void BeginBatch()
+    {
+        // A batch begun by a callback while an outer batch is being brought alive owns only what it adds.
+        if (_batchDepth++ == 0)
+        {
+            _batchStarts.Push(_batchQueue.Count);
+        }
+    }
 
     public void EndBatch()
     {
@@ -31,8 +39,8 @@ internal sealed class Lifecycle(EngineContext context)
             return;
         }
 
-        // Callbacks may create more objects; those come alive in this same loop, in order.
-        for (var i = 0; i < _batchQueue.Count; i++)
+        var start = _batchStarts.Pop();
+        for (var i = start; i < _batchQueue.Count; i++)
         {
             var b = _batchQueue[i];
             if (!b.IsDestroyed && b.SceneObject.ActiveInHierarchy)
@@ -41,7 +49,7 @@ internal sealed class Lifecycle(EngineContext context)
             }
         }
 
-        _batchQueue.Clear();
+        _batchQueue.RemoveRange(start, _batchQueue.Count - start);
     }
 
     public void ComponentAdded(Behaviour b)
@@ -206,9 +214,11 @@ internal sealed class Lifecycle(EngineContext context)
         }
 
         context.Routines.StopAllOn(obj);
-        foreach (var c in obj.Components.ToArray())
+
+        // Destruction callbacks may add components or children to the dying object; they go with it.
+        for (var i = 0; i < obj.Components.Count; i++)
         {
-            DestroyComponent(c);
+            DestroyComponent(obj.Components[i]);
         }
 
         foreach (var child in obj.Children.ToArray())
@@ -241,18 +251,21 @@ internal sealed class Lifecycle(EngineContext context)
         {
             context.Routines.StopAll(b);
             context.Routines.CancelInvokes(b, null);
+            var wasAlive = b.LifeState is Behaviour.State.Created or Behaviour.State.Started;
+
+            // From here on its own last callbacks can neither start routines nor enable it again.
+            b.LifeState = Behaviour.State.Destroyed;
             if (b.EnableCalled)
             {
                 b.EnableCalled = false;
                 Guard(b, static x => x.OnDisable(), "OnDisable");
             }
 
-            if (b.LifeState is Behaviour.State.Created or Behaviour.State.Started)
+            if (wasAlive)
             {
                 Guard(b, static x => x.OnDestroy(), "OnDestroy");
             }
 
-            b.LifeState = Behaviour.State.Destroyed;
             _listsDirty = true;
         }
 
@@ -288,7 +301,7 @@ internal sealed class Lifecycle(EngineContext context)
 
     private void Enable(Behaviour b)
     {
-        if (b.EnableCalled)
+        if (b.EnableCalled || b.LifeState == Behaviour.State.Destroyed)
         {
             return;
         }

@@ -212,6 +212,12 @@ public sealed class SceneObject : EngineObject
             throw new InvalidOperationException("A destroyed object cannot be moved.");
         }
 
+        // Under a destroyed parent it would live on outside every scene.
+        if (parent is not null && parent.IsDestroyed)
+        {
+            throw new ArgumentException("An object cannot be moved under a destroyed parent.", nameof(parent));
+        }
+
         for (var p = parent; p is not null; p = p.Parent)
         {
             if (ReferenceEquals(p, this))

@@ -16,6 +16,9 @@ namespace Corvanta.Engine;
 /// </summary>
 public sealed class ScriptDriver : IInputSource
 {
+    // Words of a line are set apart by spaces or tabs.
+    private static readonly char[] Blanks = [' ', '\t'];
+
     private readonly EngineContext _context;
     private readonly IInputSource _inner;
     private readonly Func<IRenderer?> _renderer;
@@ -161,7 +164,7 @@ public sealed class ScriptDriver : IInputSource
             return;
         }
 
-        var space = line.IndexOf(' ');
+        var space = line.IndexOfAny(Blanks);
         var command = space < 0 ? line : line[..space];
         var argument = space < 0 ? string.Empty : line[(space + 1)..].Trim();
         try
@@ -282,10 +285,11 @@ public sealed class ScriptDriver : IInputSource
 
     private void Tap(string argument)
     {
-        var parts = argument.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var parts = argument.Split(Blanks, StringSplitOptions.RemoveEmptyEntries);
         if (parts.Length != 2
             || !float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var x)
-            || !float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var y))
+            || !float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var y)
+            || !float.IsFinite(x) || !float.IsFinite(y))
         {
             throw new ScriptException($"\"tap\" needs two numbers X Y, not \"{argument}\"");
         }

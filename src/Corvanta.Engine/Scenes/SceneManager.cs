@@ -141,9 +141,19 @@ public sealed class SceneManager
     private void Activate(SceneDefinition definition)
     {
         var old = Active;
-        foreach (var root in old.RootObjects.ToArray())
+
+        // Destruction callbacks may make new objects, which land in the scene going away: sweep until it is empty.
+        while (old.RootObjects.Count > 0)
         {
-            _context.Lifecycle.DestroyNow(root);
+            var root = old.RootObjects[0];
+            if (root.IsDestroyed)
+            {
+                old.RemoveRoot(root);
+            }
+            else
+            {
+                _context.Lifecycle.DestroyNow(root);
+            }
         }
 
         old.IsLoaded = false;

@@ -56,7 +56,18 @@ public sealed class PreferenceStore
 
     public void SetInt(string key, int value) => Set(key, new Entry(Kind.Int, value, 0, null));
 
-    public void SetFloat(string key, float value) => Set(key, new Entry(Kind.Float, 0, value, null));
+    public void SetFloat(string key, float value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (!float.IsFinite(value))
+        {
+            // The file cannot hold it, and storing it would make every later write fail.
+            Log.Warning($"The preference \"{key}\" cannot hold {value.ToString(CultureInfo.InvariantCulture)}; it keeps its stored value.");
+            return;
+        }
+
+        Set(key, new Entry(Kind.Float, 0, value, null));
+    }
 
     public void SetString(string key, string value) => Set(key, new Entry(Kind.String, 0, 0, value ?? string.Empty));
 
@@ -136,7 +147,8 @@ public sealed class PreferenceStore
                 _entries[key] = ReadEntry(node) ?? throw new FormatException($"the value of \"{key}\" is not an int, float or string entry");
             }
         }
-        catch (Exception ex) when (ex is JsonException or FormatException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        // A member named twice surfaces as an ArgumentException while the object is read.
+        catch (Exception ex) when (ex is JsonException or FormatException or IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
         {
             _entries.Clear();
             if (_readOnly)
@@ -175,8 +187,8 @@ public sealed class PreferenceStore
         return kind switch
         {
             "int" when v.TryGetValue<int>(out var i) => new Entry(Kind.Int, i, 0, null),
-            "float" when v.TryGetValue<float>(out var f) => new Entry(Kind.Float, 0, f, null),
-            "float" when v.TryGetValue<string>(out var s) && float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var fs) => new Entry(Kind.Float, 0, fs, null),
+            "float" when v.TryGetValue<float>(out var f) && float.IsFinite(f) => new Entry(Kind.Float, 0, f, null),
+            "float" when v.TryGetValue<string>(out var s) && float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var fs) && float.IsFinite(fs) => new Entry(Kind.Float, 0, fs, null),
             "string" when v.TryGetValue<string>(out var str) => new Entry(Kind.String, 0, 0, str),
             _ => null,
         };

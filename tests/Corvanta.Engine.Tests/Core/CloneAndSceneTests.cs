@@ -56,6 +56,33 @@ public class CloneAndSceneTests
         Assert.Equal("Area/Card[1]", area.Children[1].Path);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Moving_or_cloning_under_a_destroyed_parent_is_refused_and_leaves_nothing_behind(bool clone)
+    {
+        using var engine = new TestEngine();
+        var gone = new SceneObject("Gone");
+        var card = new SceneObject("Card");
+        card.AddComponent<Holder>();
+        EngineObject.Destroy(gone);
+        engine.Frames(1);
+
+        Assert.Throws<ArgumentException>(() =>
+        {
+            if (clone)
+            {
+                EngineObject.Instantiate(card, gone);
+            }
+            else
+            {
+                card.SetParent(gone);
+            }
+        });
+        Assert.Equal(["Card"], SceneSearch.AllObjects().Select(o => o.Name));
+        Assert.Null(card.Parent);
+    }
+
     [Fact]
     public void Carried_objects_survive_a_scene_load_while_the_rest_is_destroyed()
     {

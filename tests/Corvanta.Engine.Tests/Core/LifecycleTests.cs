@@ -145,6 +145,105 @@ public class LifecycleTests
         Assert.Equal(1, b.Disables);
     }
 
+    [Fact]
+    public void A_clone_made_in_a_creation_callback_of_a_scene_build_comes_alive_inside_it_without_enabling_its_maker_early()
+    {
+        using var engine = new TestEngine();
+        var journal = new List<string>();
+        engine.Context.Scenes.Register("Board", _ =>
+        {
+            var shelf = new SceneObject("Shelf");
+            shelf.SetActive(false);
+            var card = new SceneObject("Card");
+            card.SetParent(shelf);
+            var dealer = new SceneObject("Dealer").AddComponent<Dealer>();
+            dealer.Journal = journal;
+            dealer.Template = card;
+            card.AddComponent<DealtCard>().Dealer = dealer;
+        });
+        engine.Context.Scenes.LoadSceneNow("Board");
+
+        Assert.Equal(["dealer.create begins", "card.create", "card.enable", "dealer.create ends", "dealer.enable"], journal);
+    }
+
+    [Theory]
+    [InlineData("component", false)]
+    [InlineData("child", false)]
+    [InlineData("component", true)]
+    [InlineData("root", true)]
+    public void What_a_destruction_callback_makes_on_its_way_out_is_destroyed_with_it(string what, bool bySceneLoad)
+    {
+        using var engine = new TestEngine();
+        engine.Context.Scenes.Register("Next", _ => { });
+        var spawner = new SceneObject("Spawner").AddComponent<SpawnOnDestroy>();
+        spawner.What = what;
+        if (bySceneLoad)
+        {
+            engine.Context.Scenes.LoadScene("Next");
+        }
+        else
+        {
+            EngineObject.Destroy(spawner.SceneObject);
+        }
+
+        engine.Frames(3);
+        Assert.NotNull(spawner.Spawned);
+        Assert.True(spawner.Spawned == null, "what was made during destruction is still alive");
+        Assert.Equal(0, spawner.Spawned!.Updates);
+        Assert.Empty(SceneSearch.AllObjects());
+        Assert.Equal(0, engine.Context.Lifecycle.BehaviourCount);
+    }
+
+    /// <summary>Deals a card from its template while it is being created, journalling around it.</summary>
+    private sealed class Dealer : Behaviour
+    {
+        public List<string> Journal { get; set; } = [];
+
+        public SceneObject? Template { get; set; }
+
+        protected internal override void OnCreate()
+        {
+            Journal.Add("dealer.create begins");
+            EngineObject.Instantiate(Template!);
+            Journal.Add("dealer.create ends");
+        }
+
+        protected internal override void OnEnable() => Journal.Add("dealer.enable");
+    }
+
+    private sealed class DealtCard : Behaviour
+    {
+        // A reference outside the cloned subtree, so every copy journals to the same dealer.
+        public Dealer? Dealer;
+
+        protected internal override void OnCreate() => Dealer!.Journal.Add("card.create");
+
+        protected internal override void OnEnable() => Dealer!.Journal.Add("card.enable");
+    }
+
+    private sealed class SpawnOnDestroy : Behaviour
+    {
+        public string What = "";
+
+        public CountingBehaviour? Spawned { get; private set; }
+
+        protected internal override void OnDestroy()
+        {
+            var target = What switch
+            {
+                "component" => SceneObject,
+                "child" => new SceneObject("Child"),
+                _ => new SceneObject("Root"),
+            };
+            if (What == "child")
+            {
+                target.SetParent(SceneObject);
+            }
+
+            Spawned = target.AddComponent<CountingBehaviour>();
+        }
+    }
+
     private sealed class ProbeBehaviour : Behaviour
     {
         public List<string> Journal { get; set; } = [];

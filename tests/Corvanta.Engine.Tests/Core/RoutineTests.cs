@@ -124,10 +124,73 @@ public class RoutineTests
         Assert.True(engine.Log.Contains(LogLevel.Error, "Missing"));
     }
 
+    [Theory]
+    [InlineData("deactivate", nameof(Behaviour.OnDisable))]
+    [InlineData("destroy object", nameof(Behaviour.OnDisable))]
+    [InlineData("destroy object", nameof(Behaviour.OnDestroy))]
+    [InlineData("destroy component", nameof(Behaviour.OnDestroy))]
+    public void A_routine_started_on_the_way_out_does_not_run_and_the_callback_goes_on(string how, string callback)
+    {
+        using var engine = new TestEngine();
+        var owner = new SceneObject("Leaving").AddComponent<StartsOnTheWayOut>();
+        owner.In = callback;
+        switch (how)
+        {
+            case "deactivate":
+                owner.SceneObject.SetActive(false);
+                break;
+            case "destroy object":
+                EngineObject.Destroy(owner.SceneObject);
+                break;
+            default:
+                EngineObject.Destroy(owner);
+                break;
+        }
+
+        engine.Frames(3);
+        Assert.Equal(0, owner.Steps);
+        Assert.True(owner.Returned?.IsDone);
+        Assert.True(owner.WentOn);
+        Assert.True(engine.Log.Contains(LogLevel.Error, "routine"));
+    }
+
     private static IEnumerator After(object wait, string name, List<string> done)
     {
         yield return wait;
         done.Add(name);
+    }
+
+    private sealed class StartsOnTheWayOut : Behaviour
+    {
+        public string In = "";
+
+        public int Steps { get; private set; }
+
+        public Routine? Returned { get; private set; }
+
+        public bool WentOn { get; private set; }
+
+        protected internal override void OnDisable() => StartIf(nameof(OnDisable));
+
+        protected internal override void OnDestroy() => StartIf(nameof(OnDestroy));
+
+        private void StartIf(string callback)
+        {
+            if (callback == In)
+            {
+                Returned = StartRoutine(Body());
+                WentOn = true;
+            }
+        }
+
+        private IEnumerator Body()
+        {
+            while (true)
+            {
+                Steps++;
+                yield return null;
+            }
+        }
     }
 
     private sealed class RoutineOwner : Behaviour

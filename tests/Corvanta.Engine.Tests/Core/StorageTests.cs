@@ -38,6 +38,9 @@ public sealed class StorageTests : IDisposable
     [InlineData("[1,2]")]
     [InlineData("""{"SOUND":{"int":"x"}}""")]
     [InlineData("""{"SOUND":5}""")]
+    [InlineData("""{"SOUND":{"int":1},"SOUND":{"int":2}}""")]
+    [InlineData("""{"SOUND":{"float":1e39}}""")]
+    [InlineData("""{"SOUND":{"float":"NaN"}}""")]
     public void A_broken_preferences_file_is_kept_aside_logged_and_the_store_starts_empty(string content)
     {
         var log = new RecordingLogSink();
@@ -49,6 +52,27 @@ public sealed class StorageTests : IDisposable
             Assert.True(log.Contains(LogLevel.Error, "cannot be read"));
             var aside = Assert.Single(_dir.GetFiles("prefs.json.broken-*"));
             Assert.Equal(content, File.ReadAllText(aside.FullName));
+        }
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void A_float_that_json_cannot_hold_is_refused_with_a_warning_and_later_writes_still_land(float value)
+    {
+        var log = new RecordingLogSink();
+        using (new EngineContext(new EngineOptions { LogSink = log }))
+        {
+            var store = new PreferenceStore(PrefsPath);
+            store.SetFloat("Volume", 0.5f);
+            store.SetFloat("Volume", value);
+            store.SetInt("SOUND", 1);
+
+            Assert.True(log.Contains(LogLevel.Warning, "Volume"));
+            var again = new PreferenceStore(PrefsPath);
+            Assert.Equal(0.5f, again.GetFloat("Volume"));
+            Assert.Equal(1, again.GetInt("SOUND"));
         }
     }
 

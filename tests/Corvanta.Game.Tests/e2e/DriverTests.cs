@@ -20,6 +20,8 @@ public sealed class DriverTests : IDisposable
     [InlineData("wait 0.1\nfrobnicate\n", "line 2")]
     [InlineData("wait soon\n", "line 1")]
     [InlineData("# comment\n\npress NoSuchThing\n", "NoSuchThing")]
+    [InlineData("tap NaN 100\n", "line 1")]
+    [InlineData("wait 0.1\ntap 540 1e39\n", "line 2")]
     public void A_bad_script_line_ends_the_run_with_exit_code_two_naming_it(string script, string named)
     {
         var path = Path.Combine(_dir.FullName, "bad.txt");
@@ -27,6 +29,30 @@ public sealed class DriverTests : IDisposable
         var result = GameProcess.Run(["--headless", "--data-dir", _dir.FullName, "--script", path]);
         Assert.Equal(2, result.ExitCode);
         Assert.Contains(named, result.Stderr);
+    }
+
+    [Fact]
+    public void A_script_with_tabs_windows_line_ends_and_trailing_comments_runs_like_a_plain_one()
+    {
+        var path = Path.Combine(_dir.FullName, "tabs.txt");
+        var dumpPath = Path.Combine(_dir.FullName, "tabs.json");
+        File.WriteAllText(path, $"wait\t0.2\r\n\tpress\tDemoButton   # the big one\r\ntap\t10\t10\r\ndump\t{dumpPath}\r\n");
+        var result = GameProcess.Run(["--headless", "--scene", "UiDemo", "--data-dir", _dir.FullName, "--script", path]);
+        Assert.True(result.ExitCode == 0, result.Stderr);
+        using var dump = JsonDocument.Parse(File.ReadAllText(dumpPath));
+        Assert.Equal("Clicks: 1", GameProcess.Object(dump, "ClickCountText").GetProperty("text").GetString());
+    }
+
+    [Theory]
+    [InlineData("missing.txt")]
+    [InlineData("")]
+    public void A_script_that_cannot_be_read_is_a_script_error_named_on_standard_error_without_a_stack_trace(string name)
+    {
+        var path = Path.Combine(_dir.FullName, name);
+        var result = GameProcess.Run(["--headless", "--data-dir", _dir.FullName, "--script", path]);
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains(path, result.Stderr);
+        Assert.DoesNotContain("   at ", result.Stdout + result.Stderr);
     }
 
     [Fact]
