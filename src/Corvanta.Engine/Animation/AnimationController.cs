@@ -174,12 +174,19 @@ public sealed class AnimationController : Behaviour
             }
         }
 
+        // A state left at once this frame still writes where it got to, so its last keys are reached.
+        var left = default(Playhead);
         if (!_blending && FindTransition() is { } transition)
         {
+            if (transition.Duration <= 0)
+            {
+                left = _current;
+            }
+
             Fire(transition);
         }
 
-        ApplyPose();
+        ApplyPose(left);
         FireEvents(version);
     }
 
@@ -330,7 +337,7 @@ public sealed class AnimationController : Behaviour
         AddWindow(transition.To, -1f, 0f);
     }
 
-    private void ApplyPose()
+    private void ApplyPose(in Playhead left)
     {
         if (_posed.Length == 0)
         {
@@ -338,6 +345,7 @@ public sealed class AnimationController : Behaviour
         }
 
         Array.Clear(_posed);
+        Sample(left, 1f);
         Sample(_current, 1f);
         if (_blending)
         {

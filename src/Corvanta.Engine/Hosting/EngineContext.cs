@@ -140,9 +140,11 @@ public sealed class EngineContext : IDisposable
     public void Update()
     {
         Time.BeginFrame(Clock.Now);
-        foreach (var s in _systems)
+
+        // Indexed loops: the tween and animation systems join on first use, which may be inside a pass.
+        for (var i = 0; i < _systems.Count; i++)
         {
-            s.EarlyUpdate();
+            _systems[i].EarlyUpdate();
         }
 
         Lifecycle.RunStarts();
@@ -151,15 +153,15 @@ public sealed class EngineContext : IDisposable
         Routines.ResumeFrame();
         Routines.RunDueInvokes();
         Scenes.StepBackgroundLoad();
-        foreach (var s in _systems)
+        for (var i = 0; i < _systems.Count; i++)
         {
-            s.Update();
+            _systems[i].Update();
         }
 
         Lifecycle.RunLateUpdate();
-        foreach (var s in _systems)
+        for (var i = 0; i < _systems.Count; i++)
         {
-            s.LateUpdate();
+            _systems[i].LateUpdate();
         }
 
         Audio.Update();
@@ -224,17 +226,17 @@ public sealed class EngineContext : IDisposable
 
     internal void NotifySceneLoaded(Scene scene)
     {
-        foreach (var s in _systems)
+        for (var i = 0; i < _systems.Count; i++)
         {
-            s.SceneLoaded(scene);
+            _systems[i].SceneLoaded(scene);
         }
     }
 
     internal void NotifySceneUnloaded(Scene scene)
     {
-        foreach (var s in _systems)
+        for (var i = 0; i < _systems.Count; i++)
         {
-            s.SceneUnloaded(scene);
+            _systems[i].SceneUnloaded(scene);
         }
     }
 
@@ -273,9 +275,9 @@ public sealed class EngineContext : IDisposable
     private void BuildDrawList()
     {
         _drawList.Clear();
-        foreach (var s in _systems)
+        for (var i = 0; i < _systems.Count; i++)
         {
-            s.Draw(_drawList, ScreenWidth, ScreenHeight);
+            _systems[i].Draw(_drawList, ScreenWidth, ScreenHeight);
         }
 
         if (Notice is not null)

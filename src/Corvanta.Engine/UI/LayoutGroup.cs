@@ -76,13 +76,25 @@ public abstract class LayoutGroup : Behaviour
     }
 
     /// <summary>Puts a child's top-left corner at (x, y) from the parent's top-left corner (y down), at the size given.</summary>
-    private protected static void Place(LayoutRect child, float x, float y, float width, float height)
+    private protected void Place(LayoutRect child, float x, float y, float width, float height)
     {
         var topLeft = new Vector2(0, 1);
         child.AnchorMin = topLeft;
         child.AnchorMax = topLeft;
         var pivot = child.Pivot;
         child.SizeDelta = new Vector2(width, height);
-        child.AnchoredPosition = new Vector2(x + (pivot.X * width), -(y + ((1 - pivot.Y) * height)));
+
+        // A child kept in the same slot since the last frame is left where it is, so that a shake or a
+        // clip moving it there is not undone every frame; a new slot, or a child new to the group, moves.
+        var position = new Vector2(x + (pivot.X * width), -(y + ((1 - pivot.Y) * height)));
+        var frame = EngineContext.Current.Time.FrameCount;
+        var kept = ReferenceEquals(child.PlacedBy, this) && child.PlacedPosition == position && frame - child.PlacedFrame <= 1;
+        child.PlacedBy = this;
+        child.PlacedPosition = position;
+        child.PlacedFrame = frame;
+        if (!kept)
+        {
+            child.AnchoredPosition = position;
+        }
     }
 }

@@ -174,6 +174,13 @@ public sealed class LayoutRect : Component
         return obj.GetComponent<LayoutRect>() ?? obj.AddComponent<LayoutRect>();
     }
 
+    // Where a layout group last put this rectangle, and when; never scene state.
+    internal LayoutGroup? PlacedBy { get; set; }
+
+    internal Vector2 PlacedPosition { get; set; }
+
+    internal int PlacedFrame { get; set; }
+
     internal UiFrame Frame => new(_rect, _worldPivot, _worldScale);
 
     internal UiFrame ParentFrame => _parentFrame;

@@ -112,9 +112,14 @@ public sealed class ScrollView : Behaviour, IDragHandler, IScrollHandler, IUiLay
     {
         get
         {
+            if (_pendingNormalized is { } pending)
+            {
+                return pending;
+            }
+
             if (!_measured)
             {
-                return _pendingNormalized ?? 1f;
+                return 1f;
             }
 
             return _layoutMax <= 0 ? 1f : Math.Clamp(1f - (ScrollOffset / _layoutMax), 0f, 1f);
@@ -124,13 +129,13 @@ public sealed class ScrollView : Behaviour, IDragHandler, IScrollHandler, IUiLay
         {
             var v = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
             _velocity = 0;
-            if (!_measured)
+            if (_measured)
             {
-                _pendingNormalized = v;
-                return;
+                ScrollBy(((1f - v) * _layoutMax) - ScrollOffset);
             }
 
-            ScrollBy(((1f - v) * _layoutMax) - ScrollOffset);
+            // The content may have changed since the last layout: the next one applies the position to its new size.
+            _pendingNormalized = v;
         }
     }
 
@@ -141,6 +146,8 @@ public sealed class ScrollView : Behaviour, IDragHandler, IScrollHandler, IUiLay
         {
             return;
         }
+
+        _pendingNormalized = null;
 
         var offset = ScrollOffset;
         var target = _measured ? Math.Clamp(offset + delta, 0f, _layoutMax) : offset + delta;

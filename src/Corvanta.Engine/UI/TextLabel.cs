@@ -181,10 +181,11 @@ public class TextLabel : Graphic
         layout.Build(_runs, regular, bold, measurer, _fontSize, wrap, width, _lineSpacing);
         if (shrink && !Fits(layout, width, height))
         {
-            // Whole sizes only, largest that fits.
-            var lo = (int)MathF.Ceiling(_minFontSize);
+            // Whole sizes only, largest that fits; a minimum above the own size never makes the text larger.
+            var smallest = MathF.Min(_minFontSize, _fontSize);
+            var lo = (int)MathF.Ceiling(smallest);
             var hi = (int)MathF.Floor(_fontSize) - 1;
-            var best = (float)lo;
+            var best = MathF.Min(lo, _fontSize);
             while (lo <= hi)
             {
                 var mid = (lo + hi) / 2;

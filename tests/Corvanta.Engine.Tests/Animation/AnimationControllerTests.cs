@@ -270,6 +270,29 @@ public sealed class AnimationControllerTests : IDisposable
         Assert.Equal(0f, c.SceneObject.LocalEulerAngles.Y);
     }
 
+    [Theory]
+    [InlineData(1.0 / 60)]
+    [InlineData(0.3)]
+    public void A_clip_left_at_its_exit_time_still_lands_on_its_last_keys(double frameStep)
+    {
+        // A card's turn hands over to a pose-less state when it ends; the last frame must still reach 180°.
+        ((ManualClock)_ctx.Clock).StepPerFrame = frameStep;
+        var def = new AnimatorDefinition();
+        var turn = def.AddState("Turn", new AnimationClip("turn", 0.4f)
+            .AnimateRotation(string.Empty, (0f, Vector3.Zero), (0.4f, new Vector3(0, 180, 0)))
+            .AnimateActive("Front", (0f, false), (0.4f, true)));
+        turn.AddTransition(def.AddState("Shown", null)).AfterExitTime(1f);
+        var c = Make(def);
+        var front = Child(c.SceneObject, "Front");
+        front.SetActive(false);
+
+        Step(30);
+
+        Assert.Equal("Shown", c.CurrentStateName);
+        Assert.Equal(180f, c.SceneObject.LocalEulerAngles.Y);
+        Assert.True(front.ActiveSelf);
+    }
+
     [Fact]
     public void Curves_reach_each_kind_of_target_by_relative_path()
     {

@@ -29,6 +29,38 @@ public sealed class ControlTests
         Assert.Equal(["A", "B"], clicks);
     }
 
+    [Theory]
+    [InlineData("tween")]
+    [InlineData("animator")]
+    public void A_click_may_start_the_first_tween_or_animator_of_the_run_while_the_game_is_frozen(string kind)
+    {
+        // The tween and animation systems join on first use, here from inside the UI's pointer pass.
+        using var f = new UiFixture();
+        var popup = f.Box("Popup", null, 0, 1700, 100, 100);
+        var def = new AnimatorDefinition();
+        def.AddState("Show", new AnimationClip("show", 0.2f).AnimateAnchoredPosition(string.Empty, (0f, new Vector2(0, -1700)), (0.2f, Vector2.Zero)));
+        f.ButtonAt("Open", null, 500, 500, 100, 100, () =>
+        {
+            if (kind == "tween")
+            {
+                popup.SlideTo(Vector2.Zero, 0.2f).SetIgnoreTimeScale();
+            }
+            else
+            {
+                var c = popup.SceneObject.AddComponent<AnimationController>();
+                c.UpdateMode = UpdateMode.UnscaledTime;
+                c.Definition = def;
+            }
+        });
+        f.Step();
+        Time.TimeScale = 0;
+
+        f.Click(new Vector2(550, 550));
+        f.Step(20);
+
+        Assert.Equal(Vector2.Zero, popup.AnchoredPosition);
+    }
+
     [Fact]
     public void The_topmost_active_target_gets_the_press()
     {

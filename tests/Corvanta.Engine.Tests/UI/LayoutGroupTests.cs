@@ -110,6 +110,33 @@ public sealed class LayoutGroupTests
         UiFixture.Near(20 + 100 + 10, late.GetCanvasRect().X);
     }
 
+    [Fact]
+    public void A_shake_of_a_placed_card_shows_and_the_card_ends_in_its_slot()
+    {
+        using var f = new UiFixture();
+        f.Context.AddSystem(new TweenSystem());
+        var (_, children) = Flow(f, [100, 100], 400);
+        f.Step();
+        var slot = children[1].GetCanvasRect();
+
+        children[1].ShakePosition(0.5f, 20f);
+        var offSlot = 0;
+        for (var i = 0; i < 40; i++)
+        {
+            f.Step();
+            offSlot += children[1].GetCanvasRect() != slot ? 1 : 0;
+        }
+
+        Assert.True(offSlot > 0, "the group held the card still through its shake");
+        UiFixture.Near(slot, children[1].GetCanvasRect());
+
+        // A change of the rows still places it anew.
+        f.Box("Wide", children[0].SceneObject.Parent, 0, 0, 0, 0).SceneObject.AddComponent<LayoutElement>().MinWidth = 400;
+        children[0].SceneObject.SetAsLastSibling();
+        f.Step();
+        UiFixture.Near(slot with { X = 20 }, children[1].GetCanvasRect());
+    }
+
     private static (FlowLayoutGroup Group, List<LayoutRect> Children) Flow(UiFixture f, float[] widths, float innerWidth)
     {
         var container = f.Box("Flow", null, 0, 0, innerWidth + 40, 800);

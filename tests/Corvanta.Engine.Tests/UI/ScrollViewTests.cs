@@ -122,6 +122,27 @@ public sealed class ScrollViewTests
         UiFixture.Near(700, s.Buttons[19].GetComponent<LayoutRect>()!.GetCanvasRect().Y);
     }
 
+    [Theory]
+    [InlineData(0f, 2400f)]
+    [InlineData(0.5f, 1200f)]
+    public void A_position_set_right_after_the_content_grew_is_kept_against_the_new_size(float normalized, float offset)
+    {
+        // The level map adds its boxes and scrolls to one in the same frame, before any layout.
+        using var s = new Fixture();
+        var content = s.View.Content!.SceneObject;
+        for (var i = 0; i < 10; i++)
+        {
+            s.Ui.ButtonAt($"More{i}", content, 0, 0, 1, 1);
+        }
+
+        s.View.VerticalNormalizedPosition = normalized;
+        Assert.Equal(normalized, s.View.VerticalNormalizedPosition);
+        s.Ui.Step();
+
+        Assert.Equal(2400, s.View.MaxScrollOffset);
+        UiFixture.Near(offset, s.View.ScrollOffset);
+    }
+
     [Fact]
     public void The_scrollbar_follows_the_content_and_drives_it()
     {

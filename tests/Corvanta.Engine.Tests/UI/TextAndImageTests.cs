@@ -73,6 +73,23 @@ public sealed class TextAndImageTests
         Assert.Equal(12, f.Commands(DrawKind.Text).Single().FontSize);
     }
 
+    [Theory]
+    [InlineData("Çekilişsizleştiremediklerimizden", 160, 20, 4, 10)] // one long word, wrapped: shrinks to the width
+    [InlineData("Çekilişsizleştiremediklerimizden", 160, 20, 14, 14)] // cannot fit: stops at the minimum
+    [InlineData("Çekilişsizleştiremediklerimizden", 160, 20, 30, 20)] // minimum above the size: never grows
+    [InlineData("", 160, 20, 4, 20)]
+    public void Shrink_to_fit_stays_between_the_minimum_and_the_own_size(string text, float width, float size, float min, float expected)
+    {
+        var (f, label, _) = Label(text, width, 100);
+        using var _f = f;
+        label.FontSize = size;
+        label.MinFontSize = min;
+        label.ShrinkToFit = true;
+        f.Step();
+
+        Assert.Equal(expected, label.RenderedFontSize);
+    }
+
     [Fact]
     public void Text_is_measured_again_only_when_it_changes()
     {
