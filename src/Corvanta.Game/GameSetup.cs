@@ -19,7 +19,9 @@ public static class GameSetup
     {
         ArgumentNullException.ThrowIfNull(context);
 
-        // World sprites draw under the UI; animation and tweens move things before layout reads them.
+        // The backdrop, then world sprites, draw under the UI; animation and tweens move things
+        // before layout reads them.
+        context.AddSystem(new BackdropSystem());
         context.AddSystem(new WorldSystem());
         context.AddSystem(new AnimationSystem());
         context.AddSystem(new TweenSystem());

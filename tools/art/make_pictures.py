@@ -38,7 +38,7 @@ def hex_rgb(h):
     return tuple(int(h[i:i + 2], 16) for i in (1, 3, 5))
 
 
-def background(x, y, w=270, h=480):
+def background(x, y, w=540, h=960):
     """Deep indigo, lighter towards the bottom, with a soft glow behind the title."""
     top, bottom = hex_rgb("#2B2D6E"), hex_rgb("#4B3F9E")
     t = y / (h - 1)
@@ -47,25 +47,13 @@ def background(x, y, w=270, h=480):
     gx, gy = (x - w / 2) / (w * 0.55), (y - h * 0.3) / (h * 0.32)
     glow = math.exp(-(gx * gx + gy * gy)) * 22
     # A faint diagonal weave keeps large flat areas from banding.
-    weave = 1.6 * math.sin((x + y) * 0.9) * math.sin((x - y) * 0.9)
+    weave = 0.9 * math.sin((x + y) * 0.45) * math.sin((x - y) * 0.45)
     return tuple(int(max(0, min(255, c + glow + weave))) for c in base) + (255,)
-
-
-def soft_disc(size, softness):
-    c = (size - 1) / 2
-
-    def px(x, y):
-        d = math.hypot(x - c, y - c) / c
-        a = max(0.0, min(1.0, (1 - d) / softness))
-        return (255, 255, 255, int(a * 255))
-
-    return px
 
 
 def main():
     os.makedirs(OUT, exist_ok=True)
-    write_png(os.path.join(OUT, "Background.png"), 270, 480, background)
-    write_png(os.path.join(OUT, "Glow.png"), 128, 128, soft_disc(128, 1.0))
+    write_png(os.path.join(OUT, "Background.png"), 540, 960, background)
     print("pictures written to", OUT)
 
 

@@ -11,7 +11,6 @@ public static class HomeScene
         LoadingScene.Managers(withStartup: false);
 
         var canvas = UiBuild.Canvas("Canvas");
-        UiBuild.Background(canvas);
         var title = UiBuild.LocalizedLabel(UiBuild.Top("TitleText", canvas, 520, 960, 160), "HOME_TITLE", Look.TitleSize * 1.25f, bold: true);
         title.Color = Look.Sunflower;
         UiBuild.LocalizedLabel(UiBuild.Top("ModeText", canvas, 760, 900, 100), "HOME_STAGE_MODE", Look.HeaderSize);

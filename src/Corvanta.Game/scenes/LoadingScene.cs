@@ -14,7 +14,6 @@ public static class LoadingScene
         Managers(withStartup: true);
 
         var canvas = UiBuild.Canvas("Canvas");
-        UiBuild.Background(canvas);
 
         // The texts are not loaded yet: the title is the game's name in every language.
         var title = UiBuild.Label(UiBuild.Top("TitleText", canvas, 700, 960, 160), "Corvanta", Look.TitleSize * 1.25f, bold: true);

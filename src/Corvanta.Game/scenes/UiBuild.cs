@@ -11,13 +11,13 @@ namespace Corvanta.Game;
 public static class UiBuild
 {
     public const string BackgroundPicture = "Pictures/UI/Background.png";
-    public const string GlowPicture = "Pictures/UI/Glow.png";
 
-    /// <summary>A scene's main camera (the world's view, and the anchor of every canvas).</summary>
+    /// <summary>A scene's main camera, with the indigo backdrop over the whole window behind it.</summary>
     public static SceneObject MainCamera()
     {
         var camera = new SceneObject("Main Camera");
-        camera.AddComponent<Camera>().BackgroundColor = Look.BackgroundTop;
+        camera.AddComponent<Camera>().BackgroundColor = Color.Clear;
+        camera.AddComponent<WindowBackdrop>().Picture = Picture(BackgroundPicture);
         return camera;
     }
 
@@ -27,21 +27,6 @@ public static class UiBuild
         root.AddComponent<LayoutRect>();
         root.AddComponent<Canvas>().SortOrder = sortOrder;
         return root;
-    }
-
-    /// <summary>The indigo background with a soft glow behind the title.</summary>
-    public static void Background(SceneObject canvas)
-    {
-        var background = Fill("Background", canvas).SceneObject.AddComponent<Image>();
-        background.RaycastTarget = false;
-        if (Picture(BackgroundPicture) is { } sprite)
-        {
-            background.Sprite = sprite;
-        }
-        else
-        {
-            background.Color = Look.BackgroundTop;
-        }
     }
 
     public static LayoutRect Node(string name, SceneObject parent)
