@@ -54,17 +54,11 @@ public static class StateDump
         {
             if (system is IObjectLocator locator && locator.TryGetCanvasRect(obj, out var r))
             {
-                json.WriteStartArray("rect");
-                json.WriteNumberValue(Round(r.X));
-                json.WriteNumberValue(Round(r.Y));
-                json.WriteNumberValue(Round(r.Width));
-                json.WriteNumberValue(Round(r.Height));
-                json.WriteEndArray();
+                WriteNumbers(json, "rect", r.X, r.Y, r.Width, r.Height);
                 break;
             }
         }
 
-        var describers = context.Systems.OfType<IObjectDescriber>().ToList();
         var facts = new ObjectFacts();
         foreach (var c in obj.Components)
         {
@@ -81,11 +75,6 @@ public static class StateDump
             DescribeEngineComponent(c, facts);
         }
 
-        foreach (var d in describers)
-        {
-            d.Describe(obj, facts);
-        }
-
         if (facts.Text is not null)
         {
             json.WriteString("text", facts.Text);
@@ -98,12 +87,7 @@ public static class StateDump
 
         if (facts.Color is { } color)
         {
-            json.WriteStartArray("color");
-            json.WriteNumberValue(Round(color.R));
-            json.WriteNumberValue(Round(color.G));
-            json.WriteNumberValue(Round(color.B));
-            json.WriteNumberValue(Round(color.A));
-            json.WriteEndArray();
+            WriteNumbers(json, "color", color.R, color.G, color.B, color.A);
         }
 
         if (facts.Interactable is { } interactable)
@@ -142,7 +126,15 @@ public static class StateDump
         }
     }
 
-    private static double Round(float v) => Math.Round(v, 3);
+    private static void WriteNumbers(Utf8JsonWriter json, string name, float a, float b, float c, float d)
+    {
+        json.WriteStartArray(name);
+        json.WriteNumberValue(Math.Round(a, 3));
+        json.WriteNumberValue(Math.Round(b, 3));
+        json.WriteNumberValue(Math.Round(c, 3));
+        json.WriteNumberValue(Math.Round(d, 3));
+        json.WriteEndArray();
+    }
 }
 
 /// <summary>What the dump says about an object beyond its flags; the first component to set a fact wins.</summary>
@@ -184,8 +176,3 @@ public interface IDescribedComponent
     void Describe(ObjectFacts facts);
 }
 
-/// <summary>A system that adds facts about objects to the dump.</summary>
-public interface IObjectDescriber
-{
-    void Describe(SceneObject obj, ObjectFacts facts);
-}

@@ -23,8 +23,8 @@ public sealed class UiSystem : EngineSystem, IObjectLocator
 {
     private PixelTextMeasurer? _pixelMeasurer;
 
-    public const float ReferenceWidth = 1080f;
-    public const float ReferenceHeight = 1920f;
+    public const float ReferenceWidth = ReferenceCanvas.Width;
+    public const float ReferenceHeight = ReferenceCanvas.Height;
 
     private readonly List<(Canvas Canvas, int Order)> _canvases = [];
     private readonly UiLayout _layout;
