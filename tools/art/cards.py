@@ -288,20 +288,21 @@ def pineapple(p):
         p.line([(128 + k * 30 - 70, 100), (128 + k * 30 + 70, 240)], 5, "#C9862A")
         p.line([(128 + k * 30 + 70, 100), (128 + k * 30 - 70, 240)], 5, "#C9862A")
     # Trim the hatching back inside the fruit by redrawing the outline ring over it.
-    outside = [(0, 90), (256, 90), (256, 256), (0, 256)]
+    outside = [(-200, 90), (456, 90), (456, 456), (-200, 456)]
     p.erase([outside, body], evenodd=True)
     p.line(body, 8, closed=True)
 
 
 @picture("Fruit")
-def avocado(p):
-    body = bezier((128, 26), (80, 26), (76, 100), (52, 150), 20) + bezier((52, 150), (30, 210), (80, 240), (128, 240), 20) \
-        + bezier((128, 240), (176, 240), (226, 210), (204, 150), 20) + bezier((204, 150), (180, 100), (176, 26), (128, 26), 20)
-    p.part(body, "#3F7D3A")
-    inner = [(128 + (x - 128) * 0.8, 140 + (y - 140) * 0.82) for x, y in body]
-    p.fill(inner, "#CDE77F")
-    p.part(circle(128, 170, 36), "#9A5B2E", 6)
-    p.shine(circle(116, 158, 10))
+def orange(p):
+    p.part(circle(128, 132, 106), "#F58A1F")
+    p.fill(circle(128, 132, 90), "#FFE9C4")
+    p.fill(circle(128, 132, 80), "#FFAA3B")
+    for i in range(8):
+        a = math.radians(i * 45 + 22.5)
+        p.line([(128, 132), (128 + 84 * math.cos(a), 132 + 84 * math.sin(a))], 9, "#FFE9C4")
+    p.fill(circle(128, 132, 12), "#FFE9C4")
+    p.shine(ellipse(92, 92, 16, 9, math.radians(-40)), 0.45)
 
 
 # Vehicles -------------------------------------------------------------------------------------
@@ -442,11 +443,11 @@ def balloon(p):
 
 @picture("Vehicles")
 def submarine(p):
-    p.part(rrect(100, 60, 66, 60, 14), "#FFC83D")
-    p.line([(150, 62), (150, 30), (176, 30)], 8)
-    p.part(capsule((60, 150), (196, 150), 56), "#FFC83D")
-    p.part(rounded_polygon([(240, 116), (252, 116), (252, 184), (240, 184), (226, 150)], 4), "#8C8AA0", 6)
-    for x in (78, 128, 178):
+    p.part(rrect(84, 60, 66, 60, 14), "#FFC83D")
+    p.line([(134, 62), (134, 30), (160, 30)], 8)
+    p.part(rounded_polygon([(228, 112), (242, 112), (242, 188), (228, 188), (210, 150)], 4), "#8C8AA0", 6)
+    p.part(capsule((50, 150), (168, 150), 56), "#FFC83D")
+    for x in (62, 110, 158):
         p.part(circle(x, 150, 17), "#BFE6FF", 6)
 
 
@@ -566,17 +567,26 @@ def snowflake(p):
 
 
 @picture("Nature")
-def umbrella(p):
-    p.line([(128, 120), (128, 210)] + arc_points(150, 210, 22, 180, 0)[:], 10)
-    canopy = arc_points(128, 130, 112, 180, 360, 100)
-    scallop = []
-    for i in range(4):
-        x0 = 240 - i * 56
-        scallop += arc_points(x0 - 28, 130, 28, 0, -180, 14)[::-1][::-1]
-    p.part(canopy + scallop, "#7A4FB8")
-    p.line([(128, 30), (128, 20)], 10)
-    for x in (72, 184):
-        p.line(bezier((128, 32), (x - 10 if x < 128 else x + 10, 60), (x, 100), (x, 126), 12), 5, "#B98AE8")
+def mountain(p):
+    back = rounded_polygon([(14, 222), (92, 86), (170, 222)], 10)
+    front = rounded_polygon([(66, 222), (160, 34), (246, 222)], 10)
+    p.part(back, "#8E9CC4")
+    p.part(front, "#5E6F9A")
+
+    def cap(apex, left, right, t, teeth):
+        lp = (apex[0] + (left[0] - apex[0]) * t, apex[1] + (left[1] - apex[1]) * t)
+        rp = (apex[0] + (right[0] - apex[0]) * t, apex[1] + (right[1] - apex[1]) * t)
+        pts = [apex, rp]
+        for i in range(teeth * 2 - 1, 0, -1):
+            u = i / (teeth * 2)
+            x = lp[0] + (rp[0] - lp[0]) * u
+            y = lp[1] + (14 if i % 2 else 0)
+            pts.append((x, y))
+        pts.append(lp)
+        return rounded_polygon(pts, 3)
+
+    p.part(cap((92, 90), (14, 222), (170, 222), 0.32, 2), WHITE, 6)
+    p.part(cap((160, 40), (66, 222), (246, 222), 0.34, 3), WHITE, 6)
 
 
 @picture("Nature")
@@ -586,8 +596,8 @@ def rainbow(p):
     for i, c in enumerate(cols):
         r0 = 116 - i * 15
         p.fill([arc_points(128, 188, r0, 180, 360) + arc_points(128, 188, r0 - 15, 360, 180)], c)
-    for x in (36, 220):
-        p.group([(circle(x - 22, 196, 22), WHITE), (circle(x + 6, 186, 28), WHITE), (circle(x + 30, 200, 18), WHITE)], 6)
+    for x in (46, 210):
+        p.group([(circle(x - 18, 198, 20), WHITE), (circle(x + 4, 188, 25), WHITE), (circle(x + 24, 202, 16), WHITE)], 6)
 
 
 @picture("Nature")
@@ -649,8 +659,12 @@ def mushroom(p):
         p.fill(circle(x, y, r), WHITE)
 
 
+# Card pictures keep a margin of about 10 px so none touches the card's edge.
+FIT = 0.92
+
+
 def draw(group, name):
-    p = Pic()
+    p = Pic(fit=FIT)
     GROUPS[group][name](p)
     return p
 

@@ -17,8 +17,24 @@ def _outline(polys, width):
 
 
 class Pic(Canvas):
-    def __init__(self, size=256):
+    """A canvas whose drawings are shrunk by `fit` about the centre, leaving a quiet margin."""
+
+    def __init__(self, size=256, fit=1.0):
         super().__init__(size, size)
+        self.fit = fit
+        self.centre = size / 2
+
+    def _fit(self, shape):
+        k, c = self.fit, self.centre
+        if k == 1.0:
+            return shape
+        return [[(c + (x - c) * k, c + (y - c) * k) for x, y in poly] for poly in _polys(shape)]
+
+    def fill(self, polys, color, evenodd=False):
+        super().fill(self._fit(polys), color, evenodd)
+
+    def erase(self, polys, evenodd=False):
+        super().erase(self._fit(polys), evenodd)
 
     def part(self, shape, fill, outline=OUTLINE, evenodd=False):
         """One shape with its own outline, painted over what is there."""
