@@ -475,7 +475,7 @@ def diamond(p):
 @picture("Shapes")
 def club(p):
     col = "#3A3650"
-    p.group([(circle(128, 70, 50), col), (circle(72, 148, 50), col), (circle(184, 148, 50), col),
+    p.group([(circle(128, 70, 50), col), (circle(72, 148, 50), col), (circle(184, 148, 50), col), (circle(128, 128, 30), col),
              (rounded_polygon([(128, 120), (168, 238), (88, 238)], 10), col)], 10)
 
 

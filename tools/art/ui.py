@@ -7,7 +7,7 @@ the tick, mismatch red on the cross).
 import math
 
 from pic import Pic
-from raster import Canvas, arc_points, capsule, circle, hex_rgba, rotate, rounded_polygon, rrect, star_points, stroke
+from raster import Canvas, arc_points, capsule, circle, ellipse, hex_rgba, rotate, rounded_polygon, rrect, star_points, stroke
 
 CARD_PARTS = {}
 PICTURES = {}
@@ -297,6 +297,78 @@ def spark():
         a = math.radians(-90 + i * 45)
         pts.append((64 + r * math.cos(a), 64 + r * math.sin(a)))
     c.fill(pts, WHITE)
+    return c
+
+
+@_into(ICONS)
+def particle():
+    c = _icon()
+    # Many faint discs stack into a soft glow that is solid in the middle.
+    for i in range(40):
+        c.fill(circle(64, 64, 60 - i * 1.45), hex_rgba("#FFFFFF", 0.06))
+    return c
+
+
+@_into(ICONS)
+def clock():
+    c = _icon()
+    c.fill([circle(64, 68, 54), circle(64, 68, 42)], WHITE, evenodd=True)
+    c.fill(stroke([(64, 68), (64, 42)], 6) + stroke([(64, 68), (84, 80)], 6), WHITE)
+    c.fill(rrect(52, 2, 24, 12, 4), WHITE)
+    c.fill(rrect(60, 10, 8, 8, 0), WHITE)
+    return c
+
+
+@_into(ICONS)
+def trophy():
+    c = _icon()
+    c.fill(arc_points(64, 20, 38, 0, 180, 58) + [(26, 20), (102, 20)], WHITE)
+    c.fill(stroke(arc_points(26, 44, 18, 90, 270), 6) + stroke(arc_points(102, 44, 18, -90, 90), 6), WHITE)
+    c.fill(rrect(56, 76, 16, 24, 0), WHITE)
+    c.fill(rrect(34, 98, 60, 12, 4) + [], WHITE)
+    c.fill(rrect(26, 108, 76, 14, 5), WHITE)
+    return c
+
+
+@_into(ICONS)
+def play():
+    c = _icon()
+    c.fill(rounded_polygon([(32, 14), (112, 64), (32, 114)], 12), WHITE)
+    return c
+
+
+@_into(ICONS)
+def back():
+    c = _icon()
+    c.fill(stroke([(80, 20), (36, 64), (80, 108)], 11), WHITE)
+    return c
+
+
+@_into(ICONS)
+def language():
+    c = _icon()
+    c.fill([circle(64, 64, 54), circle(64, 64, 45)], WHITE, evenodd=True)
+    c.fill(ellipse_ring(64, 64, 24, 52, 6), WHITE, evenodd=True)
+    c.fill(stroke([(64, 12), (64, 116)], 3) + stroke([(12, 64), (116, 64)], 3) + stroke([(22, 38), (106, 38)], 3)
+           + stroke([(22, 90), (106, 90)], 3), WHITE)
+    return c
+
+
+def ellipse_ring(cx, cy, rx, ry, w):
+    return [ellipse(cx, cy, rx + w / 2, ry), ellipse(cx, cy, rx - w / 2, ry - w)]
+
+
+@_into(PICTURES)
+def ribbon():
+    c = Canvas(512, 160)
+    fold = "#C98A12"
+    tail = "#E6A820"
+    c.fill(rounded_polygon([(0, 48), (92, 48), (92, 148), (0, 148), (30, 98)], 6), tail)
+    c.fill(rounded_polygon([(512, 48), (420, 48), (420, 148), (512, 148), (482, 98)], 6), tail)
+    c.fill([(64, 128), (92, 148), (92, 128)], fold)
+    c.fill([(448, 128), (420, 148), (420, 128)], fold)
+    c.fill(rrect(64, 12, 384, 116, 18), "#FFC83D")
+    c.fill(stroke(rrect(78, 24, 356, 92, 12), 2.5, closed=True), hex_rgba("#FFFFFF", 0.55))
     return c
 
 

@@ -79,6 +79,13 @@ public class PicturesTests
     [InlineData("UI/Icons/cross.png", 128, 128)]
     [InlineData("UI/Icons/spark.png", 128, 128)]
     [InlineData("UI/Icons/lock.png", 128, 128)]
+    [InlineData("UI/Icons/particle.png", 128, 128)]
+    [InlineData("UI/Icons/clock.png", 128, 128)]
+    [InlineData("UI/Icons/trophy.png", 128, 128)]
+    [InlineData("UI/Icons/play.png", 128, 128)]
+    [InlineData("UI/Icons/back.png", 128, 128)]
+    [InlineData("UI/Icons/language.png", 128, 128)]
+    [InlineData("UI/ribbon.png", 512, 160)]
     public void The_pictures_other_screens_name_by_path_are_there(string path, int width, int height)
     {
         Assert.Equal((width, height), PngSize(Path.Combine(Pictures, path)));
