@@ -602,11 +602,17 @@ def rainbow(p):
 
 @picture("Nature")
 def tree(p):
-    p.part(rrect(108, 150, 40, 94, 8), "#8A5A36")
-    col = "#3E9E4E"
-    p.group([(circle(128, 74, 56), col), (circle(78, 126, 50), col), (circle(178, 126, 50), col),
-             (circle(128, 140, 52), col)])
-    p.shine(circle(104, 62, 12))
+    # A fir in three tiers: round-topped trees read too close to the club.
+    p.part(rrect(110, 190, 36, 54, 6), "#8A5A36")
+    col = "#2E9A57"
+    tiers = [rounded_polygon([(128, 12), (184, 88), (72, 88)], 10),
+             rounded_polygon([(128, 52), (204, 146), (52, 146)], 12),
+             rounded_polygon([(128, 100), (226, 206), (30, 206)], 14)]
+    p.part(tiers[2], col)
+    p.part(tiers[1], col)
+    p.part(tiers[0], col)
+    for x, y in ((104, 128), (160, 176), (96, 186), (142, 78)):
+        p.dot(x, y, 7, "#FFC83D")
 
 
 @picture("Nature")
