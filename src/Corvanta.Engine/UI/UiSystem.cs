@@ -326,7 +326,18 @@ public sealed class UiSystem : EngineSystem, IObjectLocator
         }
 
         var ppu = rect.WorldScale * box.Scale;
-        g.Populate(new UiDrawContext(this, list, rect, ToScreen(canvasRect, box), new Vector2(MathF.Abs(ppu.X), MathF.Abs(ppu.Y)), e.Alpha));
+        var turn = rect.WorldRotation;
+        if (turn == 0)
+        {
+            g.Populate(new UiDrawContext(this, list, rect, ToScreen(canvasRect, box), new Vector2(MathF.Abs(ppu.X), MathF.Abs(ppu.Y)), e.Alpha));
+            return;
+        }
+
+        // A turned rectangle: the graphic draws unturned around the turned centre, then all it drew turns.
+        var screen = ToScreen(rect.GetCanvasDrawRect(), box);
+        var start = list.Count;
+        g.Populate(new UiDrawContext(this, list, rect, screen, new Vector2(MathF.Abs(ppu.X), MathF.Abs(ppu.Y)), e.Alpha));
+        list.Rotate(start, 360f - turn, screen.Center);
     }
 
     /// <summary>A world sprite under a layout rectangle: where the rectangle puts it, letterboxed like the UI.</summary>

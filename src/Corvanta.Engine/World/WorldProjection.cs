@@ -139,7 +139,7 @@ internal static class WorldProjection
         var hostScale = host.WorldScale;
         var width = size.X * MathF.Abs(scale.X) * MathF.Abs(MathF.Cos(turn * (MathF.PI / 180f))) * MathF.Abs(hostScale.X);
         var height = size.Y * MathF.Abs(scale.Y) * MathF.Abs(hostScale.Y);
-        box = (host.TransformPoint(p), width, height, SceneObject.NormalizeAngle(rotation));
+        box = (host.TransformPoint(p), width, height, SceneObject.NormalizeAngle(rotation + host.WorldRotation));
         return true;
     }
 
