@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Globalization;
-using System.Numerics;
 
 namespace Corvanta.Engine;
 
@@ -11,29 +10,25 @@ namespace Corvanta.Engine;
 /// malformed line or a missing object ends the run with exit code 2. Interactively (commands from
 /// standard input as they arrive) every command is answered with exactly one line — the JSON of
 /// <c>dump -</c>, <c>ok</c>, or <c>error: …</c> — and the run goes on.
-/// The driver is also the run's input source: it passes the backend's input through and lays its
-/// own presses over it.
+/// The verbs themselves are <see cref="SceneDriver"/>'s; the driver is also the run's input source:
+/// it passes the backend's input through and lays its own presses over it.
 /// </summary>
 public sealed class ScriptDriver : IInputSource
 {
     // Words of a line are set apart by spaces or tabs.
     private static readonly char[] Blanks = [' ', '\t'];
 
-    private readonly EngineContext _context;
-    private readonly IInputSource _inner;
+    private readonly SceneDriver _driver;
     private readonly Func<IRenderer?> _renderer;
     private readonly TextWriter? _responses;
     private readonly bool _blockForInput;
     private readonly BlockingCollection<string?> _lines = new();
-    private readonly Queue<Action<InputState>> _injected = new();
     private int _lineNumber;
-    private double _waitUntil = double.NegativeInfinity;
     private string? _pendingResponse;
 
     private ScriptDriver(EngineContext context, IInputSource inner, Func<IRenderer?> renderer, TextWriter? responses, bool blockForInput)
     {
-        _context = context;
-        _inner = inner;
+        _driver = new SceneDriver(context, inner);
         _renderer = renderer;
         _responses = responses;
         _blockForInput = blockForInput;
@@ -96,14 +91,7 @@ public sealed class ScriptDriver : IInputSource
         return driver;
     }
 
-    public void Poll(InputState state)
-    {
-        _inner.Poll(state);
-        if (_injected.Count > 0)
-        {
-            _injected.Dequeue()(state);
-        }
-    }
+    public void Poll(InputState state) => _driver.Poll(state);
 
     /// <summary>
     /// Called before each frame: carries out commands until one needs frames to pass. Answers false
@@ -118,7 +106,7 @@ public sealed class ScriptDriver : IInputSource
                 return false;
             }
 
-            if (_injected.Count > 0 || _context.Clock.Now < _waitUntil - 1e-9)
+            if (_driver.NeedsFrames)
             {
                 return true;
             }
@@ -172,17 +160,20 @@ public sealed class ScriptDriver : IInputSource
             switch (command)
             {
                 case "wait":
-                    _waitUntil = _context.Clock.Now + ParseSeconds(argument);
+                    _driver.Wait(ParseSeconds(argument));
                     _pendingResponse = "ok";
                     break;
                 case "press":
-                    Press(argument);
+                    _driver.Press(argument);
+                    _pendingResponse = "ok";
                     break;
                 case "tap":
                     Tap(argument);
+                    _pendingResponse = "ok";
                     break;
                 case "key":
-                    PressKey(argument);
+                    _driver.PressKey(argument);
+                    _pendingResponse = "ok";
                     break;
                 case "screenshot":
                     Screenshot(argument);
@@ -199,7 +190,7 @@ public sealed class ScriptDriver : IInputSource
                     throw new ScriptException($"unknown command \"{command}\"");
             }
         }
-        catch (ScriptException e)
+        catch (Exception e) when (e is ScriptException or DriverException)
         {
             Fail(e.Message);
         }
@@ -240,49 +231,6 @@ public sealed class ScriptDriver : IInputSource
         return seconds;
     }
 
-    private void Press(string name)
-    {
-        if (name.Length == 0)
-        {
-            throw new ScriptException("\"press\" needs the name or path of an object");
-        }
-
-        var target = FindPressable(name) ?? throw new ScriptException($"no active object named \"{name}\" to press");
-        if (!TryCanvasRect(target, out var rect))
-        {
-            throw new ScriptException($"the object \"{name}\" has no place on screen to press");
-        }
-
-        InjectClick(rect.Center);
-    }
-
-    private SceneObject? FindPressable(string name)
-    {
-        foreach (var o in SceneSearch.AllObjects(includeInactive: false))
-        {
-            if ((o.Name == name || (name.Contains('/') && o.Path == name)) && TryCanvasRect(o, out _))
-            {
-                return o;
-            }
-        }
-
-        return SceneSearch.Find(name);
-    }
-
-    private bool TryCanvasRect(SceneObject obj, out RectF rect)
-    {
-        foreach (var system in _context.Systems)
-        {
-            if (system is IObjectLocator locator && locator.TryGetCanvasRect(obj, out rect))
-            {
-                return true;
-            }
-        }
-
-        rect = default;
-        return false;
-    }
-
     private void Tap(string argument)
     {
         var parts = argument.Split(Blanks, StringSplitOptions.RemoveEmptyEntries);
@@ -294,67 +242,7 @@ public sealed class ScriptDriver : IInputSource
             throw new ScriptException($"\"tap\" needs two numbers X Y, not \"{argument}\"");
         }
 
-        InjectClick(new Vector2(x, y));
-    }
-
-    private void InjectClick(Vector2 canvasPoint)
-    {
-        var screen = ReferenceCanvas.ToScreen(canvasPoint, _context.ScreenWidth, _context.ScreenHeight);
-        _injected.Enqueue(s =>
-        {
-            s.PointerPosition = screen;
-            s.PointerPressed = true;
-            s.PointerHeld = true;
-        });
-        _injected.Enqueue(s =>
-        {
-            s.PointerPosition = screen;
-            s.PointerReleased = true;
-            s.PointerHeld = false;
-        });
-        _pendingResponse = "ok";
-    }
-
-    private void PressKey(string name)
-    {
-        if (!TryParseKey(name, out var key))
-        {
-            throw new ScriptException($"unknown key \"{name}\"");
-        }
-
-        _injected.Enqueue(s => s.KeyPressed(key));
-        _injected.Enqueue(s => s.KeyReleased(key));
-        _pendingResponse = "ok";
-    }
-
-    /// <summary>Key names: Escape, Enter, Space, Left, Right, Up, Down, letters and digits (any case).</summary>
-    public static bool TryParseKey(string name, out Key key)
-    {
-        key = Key.None;
-        if (string.IsNullOrEmpty(name))
-        {
-            return false;
-        }
-
-        if (name.Length == 1 && char.IsAsciiDigit(name[0]))
-        {
-            key = Key.D0 + (name[0] - '0');
-            return true;
-        }
-
-        if (name.Length == 1 && char.IsAsciiLetter(name[0]))
-        {
-            key = Key.A + (char.ToUpperInvariant(name[0]) - 'A');
-            return true;
-        }
-
-        var alias = name.ToLowerInvariant() switch
-        {
-            "esc" or "back" => "Escape",
-            "return" => "Enter",
-            _ => name,
-        };
-        return Enum.TryParse(alias, ignoreCase: true, out key) && key != Key.None && !int.TryParse(alias, out _);
+        _driver.Tap(x, y);
     }
 
     private void Screenshot(string path)
@@ -375,39 +263,23 @@ public sealed class ScriptDriver : IInputSource
 
     private void Dump(string path)
     {
-        if (path.Length == 0)
+        if (path != "-")
         {
-            throw new ScriptException("\"dump\" needs a file path or -");
-        }
-
-        var json = StateDump.Write(_context);
-        if (path == "-")
-        {
-            if (_responses is not null)
-            {
-                Respond(json);
-            }
-            else
-            {
-                Console.Out.WriteLine(json);
-                Console.Out.Flush();
-            }
-
+            _driver.DumpTo(path);
+            Respond("ok");
             return;
         }
 
-        try
+        var json = _driver.Dump();
+        if (_responses is not null)
         {
-            var full = Path.GetFullPath(path);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            File.WriteAllText(full, json);
+            Respond(json);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        else
         {
-            throw new ScriptException($"cannot write the dump to \"{path}\": {e.Message}");
+            Console.Out.WriteLine(json);
+            Console.Out.Flush();
         }
-
-        Respond("ok");
     }
 
     private sealed class ScriptException(string message) : Exception(message);

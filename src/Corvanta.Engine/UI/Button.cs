@@ -22,10 +22,35 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     [SceneField]
     private Color _disabledColor = new(1f, 1f, 1f, 0.45f);
 
+    [SceneField]
+    private List<PersistentCall> _clickCalls = [];
+
     private bool _pressed;
 
-    /// <summary>Raised on a click while interactable.</summary>
+    /// <summary>
+    /// Raised on a click while interactable. Listeners added here are not cloned with the button;
+    /// bind a template's button with <see cref="AddClickCall"/> instead.
+    /// </summary>
     public UiEvent OnClick { get; } = new();
+
+    /// <summary>
+    /// Binds a click to the parameterless method <paramref name="methodName"/> of <paramref name="target"/>.
+    /// The binding is part of the layout: a clone of the button calls the clone of its target. A name
+    /// the target's type lacks is refused here, not when the button is clicked.
+    /// </summary>
+    public void AddClickCall(Behaviour target, string methodName)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (target.FindMethod(methodName) is null)
+        {
+            throw new ArgumentException($"{target.GetType().Name} has no parameterless method named \"{methodName}\" to bind to {SceneObject.Name}.", nameof(methodName));
+        }
+
+        _clickCalls.Add(new PersistentCall { Target = target, Method = methodName });
+    }
+
+    /// <summary>The calls bound with <see cref="AddClickCall"/>, in binding order.</summary>
+    public IReadOnlyList<PersistentCall> ClickCalls => _clickCalls;
 
     public bool Interactable
     {
@@ -67,9 +92,22 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     /// <summary>Clicks the button as the pointer would (automation, keyboard).</summary>
     public void Press()
     {
-        if (IsInteractable())
+        if (!IsInteractable())
         {
-            OnClick.Invoke();
+            return;
+        }
+
+        OnClick.Invoke();
+        foreach (var call in _clickCalls.ToArray())
+        {
+            try
+            {
+                call.Invoke();
+            }
+            catch (System.Reflection.TargetInvocationException e)
+            {
+                CallbackErrors.Report(call.Target, $"the click call {call.Method}", e.InnerException ?? e);
+            }
         }
     }
 

@@ -41,6 +41,7 @@ public sealed class LayoutRect : Component
     private UiFrame _parentFrame;
     private Vector3 _writtenLocal;
     private bool _hasWritten;
+    private bool _localPositionWins;
     private int _componentCount = -1;
     private UiParts _parts;
 
@@ -66,7 +67,16 @@ public sealed class LayoutRect : Component
     public Vector2 AnchoredPosition
     {
         get => _anchoredPosition;
-        set => _anchoredPosition = value;
+        set
+        {
+            _anchoredPosition = value;
+            if (_localPositionWins)
+            {
+                // Set after SetLocalPosition: this one wins, and the object's move is not added to it.
+                _localPositionWins = false;
+                _hasWritten = false;
+            }
+        }
     }
 
     /// <summary>Size minus the anchors' span: the full size when both anchors meet.</summary>
@@ -114,6 +124,18 @@ public sealed class LayoutRect : Component
 
     /// <summary>True once layout computed this rectangle.</summary>
     public bool IsLaidOut { get; private set; }
+
+    /// <summary>
+    /// Puts the pivot at <paramref name="local"/> in the parent's space: the scene object moves there
+    /// now, and the next layout turns it into the anchored position under the anchors then in force
+    /// (a later <see cref="AnchoredPosition"/> still wins). Moving the scene object itself only moves
+    /// the rectangle by the distance it moved since the last layout.
+    /// </summary>
+    public void SetLocalPosition(Vector3 local)
+    {
+        SceneObject.LocalPosition = local;
+        _localPositionWins = true;
+    }
 
     /// <summary>Sets both anchors and the pivot in one go.</summary>
     public void SetAnchors(Vector2 min, Vector2 max, Vector2 pivot)
@@ -209,16 +231,21 @@ public sealed class LayoutRect : Component
 
         // A move of the scene object by other code (a shake) becomes a move of the anchored position.
         var local = obj.LocalPosition;
-        if (_hasWritten && (local.X != _writtenLocal.X || local.Y != _writtenLocal.Y))
-        {
-            _anchoredPosition += new Vector2(local.X - _writtenLocal.X, local.Y - _writtenLocal.Y);
-        }
-
         var pr = parent.Rect;
         var ax0 = pr.X + (_anchorMin.X * pr.Width);
         var ax1 = pr.X + (_anchorMax.X * pr.Width);
         var ay0 = pr.Y + (_anchorMin.Y * pr.Height);
         var ay1 = pr.Y + (_anchorMax.Y * pr.Height);
+        if (_localPositionWins)
+        {
+            _localPositionWins = false;
+            _anchoredPosition = new Vector2(local.X - ax0 - ((ax1 - ax0) * _pivot.X), local.Y - ay0 - ((ay1 - ay0) * _pivot.Y));
+        }
+        else if (_hasWritten && (local.X != _writtenLocal.X || local.Y != _writtenLocal.Y))
+        {
+            _anchoredPosition += new Vector2(local.X - _writtenLocal.X, local.Y - _writtenLocal.Y);
+        }
+
         var w = ax1 - ax0 + _sizeDelta.X;
         var h = ay1 - ay0 + _sizeDelta.Y;
         var px = ax0 + ((ax1 - ax0) * _pivot.X) + _anchoredPosition.X;

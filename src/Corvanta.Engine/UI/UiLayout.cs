@@ -143,7 +143,7 @@ internal sealed class UiLayout(UiSystem system)
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
-            if (!child.ActiveSelf || child.IsDestroyed)
+            if (!child.ActiveSelf || child.IsDestroyed || child.DestroyQueued)
             {
                 continue;
             }
@@ -204,7 +204,8 @@ internal sealed class UiLayout(UiSystem system)
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
-            if (child.ActiveSelf && !child.IsDestroyed)
+            // Objects destroyed during this frame go at its end; they are not drawn in it.
+            if (child.ActiveSelf && !child.IsDestroyed && !child.DestroyQueued)
             {
                 CollectNode(child, alpha, blocks, clip);
             }
@@ -213,7 +214,7 @@ internal sealed class UiLayout(UiSystem system)
 
     private void AddGraphic(Graphic graphic, LayoutRect rect, RectF clip, float alpha, bool blocks)
     {
-        if (graphic.Enabled)
+        if (graphic.Enabled && !graphic.DestroyQueued)
         {
             Add(new UiEntry { Kind = UiEntryKind.Graphic, Graphic = graphic, Rect = rect, Clip = clip, Alpha = alpha, BlocksRaycasts = blocks });
         }

@@ -8,8 +8,9 @@ namespace Corvanta.Engine;
 /// at its own aspect ratio and centred; the rest of the window is left as letterbox bars.
 /// <para>
 /// Each frame: pointer events in <see cref="EarlyUpdate"/> (on a fresh layout whenever the pointer
-/// went down or up or the wheel moved), layout in <see cref="LateUpdate"/>, drawing in
-/// <see cref="Draw"/>. Add this system after systems that move UI in their late update (animation,
+/// went down or up or the wheel moved, or a scene was built or a canvas came alive since the last
+/// layout, so behaviours see real sizes from their first frame), layout in <see cref="LateUpdate"/>,
+/// drawing in <see cref="Draw"/>. Add this system after systems that move UI in their late update (animation,
 /// tweens), so that layout sees their values in the same frame.
 /// </para>
 /// <para>
@@ -31,6 +32,9 @@ public sealed class UiSystem : EngineSystem, IObjectLocator
     private int _registrations;
     private bool _scanned;
     private bool _warnedNoFont;
+
+    // A scene was built or a canvas came alive since the last layout: lay out before first-frame callbacks.
+    private bool _layoutStale = true;
 
     // The press in progress.
     private bool _pressActive;
@@ -149,6 +153,7 @@ public sealed class UiSystem : EngineSystem, IObjectLocator
     /// <summary>Lays out every canvas now and refreshes draw order and hit testing.</summary>
     public void RebuildLayoutNow()
     {
+        _layoutStale = false;
         EnsureScanned();
         SortCanvases();
         for (var i = 0; i < _canvases.Count; i++)
@@ -174,7 +179,7 @@ public sealed class UiSystem : EngineSystem, IObjectLocator
     public override void EarlyUpdate()
     {
         var input = Context.Input;
-        if (input.PointerPressed || input.PointerReleased || input.WheelDelta != 0)
+        if (_layoutStale || input.PointerPressed || input.PointerReleased || input.WheelDelta != 0)
         {
             RebuildLayoutNow();
         }
@@ -211,6 +216,8 @@ public sealed class UiSystem : EngineSystem, IObjectLocator
         }
     }
 
+    public override void SceneLoaded(Scene scene) => _layoutStale = true;
+
     public override void SceneUnloaded(Scene scene)
     {
         for (var i = _canvases.Count - 1; i >= 0; i--)
@@ -235,6 +242,7 @@ public sealed class UiSystem : EngineSystem, IObjectLocator
         }
 
         _canvases.Add((canvas, _registrations++));
+        _layoutStale = true;
     }
 
     internal void Unregister(Canvas canvas)
@@ -263,14 +271,14 @@ public sealed class UiSystem : EngineSystem, IObjectLocator
 
     private static bool IsRootCanvas(Canvas canvas)
     {
-        if (!canvas.IsActiveAndEnabled)
+        if (!canvas.IsActiveAndEnabled || canvas.DestroyQueued || canvas.SceneObject.DestroyQueued)
         {
             return false;
         }
 
         for (var o = canvas.SceneObject.Parent; o is not null; o = o.Parent)
         {
-            if (o.GetComponent<Canvas>() is { Enabled: true })
+            if (o.DestroyQueued || o.GetComponent<Canvas>() is { Enabled: true })
             {
                 return false;
             }

@@ -36,7 +36,7 @@ public static class Physics2D
         for (var i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
-            if (o.IsDestroyed || !o.ActiveInHierarchy)
+            if (o.IsDestroyed || o.DestroyQueued || !o.ActiveInHierarchy)
             {
                 continue;
             }
@@ -44,7 +44,7 @@ public static class Physics2D
             var components = o.Components;
             for (var c = 0; c < components.Count; c++)
             {
-                if (components[c] is BoxCollider2D collider && !collider.IsDestroyed && collider.OverlapPoint(point))
+                if (components[c] is BoxCollider2D collider && !collider.IsDestroyed && !collider.DestroyQueued && collider.OverlapPoint(point))
                 {
                     var order = o.GetComponent<SpriteRenderer>()?.SortingOrder ?? 0;
                     if (order >= bestOrder)

@@ -102,7 +102,7 @@ public sealed class WorldSystem : EngineSystem, IObjectLocator
         for (var i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
-            if (o.IsDestroyed || !o.ActiveInHierarchy)
+            if (o.IsDestroyed || o.DestroyQueued || !o.ActiveInHierarchy)
             {
                 continue;
             }
@@ -110,7 +110,7 @@ public sealed class WorldSystem : EngineSystem, IObjectLocator
             var components = o.Components;
             for (var c = 0; c < components.Count; c++)
             {
-                if (components[c] is SpriteRenderer r && r.Enabled && !r.IsDestroyed && r.Sprite is not null && r.FacesCamera)
+                if (components[c] is SpriteRenderer r && r.Enabled && !r.IsDestroyed && !r.DestroyQueued && r.Sprite is not null && r.FacesCamera)
                 {
                     _visible.Add(r);
                 }

@@ -8,7 +8,7 @@ public static class HomeScene
     public static void Build(Scene scene)
     {
         UiBuild.MainCamera();
-        LoadingScene.Managers(withStartup: false);
+        RunWideObjects.Build();
 
         var canvas = UiBuild.Canvas("Canvas");
         var title = UiBuild.LocalizedLabel(UiBuild.Top("TitleText", canvas, 520, 960, 160), "HOME_TITLE", Look.TitleSize * 1.25f, bold: true);

@@ -3,15 +3,16 @@ using Corvanta.Engine;
 namespace Corvanta.Game;
 
 /// <summary>
-/// "01.LoadingScreen": the title and a spinner over the background, and the managers that live for
-/// the whole run. Its startup routine chooses the language, loads the texts and moves on home.
+/// "01.LoadingScreen": the title and a spinner over the background. Its startup routine chooses the
+/// language, loads the texts and moves on home.
 /// </summary>
 public static class LoadingScene
 {
     public static void Build(Scene scene)
     {
         UiBuild.MainCamera();
-        Managers(withStartup: true);
+        RunWideObjects.Build();
+        new SceneObject("Startup").AddComponent<StartupManager>();
 
         var canvas = UiBuild.Canvas("Canvas");
 
@@ -20,24 +21,5 @@ public static class LoadingScene
         title.Color = Look.Sunflower;
         var spinner = UiBuild.Top("LoadingSpinner", canvas, 1020, 200, 200).SceneObject.AddComponent<LoadingSpinner>();
         spinner.BuildDots(radius: 70, dotSize: 30, Look.Text);
-    }
-
-    /// <summary>
-    /// The run-wide managers. The first scene's copies are registered and carried on; a later scene
-    /// that holds copies (so it can also be started directly) loses them again.
-    /// </summary>
-    public static SceneObject Managers(bool withStartup)
-    {
-        var managers = new SceneObject("Managers");
-        managers.AddComponent<Globals>();
-        managers.AddComponent<LocalizationManager>();
-        var audio = new SceneObject("AudioManager");
-        audio.AddComponent<AudioManager>().Sounds = DefaultSounds.Create();
-        if (withStartup)
-        {
-            new SceneObject("Startup").AddComponent<StartupManager>();
-        }
-
-        return managers;
     }
 }

@@ -66,6 +66,9 @@ public static partial class Utilities
         target.LocalScale = source.LocalScale;
         target.Position = source.LocalPosition;
 
+        // The position set last is the one the next layout keeps, not the sum of it and the copied anchored position.
+        to.SetLocalPosition(target.LocalPosition);
+
         // World rotation is the sum of the local turns up the tree; cancel the parents' part.
         var parentTurn = Vector3.Zero;
         for (var p = target.Parent; p is not null; p = p.Parent)

@@ -128,6 +128,29 @@ public sealed class LayoutMathTests
         UiFixture.Near(new RectF(107, 103, 50, 50), box.GetCanvasRect());
     }
 
+    [Theory]
+    [InlineData(false, 200f, 300f)]
+    [InlineData(true, 10f, 20f)]
+    public void A_set_local_position_wins_over_an_earlier_anchored_position(bool anchoredAfter, float canvasX, float canvasY)
+    {
+        using var f = new UiFixture();
+        var box = f.Box("Box", null, 100, 100, 50, 50);
+        f.Ui.RebuildLayoutNow();
+
+        // The pivot (top left) to (200, 300) of the canvas: the object's local space is the canvas's, centred.
+        box.AnchoredPosition = new Vector2(500, -500);
+        box.SetLocalPosition(new Vector3(200 - 540, 960 - 300, 0));
+        if (anchoredAfter)
+        {
+            box.AnchoredPosition = new Vector2(10, -20);
+        }
+
+        f.Ui.RebuildLayoutNow();
+        f.Ui.RebuildLayoutNow();
+
+        UiFixture.Near(new RectF(canvasX, canvasY, 50, 50), box.GetCanvasRect());
+    }
+
     [Fact]
     public void A_clone_keeps_the_layout_of_the_original()
     {

@@ -101,6 +101,22 @@ public sealed class WorldTests : IDisposable
     }
 
     [Fact]
+    public void A_card_destroyed_during_a_frame_is_neither_drawn_nor_hit_in_it()
+    {
+        var card = MakeCard(Vector3.Zero);
+        card.AddComponent<BoxCollider2D>().Size = new Vector2(2, 3);
+        var remover = new SceneObject("Remover").AddComponent<DestroyOnUpdate>();
+        remover.Target = card;
+
+        _ctx.Update();
+
+        Assert.Empty(Sprites());
+        Assert.Null(Physics2D.Raycast(Vector2.Zero));
+        _ctx.EndFrame();
+        Assert.True(card == null);
+    }
+
+    [Fact]
     public void Without_a_main_camera_the_world_is_not_drawn_and_that_is_logged_once()
     {
         _camera.SceneObject.Name = "Other Camera";
@@ -201,6 +217,13 @@ public sealed class WorldTests : IDisposable
         var hit = Physics2D.Raycast(_camera.ScreenToWorldPoint(screen + new Vector2(40, -100)));
 
         Assert.Same(card, hit?.SceneObject);
+    }
+
+    private sealed class DestroyOnUpdate : Behaviour
+    {
+        public SceneObject? Target { get; set; }
+
+        protected internal override void OnUpdate() => Destroy(Target);
     }
 
     private SceneObject MakeCard(Vector3 position)

@@ -2,13 +2,23 @@ namespace Corvanta.Game.Tests.Shell;
 
 /// <summary>
 /// An assets folder with tiny text tables whose one key "WHO" answers the table's own code, and
-/// decoy tables at the places a language code with path parts would reach.
+/// decoy tables at the places a language code with path parts would reach. With
+/// <c>withShippedAssets</c> the game's own fonts, pictures and sounds are copied in beside them, so
+/// the real scenes can be built on it.
 /// </summary>
 internal sealed class LocalizationFixture : IDisposable
 {
-    public LocalizationFixture()
+    public LocalizationFixture(bool withShippedAssets = false)
     {
         Root = TempFolder.Create();
+        if (withShippedAssets)
+        {
+            foreach (var folder in new[] { "Fonts", "Pictures", "Sounds" })
+            {
+                CopyFolder(Path.Combine(GameTestEngine.ShippedAssets, folder), Path.Combine(Root, folder));
+            }
+        }
+
         foreach (var code in new[] { "en", "tr" })
         {
             WriteTable($"Localization/localizedText_{code}", ("WHO", code));
@@ -32,4 +42,14 @@ internal sealed class LocalizationFixture : IDisposable
     public void WriteTable(string resourcePath, params (string Key, string Value)[] pairs) => WriteResource(resourcePath, Table(pairs));
 
     public void Dispose() => TempFolder.Delete(Root);
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
 }

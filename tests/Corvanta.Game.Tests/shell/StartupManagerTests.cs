@@ -1,4 +1,5 @@
 using Corvanta.Engine;
+using Corvanta.Game.Tests.Harness;
 
 namespace Corvanta.Game.Tests.Shell;
 
@@ -19,20 +20,19 @@ public sealed class StartupManagerTests
     [MemberData(nameof(LanguageChoices))]
     public void Startup_loads_the_chosen_table_and_opens_home(string systemLanguage, string? stored, string expectedCode)
     {
-        using var fixture = new LocalizationFixture();
-        using var engine = new GameTestEngine(systemLanguage, fixture.Root);
+        using var fixture = new LocalizationFixture(withShippedAssets: true);
+        using var game = new GameHarness(systemLanguage, assetsPath: fixture.Root);
         if (stored is not null)
         {
             Prefs.SetString("LanguageCode", stored);
         }
 
-        RunStartup(engine.Context);
+        RunStartup(game);
 
-        Assert.Equal(Scenes.Home, engine.Context.Scenes.ActiveSceneName);
         Assert.Equal(expectedCode, Globals.Instance!.LanguageCode);
         Assert.Equal(expectedCode, LocalizationManager.Instance!.GetLocalizedValue("WHO"));
         Assert.False(Globals.Instance.IsDevelopment);
-        Assert.Empty(engine.Lines(LogLevel.Error));
+        Assert.Empty(game.Errors);
     }
 
     public static TheoryData<string> UnusableStoredCodes => new()
@@ -53,14 +53,13 @@ public sealed class StartupManagerTests
     [MemberData(nameof(UnusableStoredCodes))]
     public void A_stored_code_without_a_table_still_reaches_home_with_every_text_missing(string stored)
     {
-        using var fixture = new LocalizationFixture();
-        using var engine = new GameTestEngine("en", fixture.Root);
+        using var fixture = new LocalizationFixture(withShippedAssets: true);
+        using var game = new GameHarness("en", assetsPath: fixture.Root);
         Prefs.SetString("LanguageCode", stored);
 
-        RunStartup(engine.Context);
+        RunStartup(game);
 
-        Assert.Equal(Scenes.Home, engine.Context.Scenes.ActiveSceneName);
-        var error = Assert.Single(engine.Lines(LogLevel.Error));
+        var error = Assert.Single(game.Errors);
         Assert.StartsWith("Cannot find localization file!", error, StringComparison.Ordinal);
         Assert.Equal("Localized text not found", LocalizationManager.Instance!.GetLocalizedValue("WHO"));
         Assert.Equal(stored, Globals.Instance!.LanguageCode);
@@ -70,13 +69,11 @@ public sealed class StartupManagerTests
     [Fact]
     public void Startup_clears_the_development_flag_at_the_hand_over()
     {
-        using var fixture = new LocalizationFixture();
-        using var engine = new GameTestEngine("en", fixture.Root);
-        RegisterScenes(engine.Context);
-        engine.Context.Scenes.LoadSceneNow(Scenes.LoadingScreen);
+        using var game = new GameHarness();
+        game.Load(Scenes.LoadingScreen, frames: 0);
         Globals.Instance!.IsDevelopment = true;
 
-        engine.Context.Step();
+        game.Step();
 
         Assert.False(Globals.Instance!.IsDevelopment);
     }
@@ -96,22 +93,10 @@ public sealed class StartupManagerTests
         Assert.Contains(engine.Lines(LogLevel.Error), l => l.Contains("LocalizationManager", StringComparison.Ordinal));
     }
 
-    private static void RegisterScenes(EngineContext context)
+    private static void RunStartup(GameHarness game)
     {
-        context.Scenes.Register(Scenes.LoadingScreen, _ =>
-        {
-            var managers = new SceneObject("Managers");
-            managers.AddComponent<Globals>();
-            managers.AddComponent<LocalizationManager>();
-            new SceneObject("Startup").AddComponent<StartupManager>();
-        });
-        context.Scenes.Register(Scenes.Home, _ => { });
-    }
-
-    private static void RunStartup(EngineContext context)
-    {
-        RegisterScenes(context);
-        context.Scenes.LoadSceneNow(Scenes.LoadingScreen);
-        context.Step();
+        game.Load(Scenes.LoadingScreen);
+        game.WaitForScene(Scenes.Home);
+        game.Step();
     }
 }

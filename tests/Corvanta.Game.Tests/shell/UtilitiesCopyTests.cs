@@ -76,6 +76,40 @@ public sealed class UtilitiesCopyTests
         Assert.True(Vector3.Distance(source.LocalPosition, target.Position) < 1e-3f, $"world position {target.Position}");
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void CopyRectTransformValues_keeps_the_copied_place_after_the_next_layout(bool targetLaidOutBefore)
+    {
+        using var engine = new GameTestEngine();
+        engine.Context.AddSystem(new UiSystem());
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<LayoutRect>();
+        canvas.AddComponent<Canvas>();
+        var board = new SceneObject("Board");
+        board.SetParent(canvas);
+        board.AddComponent<LayoutRect>().Stretch(100, 200, 100, 200);
+        var source = new SceneObject("Source") { LocalPosition = new Vector3(-120, 80, 0) };
+        var from = source.AddComponent<LayoutRect>();
+        from.AnchoredPosition = new Vector2(300, 400);
+        from.SizeDelta = new Vector2(70, 80);
+        var target = new SceneObject("Target");
+        target.SetParent(board);
+        var to = target.AddComponent<LayoutRect>();
+        to.AnchoredPosition = new Vector2(10, 20);
+        if (targetLaidOutBefore)
+        {
+            engine.Context.Step();
+        }
+
+        Utilities.CopyRectTransformValues(source, target);
+        engine.Context.Step();
+        engine.Context.Step();
+
+        Assert.True(Vector3.Distance(source.LocalPosition, target.Position) < 1e-3f, $"world position {target.Position}");
+        Assert.Equal(from.SizeDelta, to.Size);
+    }
+
     [Fact]
     public void CopyRectTransformValues_without_a_layout_rectangle_warns_and_changes_nothing()
     {

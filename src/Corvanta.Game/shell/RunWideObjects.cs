@@ -1,0 +1,28 @@
+using Corvanta.Engine;
+
+namespace Corvanta.Game;
+
+/// <summary>
+/// The managers that live for the whole run, built in one place. Every scene that can be started
+/// directly (<c>--scene</c>) builds them first: the first scene's copies register themselves and are
+/// carried on, and a later scene's copies remove themselves again, so a run holds one of each.
+/// </summary>
+public static class RunWideObjects
+{
+    /// <summary>The run-wide behaviours, one instance of each in a running game scene.</summary>
+    public static IReadOnlyList<Type> Types { get; } =
+    [
+        typeof(Globals),
+        typeof(LocalizationManager),
+        typeof(AudioManager),
+    ];
+
+    public static void Build()
+    {
+        var managers = new SceneObject("Managers");
+        managers.AddComponent<Globals>();
+        managers.AddComponent<LocalizationManager>();
+
+        new SceneObject("AudioManager").AddComponent<AudioManager>().Sounds = DefaultSounds.Create();
+    }
+}
