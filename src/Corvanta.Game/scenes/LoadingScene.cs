@@ -33,6 +33,7 @@ public static class LoadingScene
         managers.AddComponent<LocalizationManager>();
         var audio = new SceneObject("AudioManager");
         audio.AddComponent<AudioManager>().Sounds = DefaultSounds.Create();
+        ProgressSceneLoaderOverlay.Build();
         if (withStartup)
         {
             new SceneObject("Startup").AddComponent<StartupManager>();
