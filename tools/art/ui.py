@@ -325,7 +325,7 @@ def trophy():
     c.fill(arc_points(64, 20, 38, 0, 180, 58) + [(26, 20), (102, 20)], WHITE)
     c.fill(stroke(arc_points(26, 44, 18, 90, 270), 6) + stroke(arc_points(102, 44, 18, -90, 90), 6), WHITE)
     c.fill(rrect(56, 76, 16, 24, 0), WHITE)
-    c.fill(rrect(34, 98, 60, 12, 4) + [], WHITE)
+    c.fill(rrect(34, 98, 60, 12, 4), WHITE)
     c.fill(rrect(26, 108, 76, 14, 5), WHITE)
     return c
 
