@@ -42,6 +42,9 @@ public sealed class UiSystem : EngineSystem, IObjectLocator
     private Vector2 _pressPosition;
     private Vector2 _lastPosition;
     private Behaviour? _downHandler;
+
+    // Where in the draw entries the notice goes (the first canvas above its sort order).
+    private int _noticeEntry;
     private Behaviour? _clickHandler;
     private Behaviour? _dragHandler;
 
@@ -49,6 +52,9 @@ public sealed class UiSystem : EngineSystem, IObjectLocator
     {
         _layout = new UiLayout(this);
     }
+
+    /// <summary>Sort order of the canvas of an open drop-down's list (above the game's canvases).</summary>
+    public int OpenDropdownSortOrder { get; set; } = Dropdown.DefaultListSortOrder;
 
     /// <summary>The regular text font; the host sets it once fonts are loaded.</summary>
     public FontAsset? DefaultFont { get; set; }
@@ -166,13 +172,24 @@ public sealed class UiSystem : EngineSystem, IObjectLocator
         }
 
         _layout.BeginCollect();
+        _noticeEntry = -1;
         for (var i = 0; i < _canvases.Count; i++)
         {
             var canvas = _canvases[i].Canvas;
             if (IsRootCanvas(canvas))
             {
+                if (_noticeEntry < 0 && Context is not null && canvas.SortOrder > Context.NoticeSortOrder)
+                {
+                    _noticeEntry = _layout.Count;
+                }
+
                 _layout.CollectCanvas(canvas);
             }
+        }
+
+        if (_noticeEntry < 0)
+        {
+            _noticeEntry = _layout.Count;
         }
     }
 
@@ -200,6 +217,11 @@ public sealed class UiSystem : EngineSystem, IObjectLocator
         var entries = _layout.Entries;
         for (var i = 0; i < entries.Length; i++)
         {
+            if (i == _noticeEntry)
+            {
+                Context.DrawNotice(list);
+            }
+
             ref readonly var e = ref entries[i];
             switch (e.Kind)
             {
@@ -217,6 +239,9 @@ public sealed class UiSystem : EngineSystem, IObjectLocator
                     break;
             }
         }
+
+        // The engine's notice sits between the canvases below its sort order and those above it.
+        Context.DrawNotice(list);
     }
 
     public override void SceneLoaded(Scene scene) => _layoutStale = true;

@@ -10,7 +10,7 @@ public static class HomeScene
         UiBuild.MainCamera();
         RunWideObjects.Build();
 
-        var canvas = UiBuild.Canvas("Canvas");
+        var canvas = UiBuild.Canvas("Canvas", Layers.Board);
         var title = UiBuild.LocalizedLabel(UiBuild.Top("TitleText", canvas, 520, 960, 160), "HOME_TITLE", Look.TitleSize * 1.25f, bold: true);
         title.Color = Look.Sunflower;
         UiBuild.LocalizedLabel(UiBuild.Top("ModeText", canvas, 760, 900, 100), "HOME_STAGE_MODE", Look.HeaderSize);
