@@ -33,7 +33,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
         lock (_writer)
         {
-            _writer.WriteLine(DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture) + " " + LogFormat.Line(level, message));
+            _writer.WriteLine(StopwatchClock.LocalNow.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture) + " " + LogFormat.Line(level, message));
         }
     }
 
