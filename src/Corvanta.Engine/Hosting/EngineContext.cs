@@ -75,6 +75,9 @@ public sealed class EngineContext : IDisposable
 
     public InputState Input { get; } = new();
 
+    /// <summary>Work posted from other threads, run on the main thread once per frame (see <see cref="MainThreadQueue"/>).</summary>
+    public MainThreadQueue MainThread { get; } = new();
+
     /// <summary>
     /// Values that the game would keep in static fields (registered single instances), kept per
     /// context so that every run and every test starts without them.
@@ -134,7 +137,7 @@ public sealed class EngineContext : IDisposable
     }
 
     /// <summary>
-    /// Runs one frame: time, input-driven systems, first-frame callbacks, fixed steps, per-frame
+    /// Runs one frame: time, input-driven systems, work posted to the main thread, first-frame callbacks, fixed steps, per-frame
     /// callbacks, routines and delayed calls, late callbacks, layout, then the draw list. The host
     /// renders it and calls <see cref="EndFrame"/>.
     /// </summary>
@@ -148,6 +151,7 @@ public sealed class EngineContext : IDisposable
             _systems[i].EarlyUpdate();
         }
 
+        MainThread.Drain();
         Lifecycle.RunStarts();
         RunFixedSteps();
         Lifecycle.RunUpdate();

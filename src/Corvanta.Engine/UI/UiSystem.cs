@@ -231,6 +231,9 @@ public sealed class UiSystem : EngineSystem, IObjectLocator
                 case UiEntryKind.PopClip:
                     list.PopClip();
                     break;
+                case UiEntryKind.Sprite:
+                    DrawSprite(list, e, box);
+                    break;
                 default:
                     DrawGraphic(list, e, box);
                     break;
@@ -348,7 +351,44 @@ public sealed class UiSystem : EngineSystem, IObjectLocator
         }
 
         var ppu = rect.WorldScale * box.Scale;
-        g.Populate(new UiDrawContext(this, list, rect, ToScreen(canvasRect, box), new Vector2(MathF.Abs(ppu.X), MathF.Abs(ppu.Y)), e.Alpha));
+        var turn = rect.WorldRotation;
+        if (turn == 0)
+        {
+            g.Populate(new UiDrawContext(this, list, rect, ToScreen(canvasRect, box), new Vector2(MathF.Abs(ppu.X), MathF.Abs(ppu.Y)), e.Alpha));
+            return;
+        }
+
+        // A turned rectangle: the graphic draws unturned around the turned centre, then all it drew turns.
+        var screen = ToScreen(rect.GetCanvasDrawRect(), box);
+        var start = list.Count;
+        g.Populate(new UiDrawContext(this, list, rect, screen, new Vector2(MathF.Abs(ppu.X), MathF.Abs(ppu.Y)), e.Alpha));
+        list.Rotate(start, 360f - turn, screen.Center);
+    }
+
+    /// <summary>A world sprite under a layout rectangle: where the rectangle puts it, letterboxed like the UI.</summary>
+    private static void DrawSprite(DrawList list, in UiEntry e, (float Scale, Vector2 Offset) box)
+    {
+        var r = e.Sprite!;
+        if (e.Alpha <= 0f || !r.IsActiveAndEnabled || r.Sprite is null
+            || !WorldProjection.TryLayoutBox(r.SceneObject, e.Rect!, Vector2.Zero, r.Size, out var b))
+        {
+            return;
+        }
+
+        // Layout space is y up; the canvas is y down.
+        var w = b.Width * box.Scale;
+        var h = b.Height * box.Scale;
+        var center = box.Offset + (new Vector2(b.Center.X, ReferenceHeight - b.Center.Y) * box.Scale);
+        var reach = (w + h) / 2f;
+        var clip = ToScreen(e.Clip, box);
+        if (w <= 0 || h <= 0 || center.X + reach < clip.X || center.X - reach > clip.Right || center.Y + reach < clip.Y || center.Y - reach > clip.Bottom)
+        {
+            return;
+        }
+
+        var color = r.Color with { A = r.Color.A * e.Alpha };
+        var flip = r.FlipX ^ (r.SceneObject.LossyScale.X < 0);
+        list.Sprite(r.Sprite, new RectF(center.X - (w / 2f), center.Y - (h / 2f), w, h), color, rotation: b.Rotation == 0 ? 0 : 360f - b.Rotation, flipX: flip);
     }
 
     private static bool Overlaps(RectF a, RectF b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;

@@ -15,6 +15,7 @@ public static class RunWideObjects
         typeof(Globals),
         typeof(LocalizationManager),
         typeof(AudioManager),
+        typeof(ProgressSceneLoader),
     ];
 
     public static void Build()
@@ -24,5 +25,6 @@ public static class RunWideObjects
         managers.AddComponent<LocalizationManager>();
 
         new SceneObject("AudioManager").AddComponent<AudioManager>().Sounds = DefaultSounds.Create();
+        ProgressSceneLoaderOverlay.Build();
     }
 }
