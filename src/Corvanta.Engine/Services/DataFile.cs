@@ -8,6 +8,13 @@ namespace Corvanta.Engine;
 /// </summary>
 public static class DataFile
 {
+    /// <summary>
+    /// Test seam: a fault to raise instead of opening a path (lack of permission cannot be shown to
+    /// a test running as root). Per thread, so it never reaches tests running beside it.
+    /// </summary>
+    [ThreadStatic]
+    internal static Func<string, Exception?>? OpenFault;
+
     /// <summary>What is at a path of the data folder.</summary>
     public enum Kind
     {
@@ -69,6 +76,11 @@ public static class DataFile
                 throw new InvalidDataException("it is a folder, not a file");
             case Kind.Empty:
                 throw new InvalidDataException("it is empty (or not a regular file: a pipe or a device)");
+        }
+
+        if (OpenFault?.Invoke(path) is { } fault)
+        {
+            throw fault;
         }
 
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
