@@ -13,12 +13,12 @@ public static class HighScoreBadge
 
     public static AnimationController Build(SceneObject parent, float y, string captionKey)
     {
-        var rect = UiBuild.Centered("HighScoreObject", parent, 0, y, 440, 100);
+        var rect = UiBuild.Centered("HighScoreObject", parent, 0, y, 420, 76);
         var image = rect.SceneObject.AddComponent<Image>();
         image.Color = Look.Sunflower;
-        image.CornerRadius = 50;
+        image.CornerRadius = 38;
         image.RaycastTarget = false;
-        UiBuild.LocalizedLabel(UiBuild.Fill("HighScoreText", rect.SceneObject, 12), captionKey, Look.HeaderSize, bold: true, color: Look.Ink);
+        UiBuild.LocalizedLabel(UiBuild.Fill("HighScoreText", rect.SceneObject, 8), captionKey, Look.BodySize, bold: true, color: Look.Ink);
         var animator = rect.SceneObject.AddComponent<AnimationController>();
         animator.Definition = Definition;
         animator.UpdateMode = UpdateMode.UnscaledTime;

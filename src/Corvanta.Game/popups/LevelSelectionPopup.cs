@@ -174,7 +174,11 @@ public sealed class LevelSelectionPopup : PopupBehaviour
         return null;
     }
 
-    /// <summary>Moves the content so that <paramref name="target"/> comes to the scroll view's origin.</summary>
+    /// <summary>
+    /// Moves the content up or down so that <paramref name="target"/> comes to the height of the scroll
+    /// view's origin. Only up or down: the map scrolls vertically, and moving it sideways as well would
+    /// push the columns beside the target out of the view.
+    /// </summary>
     public void ScrollTo(LayoutRect target)
     {
         ArgumentNullException.ThrowIfNull(target);
@@ -186,7 +190,7 @@ public sealed class LevelSelectionPopup : PopupBehaviour
         LayoutRebuilder.ForceRebuild(contentPanel);
         var a = view.InverseTransformPoint(contentPanel.WorldPivot);
         var b = view.InverseTransformPoint(target.WorldPivot);
-        contentPanel.AnchoredPosition = a - b;
+        contentPanel.AnchoredPosition = new Vector2(contentPanel.AnchoredPosition.X, a.Y - b.Y);
     }
 
     private static SceneObject Clone(SceneObject template, SceneObject area)

@@ -10,7 +10,7 @@ namespace Corvanta.Game;
 public static class LevelSelectionPopupLayout
 {
     public const float Width = 1000f;
-    public const float Height = 1720f;
+    public const float Height = 1440f;
     public const float BoxSize = 156f;
     public const int Columns = 5;
     public const string UnlockedPicture = "Pictures/UI/levelSelectBox.png";
@@ -21,12 +21,12 @@ public static class LevelSelectionPopupLayout
         var (root, window) = PopupLook.Popup("LevelSelectionPopup", parent, Width, Height, "POPUP_SELECT_TITLE");
         var popup = root.SceneObject.AddComponent<LevelSelectionPopup>();
 
-        var close = PopupLook.IconButton("CloseButton", window, (Width / 2) - 100, (Height / 2) - 100, "close", Look.Mismatch, 120);
+        var close = PopupLook.IconButton("CloseButton", window, (Width / 2) - 95, (Height / 2) - (PopupLook.TitleBandHeight / 2), "close", Look.Mismatch, 110);
         close.AddClickCall(popup, nameof(LevelSelectionPopup.CloseButtonAction));
         popup.CloseButton = close.SceneObject;
 
         var viewRect = UiBuild.Node("LevelScrollView", window);
-        viewRect.Stretch(40, 230, 40, 50);
+        viewRect.Stretch(40, PopupLook.TitleBandHeight + 30, 40, 40);
         var viewImage = viewRect.SceneObject.AddComponent<Image>();
         viewImage.Color = Look.Shadow;
         viewImage.CornerRadius = Look.CornerRadius;

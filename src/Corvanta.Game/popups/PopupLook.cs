@@ -15,12 +15,22 @@ public static class PopupLook
     public const string EmptyStarPicture = "Pictures/UI/starEmpty.png";
     public const float IconButtonSize = 150f;
 
+    /// <summary>The tallest a popup may be and still be out of sight at the hidden position.</summary>
+    public const float MaxPopupHeight = 1440f;
+
+    public const float TitleBandHeight = 170f;
+
     /// <summary>
     /// A popup at the hidden position: its root (which slides) holds a "Window" (which may shake)
     /// with a shadow, the panel and the title.
     /// </summary>
     public static (LayoutRect Root, SceneObject Window) Popup(string name, SceneObject parent, float width, float height, string titleKey)
     {
+        if (height > MaxPopupHeight)
+        {
+            throw new ArgumentOutOfRangeException(nameof(height), height, $"A popup taller than {MaxPopupHeight} shows below the top of the screen while hidden.");
+        }
+
         var root = UiBuild.Centered(name, parent, PopupBehaviour.HiddenPosition.X, PopupBehaviour.HiddenPosition.Y, width, height);
         var window = UiBuild.Fill("Window", root.SceneObject).SceneObject;
 
@@ -36,19 +46,19 @@ public static class PopupLook
         panel.CornerRadius = Look.CornerRadius + 8;
 
         // A band behind the title, so the popup reads as one card with a head.
-        var band = UiBuild.Top("TitleBand", window, 0, width, 200).SceneObject.AddComponent<Image>();
+        var band = UiBuild.Top("TitleBand", window, 0, width, TitleBandHeight).SceneObject.AddComponent<Image>();
         band.Color = Look.SecondaryButton;
         band.CornerRadius = Look.CornerRadius + 8;
         band.RaycastTarget = false;
-        UiBuild.LocalizedLabel(UiBuild.Top("TitleText", window, 100, width - 120, 150), titleKey, Look.TitleSize * 0.8f, bold: true, color: Look.Sunflower);
+        UiBuild.LocalizedLabel(UiBuild.Top("TitleText", window, 15, width - 240, TitleBandHeight - 30), titleKey, Look.TitleSize * 0.8f, bold: true, color: Look.Sunflower);
         return (root, window);
     }
 
     /// <summary>A caption over a large value, both named so a reader of the layout finds them.</summary>
     public static TextLabel ValueBlock(SceneObject parent, string captionName, string captionKey, string valueName, float x, float y, float width)
     {
-        UiBuild.LocalizedLabel(UiBuild.Centered(captionName, parent, x, y + 70, width, 80), captionKey, Look.HeaderSize, color: Look.TextSoft);
-        var value = UiBuild.Label(UiBuild.Centered(valueName, parent, x, y - 30, width, 130), "0", Look.TitleSize * 1.1f, bold: true);
+        UiBuild.LocalizedLabel(UiBuild.Centered(captionName, parent, x, y + 60, width, 64), captionKey, Look.HeaderSize, color: Look.TextSoft);
+        var value = UiBuild.Label(UiBuild.Centered(valueName, parent, x, y - 25, width, 110), "0", Look.TitleSize, bold: true);
         value.ShrinkToFit = true;
         return value;
     }

@@ -14,7 +14,7 @@ public static class StarsLayout
     public const float LandingGap = 0.5f;
     public const float FlightTime = 0.35f;
 
-    private static readonly (float X, float Y, float Size)[] Places = [(-250, -20, 180), (0, 20, 220), (250, -20, 180)];
+    private static readonly (float X, float Y, float Size)[] Places = [(-240, -18, 150), (0, 18, 180), (240, -18, 150)];
 
     private static AnimatorDefinition? definition;
 
@@ -26,7 +26,7 @@ public static class StarsLayout
 
     public static Stars Build(SceneObject parent, float y, LayoutRect shaken)
     {
-        var rect = UiBuild.Centered("Stars", parent, 0, y, 760, 260);
+        var rect = UiBuild.Centered("Stars", parent, 0, y, 760, 220);
         var stars = rect.SceneObject.AddComponent<Stars>();
         stars.Popup = shaken;
         for (var i = 0; i < 3; i++)
