@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Corvanta.Engine;
 
 /// <summary>
@@ -44,7 +46,7 @@ public static class AtomicFile
     /// <summary>Moves a damaged file out of the way under a new, unused name and answers that name.</summary>
     public static string KeepAside(string path, string reason)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss");
+        var stamp = StopwatchClock.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var aside = $"{path}.{reason}-{stamp}";
         for (var i = 1; File.Exists(aside); i++)
         {

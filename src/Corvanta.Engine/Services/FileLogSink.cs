@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Corvanta.Engine;
 
 /// <summary>Appends log lines to a file (player.log in the data folder), flushed after every line.</summary>
@@ -31,7 +33,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
         lock (_writer)
         {
-            _writer.WriteLine(DateTime.Now.ToString("HH:mm:ss.fff") + " " + LogFormat.Line(level, message));
+            _writer.WriteLine(StopwatchClock.LocalNow.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture) + " " + LogFormat.Line(level, message));
         }
     }
 
