@@ -15,6 +15,8 @@ public static class RunWideObjects
         typeof(Globals),
         typeof(LocalizationManager),
         typeof(AudioManager),
+        typeof(GooglePlayManager),
+        typeof(GoogleFirebaseManager),
     ];
 
     public static void Build()
@@ -24,5 +26,9 @@ public static class RunWideObjects
         managers.AddComponent<LocalizationManager>();
 
         new SceneObject("AudioManager").AddComponent<AudioManager>().Sounds = DefaultSounds.Create();
+
+        // The leaderboard first: the analytics start-up reads its local player.
+        new SceneObject("GooglePlayManager").AddComponent<GooglePlayManager>();
+        new SceneObject("GoogleFirebaseManager").AddComponent<GoogleFirebaseManager>();
     }
 }
