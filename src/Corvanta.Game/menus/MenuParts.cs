@@ -8,6 +8,11 @@ public static class MenuParts
 {
     public const float IconButtonSize = 150f;
 
+    /// <summary>The child of a picture button's body that shows the picture.</summary>
+    public const string IconName = "Icon";
+
+    public const float ScreenPanelWidth = 920f;
+
     /// <summary>A pill button hung <paramref name="y"/> from the top of its parent and moved <paramref name="x"/> from its centre.</summary>
     public static Button PillButtonAt(string name, SceneObject parent, float x, float y, float width, string captionKey, bool primary = true)
     {
@@ -38,12 +43,27 @@ public static class MenuParts
         button.PressedColor = new Color(0.85f, 0.85f, 0.85f);
         button.DisabledColor = new Color(1f, 1f, 1f, 0.45f);
 
-        var picture = UiBuild.Fill("Icon", body.SceneObject, size * 0.2f).SceneObject.AddComponent<Image>();
+        var picture = UiBuild.Fill(IconName, body.SceneObject, size * 0.2f).SceneObject.AddComponent<Image>();
         picture.Sprite = Icon(icon);
         picture.PreserveAspect = true;
         picture.RaycastTarget = false;
         picture.Color = primary ? Look.Ink : Look.Text;
         return button;
+    }
+
+    /// <summary>
+    /// A screen of the shared panel: a full-screen holder under <paramref name="wrapper"/>, closed
+    /// (inactive), with a rounded panel of <paramref name="height"/> in its middle and a title on it.
+    /// Answers the holder and the panel.
+    /// </summary>
+    public static (SceneObject Screen, SceneObject Panel) Screen(string name, SceneObject wrapper, float height, string titleKey)
+    {
+        var screen = UiBuild.Fill(name, wrapper).SceneObject;
+        var panel = Panel("Panel", screen, 0, 0, ScreenPanelWidth, height);
+        var title = UiBuild.LocalizedLabel(UiBuild.Top("TitleText", panel, 50, ScreenPanelWidth - 120, 120), titleKey, Look.TitleSize * 0.75f, bold: true);
+        title.Color = Look.Sunflower;
+        screen.SetActive(false);
+        return (screen, panel);
     }
 
     /// <summary>A picture of Pictures/UI/Icons by its name, or null (logged) while it is missing.</summary>

@@ -15,6 +15,8 @@ public static class RunWideObjects
         typeof(Globals),
         typeof(LocalizationManager),
         typeof(AudioManager),
+        typeof(ProgressSceneLoader),
+        typeof(GlobalGameManager),
         typeof(GooglePlayManager),
         typeof(GoogleFirebaseManager),
     ];
@@ -26,6 +28,9 @@ public static class RunWideObjects
         managers.AddComponent<LocalizationManager>();
 
         new SceneObject("AudioManager").AddComponent<AudioManager>().Sounds = DefaultSounds.Create();
+
+        new SceneObject("ProgressSceneLoader").AddComponent<ProgressSceneLoader>();
+        new SceneObject("GlobalGameManager").AddComponent<GlobalGameManager>();
 
         // The leaderboard first: the analytics start-up reads its local player.
         new SceneObject("GooglePlayManager").AddComponent<GooglePlayManager>();
