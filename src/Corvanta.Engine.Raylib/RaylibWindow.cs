@@ -21,6 +21,8 @@ public sealed unsafe class RaylibWindow : IRenderer, IInputSource, IClipboard, I
     private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
     private readonly RaylibTextMeasurer _measurer;
     private readonly RoundedRectPainter _rounded;
+    private readonly ButtonEdges _left = new();
+    private readonly Dictionary<KeyboardKey, ButtonEdges> _keys = [];
     private DrawCommand[] _lastFrame = new DrawCommand[256];
     private int _lastFrameCount;
     private Color _lastClear = Color.Black;
@@ -61,6 +63,16 @@ public sealed unsafe class RaylibWindow : IRenderer, IInputSource, IClipboard, I
         {
             // Borderless over the whole monitor, so the video mode never changes.
             RL.ToggleBorderlessWindowed();
+        }
+
+        if (GlfwButtonHook.TryInstall(_left) is { } why)
+        {
+            Log.Warning($"A click that is over between two frames may be lost ({why}); the mouse button is read once a frame.");
+        }
+
+        foreach (var (native, _) in KeyMap.Pairs)
+        {
+            _keys[native] = new ButtonEdges();
         }
 
         _measurer = new RaylibTextMeasurer(Track, () => _frame);
@@ -138,18 +150,39 @@ public sealed unsafe class RaylibWindow : IRenderer, IInputSource, IClipboard, I
             RL.GetRenderWidth() / (float)Math.Max(1, RL.GetScreenWidth()),
             RL.GetRenderHeight() / (float)Math.Max(1, RL.GetScreenHeight()));
         state.PointerPosition = RL.GetMousePosition() * scale;
-        state.PointerHeld = RL.IsMouseButtonDown(MouseButton.Left);
-        state.PointerPressed |= RL.IsMouseButtonPressed(MouseButton.Left);
-        state.PointerReleased |= RL.IsMouseButtonReleased(MouseButton.Left);
+        // A press and release that both came since the last frame are given out as a press now and
+        // a release next frame (see ButtonEdges), so a fast tap is still a click.
+        var (held, pressed, released) = _left.Next(RL.IsMouseButtonDown(MouseButton.Left));
+        state.PointerHeld = held;
+        state.PointerPressed |= pressed;
+        state.PointerReleased |= released;
         state.WheelDelta += RL.GetMouseWheelMove();
+
+        // raylib queues the presses of the frame, so a key tapped between two frames still shows
+        // there, though its state is already up again.
+        for (var i = 0; i < 64; i++)
+        {
+            var native = (KeyboardKey)RL.GetKeyPressed();
+            if (native == KeyboardKey.Null)
+            {
+                break;
+            }
+
+            if (_keys.TryGetValue(native, out var edges))
+            {
+                edges.Down();
+            }
+        }
+
         foreach (var (native, key) in KeyMap.Pairs)
         {
-            if (RL.IsKeyPressed(native))
+            var (_, keyPressed, keyReleased) = _keys[native].Next(RL.IsKeyDown(native));
+            if (keyPressed)
             {
                 state.KeyPressed(key);
             }
 
-            if (RL.IsKeyReleased(native))
+            if (keyReleased)
             {
                 state.KeyReleased(key);
             }
@@ -181,6 +214,7 @@ public sealed unsafe class RaylibWindow : IRenderer, IInputSource, IClipboard, I
 
         _fonts.Clear();
         _rounded.Dispose();
+        GlfwButtonHook.Uninstall();
         RL.CloseWindow();
         _open = false;
     }
@@ -214,11 +248,15 @@ public sealed unsafe class RaylibWindow : IRenderer, IInputSource, IClipboard, I
         {
             switch (c.Kind)
             {
-                case DrawKind.Rect:
+                case DrawKind.Rect when c.Rotation == 0:
                     RL.DrawRectangleRec(ToNative(c.Rect), ToNative(c.Color));
                     break;
+                case DrawKind.Rect:
+                    // Placed at the pivot, turned about it: the rectangle's corner is origin away.
+                    RL.DrawRectanglePro(new Rectangle(c.Pivot.X, c.Pivot.Y, c.Rect.Width, c.Rect.Height), c.Pivot - new Vector2(c.Rect.X, c.Rect.Y), c.Rotation, ToNative(c.Color));
+                    break;
                 case DrawKind.RoundedRect:
-                    _rounded.Draw(c.Rect, c.Radius, ToNative(c.Color));
+                    _rounded.Draw(c.Rect, c.Radius, ToNative(c.Color), c.Pivot, c.Rotation);
                     break;
                 case DrawKind.Sprite:
                     DrawSprite(in c);
@@ -270,14 +308,14 @@ public sealed unsafe class RaylibWindow : IRenderer, IInputSource, IClipboard, I
         var count = SpriteSlicer.Slice(sprite, c.Rect.Width, c.Rect.Height, c.SliceScale, c.FlipX, fill, pieces);
         foreach (var piece in pieces[..count])
         {
-            // Every piece turns about the centre of the whole rectangle.
-            var centre = c.Rect.Center;
+            // Every piece turns about the pivot of the whole command.
+            var pivot = c.Rotation == 0 ? c.Rect.Center : c.Pivot;
             var topLeft = new Vector2(c.Rect.X + piece.Dest.X, c.Rect.Y + piece.Dest.Y);
             RL.DrawTexturePro(
                 texture,
                 ToNative(piece.Source),
-                new Rectangle(centre.X, centre.Y, piece.Dest.Width, piece.Dest.Height),
-                centre - topLeft,
+                new Rectangle(pivot.X, pivot.Y, piece.Dest.Width, piece.Dest.Height),
+                pivot - topLeft,
                 c.Rotation,
                 tint);
         }
@@ -295,11 +333,18 @@ public sealed unsafe class RaylibWindow : IRenderer, IInputSource, IClipboard, I
             return;
         }
 
-        // Whole-pixel origin: glyphs then land one texel per pixel.
-        var position = new Vector2(MathF.Round(c.Position.X), MathF.Round(c.Position.Y));
         var bytes = Utf8Scratch.Encode(c.Text);
         fixed (byte* p = bytes)
         {
+            if (c.Rotation != 0)
+            {
+                // Turned text: placed at its pivot, the first line's corner origin away from it.
+                RL.DrawTextPro(font, (sbyte*)p, c.Pivot, c.Pivot - c.Position, c.Rotation, px, 0, ToNative(c.Color));
+                return;
+            }
+
+            // Whole-pixel origin: glyphs then land one texel per pixel.
+            var position = new Vector2(MathF.Round(c.Position.X), MathF.Round(c.Position.Y));
             RL.DrawTextEx(font, (sbyte*)p, position, px, 0, ToNative(c.Color));
         }
     }

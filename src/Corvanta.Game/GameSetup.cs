@@ -25,7 +25,8 @@ public static class GameSetup
         context.AddSystem(new WorldSystem());
         context.AddSystem(new AnimationSystem());
         context.AddSystem(new TweenSystem());
-        var ui = context.AddSystem(new UiSystem());
+        var ui = context.AddSystem(new UiSystem { OpenDropdownSortOrder = Layers.OpenDropdown });
+        context.NoticeSortOrder = Layers.Notice;
         if (context.Assets.Exists(RegularFont) && context.Assets.Exists(BoldFont))
         {
             ui.DefaultFont = context.Assets.GetFont(RegularFont);

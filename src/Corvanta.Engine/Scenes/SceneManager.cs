@@ -76,20 +76,27 @@ public sealed class SceneManager
     /// <summary>Loads a scene at once (the first scene of a run, and tests).</summary>
     public void LoadSceneNow(string name) => Activate(Definition(name));
 
-    internal void CarryOver(SceneObject obj)
+    /// <summary>
+    /// Carries a root object into later scenes. An object with a parent stays where its scene put it
+    /// (pulling it out would tear it from its canvas) and ends with its scene; a warning names it.
+    /// </summary>
+    /// <returns>Whether the object is carried.</returns>
+    internal bool CarryOver(SceneObject obj)
     {
         if (obj.Parent is not null)
         {
-            obj.SetParent(null);
+            Log.Warning($"\"{obj.Path}\" is not carried into later scenes: only root objects are; it ends with its scene \"{obj.Scene.Name}\".");
+            return false;
         }
 
         if (ReferenceEquals(obj.Scene, Carried))
         {
-            return;
+            return true;
         }
 
         obj.Scene.RemoveRoot(obj);
         Carried.AddRoot(obj);
+        return true;
     }
 
     /// <summary>One step of a background load: prepares the next asset, or finishes when none is left.</summary>

@@ -37,6 +37,9 @@ public static class UiDemo
         var rounded = Top("RoundedPanel", root, 200, 360, 160, x: 256).SceneObject.AddComponent<Image>();
         rounded.Color = Cream;
         rounded.CornerRadius = 32;
+        var keys = Label(Fill("KeyText", rounded.SceneObject, 24), "Keys: 0", 40, bold: false, Alignment.MiddleCenter);
+        keys.Color = Ink;
+        keys.SceneObject.AddComponent<DemoKeyEcho>();
         var bar = Top("ProgressBar", root, 250, 400, 60, x: 632).SceneObject.AddComponent<Image>();
         bar.Color = Green;
         bar.CornerRadius = 30;
@@ -193,6 +196,24 @@ public static class UiDemo
         label.Bold = bold;
         label.Alignment = alignment;
         return label;
+    }
+
+    /// <summary>Counts key presses and names the last one, so keyboard input can be seen (and checked) in the window.</summary>
+    private sealed class DemoKeyEcho : Behaviour
+    {
+        private static readonly Key[] Keys = Enum.GetValues<Key>();
+        private int _presses;
+
+        protected internal override void OnUpdate()
+        {
+            foreach (var key in Keys)
+            {
+                if (Input.IsKeyPressed(key) && GetComponent<TextLabel>() is { } label)
+                {
+                    label.Text = $"Keys: {++_presses} ({key})";
+                }
+            }
+        }
     }
 
     /// <summary>Fades its canvas group slowly in and out (a four-second cycle, nowhere near flashing).</summary>

@@ -11,12 +11,9 @@ public static class MenuScreens
 {
     public const string PanelName = "Panel_Screens";
 
-    /// <summary>Above the level scene's popups (the pause popup opens settings and the exit question), below the leaderboard client.</summary>
-    public const int SortOrder = 10000;
-
     public static _CanvasScreens Build()
     {
-        var root = UiBuild.Canvas("_CanvasScreens", SortOrder);
+        var root = UiBuild.Canvas("_CanvasScreens", Layers.MenuScreens);
         var panel = UiBuild.Fill(PanelName, root);
         var backdrop = panel.SceneObject.AddComponent<Image>();
         backdrop.Color = Look.Dim;

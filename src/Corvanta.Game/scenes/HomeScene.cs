@@ -9,7 +9,7 @@ public static class HomeScene
     {
         UiBuild.MainCamera();
         RunWideObjects.Build();
-        HomeMenu.Build(UiBuild.Canvas("Canvas"));
+        HomeMenu.Build(UiBuild.Canvas("Canvas", Layers.Board));
         MenuScreens.Build();
     }
 }

@@ -9,7 +9,7 @@ public static class TheEndScene
     {
         UiBuild.MainCamera();
         RunWideObjects.Build();
-        TheEndController.Build(UiBuild.Canvas("Canvas"));
+        TheEndController.Build(UiBuild.Canvas("Canvas", Layers.Board));
         MenuScreens.Build();
     }
 }

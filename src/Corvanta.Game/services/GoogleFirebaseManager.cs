@@ -15,7 +15,7 @@ public sealed class GoogleFirebaseManager : MakeSingleton<GoogleFirebaseManager>
     public const string SignUpMethod = "Google";
     public const string GroupId = "spoon_welders";
 
-    private readonly MainThreadQueue _mainThread = new();
+    private MainThreadQueue? _mainThread;
     private IAnalyticsClient? _client;
     private int _mainThreadId;
     private volatile string _userId = string.Empty;
@@ -24,12 +24,15 @@ public sealed class GoogleFirebaseManager : MakeSingleton<GoogleFirebaseManager>
     /// <summary>The user id given to the client at initialization and sent with every level-up event.</summary>
     public string UserId => _userId;
 
+    /// <summary>The engine's queue to the main thread, taken on the main thread so workers can post to it.</summary>
+    private MainThreadQueue MainThread => _mainThread ??= EngineContext.Current.MainThread;
+
     /// <summary>The client; the local one unless a test gave another before the first frame.</summary>
     public IAnalyticsClient Client
     {
         get => _client ??= new LocalAnalyticsClient(
             EngineContext.Current.DataPath,
-            reportProblem: problem => _mainThread.Post(() => Log.Warning(problem)));
+            reportProblem: problem => MainThread.Post(() => Log.Warning(problem)));
         internal set => _client = value;
     }
 
@@ -111,11 +114,15 @@ public sealed class GoogleFirebaseManager : MakeSingleton<GoogleFirebaseManager>
         }
         else
         {
-            _mainThread.Post(() => Log.Info(s));
+            MainThread.Post(() => Log.Info(s));
         }
     }
 
-    protected override void OnSingletonCreate() => _mainThreadId = Environment.CurrentManagedThreadId;
+    protected override void OnSingletonCreate()
+    {
+        _mainThreadId = Environment.CurrentManagedThreadId;
+        _mainThread = EngineContext.Current.MainThread;
+    }
 
     protected override void OnStart()
     {
@@ -128,15 +135,13 @@ public sealed class GoogleFirebaseManager : MakeSingleton<GoogleFirebaseManager>
             TaskScheduler.Default);
     }
 
-    protected override void OnUpdate() => _mainThread.Drain();
-
     /// <summary>Runs on the worker thread that completed the check.</summary>
     private void OnDependencyCheck(Task<DependencyStatus> check, IAnalyticsClient client, LeaderboardUser? localUser, long localTicks)
     {
         var status = check.IsCompletedSuccessfully ? check.Result : DependencyStatus.UnavailableOther;
         if (status != DependencyStatus.Available)
         {
-            _mainThread.Post(() => Log.Error("Could not resolve all Firebase dependencies: " + status));
+            MainThread.Post(() => Log.Error("Could not resolve all Firebase dependencies: " + status));
             return;
         }
 

@@ -9,13 +9,16 @@ namespace Corvanta.Game;
 /// </summary>
 public sealed class GooglePlayManager : MakeSingleton<GooglePlayManager>
 {
-    private readonly MainThreadQueue _mainThread = new();
+    private MainThreadQueue? _mainThread;
     private ILeaderboardClient? _client;
+
+    /// <summary>The engine's queue to the main thread, taken on the main thread so workers can post to it.</summary>
+    private MainThreadQueue MainThread => _mainThread ??= EngineContext.Current.MainThread;
 
     /// <summary>The client; the local one unless a test gave another before the first frame.</summary>
     public ILeaderboardClient Client
     {
-        get => _client ??= new LocalLeaderboardClient(EngineContext.Current.DataPath, Environment.UserName, _mainThread.Post);
+        get => _client ??= new LocalLeaderboardClient(EngineContext.Current.DataPath, Environment.UserName, MainThread.Post);
         internal set => _client = value;
     }
 
@@ -63,9 +66,9 @@ public sealed class GooglePlayManager : MakeSingleton<GooglePlayManager>
         });
     }
 
-    protected override void OnStart() => Initialization();
+    protected override void OnSingletonCreate() => _mainThread = EngineContext.Current.MainThread;
 
-    protected override void OnUpdate() => _mainThread.Drain();
+    protected override void OnStart() => Initialization();
 
     private void Initialization()
     {

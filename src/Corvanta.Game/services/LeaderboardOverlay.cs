@@ -9,8 +9,7 @@ namespace Corvanta.Game;
 /// </summary>
 public abstract class LeaderboardOverlay : Behaviour
 {
-    /// <summary>Above the game's canvases and popups, below an open drop-down list and the engine's notice.</summary>
-    public const int SortOrder = 20000;
+    public const int SortOrder = Layers.LeaderboardClient;
 
     public static bool IsAnyOpen() => SceneSearch.FindObjectOfType<LeaderboardOverlay>() != null;
 

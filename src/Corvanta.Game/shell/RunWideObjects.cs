@@ -28,8 +28,7 @@ public static class RunWideObjects
         managers.AddComponent<LocalizationManager>();
 
         new SceneObject("AudioManager").AddComponent<AudioManager>().Sounds = DefaultSounds.Create();
-
-        new SceneObject("ProgressSceneLoader").AddComponent<ProgressSceneLoader>();
+        ProgressSceneLoaderOverlay.Build();
         new SceneObject("GlobalGameManager").AddComponent<GlobalGameManager>();
 
         // The leaderboard first: the analytics start-up reads its local player.

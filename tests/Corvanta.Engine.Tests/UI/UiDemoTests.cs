@@ -25,6 +25,12 @@ public sealed class UiDemoTests
         var button = SceneSearch.Find("DemoButton")!.GetComponent<LayoutRect>()!.GetCanvasRect();
         f.Click(button.Center);
         Assert.Equal("Clicks: 1", SceneSearch.Find("ClickCountText")!.GetComponent<TextLabel>()!.Text);
+
+        // The demo shows keys too, so a window run can be checked for keyboard input.
+        f.Input.KeyPressed(Key.Space);
+        f.Step();
+        f.Step();
+        Assert.Equal("Keys: 1 (Space)", SceneSearch.Find("KeyText")!.GetComponent<TextLabel>()!.Text);
         Assert.DoesNotContain(f.LogLines.Lines, l => l.Level != LogLevel.Info);
     }
 }

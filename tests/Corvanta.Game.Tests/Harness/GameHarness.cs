@@ -67,6 +67,13 @@ public sealed class GameHarness : IDisposable
 
     public IReadOnlyList<string> Warnings => Lines(LogLevel.Warning);
 
+    /// <summary>The names of every scene the game setup registers, in name order.</summary>
+    public static IReadOnlyList<string> RegisteredScenes()
+    {
+        using var harness = new GameHarness();
+        return harness.Context.Scenes.RegisteredNames.Order(StringComparer.Ordinal).ToList();
+    }
+
     /// <summary>A harness with the game set up and <paramref name="scene"/> loaded as <c>--scene</c> starts it, after its first frame.</summary>
     public static GameHarness Start(string scene, string systemLanguage = "en", Action<string>? seedData = null)
     {
