@@ -181,7 +181,6 @@ public sealed class SceneObject : EngineObject
         var list = Parent._children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
-        Parent.NotifyChildrenChanged();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -245,7 +244,6 @@ public sealed class SceneObject : EngineObject
         if (oldParent is not null)
         {
             oldParent._children.Remove(this);
-            oldParent.NotifyChildrenChanged();
         }
         else
         {
@@ -257,7 +255,6 @@ public sealed class SceneObject : EngineObject
         {
             parent._children.Insert(Math.Clamp(index, 0, parent._children.Count), this);
             SetSceneRecursive(parent.Scene);
-            parent.NotifyChildrenChanged();
         }
         else
         {
@@ -449,11 +446,7 @@ public sealed class SceneObject : EngineObject
 
     internal void RemoveComponent(Component component) => _components.Remove(component);
 
-    internal void RemoveChild(SceneObject child)
-    {
-        _children.Remove(child);
-        NotifyChildrenChanged();
-    }
+    internal void RemoveChild(SceneObject child) => _children.Remove(child);
 
     internal void AddChildDirect(SceneObject child)
     {
@@ -501,28 +494,10 @@ public sealed class SceneObject : EngineObject
         {
             child.RefreshActiveInHierarchy();
         }
-
-        NotifyActiveChanged();
     }
 
     /// <summary>Sets the hierarchy flag without callbacks (used while building clones inside a batch).</summary>
     internal void SetActiveInHierarchyQuiet(bool value) => ActiveInHierarchy = value;
-
-    private void NotifyChildrenChanged()
-    {
-        foreach (var c in _components)
-        {
-            if (c is IChildrenChangedListener l && !c.IsDestroyed)
-            {
-                l.OnChildrenChanged();
-            }
-        }
-    }
-
-    private void NotifyActiveChanged()
-    {
-        Parent?.NotifyChildrenChanged();
-    }
 
     private void AppendPath(StringBuilder sb)
     {
@@ -554,10 +529,4 @@ public sealed class SceneObject : EngineObject
             sb.Append('[').Append(index).Append(']');
         }
     }
-}
-
-/// <summary>A component that wants to hear when its object's children change (layout groups).</summary>
-public interface IChildrenChangedListener
-{
-    void OnChildrenChanged();
 }

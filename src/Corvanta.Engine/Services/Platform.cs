@@ -96,11 +96,17 @@ public static class Platform
     /// <summary>Asks the run to end after the current frame.</summary>
     public static void Quit() => EngineContext.Current.RequestQuit();
 
-    /// <summary>Shares a text: on the desktop it goes to the clipboard and a short notice says so.</summary>
-    public static void ShareText(string text, string notice = "Copied to the clipboard")
+    /// <summary>
+    /// Shares a text: on the desktop it goes to the clipboard and a short notice, in the caller's
+    /// words, says so (none when <paramref name="notice"/> is empty).
+    /// </summary>
+    public static void ShareText(string text, string notice)
     {
         var context = EngineContext.Current;
         context.Clipboard.SetText(text ?? string.Empty);
-        context.ShowNotice(notice, 2.5f);
+        if (!string.IsNullOrEmpty(notice))
+        {
+            context.ShowNotice(notice, 2.5f);
+        }
     }
 }
