@@ -29,7 +29,8 @@ public sealed unsafe class RaylibWindow : IRenderer, IInputSource, IClipboard, I
     private long _frame;
     private bool _disposed;
 
-    public RaylibWindow(int width = 540, int height = 960, bool fullscreen = false, bool hidden = false)
+    /// <param name="uncapped">No vertical sync and no frame-rate cap (for measuring): frames come as fast as they are drawn.</param>
+    public RaylibWindow(int width = 540, int height = 960, bool fullscreen = false, bool hidden = false, bool uncapped = false)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(width, 1, nameof(width));
         ArgumentOutOfRangeException.ThrowIfLessThan(height, 1, nameof(height));
@@ -39,7 +40,7 @@ public sealed unsafe class RaylibWindow : IRenderer, IInputSource, IClipboard, I
         }
 
         RaylibTraceLog.Install();
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        var flags = uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (hidden)
         {
             flags |= ConfigFlags.HiddenWindow;
@@ -54,7 +55,7 @@ public sealed unsafe class RaylibWindow : IRenderer, IInputSource, IClipboard, I
 
         _open = true;
         RL.SetExitKey(KeyboardKey.Null);
-        RL.SetTargetFPS(60);
+        RL.SetTargetFPS(uncapped ? 0 : 60);
         RL.SetWindowMinSize(270, 480);
 
         // Lines of multi-line text follow each other at the font's line height, like the measure says.

@@ -126,6 +126,8 @@ internal static class GameRunner
                 Log.Info($"Removed {staleTemporaryFiles} temporary file(s) an earlier run left behind when it was stopped.");
             }
 
+            var profile = options.Profile ? new FrameProfile(context) : null;
+            context.Profiler = profile;
             context.ScreenWidth = backend.Renderer.Width;
             context.ScreenHeight = backend.Renderer.Height;
             GameSetup.Install(context);
@@ -161,6 +163,7 @@ internal static class GameRunner
                 Log.Error("The preferences could not be written when the run ended; the changes of this run since the last write are lost.");
             }
 
+            profile?.Print(stdout);
             Log.Info($"Corvanta ends after {run.FramesRun} frames (exit code {code}).");
             return code;
         }

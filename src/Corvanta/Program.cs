@@ -17,10 +17,12 @@ public static class Program
         var checkData = new Option<bool>("--check-data") { Description = "Check the saved data, print a JSON report and exit (0: fine, 3: damaged)" };
         var repair = new Option<bool>("--repair") { Description = "Repair the saved data as the game would, print the report and exit (0: repaired, 3: something could not be fixed)" };
         var scene = new Option<string?>("--scene") { Description = "Start in this scene instead of the loading screen (for example UiDemo)" };
+        var profile = new Option<bool>("--profile") { Description = "After the run, print per-frame times (update, layout, draw list, present), allocations, collections, time to the first frame and peak memory" };
+        var uncapped = new Option<bool>("--uncapped") { Description = "No vertical sync and no frame-rate cap (for measuring)" };
 
         var root = new RootCommand("Corvanta — a memory card game")
         {
-            dataDir, headless, frames, seconds, window, fullscreen, screenshot, script, checkData, repair, scene,
+            dataDir, headless, frames, seconds, window, fullscreen, screenshot, script, checkData, repair, scene, profile, uncapped,
         };
         root.SetAction(parse =>
         {
@@ -56,6 +58,8 @@ public static class Program
                 CheckData = parse.GetValue(checkData),
                 Repair = parse.GetValue(repair),
                 Scene = parse.GetValue(scene),
+                Profile = parse.GetValue(profile),
+                Uncapped = parse.GetValue(uncapped),
             };
             return GameRunner.Run(options, Console.In, Console.Out, Console.Error);
         });

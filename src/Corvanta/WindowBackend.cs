@@ -21,7 +21,7 @@ internal sealed class WindowBackend : IBackend
     public IClipboard Clipboard => _session.Window;
 
     public static IBackend Open(RunOptions options) =>
-        new WindowBackend(RaylibPlatform.Open(options.WindowWidth, options.WindowHeight, options.Fullscreen, hidden: false));
+        new WindowBackend(RaylibPlatform.Open(options.WindowWidth, options.WindowHeight, options.Fullscreen, hidden: false, uncapped: options.Uncapped));
 
     /// <summary>The window, or null with the reason when it cannot be opened (no display, no native library).</summary>
     public static IBackend? TryOpen(RunOptions options, out string why)
