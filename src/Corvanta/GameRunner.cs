@@ -32,6 +32,13 @@ internal static class GameRunner
             return DataCheck.Run(dataPath, repair: false, stdout);
         }
 
+        if (options.Repair && DataFile.Exists(dataPath) && DataCheck.FolderProblem(dataPath) is not null)
+        {
+            // Nothing a repair can fix (a file in the folder's place, a folder it cannot write):
+            // the report says so under its problems.
+            return DataCheck.Run(dataPath, repair: true, stdout);
+        }
+
         try
         {
             Directory.CreateDirectory(dataPath);
