@@ -248,11 +248,15 @@ public sealed unsafe class RaylibWindow : IRenderer, IInputSource, IClipboard, I
         {
             switch (c.Kind)
             {
-                case DrawKind.Rect:
+                case DrawKind.Rect when c.Rotation == 0:
                     RL.DrawRectangleRec(ToNative(c.Rect), ToNative(c.Color));
                     break;
+                case DrawKind.Rect:
+                    // Placed at the pivot, turned about it: the rectangle's corner is origin away.
+                    RL.DrawRectanglePro(new Rectangle(c.Pivot.X, c.Pivot.Y, c.Rect.Width, c.Rect.Height), c.Pivot - new Vector2(c.Rect.X, c.Rect.Y), c.Rotation, ToNative(c.Color));
+                    break;
                 case DrawKind.RoundedRect:
-                    _rounded.Draw(c.Rect, c.Radius, ToNative(c.Color));
+                    _rounded.Draw(c.Rect, c.Radius, ToNative(c.Color), c.Pivot, c.Rotation);
                     break;
                 case DrawKind.Sprite:
                     DrawSprite(in c);
@@ -304,14 +308,14 @@ public sealed unsafe class RaylibWindow : IRenderer, IInputSource, IClipboard, I
         var count = SpriteSlicer.Slice(sprite, c.Rect.Width, c.Rect.Height, c.SliceScale, c.FlipX, fill, pieces);
         foreach (var piece in pieces[..count])
         {
-            // Every piece turns about the centre of the whole rectangle.
-            var centre = c.Rect.Center;
+            // Every piece turns about the pivot of the whole command.
+            var pivot = c.Rotation == 0 ? c.Rect.Center : c.Pivot;
             var topLeft = new Vector2(c.Rect.X + piece.Dest.X, c.Rect.Y + piece.Dest.Y);
             RL.DrawTexturePro(
                 texture,
                 ToNative(piece.Source),
-                new Rectangle(centre.X, centre.Y, piece.Dest.Width, piece.Dest.Height),
-                centre - topLeft,
+                new Rectangle(pivot.X, pivot.Y, piece.Dest.Width, piece.Dest.Height),
+                pivot - topLeft,
                 c.Rotation,
                 tint);
         }
@@ -329,11 +333,18 @@ public sealed unsafe class RaylibWindow : IRenderer, IInputSource, IClipboard, I
             return;
         }
 
-        // Whole-pixel origin: glyphs then land one texel per pixel.
-        var position = new Vector2(MathF.Round(c.Position.X), MathF.Round(c.Position.Y));
         var bytes = Utf8Scratch.Encode(c.Text);
         fixed (byte* p = bytes)
         {
+            if (c.Rotation != 0)
+            {
+                // Turned text: placed at its pivot, the first line's corner origin away from it.
+                RL.DrawTextPro(font, (sbyte*)p, c.Pivot, c.Pivot - c.Position, c.Rotation, px, 0, ToNative(c.Color));
+                return;
+            }
+
+            // Whole-pixel origin: glyphs then land one texel per pixel.
+            var position = new Vector2(MathF.Round(c.Position.X), MathF.Round(c.Position.Y));
             RL.DrawTextEx(font, (sbyte*)p, position, px, 0, ToNative(c.Color));
         }
     }

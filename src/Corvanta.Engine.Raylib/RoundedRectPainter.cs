@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 
 namespace Corvanta.Engine.Raylib;
@@ -14,6 +15,8 @@ internal sealed unsafe class RoundedRectPainter : IDisposable
     private const int R = 256;
 
     private readonly Texture2D _disc;
+    private Vector2 _pivot;
+    private float _rotation;
 
     public RoundedRectPainter()
     {
@@ -38,8 +41,11 @@ internal sealed unsafe class RoundedRectPainter : IDisposable
         RL.SetTextureWrap(_disc, TextureWrap.Clamp);
     }
 
-    public void Draw(RectF rect, float radius, RlColor color)
+    /// <summary>Draws the rectangle, turned by <paramref name="rotation"/> degrees clockwise about <paramref name="pivot"/>.</summary>
+    public void Draw(RectF rect, float radius, RlColor color, Vector2 pivot = default, float rotation = 0f)
     {
+        _pivot = pivot;
+        _rotation = rotation;
         if (rect.Width <= 0 || rect.Height <= 0)
         {
             return;
@@ -69,7 +75,14 @@ internal sealed unsafe class RoundedRectPainter : IDisposable
     {
         if (w > 0 && h > 0)
         {
-            RL.DrawTexturePro(_disc, source, new Rectangle(x, y, w, h), default, 0, color);
+            if (_rotation == 0)
+            {
+                RL.DrawTexturePro(_disc, source, new Rectangle(x, y, w, h), default, 0, color);
+                return;
+            }
+
+            // Every quad turns about the one pivot of the whole rectangle.
+            RL.DrawTexturePro(_disc, source, new Rectangle(_pivot.X, _pivot.Y, w, h), _pivot - new Vector2(x, y), _rotation, color);
         }
     }
 }

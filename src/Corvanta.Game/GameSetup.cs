@@ -25,7 +25,8 @@ public static class GameSetup
         context.AddSystem(new WorldSystem());
         context.AddSystem(new AnimationSystem());
         context.AddSystem(new TweenSystem());
-        var ui = context.AddSystem(new UiSystem());
+        var ui = context.AddSystem(new UiSystem { OpenDropdownSortOrder = Layers.OpenDropdown });
+        context.NoticeSortOrder = Layers.Notice;
         if (context.Assets.Exists(RegularFont) && context.Assets.Exists(BoldFont))
         {
             ui.DefaultFont = context.Assets.GetFont(RegularFont);
@@ -39,6 +40,7 @@ public static class GameSetup
 
         context.Scenes.Register(Scenes.LoadingScreen, LoadingScene.Build, UiBuild.BackgroundPicture);
         context.Scenes.Register(Scenes.Home, HomeScene.Build, UiBuild.BackgroundPicture);
-        context.Scenes.Register(DemoScene, UiDemo.Build);
+        context.Scenes.Register(Scenes.TheEnd, TheEndScene.Build, UiBuild.BackgroundPicture);
+        context.Scenes.Register(DemoScene, UiDemo.Builder(Look.DemoPalette));
     }
 }

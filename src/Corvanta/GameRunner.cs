@@ -138,15 +138,9 @@ internal static class GameRunner
             GameSetup.Install(context);
             context.Scenes.LoadSceneNow(options.Scene ?? GameSetup.FirstScene);
 
-            ScriptDriver? driver = null;
-            if (interactive)
-            {
-                driver = ScriptDriver.Interactively(context, stdin, stdout, backend.Input, () => backend.Renderer, blockForInput: options.Headless);
-            }
-            else if (scriptText is not null)
-            {
-                driver = ScriptDriver.FromText(context, scriptText, backend.Input, () => backend.Renderer);
-            }
+            using ScriptDriver? driver = interactive
+                ? ScriptDriver.Interactively(context, stdin, stdout, backend.Input, () => backend.Renderer, blockForInput: options.Headless)
+                : scriptText is not null ? ScriptDriver.FromText(context, scriptText, backend.Input, () => backend.Renderer) : null;
 
             var run = new HostRun(context, backend.Renderer, backend.Input)
             {

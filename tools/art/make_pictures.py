@@ -1,14 +1,23 @@
-"""Draws the game's interface pictures (deterministic; no third-party art).
+"""Draws every picture of the game (deterministic; no third-party art; Python standard library only).
 
 Run from the repository root:  python3 tools/art/make_pictures.py
-Writes PNG files under src/Corvanta.Game/assets/Pictures/UI/.
+Writes PNG files under src/Corvanta.Game/assets/Pictures/:
+  UI/Background.png, the card pictures under Cards/<Group>/<name>.png, the card back and face under
+  Cards/, and the interface pictures and icons under UI/ (see ui.py).
 """
 import math
 import os
-import struct
-import zlib
+import sys
+from multiprocessing import Pool
 
-OUT = os.path.join("src", "Corvanta.Game", "assets", "Pictures", "UI")
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+
+import cards  # noqa: E402
+import ui  # noqa: E402
+from raster import write_png_rows  # noqa: E402
+
+ROOT = os.path.join("src", "Corvanta.Game", "assets", "Pictures")
+OUT = os.path.join(ROOT, "UI")
 
 
 def write_png(path, width, height, pixel):
@@ -19,15 +28,7 @@ def write_png(path, width, height, pixel):
         for x in range(width):
             row.extend(pixel(x, y))
         rows.append(bytes(row))
-    raw = b"".join(rows)
-
-    def chunk(kind, body):
-        return struct.pack(">I", len(body)) + kind + body + struct.pack(">I", zlib.crc32(kind + body) & 0xFFFFFFFF)
-
-    png = b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", struct.pack(">IIBBBBB", width, height, 8, 6, 0, 0, 0))
-    png += chunk(b"IDAT", zlib.compress(raw, 9)) + chunk(b"IEND", b"")
-    with open(path, "wb") as f:
-        f.write(png)
+    write_png_rows(path, width, height, b"".join(rows))
 
 
 def lerp(a, b, t):
@@ -51,10 +52,42 @@ def background(x, y, w=540, h=960):
     return tuple(int(max(0, min(255, c + glow + weave))) for c in base) + (255,)
 
 
+def jobs():
+    for group, names in cards.GROUPS.items():
+        for name in names:
+            yield ("card", group, name, os.path.join(ROOT, "Cards", group, name + ".png"))
+    for name in ui.CARD_PARTS:
+        yield ("cardpart", None, name, os.path.join(ROOT, "Cards", name + ".png"))
+    for name in ui.PICTURES:
+        yield ("ui", None, name, os.path.join(OUT, name + ".png"))
+    for name in ui.ICONS:
+        yield ("icon", None, name, os.path.join(OUT, "Icons", name + ".png"))
+
+
+def run(job):
+    kind, group, name, path = job
+    if kind == "card":
+        canvas = cards.draw(group, name)
+    elif kind == "cardpart":
+        canvas = ui.draw_card_part(name)
+    elif kind == "ui":
+        canvas = ui.draw_picture(name)
+    else:
+        canvas = ui.draw_icon(name)
+    os.makedirs(os.path.dirname(path), exist_ok=True)
+    canvas.png(path)
+    return path
+
+
 def main():
+    names = [n for g in cards.GROUPS.values() for n in g]
+    if len(names) != len(set(names)):
+        raise SystemExit("card picture names must be unique across groups")
     os.makedirs(OUT, exist_ok=True)
     write_png(os.path.join(OUT, "Background.png"), 540, 960, background)
-    print("pictures written to", OUT)
+    with Pool() as pool:
+        written = pool.map(run, list(jobs()))
+    print(len(written) + 1, "pictures written under", ROOT)
 
 
 if __name__ == "__main__":

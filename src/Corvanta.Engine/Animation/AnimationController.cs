@@ -37,6 +37,7 @@ public sealed class AnimationController : Behaviour
     private int _enteredFrame;
     private int _version;
     private AnimationSystem? _system;
+    private bool _started;
 
     private static EngineContext Context => EngineContext.Current;
 
@@ -64,6 +65,11 @@ public sealed class AnimationController : Behaviour
         {
             _definition = value;
             _runtimeFor = null;
+            if (_started)
+            {
+                CheckEventTargets();
+            }
+
             if (IsActiveAndEnabled)
             {
                 Restart();
@@ -131,6 +137,67 @@ public sealed class AnimationController : Behaviour
     {
         _system?.Unregister(this);
         _system = null;
+    }
+
+    /// <summary>
+    /// The first frame, when the scene (or the clone) that holds the controller is complete: every
+    /// event of the definition's clips must name a method of a behaviour on this object.
+    /// </summary>
+    protected internal override void OnStart()
+    {
+        _started = true;
+        CheckEventTargets();
+    }
+
+    /// <summary>
+    /// Logs one error for each event name of the definition that no behaviour on this object answers,
+    /// so a misspelt name shows when the scene is built rather than only when the clip reaches it.
+    /// Answers whether every name was found.
+    /// </summary>
+    public bool CheckEventTargets()
+    {
+        var def = _definition;
+        if (def is null || !IsAttached)
+        {
+            return true;
+        }
+
+        var ok = true;
+        HashSet<(string, bool)>? reported = null;
+        foreach (var state in def.States)
+        {
+            if (state.Clip is not { } clip)
+            {
+                continue;
+            }
+
+            foreach (var e in clip.Events)
+            {
+                if (HasEventTarget(e) || !(reported ??= []).Add((e.MethodName, e.Argument.HasValue)))
+                {
+                    continue;
+                }
+
+                ok = false;
+                Log.Error($"Animator \"{def.Name}\" on \"{SceneObject.Path}\": clip \"{clip.Name}\" calls {e.MethodName}({(e.Argument.HasValue ? "int" : string.Empty)}), which no behaviour on the object has.");
+            }
+        }
+
+        return ok;
+    }
+
+    private bool HasEventTarget(AnimationEvent e)
+    {
+        var components = SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Behaviour b and not AnimationController && !b.IsDestroyed && AnimationEventMethods.Find(b.GetType(), e.MethodName, e.Argument.HasValue).Method is not null)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>One frame of <paramref name="deltaTime"/> seconds: advance, follow a transition, pose, then events.</summary>
@@ -458,7 +525,8 @@ public sealed class AnimationController : Behaviour
         var components = SceneObject.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is not Behaviour b || b.IsDestroyed)
+            // The controller's own members are no event targets.
+            if (components[i] is not Behaviour b || b is AnimationController || b.IsDestroyed)
             {
                 continue;
             }

@@ -71,10 +71,14 @@ public abstract class EngineObject
         return Cloner.Clone(original, parent);
     }
 
-    /// <summary>Carries a scene object (moved to the root if needed) into every later scene.</summary>
-    public static void CarryOver(SceneObject target)
+    /// <summary>
+    /// Carries a root scene object into every later scene. An object with a parent is not carried: it
+    /// stays in place and ends with its scene, and a warning names it.
+    /// </summary>
+    /// <returns>Whether the object is carried.</returns>
+    public static bool CarryOver(SceneObject target)
     {
         ArgumentNullException.ThrowIfNull(target);
-        EngineContext.Current.Scenes.CarryOver(target);
+        return EngineContext.Current.Scenes.CarryOver(target);
     }
 }

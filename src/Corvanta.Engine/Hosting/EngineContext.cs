@@ -15,6 +15,7 @@ public sealed class EngineContext : IDisposable
     private readonly List<EngineSystem> _systems = [];
     private readonly DrawList _drawList = new();
     private float _noticeUntil;
+    private bool _noticeDrawn;
     private bool _disposed;
 
     public EngineContext(EngineOptions? options = null)
@@ -25,8 +26,12 @@ public sealed class EngineContext : IDisposable
 
         Clock = options.Clock ?? new ManualClock();
         LogSink = options.LogSink ?? ConsoleLogSink.Shared;
-        DataPath = options.DataPath ?? string.Empty;
-        Preferences = options.DataPath is null ? new PreferenceStore() : new PreferenceStore(Path.Combine(options.DataPath, "prefs.json"), options.ReadOnlyPreferences);
+
+        // An empty folder name would put files in the working folder, or at the filesystem root.
+        var dataPath = string.IsNullOrWhiteSpace(options.DataPath) ? null : options.DataPath;
+        HasDataFolder = dataPath is not null;
+        DataPath = dataPath ?? string.Empty;
+        Preferences = dataPath is null ? new PreferenceStore() : new PreferenceStore(Path.Combine(dataPath, "prefs.json"), options.ReadOnlyPreferences);
         var assetsPath = options.AssetsPath ?? EngineOptions.DefaultAssetsPath;
         Assets = new AssetStore(assetsPath, options.AssetBackend ?? new FileAssetBackend());
         TextResources = new TextResources(Path.Combine(assetsPath, "Resources"));
@@ -54,7 +59,14 @@ public sealed class EngineContext : IDisposable
 
     public ILogSink LogSink { get; set; }
 
+    /// <summary>The data folder, or empty when the context has none (see <see cref="HasDataFolder"/>).</summary>
     public string DataPath { get; }
+
+    /// <summary>
+    /// False for a context made without a data folder (tests, tools): it keeps preferences in memory,
+    /// and whatever would store a file must check this and not write one.
+    /// </summary>
+    public bool HasDataFolder { get; }
 
     public PreferenceStore Preferences { get; }
 
@@ -73,6 +85,9 @@ public sealed class EngineContext : IDisposable
     public Func<string, bool> UrlOpener { get; }
 
     public InputState Input { get; } = new();
+
+    /// <summary>Work posted from other threads, run on the main thread once per frame (see <see cref="MainThreadQueue"/>).</summary>
+    public MainThreadQueue MainThread { get; } = new();
 
     /// <summary>
     /// Values that the game would keep in static fields (registered single instances), kept per
@@ -133,7 +148,7 @@ public sealed class EngineContext : IDisposable
     }
 
     /// <summary>
-    /// Runs one frame: time, input-driven systems, first-frame callbacks, fixed steps, per-frame
+    /// Runs one frame: time, input-driven systems, work posted to the main thread, first-frame callbacks, fixed steps, per-frame
     /// callbacks, routines and delayed calls, late callbacks, layout, then the draw list. The host
     /// renders it and calls <see cref="EndFrame"/>.
     /// </summary>
@@ -147,6 +162,7 @@ public sealed class EngineContext : IDisposable
             _systems[i].EarlyUpdate();
         }
 
+        MainThread.Drain();
         Lifecycle.RunStarts();
         RunFixedSteps();
         Lifecycle.RunUpdate();
@@ -275,31 +291,33 @@ public sealed class EngineContext : IDisposable
     private void BuildDrawList()
     {
         _drawList.Clear();
+        _noticeDrawn = false;
+        if (Notice is not null && Time.RealTimeSinceStartup >= _noticeUntil)
+        {
+            Notice = null;
+        }
+
         for (var i = 0; i < _systems.Count; i++)
         {
             _systems[i].Draw(_drawList, ScreenWidth, ScreenHeight);
         }
 
-        if (Notice is not null)
-        {
-            if (Time.RealTimeSinceStartup >= _noticeUntil)
-            {
-                Notice = null;
-            }
-            else
-            {
-                DrawNotice();
-            }
-        }
+        DrawNotice(_drawList);
     }
 
-    private void DrawNotice()
+    /// <summary>
+    /// Draws the notice into the frame's list once: a UI system calls this at the notice's place
+    /// among its canvases (<see cref="NoticeSortOrder"/>); else it comes last.
+    /// </summary>
+    internal void DrawNotice(DrawList list)
     {
         var font = NoticeFont;
-        if (font is null || Notice is null)
+        if (_noticeDrawn || font is null || Notice is null)
         {
             return;
         }
+
+        _noticeDrawn = true;
 
         var size = Math.Max(14f, ScreenHeight / 48f);
         var measure = TextMeasurer.Measure(font, Notice, size);
@@ -307,10 +325,16 @@ public sealed class EngineContext : IDisposable
         var w = measure.X + (pad * 2);
         var h = measure.Y + pad;
         var rect = new RectF((ScreenWidth - w) / 2, ScreenHeight - h - (ScreenHeight * 0.06f), w, h);
-        _drawList.RoundedRect(rect, h / 2, new Color(0.1f, 0.1f, 0.15f, 0.9f));
-        _drawList.Text(Notice, font, size, new System.Numerics.Vector2(rect.X + pad, rect.Y + (pad / 2)), Color.White);
+        list.RoundedRect(rect, h / 2, new Color(0.1f, 0.1f, 0.15f, 0.9f));
+        list.Text(Notice, font, size, new System.Numerics.Vector2(rect.X + pad, rect.Y + (pad / 2)), Color.White);
     }
 
     /// <summary>The font of engine-drawn notices; set by the host once fonts are known.</summary>
     public FontAsset? NoticeFont { get; set; }
+
+    /// <summary>
+    /// Where the notice draws among UI canvases: above every canvas of this sort order or lower,
+    /// under those above it. By default above them all.
+    /// </summary>
+    public int NoticeSortOrder { get; set; } = int.MaxValue;
 }

@@ -27,8 +27,11 @@ public struct DrawCommand
     /// <summary>Part of the sprite's source to draw, 0..1 of its width (horizontal fill).</summary>
     public float FillAmount;
 
-    /// <summary>Rotation in degrees about the rectangle's centre.</summary>
+    /// <summary>Clockwise rotation on the screen in degrees, about <see cref="Pivot"/>.</summary>
     public float Rotation;
+
+    /// <summary>The point a rotated command turns about, in pixels (the rectangle's centre unless given; text: its position).</summary>
+    public Vector2 Pivot;
 
     /// <summary>Draw the sprite mirrored left to right.</summary>
     public bool FlipX;
@@ -83,6 +86,7 @@ public sealed class DrawList
     {
         ref var c = ref Add(DrawKind.Rect);
         c.Rect = rect;
+        c.Pivot = rect.Center;
         c.Color = color;
     }
 
@@ -90,6 +94,7 @@ public sealed class DrawList
     {
         ref var c = ref Add(DrawKind.RoundedRect);
         c.Rect = rect;
+        c.Pivot = rect.Center;
         c.Radius = radius;
         c.Color = color;
     }
@@ -99,6 +104,7 @@ public sealed class DrawList
         ref var c = ref Add(DrawKind.Sprite);
         c.Sprite = sprite;
         c.Rect = rect;
+        c.Pivot = rect.Center;
         c.Color = tint;
         c.Rotation = rotation;
         c.FillAmount = fillAmount;
@@ -113,7 +119,39 @@ public sealed class DrawList
         c.Font = font;
         c.FontSize = size;
         c.Position = position;
+        c.Pivot = position;
         c.Color = color;
+    }
+
+    /// <summary>
+    /// Turns the commands from <paramref name="start"/> on by <paramref name="degrees"/> (clockwise on
+    /// the screen) about <paramref name="pivot"/>, on top of their own turns; clips stay as they are.
+    /// </summary>
+    public void Rotate(int start, float degrees, Vector2 pivot)
+    {
+        if (degrees == 0)
+        {
+            return;
+        }
+
+        var (sin, cos) = MathF.SinCos(degrees * (MathF.PI / 180f));
+        for (var i = Math.Max(0, start); i < Count; i++)
+        {
+            ref var c = ref _items[i];
+            if (c.Kind is DrawKind.PushClip or DrawKind.PopClip)
+            {
+                continue;
+            }
+
+            // The command's own pivot moves round the new one; everything about it follows.
+            var d = c.Pivot - pivot;
+            var moved = pivot + new Vector2((d.X * cos) - (d.Y * sin), (d.X * sin) + (d.Y * cos));
+            var shift = moved - c.Pivot;
+            c.Rect = c.Rect with { X = c.Rect.X + shift.X, Y = c.Rect.Y + shift.Y };
+            c.Position += shift;
+            c.Pivot = moved;
+            c.Rotation = SceneObject.NormalizeAngle(c.Rotation + degrees);
+        }
     }
 
     public void PushClip(RectF rect)

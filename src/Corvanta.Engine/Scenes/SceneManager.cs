@@ -57,17 +57,25 @@ public sealed class SceneManager
 
     public bool IsRegistered(string name) => _definitions.ContainsKey(name);
 
-    /// <summary>Replaces the active scene with <paramref name="name"/> at the end of this frame.</summary>
+    /// <summary>
+    /// Replaces the active scene with <paramref name="name"/> at the end of this frame. A background
+    /// load still under way is cancelled (it reports done).
+    /// </summary>
     public void LoadScene(string name)
     {
         _pendingLoad = Definition(name);
-        _background = null;
+        CancelBackgroundLoad();
     }
 
-    /// <summary>Starts a background load; the scene becomes active once its assets are prepared.</summary>
+    /// <summary>
+    /// Starts a background load; the scene becomes active once its assets are prepared. The last
+    /// request wins: a background load still under way is cancelled (it reports done), and so is a
+    /// plain load not yet applied.
+    /// </summary>
     public SceneLoadOperation LoadSceneInBackground(string name)
     {
         var op = new SceneLoadOperation(Definition(name));
+        CancelBackgroundLoad();
         _background = op;
         _pendingLoad = null;
         return op;
@@ -76,20 +84,27 @@ public sealed class SceneManager
     /// <summary>Loads a scene at once (the first scene of a run, and tests).</summary>
     public void LoadSceneNow(string name) => Activate(Definition(name));
 
-    internal void CarryOver(SceneObject obj)
+    /// <summary>
+    /// Carries a root object into later scenes. An object with a parent stays where its scene put it
+    /// (pulling it out would tear it from its canvas) and ends with its scene; a warning names it.
+    /// </summary>
+    /// <returns>Whether the object is carried.</returns>
+    internal bool CarryOver(SceneObject obj)
     {
         if (obj.Parent is not null)
         {
-            obj.SetParent(null);
+            Log.Warning($"\"{obj.Path}\" is not carried into later scenes: only root objects are; it ends with its scene \"{obj.Scene.Name}\".");
+            return false;
         }
 
         if (ReferenceEquals(obj.Scene, Carried))
         {
-            return;
+            return true;
         }
 
         obj.Scene.RemoveRoot(obj);
         Carried.AddRoot(obj);
+        return true;
     }
 
     /// <summary>One step of a background load: prepares the next asset, or finishes when none is left.</summary>
@@ -127,6 +142,15 @@ public sealed class SceneManager
             Activate(op.Definition);
             op.Progress = 1f;
             op.IsDone = true;
+        }
+    }
+
+    private void CancelBackgroundLoad()
+    {
+        if (_background is { } replaced)
+        {
+            _background = null;
+            replaced.Cancel();
         }
     }
 

@@ -102,7 +102,7 @@ public static partial class AtomicFile
     /// <summary>Moves a damaged file (or whatever entry has its name) out of the way under a new, unused name and answers that name.</summary>
     public static string KeepAside(string path, string reason)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var stamp = StopwatchClock.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var aside = $"{path}.{reason}-{stamp}";
         for (var i = 1; DataFile.Exists(aside); i++)
         {

@@ -5,17 +5,48 @@ namespace Corvanta.Engine;
 /// (<see cref="UiSystem.ReferenceWidth"/> × <see cref="UiSystem.ReferenceHeight"/>) scaled into the
 /// window; canvases draw in <see cref="SortOrder"/> (then in the order they came alive), and the
 /// last drawn gets pointer events first. A canvas inside another one is a plain container.
+/// <para>
+/// <see cref="RenderMode"/> and <see cref="WorldCamera"/> bind a canvas to a scene's camera; both
+/// modes draw the same (<see cref="CanvasRenderMode.ScreenSpaceCamera"/>). A camera that is destroyed
+/// with its scene reads as null here, so a setter can bind the next scene's camera.
+/// </para>
 /// </summary>
 public sealed class Canvas : Behaviour
 {
     [SceneField]
     private int _sortOrder;
 
+    [SceneField]
+    private CanvasRenderMode _renderMode;
+
+    [SceneField]
+    private Camera? _worldCamera;
+
     public int SortOrder
     {
         get => _sortOrder;
         set => _sortOrder = value;
     }
+
+    public CanvasRenderMode RenderMode
+    {
+        get => _renderMode;
+        set => _renderMode = value;
+    }
+
+    /// <summary>The camera a screen-space-camera canvas is seen through; null when unset or destroyed.</summary>
+    public Camera? WorldCamera
+    {
+        get => _worldCamera is { IsDestroyed: false } camera ? camera : null;
+        set => _worldCamera = value;
+    }
+
+    /// <summary>
+    /// The camera that places this canvas in the world: its own in camera mode, else (or without one)
+    /// the main camera; null when there is neither.
+    /// </summary>
+    internal Camera? PlacingCamera(EngineContext context) =>
+        (_renderMode == CanvasRenderMode.ScreenSpaceCamera ? WorldCamera : null) ?? Camera.MainOf(context);
 
     protected internal override void OnEnable() => EngineContext.Current.GetSystem<UiSystem>()?.Register(this);
 

@@ -42,6 +42,9 @@ public sealed class UiSystem : EngineSystem, IObjectLocator
     private Vector2 _pressPosition;
     private Vector2 _lastPosition;
     private Behaviour? _downHandler;
+
+    // Where in the draw entries the notice goes (the first canvas above its sort order).
+    private int _noticeEntry;
     private Behaviour? _clickHandler;
     private Behaviour? _dragHandler;
 
@@ -49,6 +52,9 @@ public sealed class UiSystem : EngineSystem, IObjectLocator
     {
         _layout = new UiLayout(this);
     }
+
+    /// <summary>Sort order of the canvas of an open drop-down's list (above the game's canvases).</summary>
+    public int OpenDropdownSortOrder { get; set; } = Dropdown.DefaultListSortOrder;
 
     /// <summary>The regular text font; the host sets it once fonts are loaded.</summary>
     public FontAsset? DefaultFont { get; set; }
@@ -166,13 +172,24 @@ public sealed class UiSystem : EngineSystem, IObjectLocator
         }
 
         _layout.BeginCollect();
+        _noticeEntry = -1;
         for (var i = 0; i < _canvases.Count; i++)
         {
             var canvas = _canvases[i].Canvas;
             if (IsRootCanvas(canvas))
             {
+                if (_noticeEntry < 0 && Context is not null && canvas.SortOrder > Context.NoticeSortOrder)
+                {
+                    _noticeEntry = _layout.Count;
+                }
+
                 _layout.CollectCanvas(canvas);
             }
+        }
+
+        if (_noticeEntry < 0)
+        {
+            _noticeEntry = _layout.Count;
         }
     }
 
@@ -200,6 +217,11 @@ public sealed class UiSystem : EngineSystem, IObjectLocator
         var entries = _layout.Entries;
         for (var i = 0; i < entries.Length; i++)
         {
+            if (i == _noticeEntry)
+            {
+                Context.DrawNotice(list);
+            }
+
             ref readonly var e = ref entries[i];
             switch (e.Kind)
             {
@@ -209,11 +231,17 @@ public sealed class UiSystem : EngineSystem, IObjectLocator
                 case UiEntryKind.PopClip:
                     list.PopClip();
                     break;
+                case UiEntryKind.Sprite:
+                    DrawSprite(list, e, box);
+                    break;
                 default:
                     DrawGraphic(list, e, box);
                     break;
             }
         }
+
+        // The engine's notice sits between the canvases below its sort order and those above it.
+        Context.DrawNotice(list);
     }
 
     public override void SceneLoaded(Scene scene) => _layoutStale = true;
@@ -323,7 +351,44 @@ public sealed class UiSystem : EngineSystem, IObjectLocator
         }
 
         var ppu = rect.WorldScale * box.Scale;
-        g.Populate(new UiDrawContext(this, list, rect, ToScreen(canvasRect, box), new Vector2(MathF.Abs(ppu.X), MathF.Abs(ppu.Y)), e.Alpha));
+        var turn = rect.WorldRotation;
+        if (turn == 0)
+        {
+            g.Populate(new UiDrawContext(this, list, rect, ToScreen(canvasRect, box), new Vector2(MathF.Abs(ppu.X), MathF.Abs(ppu.Y)), e.Alpha));
+            return;
+        }
+
+        // A turned rectangle: the graphic draws unturned around the turned centre, then all it drew turns.
+        var screen = ToScreen(rect.GetCanvasDrawRect(), box);
+        var start = list.Count;
+        g.Populate(new UiDrawContext(this, list, rect, screen, new Vector2(MathF.Abs(ppu.X), MathF.Abs(ppu.Y)), e.Alpha));
+        list.Rotate(start, 360f - turn, screen.Center);
+    }
+
+    /// <summary>A world sprite under a layout rectangle: where the rectangle puts it, letterboxed like the UI.</summary>
+    private static void DrawSprite(DrawList list, in UiEntry e, (float Scale, Vector2 Offset) box)
+    {
+        var r = e.Sprite!;
+        if (e.Alpha <= 0f || !r.IsActiveAndEnabled || r.Sprite is null
+            || !WorldProjection.TryLayoutBox(r.SceneObject, e.Rect!, Vector2.Zero, r.Size, out var b))
+        {
+            return;
+        }
+
+        // Layout space is y up; the canvas is y down.
+        var w = b.Width * box.Scale;
+        var h = b.Height * box.Scale;
+        var center = box.Offset + (new Vector2(b.Center.X, ReferenceHeight - b.Center.Y) * box.Scale);
+        var reach = (w + h) / 2f;
+        var clip = ToScreen(e.Clip, box);
+        if (w <= 0 || h <= 0 || center.X + reach < clip.X || center.X - reach > clip.Right || center.Y + reach < clip.Y || center.Y - reach > clip.Bottom)
+        {
+            return;
+        }
+
+        var color = r.Color with { A = r.Color.A * e.Alpha };
+        var flip = r.FlipX ^ (r.SceneObject.LossyScale.X < 0);
+        list.Sprite(r.Sprite, new RectF(center.X - (w / 2f), center.Y - (h / 2f), w, h), color, rotation: b.Rotation == 0 ? 0 : 360f - b.Rotation, flipX: flip);
     }
 
     private static bool Overlaps(RectF a, RectF b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;

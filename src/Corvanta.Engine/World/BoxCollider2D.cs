@@ -5,7 +5,7 @@ namespace Corvanta.Engine;
 /// <summary>
 /// A rectangle on the world plane that <see cref="Physics2D"/> point queries can hit: <see cref="Size"/>
 /// world units centred at <see cref="Offset"/> in the object's space, following its scale, rotation
-/// and turn, like its sprite.
+/// and turn, like its sprite (under a UI layout rectangle, where that rectangle puts it).
 /// </summary>
 public sealed class BoxCollider2D : Behaviour
 {
@@ -37,7 +37,7 @@ public sealed class BoxCollider2D : Behaviour
 
     /// <summary>Whether the world point lies on the collider.</summary>
     public bool OverlapPoint(Vector2 worldPoint) =>
-        IsActiveAndEnabled && WorldProjection.Contains(WorldProjection.Box(SceneObject, _offset, _size), worldPoint);
+        IsActiveAndEnabled && WorldProjection.TryBox(SceneObject, _offset, _size, out var box) && WorldProjection.Contains(box, worldPoint);
 
     protected internal override void OnEnable() => WorldRegistry.Of(EngineContext.Current).Colliders++;
 

@@ -3,9 +3,10 @@ using System.Numerics;
 namespace Corvanta.Engine;
 
 /// <summary>
-/// An orthographic camera looking down the world's z axis from its object's position: the window
-/// shows <see cref="OrthographicSize"/> world units above and below the centre, with square pixels.
-/// World y points up, window y points down.
+/// An orthographic camera looking down the world's z axis from its object's position. Its view is
+/// the letterboxed reference canvas, like the UI's: the canvas shows <see cref="OrthographicSize"/>
+/// world units above and below its centre, with square pixels, and what lies beyond the canvas's
+/// edges shows in the margins of a window of another shape. World y points up, window y points down.
 /// </summary>
 public sealed class Camera : Behaviour
 {
@@ -69,21 +70,35 @@ public sealed class Camera : Behaviour
         return null;
     }
 
-    /// <summary>World units per window pixel for a window <paramref name="height"/> pixels high.</summary>
-    internal float UnitsPerPixel(int height) => 2f * _orthographicSize / Math.Max(1, height);
+    /// <summary>Reference-canvas units per world unit: the view's height is the canvas's.</summary>
+    internal float CanvasUnitsPerUnit => ReferenceCanvas.Height / (2f * _orthographicSize);
+
+    /// <summary>Window pixels per world unit in a window of this size.</summary>
+    internal float PixelsPerUnit(int width, int height) => CanvasUnitsPerUnit * ReferenceCanvas.Scale(width, height);
+
+    /// <summary>A world point on the reference canvas in layout space (origin bottom left, y up).</summary>
+    internal Vector2 WorldToLayout(Vector2 world)
+    {
+        var eye = SceneObject.Position;
+        return new Vector2(ReferenceCanvas.Width / 2f, ReferenceCanvas.Height / 2f) + ((world - new Vector2(eye.X, eye.Y)) * CanvasUnitsPerUnit);
+    }
+
+    internal Vector2 LayoutToWorld(Vector2 layout)
+    {
+        var eye = SceneObject.Position;
+        return new Vector2(eye.X, eye.Y) + ((layout - new Vector2(ReferenceCanvas.Width / 2f, ReferenceCanvas.Height / 2f)) / CanvasUnitsPerUnit);
+    }
 
     internal Vector2 ToWorld(Vector2 screen, int width, int height)
     {
-        var upp = UnitsPerPixel(height);
-        var eye = SceneObject.Position;
-        return new Vector2(eye.X + ((screen.X - (width / 2f)) * upp), eye.Y - ((screen.Y - (height / 2f)) * upp));
+        var canvas = ReferenceCanvas.ToCanvas(screen, width, height);
+        return LayoutToWorld(new Vector2(canvas.X, ReferenceCanvas.Height - canvas.Y));
     }
 
     internal Vector2 ToScreen(Vector2 world, int width, int height)
     {
-        var upp = UnitsPerPixel(height);
-        var eye = SceneObject.Position;
-        return new Vector2((width / 2f) + ((world.X - eye.X) / upp), (height / 2f) - ((world.Y - eye.Y) / upp));
+        var layout = WorldToLayout(world);
+        return ReferenceCanvas.ToScreen(new Vector2(layout.X, ReferenceCanvas.Height - layout.Y), width, height);
     }
 
     protected internal override void OnEnable() => WorldRegistry.Of(EngineContext.Current).Cameras.Add(this);

@@ -12,8 +12,10 @@ public static class Physics2D
     public static BoxCollider2D? Raycast(Vector2 worldPoint) => OverlapPoint(worldPoint);
 
     /// <summary>
-    /// The topmost collider under the point: the one whose object's sprite renderer has the highest
-    /// sorting order (0 without a renderer), and among equals the latest in tree order; null if none.
+    /// The topmost collider under the point; null if none. Colliders placed by the UI (on or under a
+    /// layout rectangle) draw over the free world, so they come first, by their canvas's sort order;
+    /// free ones rank by their object's sprite renderer's sorting order (0 without one). Among equals
+    /// the latest in tree order wins. Whether UI graphics cover the point is not asked.
     /// </summary>
     public static BoxCollider2D? OverlapPoint(Vector2 worldPoint)
     {
@@ -24,14 +26,14 @@ public static class Physics2D
         }
 
         BoxCollider2D? best = null;
-        var bestOrder = int.MinValue;
+        var bestOrder = long.MinValue;
         var scenes = context.Scenes;
         Visit(scenes.Active.RootObjects, worldPoint, ref best, ref bestOrder);
         Visit(scenes.Carried.RootObjects, worldPoint, ref best, ref bestOrder);
         return best;
     }
 
-    private static void Visit(IReadOnlyList<SceneObject> objects, Vector2 point, ref BoxCollider2D? best, ref int bestOrder)
+    private static void Visit(IReadOnlyList<SceneObject> objects, Vector2 point, ref BoxCollider2D? best, ref long bestOrder)
     {
         for (var i = 0; i < objects.Count; i++)
         {
@@ -46,7 +48,9 @@ public static class Physics2D
             {
                 if (components[c] is BoxCollider2D collider && !collider.IsDestroyed && !collider.DestroyQueued && collider.OverlapPoint(point))
                 {
-                    var order = o.GetComponent<SpriteRenderer>()?.SortingOrder ?? 0;
+                    var order = WorldProjection.HostOf(o) is { } host
+                        ? (1L << 32) + WorldProjection.CanvasOrder(host)
+                        : o.GetComponent<SpriteRenderer>()?.SortingOrder ?? 0;
                     if (order >= bestOrder)
                     {
                         best = collider;

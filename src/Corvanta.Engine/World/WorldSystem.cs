@@ -5,7 +5,8 @@ namespace Corvanta.Engine;
 /// <summary>
 /// Draws the world through the main camera: its background colour over the window, then every
 /// enabled sprite renderer whose face points at the camera, lowest sorting order first and, within
-/// one order, in tree order. Add it before the UI system so the UI draws on top.
+/// one order, in tree order. Add it before the UI system so the UI draws on top. Sprites on or under
+/// a UI layout rectangle are not drawn here: the UI draws them where the rectangle is, in its order.
 /// </summary>
 public sealed class WorldSystem : EngineSystem, IObjectLocator
 {
@@ -16,22 +17,33 @@ public sealed class WorldSystem : EngineSystem, IObjectLocator
     public bool TryGetCanvasRect(SceneObject obj, out RectF rect)
     {
         rect = default;
-        var camera = Camera.MainOf(Context);
-        (Vector2 Center, float Width, float Height, float Rotation) box;
-        if (camera is null)
+        Vector2 offset, size;
+        if (obj.GetComponent<BoxCollider2D>() is { IsActiveAndEnabled: true } collider)
+        {
+            (offset, size) = (collider.Offset, collider.Size);
+        }
+        else if (obj.GetComponent<SpriteRenderer>() is { IsActiveAndEnabled: true } sprite)
+        {
+            (offset, size) = (Vector2.Zero, sprite.Size);
+        }
+        else
         {
             return false;
         }
 
-        if (obj.GetComponent<BoxCollider2D>() is { IsActiveAndEnabled: true } collider)
+        if (WorldProjection.HostOf(obj) is { } host)
         {
-            box = WorldProjection.Box(obj, collider.Offset, collider.Size);
+            // Placed by the UI: on the canvas wherever the camera is.
+            if (!WorldProjection.TryLayoutBox(obj, host, offset, size, out var layout))
+            {
+                return false;
+            }
+
+            rect = new RectF(layout.Center.X - (layout.Width / 2f), ReferenceCanvas.Height - layout.Center.Y - (layout.Height / 2f), layout.Width, layout.Height);
+            return true;
         }
-        else if (obj.GetComponent<SpriteRenderer>() is { IsActiveAndEnabled: true } sprite)
-        {
-            box = WorldProjection.Box(obj, Vector2.Zero, sprite.Size);
-        }
-        else
+
+        if (Camera.MainOf(Context) is not { } camera || !WorldProjection.TryBox(obj, offset, size, out var box))
         {
             return false;
         }
@@ -76,14 +88,18 @@ public sealed class WorldSystem : EngineSystem, IObjectLocator
         Collect(scenes.Carried.RootObjects);
         SortByOrder();
 
-        var upp = camera.UnitsPerPixel(height);
+        var ppu = camera.PixelsPerUnit(width, height);
         foreach (var r in _visible)
         {
             var obj = r.SceneObject;
-            var box = WorldProjection.Box(obj, System.Numerics.Vector2.Zero, r.Size);
+            if (!WorldProjection.TryBox(obj, Vector2.Zero, r.Size, out var box))
+            {
+                continue;
+            }
+
             var center = camera.ToScreen(box.Center, width, height);
-            var w = box.Width / upp;
-            var h = box.Height / upp;
+            var w = box.Width * ppu;
+            var h = box.Height * ppu;
             var reach = (w + h) / 2;
             if (center.X + reach < 0 || center.X - reach > width || center.Y + reach < 0 || center.Y - reach > height)
             {
@@ -102,7 +118,8 @@ public sealed class WorldSystem : EngineSystem, IObjectLocator
         for (var i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
-            if (o.IsDestroyed || o.DestroyQueued || !o.ActiveInHierarchy)
+            // A layout rectangle's subtree is the UI's to draw.
+            if (o.IsDestroyed || o.DestroyQueued || !o.ActiveInHierarchy || o.GetComponent<LayoutRect>() is not null)
             {
                 continue;
             }

@@ -14,7 +14,7 @@ public static class LoadingScene
         RunWideObjects.Build();
         new SceneObject("Startup").AddComponent<StartupManager>();
 
-        var canvas = UiBuild.Canvas("Canvas");
+        var canvas = UiBuild.Canvas("Canvas", Layers.Board);
 
         // The texts are not loaded yet: the title is the game's name in every language.
         var title = UiBuild.Label(UiBuild.Top("TitleText", canvas, 700, 960, 160), "Corvanta", Look.TitleSize * 1.25f, bold: true);

@@ -32,6 +32,9 @@ public static class Look
     public const float BodySize = 40f;
     public const float SmallSize = 32f;
 
+    /// <summary>The engine's widget demo, drawn in the game's colours.</summary>
+    public static UiDemoPalette DemoPalette { get; } = new(BackgroundTop, BackgroundBottom, Sunflower, Ink, CardFace, CardBack, Success, "Corvanta UI");
+
     // Shapes and spacing.
     public const float SafeMargin = 48f;
     public const float CornerRadius = 32f;

@@ -3,14 +3,16 @@ using Corvanta.Engine;
 namespace Corvanta.Game;
 
 /// <summary>
-/// Base of the managers that serve several scenes. The first instance of each class registers itself
-/// as <see cref="Instance"/> and is carried into later scenes; a later copy removes its own scene
-/// object, with everything on it.
+/// Base of the managers that serve several scenes. The first live instance of each class registers
+/// itself as <see cref="Instance"/>; a later copy, while that one lives, removes its own scene object,
+/// with everything on it. A registered instance on a root object is carried into later scenes. One
+/// placed inside another object (a timer on its timer bar, a manager inside its canvas) stays there
+/// and ends with its scene (the engine logs a warning naming it), so the next visit's copy registers.
 /// </summary>
 public abstract class MakeSingleton<T> : Behaviour
     where T : MakeSingleton<T>
 {
-    /// <summary>The registered instance, or null (also once its scene object was destroyed).</summary>
+    /// <summary>The registered instance while it lives, else null.</summary>
     public static T? Instance
     {
         get
@@ -31,6 +33,7 @@ public abstract class MakeSingleton<T> : Behaviour
             return;
         }
 
+        // A dead registered instance (its scene ended) is simply replaced.
         EngineContext.Current.Statics[typeof(T)] = this;
         CarryOver(SceneObject);
         OnSingletonCreate();

@@ -15,6 +15,10 @@ public static class RunWideObjects
         typeof(Globals),
         typeof(LocalizationManager),
         typeof(AudioManager),
+        typeof(ProgressSceneLoader),
+        typeof(GlobalGameManager),
+        typeof(GooglePlayManager),
+        typeof(GoogleFirebaseManager),
     ];
 
     public static void Build()
@@ -24,5 +28,11 @@ public static class RunWideObjects
         managers.AddComponent<LocalizationManager>();
 
         new SceneObject("AudioManager").AddComponent<AudioManager>().Sounds = DefaultSounds.Create();
+        ProgressSceneLoaderOverlay.Build();
+        new SceneObject("GlobalGameManager").AddComponent<GlobalGameManager>();
+
+        // The leaderboard first: the analytics start-up reads its local player.
+        new SceneObject("GooglePlayManager").AddComponent<GooglePlayManager>();
+        new SceneObject("GoogleFirebaseManager").AddComponent<GoogleFirebaseManager>();
     }
 }

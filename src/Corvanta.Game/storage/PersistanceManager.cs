@@ -22,6 +22,14 @@ public static class PersistanceManager
     public static void SaveData<T>(T data, string filename)
     {
         ArgumentNullException.ThrowIfNull(data);
+
+        // Without a data folder the path would fall back to the filesystem root.
+        if (!Platform.HasPersistentDataPath)
+        {
+            Log.Warning($"There is no data folder, so {filename} is not saved.");
+            return;
+        }
+
         var path = FullPath(filename);
         if (data is not GameData gameData)
         {

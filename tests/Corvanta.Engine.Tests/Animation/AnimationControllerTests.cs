@@ -194,6 +194,60 @@ public sealed class AnimationControllerTests : IDisposable
         Assert.Equal(["Tick"], probe.Calls);
     }
 
+    public static TheoryData<string, int?, bool> EventNamesAtStart => new()
+    {
+        // method named by an event, its int argument, whether a behaviour on the object has it
+        { "Tick", null, true },
+        { "Star", 2, true },
+        { "Tick", 1, true },
+        { "Star", null, true },
+        { "Tock", null, false },
+        { "tick", null, false },
+        { "OnStart", null, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(EventNamesAtStart))]
+    public void Event_names_are_checked_on_the_first_frame_before_any_clip_reaches_them(string method, int? argument, bool found)
+    {
+        // The event sits far into a clip that has not played yet; the probe is added after the controller.
+        var clip = new AnimationClip("late", 10f);
+        clip = argument is { } a ? clip.AddEvent(9f, method, a) : clip.AddEvent(9f, method);
+        var def = new AnimatorDefinition("Checked");
+        def.AddState("Idle", null);
+        def.AddState("Late", clip);
+        var o = new SceneObject("Animated");
+        o.AddComponent<AnimationController>().Definition = def;
+        o.AddComponent<EventProbe>();
+
+        _ctx.Step();
+
+        var errors = _log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToList();
+        if (found)
+        {
+            Assert.Empty(errors);
+        }
+        else
+        {
+            var error = Assert.Single(errors);
+            Assert.Contains($"\"Checked\" on \"Animated\": clip \"late\" calls {method}(", error, StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
+    public void A_definition_given_after_the_first_frame_is_checked_when_it_is_given()
+    {
+        var c = Make(new AnimatorDefinition());
+        _ctx.Step();
+        var def = new AnimatorDefinition("Later");
+        def.AddState("S", new AnimationClip("c", 1f).AddEvent(0.5f, "Missing").AddEvent(0.7f, "Missing"));
+
+        c.Definition = def;
+
+        Assert.Single(_log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("Missing", StringComparison.Ordinal));
+        Assert.False(c.CheckEventTargets());
+    }
+
     [Fact]
     public void A_disabled_controller_holds_and_enabling_it_starts_the_default_state()
     {

@@ -107,6 +107,31 @@ public class CloneAndSceneTests
     }
 
     [Fact]
+    public void Only_root_objects_are_carried_an_object_with_a_parent_stays_in_place_ends_with_its_scene_and_is_named_in_a_warning()
+    {
+        using var engine = new TestEngine();
+        engine.Context.Scenes.Register("Next", _ => new SceneObject("NextRoot"));
+        var canvas = new SceneObject("Canvas");
+        var nested = new SceneObject("Timer");
+        nested.SetParent(canvas);
+        var root = new SceneObject("Root");
+
+        Assert.False(EngineObject.CarryOver(nested));
+        Assert.True(EngineObject.CarryOver(root));
+
+        Assert.Same(canvas, nested.Parent);
+        Assert.Same(engine.Context.Scenes.Active, nested.Scene);
+        Assert.Single(engine.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("\"Canvas/Timer\"") && l.Message.Contains("\"Test\""));
+
+        engine.Context.Scenes.LoadScene("Next");
+        engine.Frames(1);
+
+        Assert.True(nested == null);
+        Assert.True(root != null);
+        Assert.Equal(["NextRoot", "Root"], SceneSearch.AllObjects().Select(o => o.Name));
+    }
+
+    [Fact]
     public void A_background_load_reports_progress_while_assets_are_prepared_then_activates()
     {
         var assets = Directory.CreateTempSubdirectory();

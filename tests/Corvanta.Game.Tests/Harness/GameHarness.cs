@@ -6,8 +6,8 @@ namespace Corvanta.Game.Tests.Harness;
 
 /// <summary>
 /// A game scene in process, for tests: the real game setup (<see cref="GameSetup.Install"/>) on a
-/// fresh engine context with the shipped assets, a data folder of its own, a recording log and audio
-/// device, and a manual clock of 1/60 s a frame. It is driven with the driver's own verbs (press,
+/// fresh engine context with the shipped assets, a data folder of its own, a recording log, audio
+/// device and clipboard, and a manual clock of 1/60 s a frame. It is driven with the driver's own verbs (press,
 /// tap, key, wait, dump), each of which runs the frames it needs. The context is current on the
 /// thread that made the harness, so tests with harnesses of their own run in parallel.
 /// </summary>
@@ -40,6 +40,7 @@ public sealed class GameHarness : IDisposable
             DataPath = dataPath,
             LogSink = Log,
             Audio = Audio,
+            Clipboard = Clipboard,
             SystemLanguageCode = systemLanguage,
             AssetsPath = assetsPath ?? ShippedAssets,
         });
@@ -56,6 +57,9 @@ public sealed class GameHarness : IDisposable
 
     public RecordingAudioDevice Audio { get; } = new();
 
+    /// <summary>What the game put on the clipboard (shares).</summary>
+    public MemoryClipboard Clipboard { get; } = new();
+
     public string DataPath { get; }
 
     public string ActiveScene => Context.Scenes.ActiveSceneName;
@@ -66,6 +70,13 @@ public sealed class GameHarness : IDisposable
     public IReadOnlyList<string> Errors => Lines(LogLevel.Error);
 
     public IReadOnlyList<string> Warnings => Lines(LogLevel.Warning);
+
+    /// <summary>The names of every scene the game setup registers, in name order.</summary>
+    public static IReadOnlyList<string> RegisteredScenes()
+    {
+        using var harness = new GameHarness();
+        return harness.Context.Scenes.RegisteredNames.Order(StringComparer.Ordinal).ToList();
+    }
 
     /// <summary>A harness with the game set up and <paramref name="scene"/> loaded as <c>--scene</c> starts it, after its first frame.</summary>
     public static GameHarness Start(string scene, string systemLanguage = "en", Action<string>? seedData = null)

@@ -12,7 +12,8 @@ public sealed partial class TextTableTests
     /// <summary>About what fits one line of a 1080-wide portrait screen at the label sizes used.</summary>
     private const int MaxShownLength = 40;
 
-    private static readonly string[] KeysOfTheCode = ["HOME_BEST_STATS", "PLAY_HEADER_MOVE", "PLAY_HEADER_SCORE", "PLAY_HEADER_LEVEL"];
+    // The keys of the built scenes' labels and of the code, collected once.
+    private static readonly Lazy<SortedSet<string>> UsedKeys = new(BuiltScenesTests.UsedTextKeys);
 
     private static string Folder => Path.Combine(GameTestEngine.ShippedAssets, "Resources", "Localization");
 
@@ -32,7 +33,7 @@ public sealed partial class TextTableTests
     {
         var items = Read(code);
 
-        Assert.All(KeysOfTheCode, key => Assert.Contains(items, i => i.Key == key));
+        Assert.All(UsedKeys.Value, key => Assert.True(items.Exists(i => i.Key == key), $"{code} has no text for {key}"));
         Assert.Empty(items.GroupBy(i => i.Key).Where(g => g.Count() > 1).Select(g => g.Key));
         Assert.All(items, i => Assert.Matches(KeyPattern(), i.Key));
         Assert.All(items, i => Assert.False(string.IsNullOrWhiteSpace(i.Value), $"{code}: {i.Key} is empty"));
@@ -81,7 +82,7 @@ public sealed partial class TextTableTests
 
         Assert.Empty(engine.Lines(LogLevel.Error));
         Assert.Equal(Read(code).Count, manager.Table.Count);
-        Assert.All(KeysOfTheCode, key => Assert.NotEqual("Localized text not found", manager.GetLocalizedValue(key)));
+        Assert.All(UsedKeys.Value, key => Assert.NotEqual("Localized text not found", manager.GetLocalizedValue(key)));
     }
 
     [Fact]

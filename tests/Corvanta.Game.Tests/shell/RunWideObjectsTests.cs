@@ -6,11 +6,7 @@ namespace Corvanta.Game.Tests.Shell;
 /// <summary>Every scene can be started on its own (<c>--scene</c>) and then holds the run-wide objects.</summary>
 public sealed class RunWideObjectsTests
 {
-    public static TheoryData<string> RegisteredScenes()
-    {
-        using var game = new GameHarness();
-        return new TheoryData<string>(game.Context.Scenes.RegisteredNames.Order(StringComparer.Ordinal));
-    }
+    public static TheoryData<string> RegisteredScenes => new(GameHarness.RegisteredScenes());
 
     [Theory]
     [MemberData(nameof(RegisteredScenes))]

@@ -55,8 +55,58 @@ public sealed class SingletonTests
         Assert.Same(second, Registered(manager));
     }
 
+    [Fact]
+    public void A_singleton_inside_another_object_stays_there_ends_with_its_scene_and_the_next_visits_copy_registers()
+    {
+        using var engine = new GameTestEngine();
+        var scenes = engine.Context.Scenes;
+        scenes.Register("Level", _ =>
+        {
+            var timerBar = new SceneObject("TimerBar");
+            timerBar.SetParent(new SceneObject("Canvas"));
+            var timer = new SceneObject("Timer");
+            timer.SetParent(timerBar);
+            timer.AddComponent<NestedTimer>();
+        });
+        scenes.Register("Home", _ => new SceneObject("HomeRoot"));
+
+        scenes.LoadSceneNow("Level");
+        engine.Context.Step();
+        var first = NestedTimer.Instance;
+
+        Assert.NotNull(first);
+        Assert.Equal("Canvas/TimerBar/Timer", first.SceneObject.Path);
+        Assert.Same(scenes.Active, first.SceneObject.Scene);
+        Assert.Single(engine.Lines(LogLevel.Warning), l => l.Contains("\"Canvas/TimerBar/Timer\"") && l.Contains("not carried"));
+
+        scenes.LoadSceneNow("Home");
+        engine.Context.Step();
+
+        Assert.False(first);
+        Assert.Null(NestedTimer.Instance);
+
+        scenes.LoadSceneNow("Level");
+        engine.Context.Step();
+        var second = NestedTimer.Instance;
+
+        Assert.NotNull(second);
+        Assert.NotSame(first, second);
+        Assert.Equal("Canvas/TimerBar/Timer", second.SceneObject.Path);
+        Assert.Same(scenes.Active, second.SceneObject.Scene);
+        Assert.Single(SceneSearch.FindObjectsOfType<NestedTimer>());
+        Assert.Equal(1, second.SingletonCreates);
+        Assert.Empty(engine.Lines(LogLevel.Error));
+    }
+
     private static Component? Registered(Type manager) =>
         manager == typeof(Globals) ? Globals.Instance
         : manager == typeof(AudioManager) ? AudioManager.Instance
         : LocalizationManager.Instance;
+
+    private sealed class NestedTimer : MakeSingleton<NestedTimer>
+    {
+        public int SingletonCreates { get; private set; }
+
+        protected override void OnSingletonCreate() => SingletonCreates++;
+    }
 }

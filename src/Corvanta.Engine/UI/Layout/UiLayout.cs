@@ -4,6 +4,9 @@ namespace Corvanta.Engine;
 internal enum UiEntryKind : byte
 {
     Graphic,
+
+    /// <summary>A world sprite placed by the layout rectangle in <see cref="UiEntry.Rect"/>.</summary>
+    Sprite,
     PushClip,
     PopClip,
 }
@@ -13,6 +16,7 @@ internal struct UiEntry
 {
     public UiEntryKind Kind;
     public Graphic? Graphic;
+    public SpriteRenderer? Sprite;
     public LayoutRect? Rect;
 
     /// <summary>The clip on the reference canvas (top left, y down): the one in force, or the one pushed.</summary>
@@ -62,7 +66,7 @@ internal sealed class UiLayout(UiSystem system)
     public void CollectCanvas(Canvas canvas)
     {
         Add(new UiEntry { Kind = UiEntryKind.PushClip, Clip = WholeCanvas });
-        CollectNode(canvas.SceneObject, 1f, true, WholeCanvas);
+        CollectNode(canvas.SceneObject, null, 1f, true, WholeCanvas);
         Add(new UiEntry { Kind = UiEntryKind.PopClip });
     }
 
@@ -161,9 +165,15 @@ internal sealed class UiLayout(UiSystem system)
         }
     }
 
-    private void CollectNode(SceneObject obj, float alpha, bool blocks, RectF clip)
+    private void CollectNode(SceneObject obj, LayoutRect? host, float alpha, bool blocks, RectF clip)
     {
         var rect = obj.GetComponent<LayoutRect>();
+        host = rect ?? host;
+        if (host is not null)
+        {
+            AddSprites(obj, host, clip, alpha);
+        }
+
         if (rect is not null)
         {
             var parts = rect.Parts;
@@ -189,16 +199,16 @@ internal sealed class UiLayout(UiSystem system)
             {
                 var inner = rect.GetCanvasRect().Intersect(clip);
                 Add(new UiEntry { Kind = UiEntryKind.PushClip, Clip = inner });
-                CollectChildren(obj, alpha, blocks, inner);
+                CollectChildren(obj, host, alpha, blocks, inner);
                 Add(new UiEntry { Kind = UiEntryKind.PopClip, Clip = clip });
                 return;
             }
         }
 
-        CollectChildren(obj, alpha, blocks, clip);
+        CollectChildren(obj, host, alpha, blocks, clip);
     }
 
-    private void CollectChildren(SceneObject obj, float alpha, bool blocks, RectF clip)
+    private void CollectChildren(SceneObject obj, LayoutRect? host, float alpha, bool blocks, RectF clip)
     {
         var children = obj.Children;
         for (var i = 0; i < children.Count; i++)
@@ -207,7 +217,7 @@ internal sealed class UiLayout(UiSystem system)
             // Objects destroyed during this frame go at its end; they are not drawn in it.
             if (child.ActiveSelf && !child.IsDestroyed && !child.DestroyQueued)
             {
-                CollectNode(child, alpha, blocks, clip);
+                CollectNode(child, host, alpha, blocks, clip);
             }
         }
     }
@@ -217,6 +227,18 @@ internal sealed class UiLayout(UiSystem system)
         if (graphic.Enabled && !graphic.DestroyQueued)
         {
             Add(new UiEntry { Kind = UiEntryKind.Graphic, Graphic = graphic, Rect = rect, Clip = clip, Alpha = alpha, BlocksRaycasts = blocks });
+        }
+    }
+
+    private void AddSprites(SceneObject obj, LayoutRect host, RectF clip, float alpha)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is SpriteRenderer { Enabled: true, Sprite: not null } r && !r.IsDestroyed && !r.DestroyQueued && r.FacesCamera)
+            {
+                Add(new UiEntry { Kind = UiEntryKind.Sprite, Sprite = r, Rect = host, Clip = clip, Alpha = alpha });
+            }
         }
     }
 

@@ -11,7 +11,7 @@ namespace Corvanta.Engine;
 public sealed class Dropdown : Behaviour, IPointerClickHandler
 {
     /// <summary>Sort order of the open list's canvas.</summary>
-    public const int ListSortOrder = 30000;
+    public const int DefaultListSortOrder = 30000;
 
     [SceneField]
     private List<string> _options = [];
@@ -194,7 +194,7 @@ public sealed class Dropdown : Behaviour, IPointerClickHandler
     {
         var root = new SceneObject($"{SceneObject.Name}List");
         root.AddComponent<LayoutRect>();
-        root.AddComponent<Canvas>().SortOrder = ListSortOrder;
+        root.AddComponent<Canvas>().SortOrder = EngineContext.Current.GetSystem<UiSystem>()?.OpenDropdownSortOrder ?? DefaultListSortOrder;
 
         // A see-through sheet over everything: a click on it is a click outside the list.
         var blocker = Child(root, "Blocker");

@@ -6,7 +6,9 @@ namespace Corvanta.Engine;
 /// The layout rectangle of a UI object, in reference-canvas units (y up, as the anchors are): anchors
 /// (0..1 of the parent's rectangle), pivot (0..1 of its own), the pivot's position from the anchors'
 /// reference point, and how much larger than the anchors' span it is. The local scale of the scene
-/// object scales it about its pivot; a turn about the y axis narrows it by the cosine.
+/// object scales it about its pivot; a turn about the y axis narrows it by the cosine; its rotation
+/// about z turns it about its pivot, composed through the parents, and images and text draw turned.
+/// Hit testing and clipping use the axis-aligned bounds of a turned rectangle.
 /// <para>
 /// Layout owns the scene object's local position (the pivot in the parent's space); moving the scene
 /// object directly is taken over into <see cref="AnchoredPosition"/> at the next layout.
@@ -38,6 +40,7 @@ public sealed class LayoutRect : Component
     private RectF _rect;
     private Vector2 _worldPivot;
     private Vector2 _worldScale = Vector2.One;
+    private float _worldRotation;
     private UiFrame _parentFrame;
     private Vector3 _writtenLocal;
     private bool _hasWritten;
@@ -122,6 +125,9 @@ public sealed class LayoutRect : Component
     /// <summary>World units per local unit, as of the last layout.</summary>
     public Vector2 WorldScale => _worldScale;
 
+    /// <summary>Rotation about z in degrees (counter-clockwise) on the canvas: the own and the parents', as of the last layout.</summary>
+    public float WorldRotation => _worldRotation;
+
     /// <summary>True once layout computed this rectangle.</summary>
     public bool IsLaidOut { get; private set; }
 
@@ -157,11 +163,13 @@ public sealed class LayoutRect : Component
     }
 
     /// <summary>Local point (relative to the pivot, y up) to world (reference canvas, origin bottom left, y up).</summary>
-    public Vector2 TransformPoint(Vector2 local) => _worldPivot + (local * _worldScale);
+    public Vector2 TransformPoint(Vector2 local) => _worldPivot + Rotate(local * _worldScale, _worldRotation);
 
-    public Vector2 InverseTransformPoint(Vector2 world) => new(
-        _worldScale.X == 0 ? 0 : (world.X - _worldPivot.X) / _worldScale.X,
-        _worldScale.Y == 0 ? 0 : (world.Y - _worldPivot.Y) / _worldScale.Y);
+    public Vector2 InverseTransformPoint(Vector2 world)
+    {
+        var d = Rotate(world - _worldPivot, -_worldRotation);
+        return new Vector2(_worldScale.X == 0 ? 0 : d.X / _worldScale.X, _worldScale.Y == 0 ? 0 : d.Y / _worldScale.Y);
+    }
 
     /// <summary>A point on the reference canvas (top left, y down) in this rectangle's local space.</summary>
     public Vector2 CanvasToLocal(Vector2 canvasPoint) =>
@@ -174,12 +182,35 @@ public sealed class LayoutRect : Component
         return new Vector2(w.X, UiSystem.ReferenceHeight - w.Y);
     }
 
-    /// <summary>The rectangle in world space (y up; X, Y is the lower-left corner).</summary>
+    /// <summary>The rectangle in world space (y up; X, Y is the lower-left corner); the bounds of a turned one.</summary>
     public RectF GetWorldRect()
     {
         var a = TransformPoint(new Vector2(_rect.X, _rect.Y));
         var b = TransformPoint(new Vector2(_rect.Right, _rect.Bottom));
-        return new RectF(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
+        if (_worldRotation == 0)
+        {
+            return new RectF(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
+        }
+
+        var c = TransformPoint(new Vector2(_rect.X, _rect.Bottom));
+        var d = TransformPoint(new Vector2(_rect.Right, _rect.Y));
+        var minX = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X));
+        var minY = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y));
+        var maxX = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
+        var maxY = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+        return new RectF(minX, minY, maxX - minX, maxY - minY);
+    }
+
+    /// <summary>
+    /// The rectangle as drawn: its unturned size in world units and where its centre is on the canvas
+    /// (top left, y down), so a drawing turned by <see cref="WorldRotation"/> about that centre covers it.
+    /// </summary>
+    internal RectF GetCanvasDrawRect()
+    {
+        var center = LocalToCanvas(new Vector2(_rect.X + (_rect.Width / 2f), _rect.Y + (_rect.Height / 2f)));
+        var w = MathF.Abs(_rect.Width * _worldScale.X);
+        var h = MathF.Abs(_rect.Height * _worldScale.Y);
+        return new RectF(center.X - (w / 2f), center.Y - (h / 2f), w, h);
     }
 
     /// <summary>The rectangle on the reference canvas, origin top left, y down, as of the last layout.</summary>
@@ -203,7 +234,7 @@ public sealed class LayoutRect : Component
 
     internal int PlacedFrame { get; set; }
 
-    internal UiFrame Frame => new(_rect, _worldPivot, _worldScale);
+    internal UiFrame Frame => new(_rect, _worldPivot, _worldScale, _worldRotation);
 
     internal UiFrame ParentFrame => _parentFrame;
 
@@ -256,7 +287,8 @@ public sealed class LayoutRect : Component
         var turn = obj.LocalEulerAngles.Y;
         var sx = turn == 0 ? s.X : s.X * MathF.Abs(MathF.Cos(turn * MathF.PI / 180f));
         _worldScale = parent.Scale * new Vector2(sx, s.Y);
-        _worldPivot = parent.Pivot + (new Vector2(px, py) * parent.Scale);
+        _worldPivot = parent.Pivot + Rotate(new Vector2(px, py) * parent.Scale, parent.Rotation);
+        _worldRotation = SceneObject.NormalizeAngle(parent.Rotation + obj.LocalEulerAngles.Z);
 
         _writtenLocal = new Vector3(px, py, local.Z);
         _hasWritten = true;
@@ -275,6 +307,18 @@ public sealed class LayoutRect : Component
         _rect = root.Rect;
         _worldPivot = root.Pivot;
         _worldScale = root.Scale;
+        _worldRotation = root.Rotation;
         IsLaidOut = true;
+    }
+
+    private static Vector2 Rotate(Vector2 v, float degrees)
+    {
+        if (degrees == 0)
+        {
+            return v;
+        }
+
+        var (sin, cos) = MathF.SinCos(degrees * (MathF.PI / 180f));
+        return new Vector2((v.X * cos) - (v.Y * sin), (v.X * sin) + (v.Y * cos));
     }
 }

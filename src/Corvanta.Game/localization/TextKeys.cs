@@ -1,0 +1,24 @@
+namespace Corvanta.Game;
+
+/// <summary>
+/// Keys of the texts the code reads itself (formats, notices, share texts) rather than through a
+/// label of a scene. Every key here and every label key of a built scene must be in every text table;
+/// a test checks both, so code reads keys from here, never as literals.
+/// </summary>
+public static class TextKeys
+{
+    /// <summary>The best arcade result on the home screen: {0} the level, {1} the score.</summary>
+    public const string HomeBestStats = "HOME_BEST_STATS";
+
+    /// <summary>The text shared from the home screen: {0} the store address.</summary>
+    public const string HomeShareText = "HOME_SHARE_TEXT";
+
+    /// <summary>The notice after a share went to the clipboard.</summary>
+    public const string HomeShareNotice = "HOME_SHARE_NOTICE";
+
+    public const string PlayHeaderMove = "PLAY_HEADER_MOVE";
+
+    public const string PlayHeaderScore = "PLAY_HEADER_SCORE";
+
+    public const string PlayHeaderLevel = "PLAY_HEADER_LEVEL";
+}
