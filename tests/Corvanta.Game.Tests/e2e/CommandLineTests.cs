@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Runtime.Versioning;
+using Corvanta.Engine.Tests;
 
 namespace Corvanta.Game.Tests;
 
@@ -102,6 +104,36 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains("ends after 30 frames", File.ReadAllText(Path.Combine(Data, "player.log")), StringComparison.Ordinal);
         Assert.False(File.Exists(stale));
         Assert.Empty(Directory.GetFiles(Data, "*.tmp", new EnumerationOptions { AttributesToSkip = 0 }));
+    }
+
+    [Fact]
+    [UnsupportedOSPlatform("windows")]
+    public void A_run_on_a_folder_that_cannot_be_written_goes_on_and_says_so()
+    {
+        using var folder = new HostileFolder();
+
+        // A read-only file system where a test may mount one, else a folder without write permission.
+        var data = folder.TryMountSmall(64, readOnly: true);
+        if (data is null)
+        {
+            if (Environment.UserName == "root")
+            {
+                return;
+            }
+
+            data = folder.File("data");
+            Directory.CreateDirectory(data);
+            File.SetUnixFileMode(data, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        }
+
+        var result = GameProcess.Run(["--headless", "--frames", "30", "--data-dir", data]);
+
+        File.SetUnixFileMode(folder.Path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        Assert.True(result.ExitCode == 0, result.Stderr + result.Stdout);
+        Assert.Contains("ends after 30 frames", result.Stdout, StringComparison.Ordinal);
+        Assert.Contains("cannot be locked", result.Stdout, StringComparison.Ordinal);
+        Assert.Contains("Cannot write the log file", result.Stdout, StringComparison.Ordinal);
+        Assert.DoesNotContain("Unhandled", result.Stdout + result.Stderr, StringComparison.Ordinal);
     }
 
     [Theory]
