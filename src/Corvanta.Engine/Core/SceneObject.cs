@@ -111,6 +111,21 @@ public sealed class SceneObject : EngineObject
         }
     }
 
+    /// <summary>
+    /// The home of templates: a new root object of the scene being built that stays inactive. A
+    /// template is an object under it; nothing under it ever runs a callback, and searches for live
+    /// objects do not see it. A clone placed elsewhere with
+    /// <see cref="EngineObject.Instantiate{T}(T, SceneObject?)"/> comes out active (the template's own
+    /// flag is on) and gets its creation callbacks like any new object. Outside a scene build, put a
+    /// template under the holder before adding its components, or they come alive at once.
+    /// </summary>
+    public static SceneObject CreateTemplateHolder(string name = "Templates")
+    {
+        var holder = new SceneObject(name);
+        holder.SetActive(false);
+        return holder;
+    }
+
     /// <summary>Wraps an angle into 0 ≤ angle &lt; 360; a value within a hair of 360 reads 0.</summary>
     public static float NormalizeAngle(float degrees)
     {

@@ -14,6 +14,9 @@ public static class Platform
 
     public static string PersistentDataPath => EngineContext.Current.DataPath;
 
+    /// <summary>False when the run has no data folder: <see cref="PersistentDataPath"/> is empty then, and no file may be written.</summary>
+    public static bool HasPersistentDataPath => EngineContext.Current.HasDataFolder;
+
     /// <summary>The two- or three-letter language code of the user's system, lower-case ("tr", "en").</summary>
     public static string SystemLanguageCode => EngineContext.Current.SystemLanguageCode;
 

@@ -41,8 +41,4 @@ public static class Look
     public const float CardRadius = 24f;
     public const float ButtonHeight = 140f;
     public const float ShadowOffset = 10f;
-
-    // Canvas sort orders: the level scene's popups over its play canvas, the loading overlay over everything.
-    public const int PopupsLayer = 20;
-    public const int LoadingOverlayLayer = 100;
 }
