@@ -16,6 +16,9 @@ public static class RunWideObjects
         typeof(LocalizationManager),
         typeof(AudioManager),
         typeof(ProgressSceneLoader),
+        typeof(LevelRepository),
+        typeof(StatisticsRepository),
+        typeof(StatisticsRepositoryArcade),
     ];
 
     public static void Build()
@@ -26,5 +29,10 @@ public static class RunWideObjects
 
         new SceneObject("AudioManager").AddComponent<AudioManager>().Sounds = DefaultSounds.Create();
         ProgressSceneLoaderOverlay.Build();
+
+        var records = new SceneObject("Repositories");
+        CardPictures.Fill(records.AddComponent<LevelRepository>());
+        records.AddComponent<StatisticsRepository>();
+        records.AddComponent<StatisticsRepositoryArcade>();
     }
 }
