@@ -65,6 +65,9 @@ public sealed class TimerBarController : MakeSingleton<TimerBarController>
         Invoke(nameof(CheckAndTimeOut), 1f);
     }
 
+    /// <summary>The remaining seconds, unrounded.</summary>
+    internal float TimeLeft => timeLeft;
+
     public void SetTime(float val) => maxTime = val;
 
     public void ResetTimer()
