@@ -20,6 +20,9 @@ public sealed class DelayedStartScript : Behaviour
     {
         Time.TimeScale = 0;
         countDown?.GetComponent<AnimationController>()?.SetTrigger(StartCountdownTrigger);
+
+        // A level started during a countdown begins its own: the old one must not open play early.
+        StopAllRoutines();
         StartRoutine(nameof(StartDelay));
     }
 

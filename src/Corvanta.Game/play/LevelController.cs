@@ -50,6 +50,7 @@ public sealed class LevelController : Behaviour
     private bool hintButtonProcessing;
     private LevelEnd levelEnd;
     private Tween? blink;
+    private Routine? hintRoutine;
 
     /// <summary>The registered level controller, or null.</summary>
     public static LevelController? Instance
@@ -129,7 +130,17 @@ public sealed class LevelController : Behaviour
 
         SetLevelVariables();
         SetLevelSettings(settings);
-        StartRoutine(HintButtonProcess());
+
+        // A show still running for the previous board (its last pair matched during the hint)
+        // gives way, so the new board gets its own start show.
+        if (hintButtonProcessing)
+        {
+            StopRoutine(hintRoutine);
+            hintButtonProcessing = false;
+            Time.TimeScale = 1;
+        }
+
+        hintRoutine = StartRoutine(HintButtonProcess());
         if (IsArcade)
         {
             TimerBar?.SetActive(true);
@@ -200,7 +211,10 @@ public sealed class LevelController : Behaviour
     public void HintButtonGiveReward()
     {
         SetInteractable(BtnHint, false);
-        StartRoutine(HintButtonProcess());
+        if (!hintButtonProcessing)
+        {
+            hintRoutine = StartRoutine(HintButtonProcess());
+        }
     }
 
     public void FlipCardsForPlay(bool isShow) => CardHandler.Instance?.TurnAllCards(isShow);

@@ -72,6 +72,8 @@ public sealed class TimerBarController : MakeSingleton<TimerBarController>
 
     public void ResetTimer()
     {
+        // A check still pending from the last level's run-out belongs to that level.
+        CancelInvoke(nameof(CheckAndTimeOut));
         IsTimesUp = false;
         timeLeft = maxTime;
     }

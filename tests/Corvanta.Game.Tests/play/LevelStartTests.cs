@@ -127,4 +127,22 @@ public sealed class LevelStartTests
         Assert.All(old, c => Assert.True(c == null, "an old card lives on"));
         Assert.All(fresh, c => Assert.False(LevelPlay.Matched(c)));
     }
+
+    [Fact]
+    public void A_level_started_while_a_start_show_runs_gets_a_whole_show_of_its_own()
+    {
+        using var play = LevelPlay.Arcade();
+        play.Game.Wait(1.0);
+
+        play.StartLevel(2);
+        play.Game.Wait(2.5);
+        Assert.False(play.Controller.IsLevelStarted);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.All(play.Cards(), c => Assert.True(LevelPlay.FaceUp(c), c.Path));
+
+        play.Game.Wait(LevelPlay.ShowSeconds - 2.5);
+        Assert.True(play.Controller.IsLevelStarted);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(8f, play.Timer.TimeLeft, 0.05f);
+    }
 }
