@@ -188,6 +188,34 @@ def owl(p):
     for dx in (-20, 0, 20):
         p.line(arc_points(128 + dx, 182, 10, 30, 150), 5, "#8C6A4F")
 
+@picture("Animals")
+def octopus(p):
+    col = "#E56B9F"
+    for i in range(5):
+        x = 52 + i * 38
+        bend = (-1) ** i * 16
+        p.outlined_line(bezier((x, 130), (x + bend, 170), (x - bend, 200), (x + bend * 1.4, 228), 16), 26, col)
+    p.part(ellipse(128, 100, 80, 72), col)
+    eye(p, 100, 104, 12)
+    eye(p, 156, 104, 12)
+    p.line(arc_points(128, 126, 16, 30, 150), 6)
+    p.shine(ellipse(92, 62, 16, 9, math.radians(-30)))
+
+
+@picture("Animals")
+def ladybug(p):
+    p.line(bezier((112, 40), (104, 24), (90, 16), (78, 18), 10), 6)
+    p.line(bezier((144, 40), (152, 24), (166, 16), (178, 18), 10), 6)
+    p.dot(78, 18, 8)
+    p.dot(178, 18, 8)
+    p.part(circle(128, 62, 36), "#3A3650")
+    p.part(circle(128, 148, 88), "#E8323E")
+    p.line([(128, 62), (128, 236)], 7)
+    for x, y, r in ((90, 116, 16), (166, 116, 16), (80, 170, 13), (176, 170, 13), (106, 206, 10), (150, 206, 10)):
+        p.dot(x, y, r)
+    eye(p, 114, 52, 6)
+    eye(p, 142, 52, 6)
+
 
 # Fruit ----------------------------------------------------------------------------------------
 
@@ -303,6 +331,15 @@ def orange(p):
         p.line([(128, 132), (128 + 84 * math.cos(a), 132 + 84 * math.sin(a))], 9, "#FFE9C4")
     p.fill(circle(128, 132, 12), "#FFE9C4")
     p.shine(ellipse(92, 92, 16, 9, math.radians(-40)), 0.45)
+
+@picture("Fruit")
+def pumpkin(p):
+    p.part(rounded_polygon([(116, 76), (120, 40), (140, 34), (142, 76)], 5), "#6B8E23")
+    col = "#F58A1F"
+    p.part(ellipse(80, 154, 58, 76), col)
+    p.part(ellipse(176, 154, 58, 76), col)
+    p.part(ellipse(128, 154, 56, 82), "#FF9B33")
+    p.line(bezier((142, 52), (170, 30), (196, 50), (184, 70), 14), 6, "#6B8E23")
 
 
 # Vehicles -------------------------------------------------------------------------------------
@@ -450,6 +487,14 @@ def submarine(p):
     for x in (62, 110, 158):
         p.part(circle(x, 150, 17), "#BFE6FF", 6)
 
+@picture("Vehicles")
+def scooter(p):
+    p.outlined_line([(196, 204), (174, 48)], 14, "#4C9BE8", 5)
+    p.outlined_line([(150, 48), (198, 42)], 14, "#3A3650", 5)
+    p.part(capsule((62, 196), (196, 196), 14), "#4C9BE8")
+    wheel(p, 62, 214, 26)
+    wheel(p, 200, 214, 26)
+
 
 # Shapes ---------------------------------------------------------------------------------------
 
@@ -515,6 +560,26 @@ def arrow(p):
 def ring(p):
     p.fill([circle(128, 128, 116), circle(128, 128, 50)], INK, evenodd=True)
     p.fill([circle(128, 128, 106), circle(128, 128, 60)], "#E58AD6", evenodd=True)
+
+@picture("Shapes")
+def spiral(p):
+    pts = []
+    for i in range(140):
+        t = i / 139
+        a = math.radians(t * 760)
+        r = 6 + 100 * t
+        pts.append((128 + r * math.cos(a), 128 + r * math.sin(a)))
+    p.outlined_line(pts, 22, "#B96FE0", 8)
+
+
+@picture("Shapes")
+def infinity(p):
+    pts = []
+    for i in range(121):
+        t = 2 * math.pi * i / 120
+        d = 1 + math.sin(t) ** 2
+        pts.append((128 + 100 * math.cos(t) / d, 128 + 110 * math.sin(t) * math.cos(t) / d))
+    p.outlined_line(pts, 28, "#FFB02E", 8)
 
 
 # Nature and weather ---------------------------------------------------------------------------
@@ -602,11 +667,17 @@ def rainbow(p):
 
 @picture("Nature")
 def tree(p):
-    p.part(rrect(108, 150, 40, 94, 8), "#8A5A36")
-    col = "#3E9E4E"
-    p.group([(circle(128, 74, 56), col), (circle(78, 126, 50), col), (circle(178, 126, 50), col),
-             (circle(128, 140, 52), col)])
-    p.shine(circle(104, 62, 12))
+    # A fir in three tiers: round-topped trees read too close to the club.
+    p.part(rrect(110, 190, 36, 54, 6), "#8A5A36")
+    col = "#2E9A57"
+    tiers = [rounded_polygon([(128, 12), (184, 88), (72, 88)], 10),
+             rounded_polygon([(128, 52), (204, 146), (52, 146)], 12),
+             rounded_polygon([(128, 100), (226, 206), (30, 206)], 14)]
+    p.part(tiers[2], col)
+    p.part(tiers[1], col)
+    p.part(tiers[0], col)
+    for x, y in ((104, 128), (160, 176), (96, 186), (142, 78)):
+        p.dot(x, y, 7, "#FFC83D")
 
 
 @picture("Nature")

@@ -1,9 +1,14 @@
-"""Contact sheet of the card pictures on card faces, for looking at them (not shipped)."""
+"""A contact sheet of pictures on a card-face colour, for looking at them (not shipped).
+
+python3 tools/art/sheet.py OUT.png CELL FILES...   (FACE=#RRGGBB sets the backing, GREY=1 drops colour)
+"""
 import sys
 import zlib
 import struct
 
 from raster import write_png_rows
+
+GREY = False
 
 
 def read_png(path):
@@ -44,16 +49,17 @@ def sheet(paths, out, cell, cols=10, bg=(0x2B, 0x2D, 0x6E), face=(0xFF, 0xF8, 0x
                         acc[1] += g * a + face[1] * (1 - a)
                         acc[2] += b * a + face[2] * (1 - a)
                         n += 1
+                if GREY:
+                    acc = [0.3 * acc[0] + 0.59 * acc[1] + 0.11 * acc[2]] * 3
                 img[oy + y][(ox + x) * 3:(ox + x) * 3 + 3] = bytes(int(c / n) for c in acc)
-    raw = b"".join(b"\0" + bytes(r) for r in img)
-    # write as RGB by expanding to RGBA
+    # The writer takes RGBA rows.
     rgba = b"".join(b"\0" + bytes(b for i in range(0, len(r), 3) for b in (r[i], r[i + 1], r[i + 2], 255)) for r in img)
     write_png_rows(out, W, H, rgba)
-    del raw
 
 
 if __name__ == "__main__":
     import os
+    GREY = bool(os.environ.get("GREY"))
     out, cell = sys.argv[1], int(sys.argv[2])
     face = os.environ.get("FACE", "#FFF8EC")
     sheet(sys.argv[3:], out, cell, 8, face=tuple(int(face[i:i + 2], 16) for i in (1, 3, 5)))

@@ -88,17 +88,21 @@ def levelSelectBox():
 @_into(PICTURES)
 def levelSelectBoxLocked():
     c = _box("#3A3589", hex_rgba("#FFFFFF", 0.12), "#27236A")
-    _lock(c, 128, 124, 1.4, hex_rgba("#FFFFFF", 0.8))
+    _lock(c, 128, 124, 1.4, "#D8D6EC", "#3A3589")  # opaque, so the shackle and body do not double up where they meet
     return c
 
 
 # Icons (128 x 128, white) ---------------------------------------------------------------------
 
-def _lock(c, cx, cy, s, color):
+def _lock(c, cx, cy, s, color, hole=None):
     c.fill(stroke(arc_points(cx, cy - 8 * s, 22 * s, 180, 360), 8 * s) + stroke([(cx - 22 * s, cy - 8 * s), (cx - 22 * s, cy + 4 * s)], 8 * s)
            + stroke([(cx + 22 * s, cy - 8 * s), (cx + 22 * s, cy + 4 * s)], 8 * s), color)
     c.fill(rrect(cx - 36 * s, cy, 72 * s, 54 * s, 10 * s), color)
-    c.erase([circle(cx, cy + 22 * s, 8 * s), rrect(cx - 4 * s, cy + 22 * s, 8 * s, 18 * s, 3 * s)])
+    keyhole = [circle(cx, cy + 22 * s, 8 * s), rrect(cx - 4 * s, cy + 22 * s, 8 * s, 18 * s, 3 * s)]
+    if hole is None:
+        c.erase(keyhole)
+    else:
+        c.fill(keyhole, hole)
 
 
 def _icon():
@@ -325,7 +329,7 @@ def trophy():
     c.fill(arc_points(64, 20, 38, 0, 180, 58) + [(26, 20), (102, 20)], WHITE)
     c.fill(stroke(arc_points(26, 44, 18, 90, 270), 6) + stroke(arc_points(102, 44, 18, -90, 90), 6), WHITE)
     c.fill(rrect(56, 76, 16, 24, 0), WHITE)
-    c.fill(rrect(34, 98, 60, 12, 4) + [], WHITE)
+    c.fill(rrect(34, 98, 60, 12, 4), WHITE)
     c.fill(rrect(26, 108, 76, 14, 5), WHITE)
     return c
 

@@ -18,20 +18,21 @@ public static class LevelHeader
     public const float Height = 270f;
     public const float ButtonSize = 140f;
 
-    public static void Build(SceneObject canvas, LevelController controller)
+    /// <summary>Builds the header; its pause and hint buttons call <paramref name="actions"/>, the scene's button actions.</summary>
+    public static void Build(SceneObject canvas, LevelController controller, SceneButtonActions actions)
     {
         ArgumentNullException.ThrowIfNull(controller);
+        ArgumentNullException.ThrowIfNull(actions);
         var header = UiBuild.Top(Name, canvas, Top, ReferenceCanvas.Width - (2 * Look.SafeMargin), Height);
         var shadow = UiBuild.Fill("Shadow", header.SceneObject);
         shadow.AnchoredPosition = new Vector2(0, -Look.ShadowOffset);
         Panel(shadow, Look.Shadow);
         Panel(UiBuild.Fill("Panel", header.SceneObject), Look.Panel);
 
-        var actions = header.SceneObject.AddComponent<LevelSceneButtons>();
         controller.BtnPause = IconButton("PauseButton", header.SceneObject, left: true, PausePicture, Look.SecondaryButton, Look.Text, "PLAY_PAUSE");
-        controller.BtnPause.AddClickCall(actions, nameof(LevelSceneButtons.PauseButtonClick));
+        controller.BtnPause.AddClickCall(actions, nameof(SceneButtonActions.PauseGame));
         controller.BtnHint = IconButton("HintButton", header.SceneObject, left: false, HintPicture, Look.Sunflower, Look.Ink, "PLAY_HINT");
-        controller.BtnHint.AddClickCall(controller, nameof(LevelController.HintButtonClick));
+        controller.BtnHint.AddClickCall(actions, nameof(SceneButtonActions.HintButton));
 
         var middle = ReferenceCanvas.Width - (2 * Look.SafeMargin) - (2 * (ButtonSize + 60));
         controller.LevelNoText = UiBuild.Label(UiBuild.Top("LevelNoText", header.SceneObject, 24, middle, 80), string.Empty, Look.HeaderSize * 1.2f, bold: true);

@@ -17,7 +17,7 @@ public sealed class PanelCardController : Behaviour
         var level = LevelController.Instance;
         var started = level != null && level.IsLevelStarted;
         var stopped = level != null && level.StopCardClick;
-        PlayLog.Debug(string.Format("IsLevelStarted: {0} - StopCardClick: {1}", started, stopped));
+        Log.Debug(string.Format(System.Globalization.CultureInfo.InvariantCulture, "IsLevelStarted: {0} - StopCardClick: {1}", started, stopped));
         if (started && !stopped)
         {
             GetComponent<AnimationController>()?.SetBool(PanelCardTemplate.IsShow, true);
@@ -30,7 +30,7 @@ public sealed class PanelCardController : Behaviour
     /// <summary>Animation event at the half-turn: the face shows, so the pick counts now.</summary>
     public void FlippingAtMiddle() => CardHandler.Instance?.CardClickAction(SceneObject);
 
-    public void FlippingComplete() => PlayLog.Debug("FlippingComplete");
+    public void FlippingComplete() => Log.Debug("FlippingComplete");
 
     /// <summary>Animation event when a sent-back card lies face down again.</summary>
     public void FlippingRestoreToFirst() => SetButton(true);

@@ -75,7 +75,7 @@ public static class PanelCardTemplate
         button.TargetGraphic = hit;
         button.AddClickCall(controller, nameof(PanelCardController.OnCardClick));
         var animator = root.AddComponent<AnimationController>();
-        animator.Definition = Definition;
+        animator.Definition = BuildDefinition();
 
         var content = UiBuild.Fill(ContentName, root);
         content.SceneObject.AddComponent<CanvasGroup>();
@@ -116,9 +116,6 @@ public static class PanelCardTemplate
         return card.ChildCount == 0 ? null : card.GetChild(0).Find(FrontName + "/" + IconName)?.GetComponent<Image>();
     }
 
-    /// <summary>The shared controller of every card: face down, turning, shown, sent back, matched, show-all and hide-all.</summary>
-    public static AnimatorDefinition Definition { get; } = BuildDefinition();
-
     private static Image Flat(LayoutRect rect, Color color)
     {
         var image = rect.SceneObject.AddComponent<Image>();
@@ -128,7 +125,12 @@ public static class PanelCardTemplate
         return image;
     }
 
-    private static AnimatorDefinition BuildDefinition()
+    /// <summary>
+    /// The controller every card of a board shares: face down, turning, shown, sent back, matched,
+    /// show-all and hide-all. Built anew for each template, since a definition keeps play data of
+    /// the run that uses it.
+    /// </summary>
+        public static AnimatorDefinition BuildDefinition()
     {
         var def = new AnimatorDefinition("PanelCard")
             .AddBool(IsShow)

@@ -20,7 +20,7 @@ public static class PanelCountdown
         root.AddComponent<PanelCountdownController>();
         var animator = root.AddComponent<AnimationController>();
         animator.UpdateMode = UpdateMode.UnscaledTime;
-        animator.Definition = Definition;
+        animator.Definition = BuildDefinition();
 
         var badge = UiBuild.Fill(BadgeName, root);
         var shadow = UiBuild.Fill("Shadow", badge.SceneObject);
@@ -41,9 +41,6 @@ public static class PanelCountdown
 
     public static string NumberName(int n) => "Number" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    /// <summary>Idle (hidden) until "StartCountdown"; then three numbers of one second each, and idle again.</summary>
-    public static AnimatorDefinition Definition { get; } = BuildDefinition();
-
     private static void Round(LayoutRect rect, Color color)
     {
         var image = rect.SceneObject.AddComponent<Image>();
@@ -52,7 +49,8 @@ public static class PanelCountdown
         image.RaycastTarget = false;
     }
 
-    private static AnimatorDefinition BuildDefinition()
+    /// <summary>Idle (hidden) until "StartCountdown"; then three numbers of one second each, and idle again (one per countdown built).</summary>
+        public static AnimatorDefinition BuildDefinition()
     {
         var def = new AnimatorDefinition("Countdown").AddTrigger(DelayedStartScript.StartCountdownTrigger);
         var idle = def.AddState("Idle", new AnimationClip("Idle", 0.05f).AnimateActive(BadgeName, (0, false)));

@@ -22,18 +22,18 @@ public static class LevelScene
         cards.SetParent(game);
         cards.AddComponent<CardHandler>();
 
+        var popups = LevelScenePopups.Build();
+        var actions = popups.GetComponent<SceneButtonActions>() ?? popups.SceneObject.AddComponent<SceneButtonActions>();
         var header = UiBuild.Canvas("HeaderCanvas", Layers.Header);
-        LevelHeader.Build(header, controller);
+        LevelHeader.Build(header, controller, actions);
         controller.TimerBar = TimerBar.Build(header).SceneObject;
         controller.PanelCardArea = CardArea.Build(canvas);
         countdown.countDown = PanelCountdown.Build(canvas);
 
         // Templates wait under an inactive holder: they never run, and their clones come out active.
-        var templates = new SceneObject("Templates");
-        templates.SetActive(false);
+        var templates = SceneObject.CreateTemplateHolder();
         controller.CardPrefab = PanelCardTemplate.Build(templates).SceneObject;
 
-        LevelScenePopups.Build();
         MenuScreens.Build();
     }
 }

@@ -16,6 +16,9 @@ public static class RunWideObjects
         typeof(LocalizationManager),
         typeof(AudioManager),
         typeof(ProgressSceneLoader),
+        typeof(GlobalGameManager),
+        typeof(GooglePlayManager),
+        typeof(GoogleFirebaseManager),
         typeof(LevelRepository),
         typeof(StatisticsRepository),
         typeof(StatisticsRepositoryArcade),
@@ -29,6 +32,11 @@ public static class RunWideObjects
 
         new SceneObject("AudioManager").AddComponent<AudioManager>().Sounds = DefaultSounds.Create();
         ProgressSceneLoaderOverlay.Build();
+        new SceneObject("GlobalGameManager").AddComponent<GlobalGameManager>();
+
+        // The leaderboard first: the analytics start-up reads its local player.
+        new SceneObject("GooglePlayManager").AddComponent<GooglePlayManager>();
+        new SceneObject("GoogleFirebaseManager").AddComponent<GoogleFirebaseManager>();
 
         var records = new SceneObject("Repositories");
         CardPictures.Fill(records.AddComponent<LevelRepository>());

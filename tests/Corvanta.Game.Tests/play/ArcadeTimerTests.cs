@@ -59,7 +59,7 @@ public sealed class ArcadeTimerTests
     {
         using var play = LevelPlay.Arcade();
         play.WaitForShow();
-        play.Game.Press("HintButton");
+        play.Game.Press(LevelPlay.HeaderPath + "/HintButton");
         var held = play.Timer.TimeLeft;
 
         play.Game.Wait(2.0);

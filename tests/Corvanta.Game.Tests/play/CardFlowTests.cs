@@ -114,7 +114,7 @@ public sealed class CardFlowTests
         play.Press(pending);
         play.Game.Wait(PanelCardTemplate.TurnSeconds + 0.05);
 
-        play.Game.Press("HintButton");
+        play.Game.Press(LevelPlay.HeaderPath + "/HintButton");
         Assert.True(play.Controller.StopCardClick);
         Assert.False(play.Hint.Interactable);
         Assert.False(play.Pause.Interactable);

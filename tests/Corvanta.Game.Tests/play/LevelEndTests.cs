@@ -25,7 +25,7 @@ public sealed class LevelEndTests
         Assert.Equal((6, 0), (stored.PlayerBestMoveCount, stored.TempMoveCount));
         Assert.Equal(LevelStatus.Unlocked, LevelRepository.LoadOrBuildCatalogue().Levels.Single(l => l.LevelNo == 2).Status);
 
-        var label = play.Game.Find<TextLabel>("BestMoveCountText");
+        var label = play.Game.Find<TextLabel>(LevelPlay.HeaderPath + "/BestMoveCountText");
         play.Game.Wait(1.5);
         Assert.InRange(label.Color.A, 0f, 0.5f);
         play.Game.Wait(1.6);

@@ -15,6 +15,8 @@ public sealed class LevelPlay : IDisposable
     /// <summary>From a press until both turns of a pair are past their middle.</summary>
     public const double PairSeconds = PanelCardTemplate.TurnSeconds + 0.05;
 
+    public const string HeaderPath = "HeaderCanvas/" + LevelHeader.Name;
+
     private LevelPlay(GameHarness game) => Game = game;
 
     public GameHarness Game { get; }
@@ -23,17 +25,17 @@ public sealed class LevelPlay : IDisposable
 
     public TimerBarController Timer => TimerBarController.Instance ?? throw new InvalidOperationException("No timer.");
 
-    public string LevelText => Game.Find<TextLabel>("LevelNoText").Text;
+    public string LevelText => Game.Find<TextLabel>(HeaderPath + "/LevelNoText").Text;
 
-    public string ScoreText => Game.Find<TextLabel>("ScoreText").Text;
+    public string ScoreText => Game.Find<TextLabel>(HeaderPath + "/ScoreText").Text;
 
-    public string BestText => Game.Find<TextLabel>("BestMoveCountText").Text;
+    public string BestText => Game.Find<TextLabel>(HeaderPath + "/BestMoveCountText").Text;
 
     public string TimeText => Game.Find<TextLabel>(TimerBar.TimeLeftTextName).Text;
 
-    public Button Hint => Game.Find<Button>("HintButton");
+    public Button Hint => Game.Find<Button>(HeaderPath + "/HintButton");
 
-    public Button Pause => Game.Find<Button>("PauseButton");
+    public Button Pause => Game.Find<Button>(HeaderPath + "/PauseButton");
 
     /// <summary>The level scene in stage mode, as the level selection leaves it before a level is chosen.</summary>
     public static LevelPlay Stage(Action<string>? seedData = null) => new(GameHarness.Start(Scenes.StandartLevel, seedData: seedData));
@@ -46,16 +48,25 @@ public sealed class LevelPlay : IDisposable
         return play;
     }
 
-    /// <summary>The level scene entered in arcade mode from home, after its first frame (level 1 is dealt).</summary>
+    /// <summary>The level scene entered in arcade mode, after its first frame (level 1 is dealt).</summary>
     public static LevelPlay Arcade(Action<string>? seedData = null)
     {
-        var game = GameHarness.Start(Scenes.Home, seedData: seedData);
+        // The mode is the run's: chosen in a first visit, it holds for the next one.
+        var game = GameHarness.Start(Scenes.StandartLevel, seedData: seedData);
         Globals.Instance!.LevelType = LevelTypes.ArcadeMode;
         game.Load(Scenes.StandartLevel);
         return new LevelPlay(game);
     }
 
+    /// <summary>Starts a level as a level box or a popup button does (the popups close, a short wait, the start).</summary>
     public void StartLevel(int level)
+    {
+        PopupManager.Instance!.GoToTheLevel(level);
+        Game.WaitUntil(() => Controller.StopCardClick && LevelRepository.Instance!.LevelNo == level, $"level {level} starts");
+    }
+
+    /// <summary>Starts a level at once, whatever runs (as the development controls do).</summary>
+    public void StartLevelNow(int level)
     {
         Controller.StartRoutine(Controller.StartLevel(level));
         Game.Step();

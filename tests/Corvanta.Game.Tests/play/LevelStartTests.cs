@@ -15,6 +15,7 @@ public sealed class LevelStartTests
         Assert.Equal("-", play.BestText);
         Assert.Empty(play.Cards());
         Assert.Null(play.Game.TryFind(TimerBar.Name));
+        Assert.NotNull(play.Game.TryFind(PopupManager.Instance!.PopupLevelSelection!.OpenMarker!.Path));
         Assert.Empty(play.Game.Errors);
     }
 
@@ -134,7 +135,7 @@ public sealed class LevelStartTests
         using var play = LevelPlay.Arcade();
         play.Game.Wait(1.0);
 
-        play.StartLevel(2);
+        play.StartLevelNow(2);
         play.Game.Wait(2.5);
         Assert.False(play.Controller.IsLevelStarted);
         Assert.Equal(0f, Time.TimeScale);
