@@ -19,6 +19,12 @@ public sealed class StopwatchClock : IClock
     /// <summary>The machine's date and time in UTC (names of files kept aside).</summary>
     internal static DateTime UtcNow => DateTime.UtcNow;
 
+    /// <summary>
+    /// The machine's calendar, for dates a player sees or a record keeps (a score's date). Frame
+    /// timing never reads it.
+    /// </summary>
+    public static TimeProvider MachineTime => TimeProvider.System;
+
     public double Now => _watch.Elapsed.TotalSeconds;
 
     public void OnFrame()

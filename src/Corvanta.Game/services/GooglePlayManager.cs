@@ -2,8 +2,88 @@ using Corvanta.Engine;
 
 namespace Corvanta.Game;
 
-/// <summary>The leaderboard client of the game.</summary>
+/// <summary>
+/// The game's bridge to the leaderboard client: set-up on the first frame, sign-in on demand, the
+/// arcade score at time-up, and the client's board behind the leaderboard button. It keeps no state
+/// of its own; signed-in or not is the client's.
+/// </summary>
 public sealed class GooglePlayManager : MakeSingleton<GooglePlayManager>
 {
-    public void SaveScoreForLeaderBoard(int score) => Log.Info($"GooglePlayManager: score {score}.");
+    private MainThreadQueue? _mainThread;
+    private ILeaderboardClient? _client;
+
+    /// <summary>The engine's queue to the main thread, taken on the main thread so workers can post to it.</summary>
+    private MainThreadQueue MainThread => _mainThread ??= EngineContext.Current.MainThread;
+
+    /// <summary>The client; the local one unless a test gave another before the first frame.</summary>
+    public ILeaderboardClient Client
+    {
+        get => _client ??= new LocalLeaderboardClient(EngineContext.Current.DataPath, Environment.UserName, MainThread.Post);
+        internal set => _client = value;
+    }
+
+    /// <summary>The client's local player (present whether or not signed in).</summary>
+    public LeaderboardUser LocalUser => Client.LocalUser;
+
+    /// <summary>Signs the player in unless they are already.</summary>
+    public void SignIn()
+    {
+        if (Client.IsAuthenticated)
+        {
+            return;
+        }
+
+        Client.Authenticate(SignInCallback);
+    }
+
+    /// <summary>Submits an arcade score while signed in; while signed out nothing is sent, tried or logged.</summary>
+    public void SaveScoreForLeaderBoard(int score)
+    {
+        if (!Client.IsAuthenticated)
+        {
+            return;
+        }
+
+        Client.ReportScore(score, GPGSIds.leaderboard_score_leaderboard, success => Log.Info("Increase score result: " + success));
+    }
+
+    /// <summary>Shows the board, signing in first when needed.</summary>
+    public void ShowLeaderBoard()
+    {
+        if (Client.IsAuthenticated)
+        {
+            Client.ShowLeaderboardUI(GPGSIds.leaderboard_score_leaderboard);
+            return;
+        }
+
+        Client.Authenticate(success =>
+        {
+            SignInCallback(success);
+            if (success)
+            {
+                Client.ShowLeaderboardUI(GPGSIds.leaderboard_score_leaderboard);
+            }
+        });
+    }
+
+    protected override void OnSingletonCreate() => _mainThread = EngineContext.Current.MainThread;
+
+    protected override void OnStart() => Initialization();
+
+    private void Initialization()
+    {
+        var client = Client;
+        client.Initialize();
+        client.DebugLogEnabled = true;
+        client.Activate();
+    }
+
+    private void SignInCallback(bool success)
+    {
+        Log.Info("Google play auth Success value: " + success);
+        if (success)
+        {
+            Client.PopupPlacement = PopupPlacement.Bottom;
+        }
+    }
 }

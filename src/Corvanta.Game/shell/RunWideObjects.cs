@@ -16,6 +16,9 @@ public static class RunWideObjects
         typeof(LocalizationManager),
         typeof(AudioManager),
         typeof(ProgressSceneLoader),
+        typeof(GlobalGameManager),
+        typeof(GooglePlayManager),
+        typeof(GoogleFirebaseManager),
     ];
 
     public static void Build()
@@ -26,5 +29,10 @@ public static class RunWideObjects
 
         new SceneObject("AudioManager").AddComponent<AudioManager>().Sounds = DefaultSounds.Create();
         ProgressSceneLoaderOverlay.Build();
+        new SceneObject("GlobalGameManager").AddComponent<GlobalGameManager>();
+
+        // The leaderboard first: the analytics start-up reads its local player.
+        new SceneObject("GooglePlayManager").AddComponent<GooglePlayManager>();
+        new SceneObject("GoogleFirebaseManager").AddComponent<GoogleFirebaseManager>();
     }
 }

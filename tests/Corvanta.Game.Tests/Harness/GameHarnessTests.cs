@@ -5,6 +5,9 @@ namespace Corvanta.Game.Tests.Harness;
 /// <summary>The harness drives the real game with the driver's verbs, in process.</summary>
 public sealed class GameHarnessTests
 {
+    /// <summary>The caption of the home menu's stage mode button, a text of the loaded table.</summary>
+    private const string StageModeCaption = "Canvas/StageModeButton/Body/Caption";
+
     [Theory]
     [InlineData("en", "Stage Mode")]
     [InlineData("tr", "Bölüm Modu")]
@@ -15,8 +18,8 @@ public sealed class GameHarnessTests
         game.WaitForScene(Scenes.Home);
         game.Step();
 
-        Assert.Equal(expected, game.Find<TextLabel>("ModeText").Text);
-        Assert.Equal(expected, game.DumpObject("Canvas/ModeText").GetProperty("text").GetString());
+        Assert.Equal(expected, game.Find<TextLabel>(StageModeCaption).Text);
+        Assert.Equal(expected, game.DumpObject(StageModeCaption).GetProperty("text").GetString());
         Assert.Empty(game.Errors);
     }
 
@@ -102,7 +105,7 @@ public sealed class GameHarnessTests
         game.WaitForScene(Scenes.Home);
         game.Step();
 
-        Assert.Equal("Bölüm Modu", game.Find<TextLabel>("ModeText").Text);
+        Assert.Equal("Bölüm Modu", game.Find<TextLabel>(StageModeCaption).Text);
     }
 
     private sealed class KeyProbe : Behaviour

@@ -64,6 +64,7 @@ internal static class GameProcess
 
     public static IEnumerable<JsonElement> Objects(JsonDocument dump) => dump.RootElement.GetProperty("objects").EnumerateArray();
 
+    /// <summary>The first object of the dump whose name or path is <paramref name="name"/>.</summary>
     public static JsonElement Object(JsonDocument dump, string name) =>
-        Objects(dump).First(o => o.GetProperty("name").GetString() == name);
+        Objects(dump).First(o => o.GetProperty("name").GetString() == name || o.GetProperty("path").GetString() == name);
 }

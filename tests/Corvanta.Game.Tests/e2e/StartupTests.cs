@@ -5,6 +5,9 @@ namespace Corvanta.Game.Tests;
 /// <summary>The run from the loading scene to home, as a player starts it.</summary>
 public sealed class StartupTests : IDisposable
 {
+    /// <summary>The caption of the home menu's stage mode button, a text of the loaded table.</summary>
+    private const string StageModeCaption = "Canvas/StageModeButton/Body/Caption";
+
     private const string Script = "wait 0.5\ndump {dump}\n";
     private readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("corvanta-start");
 
@@ -24,7 +27,7 @@ public sealed class StartupTests : IDisposable
 
         var (_, dump) = GameProcess.RunScript(_dir.FullName, Script, new Dictionary<string, string> { ["LANG"] = lang });
         Assert.Equal("02.Home", dump.RootElement.GetProperty("scene").GetString());
-        Assert.Equal(expected, GameProcess.Object(dump, "ModeText").GetProperty("text").GetString());
+        Assert.Equal(expected, GameProcess.Object(dump, StageModeCaption).GetProperty("text").GetString());
     }
 
     [Fact]
@@ -32,7 +35,7 @@ public sealed class StartupTests : IDisposable
     {
         File.WriteAllText(Path.Combine(_dir.FullName, "prefs.json"), """{"LanguageCode":{"string":"../../x"}}""");
         var (_, dump) = GameProcess.RunScript(_dir.FullName, Script);
-        Assert.Equal("Localized text not found", GameProcess.Object(dump, "ModeText").GetProperty("text").GetString());
+        Assert.Equal("Localized text not found", GameProcess.Object(dump, StageModeCaption).GetProperty("text").GetString());
         Assert.Contains("Cannot find localization file!", File.ReadAllText(Path.Combine(_dir.FullName, "player.log")));
     }
 

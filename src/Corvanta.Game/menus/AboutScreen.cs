@@ -1,0 +1,31 @@
+using Corvanta.Engine;
+
+namespace Corvanta.Game;
+
+/// <summary>About the game: rate it in the store, visit the author's web site.</summary>
+public sealed class AboutScreen : MenuScreen
+{
+    internal static AboutScreen Build(SceneObject wrapper)
+    {
+        var (holder, panel) = MenuParts.Screen("AboutScreen", wrapper, 1200, "ABOUT_TITLE");
+        var screen = holder.AddComponent<AboutScreen>();
+        UiBuild.LocalizedLabel(UiBuild.Top("GameNameText", panel, 200, 800, 100), "ABOUT_GAME_NAME", Look.HeaderSize, bold: true);
+        UiBuild.LocalizedLabel(UiBuild.Top("VersionText", panel, 300, 800, 70), "ABOUT_VERSION", Look.BodySize, color: Look.TextSoft);
+        UiBuild.LocalizedLabel(UiBuild.Top("AuthorText", panel, 380, 800, 70), "ABOUT_AUTHOR", Look.BodySize, color: Look.TextSoft);
+        MenuParts.PillButtonAt("RateUsButton", panel, 0, 520, 640, "ABOUT_RATE_US").AddClickCall(screen, nameof(RateUsButton));
+        MenuParts.PillButtonAt("WebSiteButton", panel, 0, 700, 640, "ABOUT_WEBSITE", primary: false).AddClickCall(screen, nameof(GoToOstrevanWebSite));
+        MenuParts.PillButtonAt("AboutCloseButton", panel, 0, 960, 480, "ABOUT_CLOSE").AddClickCall(screen, nameof(CloseMenu));
+        return screen;
+    }
+
+    public void RateUsButton() => Platform.OpenUrl(GameAddresses.StorePage);
+
+    public void GoToOstrevanWebSite() => Platform.OpenUrl(GameAddresses.WebSite);
+
+    public void CloseMenu()
+    {
+        SceneObject.SetActive(false);
+        Time.TimeScale = 1;
+        HidePanel();
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Corvanta.Engine;
+
+namespace Corvanta.Game;
+
+/// <summary>Builds the home menu on a canvas: title, best result, the two mode buttons, language, the small buttons, exit.</summary>
+public static class HomeMenu
+{
+    private const float ModeButtonWidth = 760f;
+
+    public static HomeMenuController Build(SceneObject canvas)
+    {
+        var title = UiBuild.LocalizedLabel(UiBuild.Top("TitleText", canvas, 170, 960, 180), "HOME_TITLE", Look.TitleSize * 1.25f, bold: true);
+        title.Color = Look.Sunflower;
+        var best = UiBuild.Label(UiBuild.Top("BestResultsText", canvas, 390, 960, 90), string.Empty, Look.HeaderSize, color: Look.Text);
+
+        // Built before the controller, so the drop-down listens before the controller sets it on its first frame.
+        var dropdown = LanguageChoice(canvas);
+
+        var stage = UiBuild.PillButton("StageModeButton", canvas, 600, ModeButtonWidth, "HOME_STAGE_MODE");
+        var arcade = UiBuild.PillButton("ArcadeModeButton", canvas, 800, ModeButtonWidth, "HOME_ARCADE_MODE");
+
+        const float row = 1380;
+        var leaderboard = MenuParts.IconButton("LeaderboardButton", canvas, -330, row, "leaderboard", 180);
+        var share = MenuParts.IconButton("ShareButton", canvas, -110, row, "share", 180);
+        var settings = MenuParts.IconButton("SettingsButton", canvas, 110, row, "settings", 180);
+        var about = MenuParts.IconButton("AboutButton", canvas, 330, row, "about", 180);
+        var exit = UiBuild.PillButton("ExitButton", canvas, 1680, 480, "HOME_EXIT", primary: false);
+
+        var controller = canvas.AddComponent<HomeMenuController>();
+        controller.BestResultsStatsText = best;
+        controller.LanguageDropdown = dropdown;
+        controller.ButtonLeaderboard = leaderboard.SceneObject.Parent;
+        controller.Button1Animator = Entrance(stage);
+        controller.Button2Animator = Entrance(arcade);
+        dropdown.OnValueChanged.AddListener(_ => controller.LanguageDropdownIndexChanged());
+
+        stage.AddClickCall(controller, nameof(HomeMenuController.StartStageMode));
+        arcade.AddClickCall(controller, nameof(HomeMenuController.StartArcadeMode));
+        leaderboard.AddClickCall(controller, nameof(HomeMenuController.HighScoresButton));
+        share.AddClickCall(controller, nameof(HomeMenuController.ShareButtonClick));
+        settings.AddClickCall(controller, nameof(HomeMenuController.SettingsScreenClick));
+        about.AddClickCall(controller, nameof(HomeMenuController.AboutScreenClick));
+        exit.AddClickCall(controller, nameof(HomeMenuController.ExitGameClick));
+        return controller;
+    }
+
+    /// <summary>The language drop-down with its caption, carrying the language choice.</summary>
+    private static Dropdown LanguageChoice(SceneObject canvas)
+    {
+        UiBuild.LocalizedLabel(UiBuild.Top("LanguageText", canvas, 1000, 520, 70), "HOME_LANGUAGE", Look.BodySize, color: Look.TextSoft);
+        var rect = UiBuild.Top("LanguageDropdown", canvas, 1080, 520, 120);
+        var shadow = UiBuild.Centered("Shadow", rect.SceneObject, 0, -Look.ShadowOffset, 520, 120).SceneObject.AddComponent<Image>();
+        shadow.Color = Look.Shadow;
+        shadow.CornerRadius = 60;
+        shadow.RaycastTarget = false;
+        var body = UiBuild.Fill("Body", rect.SceneObject).SceneObject.AddComponent<Image>();
+        body.Color = Look.CardFace;
+        body.CornerRadius = 60;
+        var caption = UiBuild.Label(UiBuild.Fill("Caption", body.SceneObject, 24), string.Empty, Look.ButtonSize * 0.8f, bold: true, color: Look.Ink);
+        var dropdown = body.SceneObject.AddComponent<Dropdown>();
+        dropdown.Options = [.. LanguageDropdown.Options];
+        dropdown.CaptionText = caption;
+        dropdown.ItemHeight = 110;
+        body.SceneObject.AddComponent<LanguageDropdown>();
+        return dropdown;
+    }
+
+    /// <summary>A mode button's entrance: it grows in with a small overshoot, then breathes gently. Disabled until the controller starts it.</summary>
+    private static AnimationController Entrance(Button button)
+    {
+        var holder = button.SceneObject.Parent!;
+        holder.LocalScale = Vector3.Zero;
+        var animator = holder.AddComponent<AnimationController>();
+        animator.Definition = EntranceDefinition();
+        animator.Enabled = false;
+        return animator;
+    }
+
+    private static AnimatorDefinition EntranceDefinition()
+    {
+        var definition = new AnimatorDefinition("HomeButton");
+        var enter = definition.AddState("Enter", new AnimationClip("HomeButtonEnter", 0.45f)
+            .AnimateScale(string.Empty, (0, Vector3.Zero), (0.28f, new Vector3(1.08f, 1.08f, 1)), (0.45f, Vector3.One)));
+        var idle = definition.AddState("Idle", new AnimationClip("HomeButtonIdle", 2.4f, loop: true)
+            .AnimateScale(string.Empty, (0, Vector3.One), (1.2f, new Vector3(1.03f, 1.03f, 1)), (2.4f, Vector3.One)));
+        enter.AddTransition(idle).AfterExitTime(1);
+        return definition;
+    }
+}

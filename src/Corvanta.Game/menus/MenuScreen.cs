@@ -1,0 +1,25 @@
+using Corvanta.Engine;
+
+namespace Corvanta.Game;
+
+/// <summary>What the screens on the shared panel have in common: closing themselves and the panel.</summary>
+public abstract class MenuScreen : Behaviour
+{
+    /// <summary>Hides the panel (and with it any other screen still open on it).</summary>
+    protected static void HidePanel()
+    {
+        var screens = _CanvasScreens.Instance;
+        if (screens != null && screens.PanelScreen != null)
+        {
+            screens.PanelScreen.SetActive(false);
+            return;
+        }
+
+        SceneSearch.Find(MenuScreens.PanelName)?.SetActive(false);
+    }
+
+    protected static bool AnyOtherScreenOpen() => _CanvasScreens.Instance is { } screens && screens.IsAnyScreenIsOpened();
+
+    /// <summary>Quits the game. The preference store writes every change through, so nothing is left to save.</summary>
+    protected static void Quit() => Platform.Quit();
+}

@@ -1,0 +1,149 @@
+using Corvanta.Engine;
+
+namespace Corvanta.Game;
+
+/// <summary>Sound and music switches. The stored value, not the cached one, decides which way a switch goes.</summary>
+public sealed class SettingsScreen : MenuScreen
+{
+    public Button? SoundButton;
+    public Sprite? SoundOnImage;
+    public Sprite? SoundOffImage;
+
+    public Button? MusicButton;
+    public Sprite? MusicOnImage;
+    public Sprite? MusicOffImage;
+
+    internal static SettingsScreen Build(SceneObject wrapper)
+    {
+        var (holder, panel) = MenuParts.Screen("SettingsScreen", wrapper, 1000, "SETTINGS_TITLE");
+        var screen = holder.AddComponent<SettingsScreen>();
+        screen.SoundOnImage = MenuParts.Icon("soundOn");
+        screen.SoundOffImage = MenuParts.Icon("soundOff");
+        screen.MusicOnImage = MenuParts.Icon("musicOn");
+        screen.MusicOffImage = MenuParts.Icon("musicOff");
+        screen.SoundButton = Switch("Sound", panel, -210, "SETTINGS_SOUND", screen, nameof(ToggleSound));
+        screen.MusicButton = Switch("Music", panel, 210, "SETTINGS_MUSIC", screen, nameof(ToggleMusic));
+        MenuParts.PillButtonAt("SettingsCloseButton", panel, 0, 790, 480, "SETTINGS_CLOSE").AddClickCall(screen, nameof(CloseMenu));
+        return screen;
+    }
+
+    /// <summary>One switch: its name above, a round picture button, the state word under it.</summary>
+    private static Button Switch(string name, SceneObject panel, float x, string captionKey, SettingsScreen screen, string toggle)
+    {
+        var column = UiBuild.Top(name + "Switch", panel, 200, 400, 560).SceneObject;
+        column.GetComponent<LayoutRect>()!.AnchoredPosition = new System.Numerics.Vector2(x, -200);
+        UiBuild.LocalizedLabel(UiBuild.Top("Caption", column, 0, 380, 80), captionKey, Look.HeaderSize, bold: true);
+        var button = MenuParts.IconButton(name + "Button", column, 0, 110, "soundOn", size: 240);
+        button.AddClickCall(screen, toggle);
+        UiBuild.LocalizedLabel(UiBuild.Top(StateName, column, 400, 380, 80), "SETTINGS_ON", Look.BodySize, color: Look.TextSoft);
+        return button;
+    }
+
+    public void ToggleSound()
+    {
+        if (Prefs.GetInt(Globals.SoundKey, 1) == 1)
+        {
+            Prefs.SetInt(Globals.SoundKey, 0);
+            Show(SoundButton, false, SoundOnImage, SoundOffImage);
+            SetGlobals(sound: false);
+            AudioManager.Instance?.CloseAllSounds();
+        }
+        else
+        {
+            Prefs.SetInt(Globals.SoundKey, 1);
+            Show(SoundButton, true, SoundOnImage, SoundOffImage);
+            SetGlobals(sound: true);
+        }
+    }
+
+    public void ToggleMusic()
+    {
+        if (Prefs.GetInt(Globals.MusicKey, 1) == 1)
+        {
+            Prefs.SetInt(Globals.MusicKey, 0);
+            Show(MusicButton, false, MusicOnImage, MusicOffImage);
+            SetGlobals(music: false);
+            AudioManager.Instance?.CloseAllMusics();
+        }
+        else
+        {
+            Prefs.SetInt(Globals.MusicKey, 1);
+            Show(MusicButton, true, MusicOnImage, MusicOffImage);
+            SetGlobals(music: true);
+            AudioManager.Instance?.Play("GeneralTheme");
+        }
+    }
+
+    public void CheckSoundIsActive()
+    {
+        var on = Prefs.GetInt(Globals.SoundKey, 1) == 1;
+        Show(SoundButton, on, SoundOnImage, SoundOffImage);
+        SetGlobals(sound: on);
+    }
+
+    public void CheckMusicActive()
+    {
+        var on = Prefs.GetInt(Globals.MusicKey, 1) == 1;
+        Show(MusicButton, on, MusicOnImage, MusicOffImage);
+        SetGlobals(music: on);
+    }
+
+    /// <summary>Closes the settings; time runs again unless a popup of the level keeps the game frozen.</summary>
+    public void CloseMenu()
+    {
+        SceneObject.SetActive(false);
+        if (Globals.Instance is not { AnyPopupIsOpenCurrently: true })
+        {
+            Time.TimeScale = 1;
+        }
+
+        HidePanel();
+    }
+
+    protected override void OnStart()
+    {
+        CheckSoundIsActive();
+        CheckMusicActive();
+    }
+
+    private static void SetGlobals(bool? sound = null, bool? music = null)
+    {
+        var globals = Globals.Instance;
+        if (globals == null)
+        {
+            return;
+        }
+
+        if (sound is { } s)
+        {
+            globals.IsSoundOn = s;
+        }
+
+        if (music is { } m)
+        {
+            globals.IsMusicOn = m;
+        }
+    }
+
+    /// <summary>Shows a switch's state: its picture, and the word under it.</summary>
+    private static void Show(Button? button, bool on, Sprite? onImage, Sprite? offImage)
+    {
+        if (button == null)
+        {
+            return;
+        }
+
+        if (button.SceneObject.Find(MenuParts.IconName)?.GetComponent<Image>() is { } icon)
+        {
+            icon.Sprite = on ? onImage : offImage;
+        }
+
+        if (button.SceneObject.Parent?.Find(StateName)?.GetComponent<GetLocalizedText>() is { } word)
+        {
+            word.MessageKey = on ? "SETTINGS_ON" : "SETTINGS_OFF";
+            word.SetLocalizedText();
+        }
+    }
+
+    internal const string StateName = "State";
+}

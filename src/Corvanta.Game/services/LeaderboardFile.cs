@@ -1,0 +1,7 @@
+namespace Corvanta.Game;
+
+/// <summary>The content of <c>leaderboard.json</c>.</summary>
+public sealed class LeaderboardFile
+{
+    public LeaderboardEntry[] Entries = [];
+}

@@ -1,0 +1,103 @@
+using System.Text.Json;
+using Corvanta.Engine;
+
+namespace Corvanta.Game;
+
+/// <summary>
+/// The scores of the local leaderboard, kept in <c>leaderboard.json</c> in the data folder and
+/// replaced atomically on every report; each board keeps its best <see cref="MaxEntries"/>. Safe to
+/// use from several threads: reads and writes hold one lock.
+/// </summary>
+public sealed class LeaderboardStore
+{
+    public const string FileName = "leaderboard.json";
+    public const int MaxEntries = 100;
+
+    private static readonly Lock FileLock = new();
+
+    private readonly string _dataPath;
+    private readonly Action<string>? _reportProblem;
+
+    public LeaderboardStore(string dataPath, Action<string>? reportProblem = null)
+    {
+        ArgumentNullException.ThrowIfNull(dataPath);
+        _dataPath = dataPath;
+        _reportProblem = reportProblem;
+    }
+
+    public string FilePath => Path.Combine(_dataPath, FileName);
+
+    /// <summary>Adds a score and writes the file; false when there is no data folder or the write failed.</summary>
+    public bool Add(LeaderboardEntry entry)
+    {
+        ArgumentNullException.ThrowIfNull(entry);
+        if (_dataPath.Length == 0)
+        {
+            _reportProblem?.Invoke("There is no data folder; the score is not kept.");
+            return false;
+        }
+
+        lock (FileLock)
+        {
+            var all = ReadAll();
+            all.Add(entry);
+            var kept = all
+                .GroupBy(e => e.LeaderboardId, StringComparer.Ordinal)
+                .SelectMany(g => Ranked(g).Take(MaxEntries))
+                .ToList();
+            try
+            {
+                AtomicFile.WriteAllText(FilePath, JsonRecordConverter.ToJson(new LeaderboardFile { Entries = [.. kept] }, prettyPrint: true));
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _reportProblem?.Invoke($"Cannot write the leaderboard {FilePath}: {e.Message}");
+                return false;
+            }
+        }
+    }
+
+    /// <summary>The best <paramref name="count"/> scores of one board, best first (equal scores: earlier first).</summary>
+    public List<LeaderboardEntry> Top(string leaderboardId, int count)
+    {
+        lock (FileLock)
+        {
+            return Ranked(ReadAll().Where(e => e.LeaderboardId == leaderboardId)).Take(count).ToList();
+        }
+    }
+
+    private static IEnumerable<LeaderboardEntry> Ranked(IEnumerable<LeaderboardEntry> entries) =>
+        entries.OrderByDescending(e => e.Score).ThenBy(e => e.Date, StringComparer.Ordinal);
+
+    // Called under the lock.
+    private List<LeaderboardEntry> ReadAll()
+    {
+        if (_dataPath.Length == 0 || !File.Exists(FilePath))
+        {
+            return [];
+        }
+
+        try
+        {
+            var file = JsonRecordConverter.FromJson<LeaderboardFile>(File.ReadAllText(FilePath));
+            return [.. (file.Entries ?? []).Where(e => e is not null)];
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            // Kept aside, not dropped: the scores in it can still be recovered by hand.
+            var aside = "(not moved)";
+            try
+            {
+                aside = AtomicFile.KeepAside(FilePath, "broken");
+            }
+            catch (Exception moveEx) when (moveEx is IOException or UnauthorizedAccessException)
+            {
+                aside = $"(could not be moved: {moveEx.Message})";
+            }
+
+            _reportProblem?.Invoke($"The leaderboard {FilePath} cannot be read ({e.Message}); it was kept as {aside} and the board starts empty.");
+            return [];
+        }
+    }
+}

@@ -1,0 +1,252 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text.Json;
+using Corvanta.Engine;
+
+namespace Corvanta.Game;
+
+/// <summary>
+/// The analytics client of the desktop game: nothing leaves the machine. Events, the user id, user
+/// properties and session rules are appended as JSON lines to <c>analytics.jsonl</c> in the data
+/// folder; at 1 MiB the file rolls over to <c>analytics.jsonl.1</c> (one previous file is kept). The
+/// app instance id is a random id kept in <c>analytics_instance_id</c>. Safe to call from several
+/// threads at once: every file operation holds one lock, so lines never interleave.
+/// </summary>
+public sealed class LocalAnalyticsClient : IAnalyticsClient
+{
+    public const string LogFileName = "analytics.jsonl";
+    public const string PreviousLogFileName = "analytics.jsonl.1";
+    public const string InstanceIdFileName = "analytics_instance_id";
+    public const long DefaultRollOverBytes = 1024 * 1024;
+
+    // One lock for every client of the process: two clients on the same folder still never interleave.
+    private static readonly Lock FileLock = new();
+
+    private readonly string _dataPath;
+    private readonly TimeProvider _time;
+    private readonly long _rollOverBytes;
+    private readonly Action<string>? _reportProblem;
+    private volatile bool _collectionEnabled = true;
+    private bool _problemReported;
+    private string? _instanceId;
+
+    /// <param name="dataPath">The data folder; empty for a run without one (then nothing is written).</param>
+    /// <param name="reportProblem">Told once, from whichever thread writes, when the log cannot be written.</param>
+    public LocalAnalyticsClient(string dataPath, TimeProvider? time = null, long rollOverBytes = DefaultRollOverBytes, Action<string>? reportProblem = null)
+    {
+        ArgumentNullException.ThrowIfNull(dataPath);
+        ArgumentOutOfRangeException.ThrowIfLessThan(rollOverBytes, 256);
+        _dataPath = dataPath;
+        _time = time ?? StopwatchClock.MachineTime;
+        _rollOverBytes = rollOverBytes;
+        _reportProblem = reportProblem;
+    }
+
+    public string LogPath => Path.Combine(_dataPath, LogFileName);
+
+    public string PreviousLogPath => Path.Combine(_dataPath, PreviousLogFileName);
+
+    private bool HasFolder => _dataPath.Length > 0;
+
+    /// <summary>Can the data folder be written? Checked on a worker thread with a probe file.</summary>
+    public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.Run(CheckDataFolder);
+
+    public void SetAnalyticsCollectionEnabled(bool enabled)
+    {
+        _collectionEnabled = enabled;
+        Append("collection", w => w.WriteBoolean("enabled", enabled));
+    }
+
+    public void SetUserProperty(string name, string value)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        Append("user_property", w =>
+        {
+            w.WriteString("name", name);
+            w.WriteString("value", value ?? string.Empty);
+        });
+    }
+
+    public void SetUserId(string userId) => Append("user_id", w => w.WriteString("value", userId ?? string.Empty));
+
+    public void SetMinimumSessionDuration(TimeSpan duration) =>
+        Append("session_minimum_duration", w => w.WriteNumber("seconds", duration.TotalSeconds));
+
+    public void SetSessionTimeoutDuration(TimeSpan duration) =>
+        Append("session_timeout", w => w.WriteNumber("seconds", duration.TotalSeconds));
+
+    /// <summary>Writes the event while collection is on; with collection off it is dropped, as a real client does.</summary>
+    public void LogEvent(string name, params AnalyticsParameter[] parameters)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        if (!_collectionEnabled)
+        {
+            return;
+        }
+
+        Append("event", w =>
+        {
+            w.WriteString("name", name);
+            w.WriteStartObject("params");
+            foreach (var p in parameters ?? [])
+            {
+                switch (p.Value)
+                {
+                    case string s:
+                        w.WriteString(p.Name, s);
+                        break;
+                    case double d when double.IsFinite(d):
+                        w.WriteNumber(p.Name, d);
+                        break;
+                    case long l:
+                        w.WriteNumber(p.Name, l);
+                        break;
+                    case int i:
+                        w.WriteNumber(p.Name, i);
+                        break;
+                    default:
+                        w.WriteString(p.Name, Convert.ToString(p.Value, CultureInfo.InvariantCulture));
+                        break;
+                }
+            }
+
+            w.WriteEndObject();
+        });
+    }
+
+    /// <summary>Clears the collected data (both log files) and the app instance id; the next query makes a new id.</summary>
+    public void ResetAnalyticsData()
+    {
+        lock (FileLock)
+        {
+            _instanceId = null;
+            if (!HasFolder)
+            {
+                return;
+            }
+
+            foreach (var path in new[] { LogPath, PreviousLogPath, Path.Combine(_dataPath, InstanceIdFileName) })
+            {
+                try
+                {
+                    File.Delete(path);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    ReportOnce($"Cannot clear the analytics file {path}: {e.Message}");
+                }
+            }
+        }
+    }
+
+    /// <summary>The app instance id: read from the data folder, or made at random and kept there.</summary>
+    public Task<string> GetAnalyticsInstanceIdAsync() => Task.Run(InstanceId);
+
+    private string InstanceId()
+    {
+        lock (FileLock)
+        {
+            if (_instanceId is not null)
+            {
+                return _instanceId;
+            }
+
+            var path = Path.Combine(_dataPath, InstanceIdFileName);
+            if (HasFolder && File.Exists(path))
+            {
+                var stored = File.ReadAllText(path).Trim();
+                if (stored.Length == 32 && stored.All(char.IsAsciiHexDigitLower))
+                {
+                    return _instanceId = stored;
+                }
+            }
+
+            _instanceId = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
+            if (HasFolder)
+            {
+                // A failed write throws into the caller's task: the request then ends as failed.
+                AtomicFile.WriteAllText(path, _instanceId);
+            }
+
+            return _instanceId;
+        }
+    }
+
+    private DependencyStatus CheckDataFolder()
+    {
+        if (!HasFolder)
+        {
+            return DependencyStatus.UnavailableMissing;
+        }
+
+        var probe = Path.Combine(_dataPath, ".analytics-probe-" + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8)));
+        try
+        {
+            Directory.CreateDirectory(_dataPath);
+            File.WriteAllBytes(probe, [1]);
+            File.Delete(probe);
+            return DependencyStatus.Available;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return DependencyStatus.UnavailablePermission;
+        }
+        catch (IOException)
+        {
+            return DependencyStatus.UnavailableOther;
+        }
+    }
+
+    private void Append(string type, Action<Utf8JsonWriter> body)
+    {
+        if (!HasFolder)
+        {
+            return;
+        }
+
+        var line = new MemoryStream();
+        using (var w = new Utf8JsonWriter(line))
+        {
+            w.WriteStartObject();
+            w.WriteString("time", _time.GetUtcNow().ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture));
+            w.WriteString("type", type);
+            body(w);
+            w.WriteEndObject();
+        }
+
+        line.WriteByte((byte)'\n');
+        var bytes = line.ToArray();
+
+        lock (FileLock)
+        {
+            try
+            {
+                var path = LogPath;
+                var info = new FileInfo(path);
+                if (info.Exists && info.Length > 0 && info.Length + bytes.Length > _rollOverBytes)
+                {
+                    File.Move(path, PreviousLogPath, overwrite: true);
+                }
+
+                using var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+                stream.Write(bytes);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                ReportOnce($"Cannot write the analytics log {LogPath}: {e.Message}");
+            }
+        }
+    }
+
+    // Called under the lock.
+    private void ReportOnce(string problem)
+    {
+        if (_problemReported)
+        {
+            return;
+        }
+
+        _problemReported = true;
+        _reportProblem?.Invoke(problem);
+    }
+}

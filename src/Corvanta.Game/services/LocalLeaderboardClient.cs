@@ -1,0 +1,147 @@
+using System.Globalization;
+using Corvanta.Engine;
+
+namespace Corvanta.Game;
+
+/// <summary>
+/// The leaderboard client of the desktop game: the local player (the desktop user's name, an id
+/// kept in the data folder), a sign-in the player answers in a small dialog, scores kept in
+/// <c>leaderboard.json</c>, and a screen of the ten best. Agreeing to sign in is remembered in the
+/// player profile, as a platform client keeps its account between runs. Every answer arrives on the
+/// main thread in a later frame, through <paramref name="postToMainThread"/>.
+/// </summary>
+public sealed class LocalLeaderboardClient : ILeaderboardClient
+{
+    private readonly string _dataPath;
+    private readonly Action<Action> _postToMainThread;
+    private readonly TimeProvider _time;
+    private readonly Action<string> _reportProblem;
+    private readonly LeaderboardStore _store;
+    private readonly LocalPlayerProfile _profile;
+    private SignInDialog? _pendingDialog;
+    private readonly List<Action<bool>> _waitingForSignIn = [];
+
+    /// <param name="userName">The desktop user's name as the system gives it; cleaned up for showing.</param>
+    public LocalLeaderboardClient(string dataPath, string userName, Action<Action> postToMainThread, TimeProvider? time = null)
+    {
+        ArgumentNullException.ThrowIfNull(dataPath);
+        ArgumentNullException.ThrowIfNull(postToMainThread);
+        _dataPath = dataPath;
+        _postToMainThread = postToMainThread;
+        _time = time ?? StopwatchClock.MachineTime;
+
+        // Problems may be found on a worker thread; the log line is written on the main thread.
+        _reportProblem = problem => _postToMainThread(() => Log.Warning(problem));
+        _store = new LeaderboardStore(dataPath, _reportProblem);
+        _profile = LocalPlayerProfile.Load(dataPath, _reportProblem);
+        LocalUser = new LeaderboardUser(_profile.Id, LocalPlayerProfile.DisplayName(userName));
+    }
+
+    public LeaderboardUser LocalUser { get; }
+
+    public bool IsAuthenticated => _profile.SignedIn;
+
+    public bool DebugLogEnabled { get; set; }
+
+    public PopupPlacement PopupPlacement { get; set; } = PopupPlacement.Top;
+
+    public bool IsActive { get; private set; }
+
+    public LeaderboardStore Store => _store;
+
+    public void Initialize() => Debug("Local leaderboard client set up.");
+
+    public void Activate()
+    {
+        IsActive = true;
+        Debug($"Local leaderboard client active for player {LocalUser.Id}.");
+    }
+
+    /// <summary>
+    /// Answers true at once (in a later frame) when signed in; otherwise asks the player. A second
+    /// request while the question is open waits for the same answer.
+    /// </summary>
+    public void Authenticate(Action<bool> onAnswer)
+    {
+        ArgumentNullException.ThrowIfNull(onAnswer);
+        if (IsAuthenticated)
+        {
+            _postToMainThread(() => onAnswer(true));
+            return;
+        }
+
+        _waitingForSignIn.Add(onAnswer);
+        if (_pendingDialog != null)
+        {
+            return;
+        }
+
+        _pendingDialog = SignInDialog.Build(LocalUser.UserName, yes => _postToMainThread(() => SignInAnswered(yes)));
+    }
+
+    /// <summary>Keeps the score on a worker thread; the answer (false while signed out) comes on the main thread.</summary>
+    public void ReportScore(long score, string leaderboardId, Action<bool> onAnswer)
+    {
+        ArgumentNullException.ThrowIfNull(onAnswer);
+        if (!IsAuthenticated)
+        {
+            Debug("A score report while signed out is refused.");
+            _postToMainThread(() => onAnswer(false));
+            return;
+        }
+
+        var entry = new LeaderboardEntry
+        {
+            LeaderboardId = leaderboardId ?? string.Empty,
+            PlayerId = LocalUser.Id,
+            Name = LocalUser.UserName,
+            Score = score,
+            Date = _time.GetUtcNow().ToString("yyyy-MM-ddTHH:mm:ssZ", CultureInfo.InvariantCulture),
+        };
+        Task.Run(() => _store.Add(entry)).ContinueWith(
+            t => _postToMainThread(() => onAnswer(t.IsCompletedSuccessfully && t.Result)),
+            TaskScheduler.Default);
+    }
+
+    public void ShowLeaderboardUI(string leaderboardId)
+    {
+        foreach (var open in SceneSearch.FindObjectsOfType<LeaderboardScreen>())
+        {
+            // One board at a time: a second request replaces the first.
+            EngineObject.Destroy(open.SceneObject);
+        }
+
+        LeaderboardScreen.Build(_store.Top(leaderboardId, LeaderboardScreen.ShownEntries));
+    }
+
+    private void SignInAnswered(bool yes)
+    {
+        _pendingDialog = null;
+        if (yes)
+        {
+            _profile.SignedIn = true;
+            _profile.Save(_dataPath, _reportProblem);
+        }
+
+        var waiting = _waitingForSignIn.ToArray();
+        _waitingForSignIn.Clear();
+        foreach (var answer in waiting)
+        {
+            answer(yes);
+        }
+
+        if (yes)
+        {
+            var text = string.Format(CultureInfo.InvariantCulture, LeaderboardOverlay.Text("HOME_LEADERBOARD_SIGNED_IN", "Signed in as {0}"), LocalUser.UserName);
+            LeaderboardNotice.Show(text, PopupPlacement);
+        }
+    }
+
+    private void Debug(string line)
+    {
+        if (DebugLogEnabled)
+        {
+            Log.Info("Leaderboard: " + line);
+        }
+    }
+}

@@ -1,0 +1,75 @@
+using System.Security.Cryptography;
+using System.Text.Json;
+using Corvanta.Engine;
+
+namespace Corvanta.Game;
+
+/// <summary>
+/// The local player of the leaderboard: the desktop user's name, and a random id kept in
+/// <c>player_profile.json</c> in the data folder together with whether they agreed to sign in.
+/// The name is only ever shown and stored as text; it never becomes part of a path or a command.
+/// </summary>
+public sealed class LocalPlayerProfile
+{
+    public const string FileName = "player_profile.json";
+    public const int MaxNameLength = 24;
+
+    public string Id = string.Empty;
+    public bool SignedIn;
+
+    /// <summary>Loads the profile of <paramref name="dataPath"/>, making and storing a new id when there is none.</summary>
+    public static LocalPlayerProfile Load(string dataPath, Action<string>? reportProblem = null)
+    {
+        var path = Path.Combine(dataPath, FileName);
+        LocalPlayerProfile? profile = null;
+        if (dataPath.Length > 0 && File.Exists(path))
+        {
+            try
+            {
+                profile = JsonRecordConverter.FromJson<LocalPlayerProfile>(File.ReadAllText(path));
+            }
+            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
+            {
+                reportProblem?.Invoke($"The player profile {path} cannot be read ({e.Message}); a new one is made.");
+            }
+        }
+
+        if (profile is null || profile.Id.Length != 32 || !profile.Id.All(char.IsAsciiHexDigitLower))
+        {
+            profile = new LocalPlayerProfile { Id = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16)) };
+            profile.Save(dataPath, reportProblem);
+        }
+
+        return profile;
+    }
+
+    /// <summary>A name fit to show: no control characters, trimmed, at most <see cref="MaxNameLength"/> characters; "Player" when nothing is left.</summary>
+    public static string DisplayName(string? raw)
+    {
+        var clean = new string((raw ?? string.Empty).Where(c => !char.IsControl(c)).ToArray()).Trim();
+        if (clean.Length > MaxNameLength)
+        {
+            clean = clean[..MaxNameLength].TrimEnd();
+        }
+
+        return clean.Length == 0 ? "Player" : clean;
+    }
+
+    public void Save(string dataPath, Action<string>? reportProblem = null)
+    {
+        if (dataPath.Length == 0)
+        {
+            return;
+        }
+
+        var path = Path.Combine(dataPath, FileName);
+        try
+        {
+            AtomicFile.WriteAllText(path, JsonRecordConverter.ToJson(this));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            reportProblem?.Invoke($"Cannot write the player profile {path}: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Corvanta.Game;
+
+/// <summary>Where the leaderboard client shows its short notices.</summary>
+public enum PopupPlacement
+{
+    Top,
+    Bottom,
+}
