@@ -109,6 +109,8 @@ public sealed class ProgressSceneLoaderTests
         var first = setter.BoundCamera;
         Assert.NotNull(first);
         Assert.NotNull(setter.BoundCanvas);
+        Assert.Equal(CanvasRenderMode.ScreenSpaceCamera, setter.BoundCanvas!.RenderMode);
+        Assert.Same(first, setter.BoundCanvas.WorldCamera);
 
         loader.LoadScene("B");
         game.Until(() => !loader.IsLoading);
@@ -117,6 +119,7 @@ public sealed class ProgressSceneLoaderTests
         Assert.NotNull(setter.BoundCamera);
         Assert.NotSame(first, setter.BoundCamera);
         Assert.Equal("B", setter.BoundCamera!.SceneObject.Scene.Name);
+        Assert.Same(setter.BoundCamera, GameFixture.Named("LoadingOverlay").GetComponent<Canvas>()!.WorldCamera);
     }
 
     /// <summary>Scene "A" holds the run-wide managers with the loader; "B" and "C" hold a camera only.</summary>
