@@ -65,6 +65,23 @@ public sealed class ProgressSceneLoaderTests
     }
 
     [Fact]
+    public void A_plain_load_from_elsewhere_during_a_change_ends_the_change_and_takes_the_overlay_away()
+    {
+        using var game = new GameFixture();
+        var loader = StartIn(game, "en");
+        loader.LoadScene("B");
+        game.Frames();
+
+        game.Context.Scenes.LoadScene("C");
+        game.Frames(3);
+
+        Assert.Equal("C", game.Context.Scenes.ActiveSceneName);
+        Assert.False(loader.IsLoading);
+        Assert.True(loader.LoadingRoutine!.IsDone);
+        Assert.False(GameFixture.Named("LoadingOverlay").ActiveSelf);
+    }
+
+    [Fact]
     public void An_unknown_scene_is_refused_with_a_log_line_and_the_overlay_stays_hidden()
     {
         using var game = new GameFixture();
