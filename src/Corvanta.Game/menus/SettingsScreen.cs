@@ -138,7 +138,8 @@ public sealed class SettingsScreen : MenuScreen
             icon.Sprite = on ? onImage : offImage;
         }
 
-        if (button.SceneObject.Parent?.Find(StateName)?.GetComponent<GetLocalizedText>() is { } word)
+        // The word sits beside the button's holder, in the switch's column.
+        if (button.SceneObject.Parent?.Parent?.Find(StateName)?.GetComponent<GetLocalizedText>() is { } word)
         {
             word.MessageKey = on ? "SETTINGS_ON" : "SETTINGS_OFF";
             word.SetLocalizedText();
