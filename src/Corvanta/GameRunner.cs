@@ -1,4 +1,5 @@
 using Corvanta.Engine;
+using Corvanta.Engine.Raylib;
 using Corvanta.Game;
 
 namespace Corvanta;
@@ -8,10 +9,27 @@ internal static class GameRunner
 {
     public static int Run(RunOptions options, TextReader stdin, TextWriter stdout, TextWriter stderr)
     {
-        var dataPath = DataFolder.Resolve(options.DataDir);
-        if (options.CheckData || options.Repair)
+        if (options.DataDir is { } given && string.IsNullOrWhiteSpace(given))
         {
-            return DataCheck.Run(dataPath, options.Repair, stdout);
+            stderr.WriteLine("--data-dir needs a folder, not an empty value.");
+            return ExitCodes.BadInput;
+        }
+
+        string dataPath;
+        try
+        {
+            dataPath = DataFolder.Resolve(options.DataDir);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            stderr.WriteLine($"--data-dir \"{options.DataDir}\" is not a usable path: {e.Message}");
+            return ExitCodes.BadInput;
+        }
+
+        if (options.CheckData && !options.Repair)
+        {
+            // Reads only, so it needs no lock and may run beside a game.
+            return DataCheck.Run(dataPath, repair: false, stdout);
         }
 
         try
@@ -21,12 +39,39 @@ internal static class GameRunner
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             stderr.WriteLine($"Cannot use the data folder {dataPath}: {e.Message}");
-            return 1;
+            return ExitCodes.BadInput;
+        }
+
+        // One game per data folder: two would overwrite each other's saves.
+        using var folderLock = DataFolderLock.TryTake(dataPath, out var outcome, out var why);
+        if (folderLock is null)
+        {
+            if (outcome == DataFolderLock.Outcome.InUse)
+            {
+                stderr.WriteLine($"The data folder {dataPath} is in use by another run of Corvanta; only one runs per data folder.");
+                return ExitCodes.DataFolderInUse;
+            }
+
+            stderr.WriteLine($"Cannot use the data folder {dataPath}: {why}");
+            return ExitCodes.BadInput;
+        }
+
+        var staleTemporaryFiles = AtomicFile.RemoveStaleTemporaryFiles(dataPath);
+        if (options.Repair)
+        {
+            return DataCheck.Run(dataPath, repair: true, stdout);
+        }
+
+        if (!options.Headless && DisplayProbe.WhyNoWindow() is { } noWindow)
+        {
+            stderr.WriteLine($"Cannot open a window: {noWindow}. Run with --headless to play without one.");
+            return ExitCodes.NoDisplay;
         }
 
         var interactive = options.Script == "-";
-        using var fileLog = new FileLogSink(Path.Combine(dataPath, "player.log"));
-        var log = new TeeLogSink(new ConsoleLogSink(interactive ? stderr : stdout), fileLog);
+        var console = interactive ? stderr : stdout;
+        using var fileLog = new FileLogSink(Path.Combine(dataPath, "player.log"), console);
+        var log = new TeeLogSink(new ConsoleLogSink(console), fileLog);
 
         // Read the script before anything starts, so a wrong path is a plain script error.
         string? scriptText = null;
@@ -41,7 +86,7 @@ internal static class GameRunner
                 var message = $"Cannot read the script \"{scriptFile}\": {e.Message}";
                 log.Write(LogLevel.Error, message);
                 stderr.WriteLine(message);
-                return 2;
+                return ExitCodes.BadInput;
             }
         }
 
@@ -50,7 +95,21 @@ internal static class GameRunner
         Log.DefaultSink = log;
         try
         {
-            backend = options.Headless ? new HeadlessBackend(options) : WindowBackend.Open(options);
+            if (options.Headless)
+            {
+                backend = new HeadlessBackend(options);
+            }
+            else if (WindowBackend.TryOpen(options, out var why2) is { } window)
+            {
+                backend = window;
+            }
+            else
+            {
+                log.Write(LogLevel.Error, $"Cannot open a window: {why2}");
+                stderr.WriteLine($"Cannot open a window: {why2}. Run with --headless to play without one.");
+                return ExitCodes.NoDisplay;
+            }
+
             using var context = new EngineContext(new EngineOptions
             {
                 Clock = options.Headless ? new ManualClock(ManualClock.SixtyHertz) : new StopwatchClock(),
@@ -62,20 +121,19 @@ internal static class GameRunner
                 Clipboard = backend.Clipboard,
             });
             Log.Info($"Corvanta starts ({(options.Headless ? "headless" : "window")}); data folder {dataPath}");
+            if (staleTemporaryFiles > 0)
+            {
+                Log.Info($"Removed {staleTemporaryFiles} temporary file(s) an earlier run left behind when it was stopped.");
+            }
+
             context.ScreenWidth = backend.Renderer.Width;
             context.ScreenHeight = backend.Renderer.Height;
             GameSetup.Install(context);
             context.Scenes.LoadSceneNow(options.Scene ?? GameSetup.FirstScene);
 
-            ScriptDriver? driver = null;
-            if (interactive)
-            {
-                driver = ScriptDriver.Interactively(context, stdin, stdout, backend.Input, () => backend.Renderer, blockForInput: options.Headless);
-            }
-            else if (scriptText is not null)
-            {
-                driver = ScriptDriver.FromText(context, scriptText, backend.Input, () => backend.Renderer);
-            }
+            using ScriptDriver? driver = interactive
+                ? ScriptDriver.Interactively(context, stdin, stdout, backend.Input, () => backend.Renderer, blockForInput: options.Headless)
+                : scriptText is not null ? ScriptDriver.FromText(context, scriptText, backend.Input, () => backend.Renderer) : null;
 
             var run = new HostRun(context, backend.Renderer, backend.Input)
             {
@@ -98,13 +156,18 @@ internal static class GameRunner
                 }
             }
 
+            if (!context.Preferences.Flush())
+            {
+                Log.Error("The preferences could not be written when the run ended; the changes of this run since the last write are lost.");
+            }
+
             Log.Info($"Corvanta ends after {run.FramesRun} frames (exit code {code}).");
             return code;
         }
         catch (Exception e)
         {
             log.Write(LogLevel.Error, "Unhandled exception: " + e);
-            return 1;
+            return ExitCodes.UnexpectedError;
         }
         finally
         {

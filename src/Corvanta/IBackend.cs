@@ -19,7 +19,7 @@ internal interface IBackend : IDisposable
 /// <summary>No window: the null renderer, no input but the script's, and a recording audio device.</summary>
 internal sealed class HeadlessBackend(RunOptions options) : IBackend
 {
-    public IRenderer Renderer { get; } = new NullRenderer(options.WindowWidth, options.WindowHeight) { Text = RealFontMeasurer() };
+    public IRenderer Renderer { get; } = NewRenderer(options.WindowWidth, options.WindowHeight);
 
     public IInputSource Input => NullInputSource.Shared;
 
@@ -31,6 +31,28 @@ internal sealed class HeadlessBackend(RunOptions options) : IBackend
 
     public void Dispose()
     {
+    }
+
+    /// <summary>
+    /// The size a headless run draws at for a window size asked for: the same shape, no larger than
+    /// draws the 1080 × 1920 canvas one to one. Nothing is shown, and text is measured at the drawn
+    /// size, so a huge size asked for would only load huge glyph atlases.
+    /// </summary>
+    internal static (int Width, int Height) DrawnSize(int width, int height)
+    {
+        var scale = ReferenceCanvas.Scale(width, height);
+        if (scale <= 1f)
+        {
+            return (width, height);
+        }
+
+        return (Math.Max(1, (int)MathF.Round(width / scale)), Math.Max(1, (int)MathF.Round(height / scale)));
+    }
+
+    private static NullRenderer NewRenderer(int width, int height)
+    {
+        var (w, h) = DrawnSize(width, height);
+        return new NullRenderer(w, h) { Text = RealFontMeasurer() };
     }
 
     /// <summary>The real font's metrics, so a headless run lays text out exactly as a window does.</summary>

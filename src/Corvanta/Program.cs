@@ -14,8 +14,8 @@ public static class Program
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Window runs: write a PNG of the last frame to this path" };
         var script = new Option<string?>("--script") { Description = "Drive the run with commands from this file (- reads standard input)" };
-        var checkData = new Option<bool>("--check-data") { Description = "Check the saved data, print a JSON report and exit (0: fine, 1: damaged)" };
-        var repair = new Option<bool>("--repair") { Description = "Repair the saved data as the game would, print the report and exit" };
+        var checkData = new Option<bool>("--check-data") { Description = "Check the saved data, print a JSON report and exit (0: fine, 3: damaged)" };
+        var repair = new Option<bool>("--repair") { Description = "Repair the saved data as the game would, print the report and exit (0: repaired, 3: something could not be fixed)" };
         var scene = new Option<string?>("--scene") { Description = "Start in this scene instead of the loading screen (for example UiDemo)" };
 
         var root = new RootCommand("Corvanta — a memory card game")
@@ -30,7 +30,7 @@ public static class Program
                 if (RunOptions.ParseWindowSize(w) is not { } parsed)
                 {
                     Console.Error.WriteLine($"--window needs a size like 540x960, not \"{w}\".");
-                    return 2;
+                    return ExitCodes.BadInput;
                 }
 
                 size = parsed;
@@ -39,7 +39,7 @@ public static class Program
             if (parse.GetValue(frames) is < 0 || parse.GetValue(seconds) is { } s && (s < 0 || !double.IsFinite(s)))
             {
                 Console.Error.WriteLine("--frames and --seconds must not be negative.");
-                return 2;
+                return ExitCodes.BadInput;
             }
 
             var options = new RunOptions
@@ -60,6 +60,19 @@ public static class Program
             return GameRunner.Run(options, Console.In, Console.Out, Console.Error);
         });
 
-        return root.Parse(args).Invoke();
+        // Anything wrong with the command line is the caller's mistake: exit code 2, like a bad value.
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            foreach (var error in result.Errors)
+            {
+                Console.Error.WriteLine(error.Message);
+            }
+
+            Console.Error.WriteLine("See --help for the options.");
+            return ExitCodes.BadInput;
+        }
+
+        return result.Invoke();
     }
 }

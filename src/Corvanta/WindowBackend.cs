@@ -23,5 +23,20 @@ internal sealed class WindowBackend : IBackend
     public static IBackend Open(RunOptions options) =>
         new WindowBackend(RaylibPlatform.Open(options.WindowWidth, options.WindowHeight, options.Fullscreen, hidden: false));
 
+    /// <summary>The window, or null with the reason when it cannot be opened (no display, no native library).</summary>
+    public static IBackend? TryOpen(RunOptions options, out string why)
+    {
+        why = string.Empty;
+        try
+        {
+            return Open(options);
+        }
+        catch (Exception e) when (e is InvalidOperationException or DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or TypeInitializationException)
+        {
+            why = e.Message;
+            return null;
+        }
+    }
+
     public void Dispose() => _session.Dispose();
 }

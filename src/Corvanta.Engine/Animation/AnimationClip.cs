@@ -79,20 +79,22 @@ public sealed class AnimationClip
         Add(path, AnimatedProperty.Active, keys, static on => new Vector4(on ? 1 : 0, 0, 0, 0));
 
     /// <summary>Calls the parameterless method <paramref name="methodName"/> at <paramref name="time"/>.</summary>
-    public AnimationClip AddEvent(float time, string methodName) => AddEvent(new AnimationEvent(time, methodName, null));
+    public AnimationClip AddEvent(float time, string methodName) => AddEvent(time, methodName, (int?)null);
 
     /// <summary>Calls <paramref name="methodName"/>(int) with <paramref name="argument"/> at <paramref name="time"/>.</summary>
-    public AnimationClip AddEvent(float time, string methodName, int argument) => AddEvent(new AnimationEvent(time, methodName, argument));
+    public AnimationClip AddEvent(float time, string methodName, int argument) => AddEvent(time, methodName, (int?)argument);
 
     public override string ToString() => Name;
 
-    private AnimationClip AddEvent(AnimationEvent e)
+    private AnimationClip AddEvent(float time, string methodName, int? argument)
     {
-        CheckTime(e.Time, "time");
-        if (string.IsNullOrWhiteSpace(e.MethodName))
+        CheckTime(time, nameof(time));
+        if (string.IsNullOrWhiteSpace(methodName))
         {
-            throw new ArgumentException("An animation event needs a method name.", "methodName");
+            throw new ArgumentException("An animation event needs a method name.", nameof(methodName));
         }
+
+        var e = new AnimationEvent(time, methodName, argument);
 
         var at = _events.Count;
         while (at > 0 && _events[at - 1].Time > e.Time)

@@ -43,20 +43,39 @@ public sealed class SilentAudioDevice : IAudioDevice
 
     private sealed class Voice : IAudioVoice
     {
+        private bool _paused;
+
         public float Volume { get; set; } = 1f;
 
         public bool Loop { get; set; }
 
         public bool IsPlaying { get; private set; }
 
-        public void Play() => IsPlaying = true;
+        public void Play()
+        {
+            IsPlaying = true;
+            _paused = false;
+        }
 
-        public void Stop() => IsPlaying = false;
+        public void Stop()
+        {
+            IsPlaying = false;
+            _paused = false;
+        }
 
-        public void Pause() => IsPlaying = false;
+        // Only a playing voice pauses, and only a paused one resumes: a stopped voice stays stopped.
+        public void Pause()
+        {
+            _paused |= IsPlaying;
+            IsPlaying = false;
+        }
 
-        public void Resume() => IsPlaying = true;
+        public void Resume()
+        {
+            IsPlaying |= _paused;
+            _paused = false;
+        }
 
-        public void Dispose() => IsPlaying = false;
+        public void Dispose() => Stop();
     }
 }

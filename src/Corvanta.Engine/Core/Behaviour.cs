@@ -37,8 +37,6 @@ public abstract class Behaviour : Component
 
     internal bool EnableCalled { get; set; }
 
-    internal bool InUpdateLists { get; set; }
-
     /// <summary>Whether the per-frame callbacks run. Toggling it calls OnEnable / OnDisable.</summary>
     public bool Enabled
     {

@@ -111,6 +111,21 @@ public sealed class SceneObject : EngineObject
         }
     }
 
+    /// <summary>
+    /// The home of templates: a new root object of the scene being built that stays inactive. A
+    /// template is an object under it; nothing under it ever runs a callback, and searches for live
+    /// objects do not see it. A clone placed elsewhere with
+    /// <see cref="EngineObject.Instantiate{T}(T, SceneObject?)"/> comes out active (the template's own
+    /// flag is on) and gets its creation callbacks like any new object. Outside a scene build, put a
+    /// template under the holder before adding its components, or they come alive at once.
+    /// </summary>
+    public static SceneObject CreateTemplateHolder(string name = "Templates")
+    {
+        var holder = new SceneObject(name);
+        holder.SetActive(false);
+        return holder;
+    }
+
     /// <summary>Wraps an angle into 0 ≤ angle &lt; 360; a value within a hair of 360 reads 0.</summary>
     public static float NormalizeAngle(float degrees)
     {
@@ -166,7 +181,6 @@ public sealed class SceneObject : EngineObject
         var list = Parent._children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
-        Parent.NotifyChildrenChanged();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -230,7 +244,6 @@ public sealed class SceneObject : EngineObject
         if (oldParent is not null)
         {
             oldParent._children.Remove(this);
-            oldParent.NotifyChildrenChanged();
         }
         else
         {
@@ -242,7 +255,6 @@ public sealed class SceneObject : EngineObject
         {
             parent._children.Insert(Math.Clamp(index, 0, parent._children.Count), this);
             SetSceneRecursive(parent.Scene);
-            parent.NotifyChildrenChanged();
         }
         else
         {
@@ -434,11 +446,7 @@ public sealed class SceneObject : EngineObject
 
     internal void RemoveComponent(Component component) => _components.Remove(component);
 
-    internal void RemoveChild(SceneObject child)
-    {
-        _children.Remove(child);
-        NotifyChildrenChanged();
-    }
+    internal void RemoveChild(SceneObject child) => _children.Remove(child);
 
     internal void AddChildDirect(SceneObject child)
     {
@@ -486,28 +494,10 @@ public sealed class SceneObject : EngineObject
         {
             child.RefreshActiveInHierarchy();
         }
-
-        NotifyActiveChanged();
     }
 
     /// <summary>Sets the hierarchy flag without callbacks (used while building clones inside a batch).</summary>
     internal void SetActiveInHierarchyQuiet(bool value) => ActiveInHierarchy = value;
-
-    private void NotifyChildrenChanged()
-    {
-        foreach (var c in _components)
-        {
-            if (c is IChildrenChangedListener l && !c.IsDestroyed)
-            {
-                l.OnChildrenChanged();
-            }
-        }
-    }
-
-    private void NotifyActiveChanged()
-    {
-        Parent?.NotifyChildrenChanged();
-    }
 
     private void AppendPath(StringBuilder sb)
     {
@@ -539,10 +529,4 @@ public sealed class SceneObject : EngineObject
             sb.Append('[').Append(index).Append(']');
         }
     }
-}
-
-/// <summary>A component that wants to hear when its object's children change (layout groups).</summary>
-public interface IChildrenChangedListener
-{
-    void OnChildrenChanged();
 }

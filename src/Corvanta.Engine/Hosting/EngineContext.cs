@@ -26,8 +26,12 @@ public sealed class EngineContext : IDisposable
 
         Clock = options.Clock ?? new ManualClock();
         LogSink = options.LogSink ?? ConsoleLogSink.Shared;
-        DataPath = options.DataPath ?? string.Empty;
-        Preferences = options.DataPath is null ? new PreferenceStore() : new PreferenceStore(Path.Combine(options.DataPath, "prefs.json"), options.ReadOnlyPreferences);
+
+        // An empty folder name would put files in the working folder, or at the filesystem root.
+        var dataPath = string.IsNullOrWhiteSpace(options.DataPath) ? null : options.DataPath;
+        HasDataFolder = dataPath is not null;
+        DataPath = dataPath ?? string.Empty;
+        Preferences = dataPath is null ? new PreferenceStore() : new PreferenceStore(Path.Combine(dataPath, "prefs.json"), options.ReadOnlyPreferences);
         var assetsPath = options.AssetsPath ?? EngineOptions.DefaultAssetsPath;
         Assets = new AssetStore(assetsPath, options.AssetBackend ?? new FileAssetBackend());
         TextResources = new TextResources(Path.Combine(assetsPath, "Resources"));
@@ -55,7 +59,14 @@ public sealed class EngineContext : IDisposable
 
     public ILogSink LogSink { get; set; }
 
+    /// <summary>The data folder, or empty when the context has none (see <see cref="HasDataFolder"/>).</summary>
     public string DataPath { get; }
+
+    /// <summary>
+    /// False for a context made without a data folder (tests, tools): it keeps preferences in memory,
+    /// and whatever would store a file must check this and not write one.
+    /// </summary>
+    public bool HasDataFolder { get; }
 
     public PreferenceStore Preferences { get; }
 

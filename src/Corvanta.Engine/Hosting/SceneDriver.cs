@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace Corvanta.Engine;
@@ -160,7 +161,7 @@ public sealed class SceneDriver(EngineContext context, IInputSource? inner = nul
             "return" => "Enter",
             _ => name,
         };
-        return Enum.TryParse(alias, ignoreCase: true, out key) && key != Key.None && !int.TryParse(alias, out _);
+        return Enum.TryParse(alias, ignoreCase: true, out key) && key != Key.None && !int.TryParse(alias, CultureInfo.InvariantCulture, out _);
     }
 
     /// <summary>The first active object named (or at the path) <paramref name="nameOrPath"/> that has a place on screen, else the first one at all.</summary>

@@ -13,7 +13,7 @@ namespace Corvanta.Engine;
 /// The verbs themselves are <see cref="SceneDriver"/>'s; the driver is also the run's input source:
 /// it passes the backend's input through and lays its own presses over it.
 /// </summary>
-public sealed class ScriptDriver : IInputSource
+public sealed class ScriptDriver : IInputSource, IDisposable
 {
     // Words of a line are set apart by spaces or tabs.
     private static readonly char[] Blanks = [' ', '\t'];
@@ -71,17 +71,24 @@ public sealed class ScriptDriver : IInputSource
         {
             try
             {
-                while (input.ReadLine() is { } line)
+                try
                 {
-                    driver._lines.Add(line);
+                    while (input.ReadLine() is { } line)
+                    {
+                        driver._lines.Add(line);
+                    }
                 }
-            }
-            catch (IOException)
-            {
-                // A closed input ends the script like its end.
-            }
+                catch (IOException)
+                {
+                    // A closed input ends the script like its end.
+                }
 
-            driver._lines.Add(null);
+                driver._lines.Add(null);
+            }
+            catch (Exception e) when (e is ObjectDisposedException or InvalidOperationException)
+            {
+                // The run ended and let go of the driver while this thread still waited for input.
+            }
         })
         {
             IsBackground = true,
@@ -92,6 +99,8 @@ public sealed class ScriptDriver : IInputSource
     }
 
     public void Poll(InputState state) => _driver.Poll(state);
+
+    public void Dispose() => _lines.Dispose();
 
     /// <summary>
     /// Called before each frame: carries out commands until one needs frames to pass. Answers false

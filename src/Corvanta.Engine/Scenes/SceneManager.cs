@@ -57,17 +57,25 @@ public sealed class SceneManager
 
     public bool IsRegistered(string name) => _definitions.ContainsKey(name);
 
-    /// <summary>Replaces the active scene with <paramref name="name"/> at the end of this frame.</summary>
+    /// <summary>
+    /// Replaces the active scene with <paramref name="name"/> at the end of this frame. A background
+    /// load still under way is cancelled (it reports done).
+    /// </summary>
     public void LoadScene(string name)
     {
         _pendingLoad = Definition(name);
-        _background = null;
+        CancelBackgroundLoad();
     }
 
-    /// <summary>Starts a background load; the scene becomes active once its assets are prepared.</summary>
+    /// <summary>
+    /// Starts a background load; the scene becomes active once its assets are prepared. The last
+    /// request wins: a background load still under way is cancelled (it reports done), and so is a
+    /// plain load not yet applied.
+    /// </summary>
     public SceneLoadOperation LoadSceneInBackground(string name)
     {
         var op = new SceneLoadOperation(Definition(name));
+        CancelBackgroundLoad();
         _background = op;
         _pendingLoad = null;
         return op;
@@ -134,6 +142,15 @@ public sealed class SceneManager
             Activate(op.Definition);
             op.Progress = 1f;
             op.IsDone = true;
+        }
+    }
+
+    private void CancelBackgroundLoad()
+    {
+        if (_background is { } replaced)
+        {
+            _background = null;
+            replaced.Cancel();
         }
     }
 

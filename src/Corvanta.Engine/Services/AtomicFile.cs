@@ -1,11 +1,18 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text.RegularExpressions;
+
 namespace Corvanta.Engine;
 
 /// <summary>
 /// Replaces a file's content in one step: the bytes go to a temporary file in the same folder, are
 /// flushed to disk, and the temporary file is renamed over the target. A crash at any point leaves
 /// either the old file or the new one, never a mix.
+/// The temporary file has an unpredictable name and is created exclusively, so nothing placed in
+/// the folder beforehand (a link above all) is ever opened or written through; the rename replaces
+/// whatever entry has the target's name, a link included, and never follows it.
 /// </summary>
-public static class AtomicFile
+public static partial class AtomicFile
 {
     /// <summary>
     /// Test seam: called after the temporary file is written and before the rename. Per thread, so a
@@ -19,10 +26,16 @@ public static class AtomicFile
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full)!;
         Directory.CreateDirectory(folder);
-        var temp = Path.Combine(folder, "." + Path.GetFileName(full) + "." + Environment.ProcessId + ".tmp");
+        var kind = DataFile.Inspect(full);
+        if (kind == DataFile.Kind.Folder)
+        {
+            throw new IOException($"{full} is a folder, so the file cannot be written there");
+        }
+
+        var temp = TemporaryPath(full);
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
@@ -36,24 +49,81 @@ public static class AtomicFile
             TryDelete(temp);
             throw;
         }
+
+        if (kind == DataFile.Kind.Link)
+        {
+            Log.Warning($"{full} was a symbolic link; it was replaced by the game's own file, and what it pointed to was left untouched.");
+        }
     }
 
     public static void WriteAllText(string path, string text) =>
         WriteAllBytes(path, new System.Text.UTF8Encoding(false).GetBytes(text));
 
-    /// <summary>Moves a damaged file out of the way under a new, unused name and answers that name.</summary>
+    /// <summary>A new temporary name beside <paramref name="fullPath"/>: hidden, unpredictable, ending in .tmp.</summary>
+    public static string TemporaryPath(string fullPath) =>
+        Path.Combine(Path.GetDirectoryName(fullPath)!, "." + Path.GetFileName(fullPath) + "." + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16)) + ".tmp");
+
+    /// <summary>
+    /// Removes the temporary files a killed run left in <paramref name="folder"/> (only names this
+    /// writer makes, only files or links, never what a link points to). Answers how many went.
+    /// Only call it while holding the folder's lock, or a running game's write could be cut.
+    /// </summary>
+    public static int RemoveStaleTemporaryFiles(string folder)
+    {
+        var removed = 0;
+        try
+        {
+            foreach (var entry in new DirectoryInfo(folder).EnumerateFileSystemInfos(".*.tmp"))
+            {
+                if (!TemporaryName().IsMatch(entry.Name) || entry is DirectoryInfo && entry.LinkTarget is null)
+                {
+                    continue;
+                }
+
+                try
+                {
+                    entry.Delete();
+                    removed++;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Log.Warning($"Cannot remove the stale temporary file {entry.FullName}: {e.Message}");
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // No folder to clean.
+        }
+
+        return removed;
+    }
+
+    /// <summary>Moves a damaged file (or whatever entry has its name) out of the way under a new, unused name and answers that name.</summary>
     public static string KeepAside(string path, string reason)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss");
+        var stamp = StopwatchClock.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var aside = $"{path}.{reason}-{stamp}";
-        for (var i = 1; File.Exists(aside); i++)
+        for (var i = 1; DataFile.Exists(aside); i++)
         {
             aside = $"{path}.{reason}-{stamp}-{i}";
         }
 
-        File.Move(path, aside);
+        if (DataFile.Inspect(path) == DataFile.Kind.Folder)
+        {
+            Directory.Move(path, aside);
+        }
+        else
+        {
+            File.Move(path, aside);
+        }
+
         return aside;
     }
+
+    // Names of temporary files, of this writer (random hex) and of earlier builds (process id).
+    [GeneratedRegex(@"^\..+\.([0-9a-f]{32}|[0-9]+)\.tmp$", RegexOptions.CultureInvariant)]
+    private static partial Regex TemporaryName();
 
     private static void TryDelete(string path)
     {
@@ -63,7 +133,7 @@ public static class AtomicFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Nothing to do: a stray temporary file is harmless and is overwritten by the next write.
+            // A stray temporary file is harmless: the next start removes it.
         }
     }
 }

@@ -31,4 +31,28 @@ public static class DataFolder
 
         return Path.Combine(home, ".local", "share", "corvanta");
     }
+
+    /// <summary>
+    /// True when a file can be made in <paramref name="folder"/>: one is created under a temporary
+    /// name and removed at once, which is the only sure test (permissions, a read-only mount, a full
+    /// disk of inodes all show). <paramref name="why"/> says what failed.
+    /// </summary>
+    public static bool CanWrite(string folder, out string why)
+    {
+        var probe = AtomicFile.TemporaryPath(Path.Combine(Path.GetFullPath(folder), "write-check"));
+        try
+        {
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+
+            why = string.Empty;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            why = e.Message;
+            return false;
+        }
+    }
 }

@@ -3,6 +3,8 @@ namespace Corvanta.Engine;
 /// <summary>Severity of a log line.</summary>
 public enum LogLevel
 {
+    /// <summary>Developer detail: written to the log file, kept off the console unless asked for.</summary>
+    Debug,
     Info,
     Warning,
     Error,
@@ -14,11 +16,14 @@ public interface ILogSink
     void Write(LogLevel level, string message);
 }
 
-/// <summary>The engine log: info, warning and error lines for the current engine context.</summary>
+/// <summary>The engine log: debug, info, warning and error lines for the current engine context.</summary>
 public static class Log
 {
     /// <summary>Where lines go while no engine context is current (the host sets it before the context exists).</summary>
     public static ILogSink DefaultSink { get; set; } = ConsoleLogSink.Shared;
+
+    /// <summary>A developer's line: it goes to player.log but not to the console (see <see cref="ConsoleLogSink.IncludeDebug"/>).</summary>
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 

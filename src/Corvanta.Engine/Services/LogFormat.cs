@@ -4,6 +4,7 @@ internal static class LogFormat
 {
     public static string Line(LogLevel level, string message) => level switch
     {
+        LogLevel.Debug => "[debug] " + message,
         LogLevel.Warning => "[warning] " + message,
         LogLevel.Error => "[error] " + message,
         _ => "[info] " + message,

@@ -14,6 +14,9 @@ public static class Platform
 
     public static string PersistentDataPath => EngineContext.Current.DataPath;
 
+    /// <summary>False when the run has no data folder: <see cref="PersistentDataPath"/> is empty then, and no file may be written.</summary>
+    public static bool HasPersistentDataPath => EngineContext.Current.HasDataFolder;
+
     /// <summary>The two- or three-letter language code of the user's system, lower-case ("tr", "en").</summary>
     public static string SystemLanguageCode => EngineContext.Current.SystemLanguageCode;
 
@@ -93,11 +96,17 @@ public static class Platform
     /// <summary>Asks the run to end after the current frame.</summary>
     public static void Quit() => EngineContext.Current.RequestQuit();
 
-    /// <summary>Shares a text: on the desktop it goes to the clipboard and a short notice says so.</summary>
-    public static void ShareText(string text, string notice = "Copied to the clipboard")
+    /// <summary>
+    /// Shares a text: on the desktop it goes to the clipboard and a short notice, in the caller's
+    /// words, says so (none when <paramref name="notice"/> is empty).
+    /// </summary>
+    public static void ShareText(string text, string notice)
     {
         var context = EngineContext.Current;
         context.Clipboard.SetText(text ?? string.Empty);
-        context.ShowNotice(notice, 2.5f);
+        if (!string.IsNullOrEmpty(notice))
+        {
+            context.ShowNotice(notice, 2.5f);
+        }
     }
 }

@@ -1,6 +1,6 @@
 namespace Corvanta.Engine;
 
-/// <summary>The preference store of the current engine context.</summary>
+/// <summary>The preference store of the current engine context. Setters answer false when the change did not reach the file.</summary>
 public static class Prefs
 {
     private static PreferenceStore Store => EngineContext.Current.Preferences;
@@ -13,11 +13,11 @@ public static class Prefs
 
     public static bool HasKey(string key) => Store.HasKey(key);
 
-    public static void SetInt(string key, int value) => Store.SetInt(key, value);
+    public static bool SetInt(string key, int value) => Store.SetInt(key, value);
 
-    public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
+    public static bool SetFloat(string key, float value) => Store.SetFloat(key, value);
 
-    public static void SetString(string key, string value) => Store.SetString(key, value);
+    public static bool SetString(string key, string value) => Store.SetString(key, value);
 
-    public static void DeleteKey(string key) => Store.DeleteKey(key);
+    public static bool DeleteKey(string key) => Store.DeleteKey(key);
 }

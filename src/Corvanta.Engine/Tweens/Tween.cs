@@ -6,11 +6,16 @@ namespace Corvanta.Engine;
 /// A running value animation, made by the extension methods of <see cref="TweenExtensions"/>. It
 /// starts from the value found when it first runs (after its delay) and reaches its target after
 /// its duration in scaled time, or real time with <see cref="SetIgnoreTimeScale"/>. A tween of a
-/// value replaces (kills) a running tween of the same value of the same target, and dies quietly
-/// with its target. Configure it in the frame it is made; it first moves in the next frame.
+/// value replaces a running tween of the same value of the same target: the old one stops where it
+/// stands (a shake goes back to rest), counts as complete and runs its completion callback at once,
+/// so state hung on it is never lost. A shake of a layout rectangle adds its offset to the
+/// rectangle's position, so it plays on top of a slide instead of fighting it, and the slide still
+/// ends exactly on its target. A tween dies quietly with its target. Configure it in the frame it is
+/// made; it first moves in the next frame.
 /// </summary>
 public sealed class Tween : IWaitCondition
 {
+    private readonly TweenSystem? _system;
     private readonly EngineObject? _target;
     private readonly TweenKind _kind;
     private readonly Vector4 _to;
@@ -24,8 +29,15 @@ public sealed class Tween : IWaitCondition
     private Action? _onComplete;
     private State _state;
 
-    internal Tween(EngineObject target, TweenKind kind, Vector4 to, float duration, int createdFrame, Vector2[]? shakePoints = null, bool snapping = false)
+    // A shake of a layout rectangle: the position it shakes about, its present offset, and what it
+    // last wrote (a position that differs was set by someone else and becomes the new rest).
+    private Vector2 _rest;
+    private Vector2 _offset;
+    private Vector2 _written;
+
+    internal Tween(TweenSystem system, EngineObject target, TweenKind kind, Vector4 to, float duration, int createdFrame, Vector2[]? shakePoints = null, bool snapping = false)
     {
+        _system = system;
         _target = target;
         _kind = kind;
         _to = to;
@@ -65,18 +77,25 @@ public sealed class Tween : IWaitCondition
 
     internal int CreatedFrame { get; }
 
-    /// <summary>The value that replacing tweens compete for.</summary>
+    /// <summary>The value that replacing tweens compete for (a shake offsets a slide, it does not replace it).</summary>
     internal TweenKind Channel => _kind switch
     {
-        TweenKind.ShakeAnchored => TweenKind.Slide,
         TweenKind.FadeGraphic => TweenKind.Color,
         _ => _kind,
     };
 
+    internal bool IsAnchoredShake => _kind == TweenKind.ShakeAnchored;
+
+    /// <summary>True once the tween took its start value (after its delay).</summary>
+    internal bool HasStarted => _started;
+
     /// <summary>A tween that does nothing (its target was already gone).</summary>
     internal static Tween Dead() => new();
 
-    /// <summary>Called once when the tween reaches its end (not when it is killed). A second call replaces the first.</summary>
+    /// <summary>
+    /// Called once when the tween reaches its end, is completed, or is replaced by a new tween of the
+    /// same value (not when it is killed or its target dies). A second call replaces the first.
+    /// </summary>
     public Tween OnComplete(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
@@ -120,11 +139,7 @@ public sealed class Tween : IWaitCondition
             return;
         }
 
-        _state = State.Killed;
-        if (_started && _shakePoints is not null && EngineObject.IsAlive(_target))
-        {
-            Apply(1f);
-        }
+        Stop(State.Killed);
     }
 
     /// <summary>Jumps to the end and calls the completion callback.</summary>
@@ -149,14 +164,72 @@ public sealed class Tween : IWaitCondition
         Finish();
     }
 
-    /// <summary>A suspension for a routine: holds until the tween completes or is killed.</summary>
+    /// <summary>A suspension for a routine: holds until the tween completes, is replaced or is killed.</summary>
     public IWaitCondition WaitForCompletion() => this;
+
+    /// <summary>
+    /// A new tween of the same value took over: stop where it stands (a shake goes back to rest) and
+    /// count as complete. Answers the completion callback, which the caller runs once the new tween
+    /// is in place.
+    /// </summary>
+    internal Action? Replace()
+    {
+        if (_state != State.Playing)
+        {
+            return null;
+        }
+
+        if (!EngineObject.IsAlive(_target))
+        {
+            Stop(State.Killed);
+            return null;
+        }
+
+        Stop(State.Completed);
+        var callback = _onComplete;
+        _onComplete = null;
+        return callback;
+    }
+
+    internal static void RunCompletion(Action callback)
+    {
+        try
+        {
+            callback();
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"A tween's completion callback failed: {ex}");
+        }
+    }
+
+    /// <summary>
+    /// The position a slide of this shake's rectangle works with: the rest the shake plays about
+    /// (a position set by someone else since the shake's last step is the new rest).
+    /// </summary>
+    internal Vector2 RestPosition()
+    {
+        var current = ((LayoutRect)_target!).AnchoredPosition;
+        if (current != _written)
+        {
+            _rest = current;
+        }
+
+        return _rest;
+    }
+
+    /// <summary>A slide of this shake's rectangle moved the rest: the shake's offset stays on top of it.</summary>
+    internal void MoveRest(Vector2 rest)
+    {
+        _rest = rest;
+        WriteShaken();
+    }
 
     internal void Advance(float scaledDelta, float unscaledDelta)
     {
         if (!EngineObject.IsAlive(_target))
         {
-            _state = State.Killed;
+            Stop(State.Killed);
             return;
         }
 
@@ -192,30 +265,54 @@ public sealed class Tween : IWaitCondition
     {
         Elapsed = Duration;
         Apply(1f);
-        _state = State.Completed;
+        SetState(State.Completed);
         var callback = _onComplete;
         _onComplete = null;
-        if (callback is null)
+        if (callback is not null)
         {
-            return;
+            RunCompletion(callback);
+        }
+    }
+
+    /// <summary>Ends without reaching the end value; a started shake goes back to its rest position.</summary>
+    private void Stop(State state)
+    {
+        if (_started && _shakePoints is not null && EngineObject.IsAlive(_target))
+        {
+            Apply(1f);
         }
 
-        try
+        SetState(state);
+    }
+
+    private void SetState(State state)
+    {
+        _state = state;
+        if (IsAnchoredShake)
         {
-            callback();
+            _system?.ShakeEnded((LayoutRect)_target!, this);
         }
-        catch (Exception ex)
-        {
-            Log.Error($"A tween's completion callback failed: {ex}");
-        }
+    }
+
+    private void WriteShaken()
+    {
+        var p = _offset == Vector2.Zero ? _rest : Snap(_rest + _offset);
+        ((LayoutRect)_target!).AnchoredPosition = p;
+        _written = p;
     }
 
     private void Capture()
     {
         _started = true;
+        if (_kind == TweenKind.ShakeAnchored)
+        {
+            _rest = _written = ((LayoutRect)_target!).AnchoredPosition;
+        }
+
         _from = _kind switch
         {
-            TweenKind.Slide or TweenKind.ShakeAnchored => new Vector4(((LayoutRect)_target!).AnchoredPosition, 0, 0),
+            TweenKind.Slide => new Vector4(_system?.ShakeOn((LayoutRect)_target!)?.RestPosition() ?? ((LayoutRect)_target!).AnchoredPosition, 0, 0),
+            TweenKind.ShakeAnchored => new Vector4(_rest, 0, 0),
             TweenKind.Color => ToVector(((Graphic)_target!).Color),
             TweenKind.FadeGraphic => new Vector4(((Graphic)_target!).Color.A, 0, 0, 0),
             TweenKind.FadeGroup => new Vector4(((CanvasGroup)_target!).Alpha, 0, 0, 0),
@@ -232,7 +329,16 @@ public sealed class Tween : IWaitCondition
             case TweenKind.Slide:
             {
                 var v = end ? _to : Vector4.Lerp(_from, _to, t);
-                ((LayoutRect)_target!).AnchoredPosition = new Vector2(v.X, v.Y);
+                var rect = (LayoutRect)_target!;
+                if (_system?.ShakeOn(rect) is { } shake)
+                {
+                    shake.MoveRest(new Vector2(v.X, v.Y));
+                }
+                else
+                {
+                    rect.AnchoredPosition = new Vector2(v.X, v.Y);
+                }
+
                 break;
             }
 
@@ -254,11 +360,10 @@ public sealed class Tween : IWaitCondition
                 ((CanvasGroup)_target!).Alpha = end ? _to.X : _from.X + ((_to.X - _from.X) * t);
                 break;
             case TweenKind.ShakeAnchored:
-            {
-                var p = Snap(new Vector2(_from.X, _from.Y) + ShakeOffset(t));
-                ((LayoutRect)_target!).AnchoredPosition = p;
+                RestPosition();
+                _offset = ShakeOffset(t);
+                WriteShaken();
                 break;
-            }
 
             case TweenKind.ShakeLocal:
             {

@@ -10,6 +10,9 @@ public sealed class TweenSystem : EngineSystem
 {
     private readonly List<Tween> _tweens = [];
 
+    // The playing shake of each shaken layout rectangle, which slides of it move under.
+    private readonly Dictionary<LayoutRect, Tween> _shakes = new(ReferenceEqualityComparer.Instance);
+
     // One seeded source per system, so shakes are the same from run to run.
     private readonly Random _random = new(0x5EED);
 
@@ -61,20 +64,50 @@ public sealed class TweenSystem : EngineSystem
     internal static TweenSystem For(EngineContext context) =>
         context.GetSystem<TweenSystem>() ?? context.AddSystem(new TweenSystem());
 
-    /// <summary>Starts a tween, killing a running one of the same value of the same target.</summary>
+    /// <summary>
+    /// Starts a tween. A running one of the same value of the same target is replaced: it stops where
+    /// it stands and its completion runs once the new one is in place.
+    /// </summary>
     internal Tween Start(EngineObject target, TweenKind kind, Vector4 to, float duration, Vector2[]? shakePoints = null, bool snapping = false)
     {
-        var tween = new Tween(target, kind, to, duration, Context.Time.FrameCount, shakePoints, snapping);
+        var tween = new Tween(this, target, kind, to, duration, Context.Time.FrameCount, shakePoints, snapping);
+        List<Action>? completions = null;
         foreach (var running in _tweens)
         {
-            if (running.IsPlaying && ReferenceEquals(running.Target, target) && running.Channel == tween.Channel)
+            if (running.IsPlaying && ReferenceEquals(running.Target, target) && running.Channel == tween.Channel && running.Replace() is { } callback)
             {
-                running.Kill();
+                (completions ??= []).Add(callback);
             }
         }
 
         _tweens.Add(tween);
+        if (tween.IsAnchoredShake)
+        {
+            _shakes[(LayoutRect)target] = tween;
+        }
+
+        // Completions may start tweens of their own (even of this value, which then replace this one).
+        if (completions is not null)
+        {
+            foreach (var callback in completions)
+            {
+                Tween.RunCompletion(callback);
+            }
+        }
+
         return tween;
+    }
+
+    /// <summary>The playing shake of <paramref name="rect"/> that has taken its rest position, or null.</summary>
+    internal Tween? ShakeOn(LayoutRect rect) =>
+        _shakes.TryGetValue(rect, out var shake) && shake.IsPlaying && shake.HasStarted ? shake : null;
+
+    internal void ShakeEnded(LayoutRect rect, Tween shake)
+    {
+        if (_shakes.TryGetValue(rect, out var current) && ReferenceEquals(current, shake))
+        {
+            _shakes.Remove(rect);
+        }
     }
 
     /// <summary>

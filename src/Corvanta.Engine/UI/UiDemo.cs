@@ -5,73 +5,76 @@ namespace Corvanta.Engine;
 /// <summary>
 /// A scene that shows every UI widget of the engine, for looking at the look and for benchmarks:
 /// title, image, rounded rectangle, button, drop-down, slider, rich text, a scroll view of 60 boxes
-/// in a grid, a flow of 30 small cards and a canvas group that fades.
+/// in a grid, a flow of 30 small cards and a canvas group that fades. Its colours and title come
+/// from a <see cref="UiDemoPalette"/>.
 /// </summary>
 public static class UiDemo
 {
-    private static readonly Color Background = Color.FromHex("#2B2D6E");
-    private static readonly Color Panel = Color.FromHex("#4B3F9E");
-    private static readonly Color Accent = Color.FromHex("#FFC83D");
-    private static readonly Color Ink = Color.FromHex("#26233A");
-    private static readonly Color Cream = Color.FromHex("#FFF8EC");
-    private static readonly Color Coral = Color.FromHex("#FF7A59");
-    private static readonly Color Green = Color.FromHex("#3CCB7F");
+    /// <summary>Builds the demo in the neutral palette into <paramref name="scene"/> (the scene being loaded).</summary>
+    public static void Build(Scene scene) => Build(scene, UiDemoPalette.Neutral);
 
-    /// <summary>Builds the demo into <paramref name="scene"/> (the scene being loaded).</summary>
-    public static void Build(Scene scene)
+    /// <summary>A scene builder that draws the demo in <paramref name="palette"/>.</summary>
+    public static Action<Scene> Builder(UiDemoPalette palette)
+    {
+        ArgumentNullException.ThrowIfNull(palette);
+        return scene => Build(scene, palette);
+    }
+
+    private static void Build(Scene scene, UiDemoPalette palette)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        var (backdrop, panel, accent, ink, light, warm, positive, heading) = palette;
         var root = new SceneObject("DemoCanvas");
         root.AddComponent<LayoutRect>();
         root.AddComponent<Canvas>();
 
         var background = Node("Background", root);
         background.Stretch();
-        background.SceneObject.AddComponent<Image>().Color = Background;
+        background.SceneObject.AddComponent<Image>().Color = backdrop;
 
-        var title = Label(Top("TitleText", root, 48, 984, 120), "Corvanta UI", 96, bold: true, Alignment.MiddleCenter);
+        var title = Label(Top("TitleText", root, 48, 984, 120), heading, 96, bold: true, Alignment.MiddleCenter);
         title.ShrinkToFit = true;
 
         var swatch = Top("DemoImage", root, 200, 160, 160, x: 48).SceneObject.AddComponent<Image>();
-        swatch.Color = Coral;
+        swatch.Color = warm;
         var rounded = Top("RoundedPanel", root, 200, 360, 160, x: 256).SceneObject.AddComponent<Image>();
-        rounded.Color = Cream;
+        rounded.Color = light;
         rounded.CornerRadius = 32;
         var keys = Label(Fill("KeyText", rounded.SceneObject, 24), "Keys: 0", 40, bold: false, Alignment.MiddleCenter);
-        keys.Color = Ink;
+        keys.Color = ink;
         keys.SceneObject.AddComponent<DemoKeyEcho>();
         var bar = Top("ProgressBar", root, 250, 400, 60, x: 632).SceneObject.AddComponent<Image>();
-        bar.Color = Green;
+        bar.Color = positive;
         bar.CornerRadius = 30;
         bar.FillAmount = 0.65f;
 
         var buttonRect = Top("DemoButton", root, 400, 480, 120, x: 48);
         var buttonImage = buttonRect.SceneObject.AddComponent<Image>();
-        buttonImage.Color = Accent;
+        buttonImage.Color = accent;
         buttonImage.CornerRadius = 60;
         var button = buttonRect.SceneObject.AddComponent<Button>();
-        Label(Fill("Label", buttonRect.SceneObject), "Press me", 56, bold: true, Alignment.MiddleCenter).Color = Ink;
+        Label(Fill("Label", buttonRect.SceneObject), "Press me", 56, bold: true, Alignment.MiddleCenter).Color = ink;
         var count = Label(Top("ClickCountText", root, 400, 456, 120, x: 576), "Clicks: 0", 40, bold: false, Alignment.MiddleLeft);
         var clicks = 0;
         button.OnClick.AddListener(() => count.Text = $"Clicks: {++clicks}");
 
         var dropdownRect = Top("LanguageDropdown", root, 560, 480, 110, x: 48);
         var dropdownImage = dropdownRect.SceneObject.AddComponent<Image>();
-        dropdownImage.Color = Cream;
+        dropdownImage.Color = light;
         dropdownImage.CornerRadius = 28;
         var dropdown = dropdownRect.SceneObject.AddComponent<Dropdown>();
         var caption = Label(Fill("Caption", dropdownRect.SceneObject, 32), string.Empty, 40, bold: false, Alignment.MiddleLeft);
-        caption.Color = Ink;
+        caption.Color = ink;
         dropdown.Options = ["English", "Türkçe", "Русский", "Deutsch", "Español", "Italiano"];
         dropdown.CaptionText = caption;
 
         var sliderRect = Top("VolumeSlider", root, 590, 456, 48, x: 576);
         var track = sliderRect.SceneObject.AddComponent<Image>();
-        track.Color = Panel;
+        track.Color = panel;
         track.CornerRadius = 24;
         var slider = sliderRect.SceneObject.AddComponent<Slider>();
         var fill = Fill("Fill", sliderRect.SceneObject).SceneObject.AddComponent<Image>();
-        fill.Color = Accent;
+        fill.Color = accent;
         fill.CornerRadius = 24;
         fill.RaycastTarget = false;
         slider.FillImage = fill;
@@ -81,19 +84,19 @@ public static class UiDemo
         fadeRect.SceneObject.AddComponent<CanvasGroup>();
         fadeRect.SceneObject.AddComponent<DemoFader>();
         var rich = Fill("RichText", fadeRect.SceneObject).SceneObject.AddComponent<RichTextLabel>();
-        rich.Text = "Match <b>pairs</b> to win <color=#FFC83D>three stars</color>, or <color=#FF5A5F>run out of time</color>.";
+        rich.Text = $"Rich text with <b>bold</b>, <color={Hex(accent)}>accented</color> and <color={Hex(warm)}>warm</color> words.";
         rich.FontSize = 40;
         rich.Alignment = Alignment.MiddleCenter;
 
-        BuildLevelMap(root);
-        BuildCardFlow(root);
+        BuildLevelMap(root, palette);
+        BuildCardFlow(root, palette);
     }
 
-    private static void BuildLevelMap(SceneObject root)
+    private static void BuildLevelMap(SceneObject root, UiDemoPalette palette)
     {
         var viewRect = Top("LevelScrollView", root, 850, 984, 560);
         var viewImage = viewRect.SceneObject.AddComponent<Image>();
-        viewImage.Color = Panel;
+        viewImage.Color = palette.Panel;
         viewImage.CornerRadius = 32;
         var view = viewRect.SceneObject.AddComponent<ScrollView>();
 
@@ -114,11 +117,11 @@ public static class UiDemo
         {
             var box = Node($"LevelBox{i}", content.SceneObject);
             var image = box.SceneObject.AddComponent<Image>();
-            image.Color = i <= 12 ? Cream : new Color(1, 1, 1, 0.25f);
+            image.Color = i <= 12 ? palette.Light : new Color(1, 1, 1, 0.25f);
             image.CornerRadius = 28;
             var b = box.SceneObject.AddComponent<Button>();
             b.Interactable = i <= 12;
-            Label(Fill("Number", box.SceneObject), i.ToString(System.Globalization.CultureInfo.InvariantCulture), 56, bold: true, Alignment.MiddleCenter).Color = Ink;
+            Label(Fill("Number", box.SceneObject), i.ToString(System.Globalization.CultureInfo.InvariantCulture), 56, bold: true, Alignment.MiddleCenter).Color = palette.Ink;
         }
 
         var barRect = Node("LevelScrollbar", viewRect.SceneObject);
@@ -135,7 +138,7 @@ public static class UiDemo
         view.VerticalScrollbar = bar;
     }
 
-    private static void BuildCardFlow(SceneObject root)
+    private static void BuildCardFlow(SceneObject root, UiDemoPalette palette)
     {
         var flowRect = Top("CardFlow", root, 1440, 984, 432);
         var flow = flowRect.SceneObject.AddComponent<FlowLayoutGroup>();
@@ -149,11 +152,16 @@ public static class UiDemo
             element.MinWidth = 88 + (i % 4 * 20);
             element.MinHeight = 72;
             var image = card.SceneObject.AddComponent<Image>();
-            image.Color = i % 3 == 0 ? Coral : Cream;
+            image.Color = i % 3 == 0 ? palette.Warm : palette.Light;
             image.CornerRadius = 24;
             card.SceneObject.AddComponent<Button>();
         }
     }
+
+    private static string Hex(Color c) =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"#{ToByte(c.R):X2}{ToByte(c.G):X2}{ToByte(c.B):X2}");
+
+    private static int ToByte(float channel) => (int)MathF.Round(Math.Clamp(channel, 0f, 1f) * 255f);
 
     private static LayoutRect Node(string name, SceneObject parent)
     {

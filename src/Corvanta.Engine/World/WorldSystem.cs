@@ -17,13 +17,16 @@ public sealed class WorldSystem : EngineSystem, IObjectLocator
     public bool TryGetCanvasRect(SceneObject obj, out RectF rect)
     {
         rect = default;
-        var camera = Camera.MainOf(Context);
-        (Vector2 Center, float Width, float Height, float Rotation) box;
-
-        var (offset, size) = obj.GetComponent<BoxCollider2D>() is { IsActiveAndEnabled: true } collider
-            ? (collider.Offset, collider.Size)
-            : obj.GetComponent<SpriteRenderer>() is { IsActiveAndEnabled: true } sprite ? (Vector2.Zero, sprite.Size) : (Vector2.Zero, -Vector2.One);
-        if (size.X < 0)
+        Vector2 offset, size;
+        if (obj.GetComponent<BoxCollider2D>() is { IsActiveAndEnabled: true } collider)
+        {
+            (offset, size) = (collider.Offset, collider.Size);
+        }
+        else if (obj.GetComponent<SpriteRenderer>() is { IsActiveAndEnabled: true } sprite)
+        {
+            (offset, size) = (Vector2.Zero, sprite.Size);
+        }
+        else
         {
             return false;
         }
@@ -40,7 +43,7 @@ public sealed class WorldSystem : EngineSystem, IObjectLocator
             return true;
         }
 
-        if (camera is null || !WorldProjection.TryBox(obj, offset, size, out box))
+        if (Camera.MainOf(Context) is not { } camera || !WorldProjection.TryBox(obj, offset, size, out var box))
         {
             return false;
         }

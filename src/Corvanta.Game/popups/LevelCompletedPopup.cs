@@ -1,15 +1,143 @@
+using System.Net;
 using Corvanta.Engine;
 
 namespace Corvanta.Game;
 
-/// <summary>The popup of a won stage level: moves, best moves, stars and the ways on.</summary>
-public sealed class LevelCompletedPopup : Behaviour
+/// <summary>
+/// The popup of a won stage level: this play's moves and the best moves, the stars of this play
+/// flying in one by one, a badge for a new best, sharing, and the ways on.
+/// </summary>
+public sealed class LevelCompletedPopup : PopupBehaviour
 {
-    public void FillPopup(bool newBestRecord) => Log.Info($"LevelCompletedPopup: filled (new best: {newBestRecord}).");
+    public const string StarCountParameter = "StarCount";
+    public const string HighScoreTrigger = "HighScoreAnimRun";
 
-    public void ShowPopup() => Log.Info("LevelCompletedPopup: shown.");
+    /// <summary>The words people share, followed directly by the store page.</summary>
+    public const string ShareText = "Bu oyun bir harika, mutlaka oyna ";
+
+    public TextLabel? TitleText;
+
+    /// <summary>The moves of this play.</summary>
+    public TextLabel? ScoreValue;
+
+    /// <summary>The best move count of the level.</summary>
+    public TextLabel? BestValue;
+
+    /// <summary>The new-best badge; shown only after a new best.</summary>
+    public AnimationController? HighScoreObjectAnimator;
+
+    /// <summary>The star display; "StarCount" is the number of stars to let land.</summary>
+    public AnimationController? StarAnimator;
+
+    private AnimationController? _animator;
+
+    private int starCountCalculated;
+
+    private bool BestRecord;
+
+    private AnimationController? animator => _animator != null ? _animator : _animator = GetComponent<AnimationController>();
+
+    /// <summary>Stars of this play, as the last fill rated it.</summary>
+    public int StarCountCalculated => starCountCalculated;
+
+    /// <summary>Fills the popup for the level just won (after its play was saved).</summary>
+    public void FillPopup(bool newBestRecord)
+    {
+        SetBadge(false);
+        var statistics = StatisticsRepository.Instance;
+        var levels = LevelRepository.Instance;
+        if (statistics == null || levels == null || levels.CurrentLevelSettings is not { } settings)
+        {
+            Log.Warning("LevelCompletedPopup: there is no level being played to fill the popup from.");
+            starCountCalculated = 0;
+            SetText(ScoreValue, "0");
+            SetText(BestValue, "0");
+            BestRecord = newBestRecord;
+            return;
+        }
+
+        var record = statistics.CurrentLevelPlayStatistics;
+        starCountCalculated = GameUtilities.CalculateStartCount(record.TotalMoveCount, settings.CardCount);
+        SetText(ScoreValue, record.TotalMoveCount.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        SetText(BestValue, record.PlayerBestMoveCount.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        BestRecord = newBestRecord;
+    }
+
+    public void ShowPopup()
+    {
+        if (AudioManager.Instance is { } audio)
+        {
+            audio.Play("LevelCompleted");
+        }
+
+        SlideIn(0.5f, () =>
+        {
+            SetStarCount();
+            SetBadge(BestRecord);
+            if (BestRecord && HighScoreObjectAnimator != null)
+            {
+                HighScoreObjectAnimator.SetTrigger(HighScoreTrigger);
+            }
+        });
+    }
 
     public void HidePopup()
     {
+        if (IsHidden)
+        {
+            return;
+        }
+
+        SlideOut(0.4f, () =>
+        {
+            if (StarAnimator != null)
+            {
+                StarAnimator.SetInteger(StarCountParameter, 0);
+            }
+        });
+    }
+
+    /// <summary>Lets the stars of this play land (again).</summary>
+    public void SetStarCount()
+    {
+        if (StarAnimator != null)
+        {
+            StarAnimator.SetInteger(StarCountParameter, starCountCalculated);
+        }
+    }
+
+    /// <summary>Opens the share page of "twitter" or "facebook"; anything else opens the empty address.</summary>
+    public void SocialShare(string type)
+    {
+        var text = ShareText + GameAddresses.StorePage;
+        var address = type switch
+        {
+            "twitter" => GameAddresses.TwitterCompose + "?text=" + WebUtility.UrlEncode(text),
+            "facebook" => GameAddresses.FacebookShare + "?u=" + GameAddresses.StorePage,
+            _ => string.Empty,
+        };
+        Platform.OpenUrl(address);
+    }
+
+    /// <summary>The Twitter share button.</summary>
+    public void ShareTwitterButton() => SocialShare("twitter");
+
+    /// <summary>The Facebook share button.</summary>
+    public void ShareFacebookButton() => SocialShare("facebook");
+
+    private static void SetText(TextLabel? label, string text)
+    {
+        if (label != null)
+        {
+            label.Text = text;
+        }
+    }
+
+    private void SetBadge(bool shown)
+    {
+        if (HighScoreObjectAnimator != null)
+        {
+            HighScoreObjectAnimator.SceneObject.SetActive(shown);
+        }
     }
 }

@@ -2,12 +2,90 @@ using Corvanta.Engine;
 
 namespace Corvanta.Game;
 
-/// <summary>Stops the level being played and offers the ways on.</summary>
-public sealed class PauseGamePopup : Behaviour
+/// <summary>
+/// Stops the level being played: freezes the game, pauses the music and hides the scene's general
+/// overlay while shown; hiding undoes all three.
+/// </summary>
+public sealed class PauseGamePopup : PopupBehaviour
 {
-    public void ShowPopup() => Log.Info("PauseGamePopup: shown.");
+    /// <summary>The level map button; shown in stage mode only.</summary>
+    public SceneObject? ButtonLevelSelect;
 
+    /// <summary>An object of the level scene that must not show while the game is paused.</summary>
+    public SceneObject? GeneralPopupOverlay;
+
+    private bool generalPopupOverlayActiveStatus;
+
+    public void ShowPopup()
+    {
+        if (AudioManager.Instance is { } audio)
+        {
+            audio.PauseAllMusics();
+        }
+
+        if (GeneralPopupOverlay != null)
+        {
+            generalPopupOverlayActiveStatus = GeneralPopupOverlay.ActiveSelf;
+            if (generalPopupOverlayActiveStatus)
+            {
+                GeneralPopupOverlay.SetActive(false);
+            }
+        }
+
+        Time.TimeScale = 0;
+        if (ButtonLevelSelect != null && Globals.Instance is { } globals)
+        {
+            if (globals.LevelType == LevelTypes.StageMode)
+            {
+                ButtonLevelSelect.SetActive(true);
+            }
+            else if (globals.LevelType == LevelTypes.ArcadeMode)
+            {
+                ButtonLevelSelect.SetActive(false);
+            }
+        }
+
+        SlideIn(0.2f);
+    }
+
+    /// <summary>Slides away and lets the game run again; nothing at all when already hidden.</summary>
     public void HidePopup()
     {
+        if (IsHidden)
+        {
+            return;
+        }
+
+        SlideOut(0.1f, () =>
+        {
+            Time.TimeScale = 1;
+            if (GeneralPopupOverlay != null)
+            {
+                GeneralPopupOverlay.SetActive(generalPopupOverlayActiveStatus);
+            }
+        });
+        if (AudioManager.Instance is { } audio)
+        {
+            audio.UnPauseAllMusics();
+        }
+    }
+
+    /// <summary>The resume button.</summary>
+    public void ResumeButtonAction() => HidePopup();
+
+    public void SettingsButtonAction()
+    {
+        if (_CanvasScreens.Instance is { } screens)
+        {
+            screens.OpenSettingsScreen();
+        }
+    }
+
+    public void ExitButtonAction()
+    {
+        if (_CanvasScreens.Instance is { } screens)
+        {
+            screens.OpenExitGameScreen();
+        }
     }
 }

@@ -1,10 +1,19 @@
+using System.Collections;
 using Corvanta.Engine;
 
 namespace Corvanta.Game;
 
-/// <summary>Holds the level scene's four popups and carries out the navigation their buttons ask for.</summary>
+/// <summary>
+/// Holds the level scene's four popups, closes them all at once and carries out the navigation their
+/// buttons ask for. Every navigation first sets the game running, closes the popups and waits a
+/// moment of game time, so the popups are out of the way before the level or the scene changes.
+/// </summary>
 public sealed class PopupManager : MakeSingleton<PopupManager>
 {
+    public const float NavigationWait = 0.5f;
+    public const float NextLevelWait = 0.6f;
+    public const float OverlayAlpha = 0.8f;
+
     public SceneObject? OverlayBackground;
 
     public LevelCompletedPopup? PopupLevelCompleted;
@@ -15,6 +24,121 @@ public sealed class PopupManager : MakeSingleton<PopupManager>
 
     public TimesUpPopup? PopupTimeup;
 
+    /// <summary>Hides the level completed, level selection, pause and times-up popups, in that order.</summary>
+    public void CloseAllPopups()
+    {
+        if (PopupLevelCompleted != null)
+        {
+            PopupLevelCompleted.HidePopup();
+        }
+
+        if (PopupLevelSelection != null)
+        {
+            PopupLevelSelection.HidePopup();
+        }
+
+        if (PopupPauseGame != null)
+        {
+            PopupPauseGame.HidePopup();
+        }
+
+        if (PopupTimeup != null)
+        {
+            PopupTimeup.HidePopup();
+        }
+    }
+
+    /// <summary>Plays the current level again (a button).</summary>
+    public void RestartLevel() => StartRoutine(Navigate(NavigationWait, () => StartLevel(CurrentLevelNo())));
+
+    public void GoToTheLevel(int levelNo) => StartRoutine(Navigate(NavigationWait, () => StartLevel(levelNo)));
+
+    /// <summary>Starts over from level 1: the times-up popup's button for a new arcade run.</summary>
+    public void GoToFirstLevel() => GoToTheLevel(1);
+
+    /// <summary>Goes on to the level after the current one; after the last level that leads to the end scene (a button).</summary>
+    public void GoToNextLevel() => StartRoutine(Navigate(NextLevelWait, () => StartLevel(CurrentLevelNo() + 1)));
+
+    /// <summary>Leaves for the home scene (a button).</summary>
+    public void GoToHomeScene() => StartRoutine(Navigate(NavigationWait, static () => ProgressSceneLoader.LoadThroughLoader(Scenes.Home)));
+
+    /// <summary>Opens the level map over what is shown; closing it returns there (a button).</summary>
+    public void GoToLevelSelect()
+    {
+        Time.TimeScale = 1;
+        if (PopupLevelSelection != null)
+        {
+            PopupLevelSelection.ShowPopup(false);
+        }
+    }
+
     /// <summary>Opens the pause popup (the back key in the level scene).</summary>
-    public void PauseGame() => PopupPauseGame?.ShowPopup();
+    public void PauseGame()
+    {
+        if (PopupPauseGame != null)
+        {
+            PopupPauseGame.ShowPopup();
+        }
+    }
+
+    public void RestoreTimeScale() => Time.TimeScale = 1;
+
+    /// <summary>Fades the dimming layer in (to 0.8) or out and away, in real time.</summary>
+    public void ShowHideOverlayBackground(bool isShow, bool useAnimation)
+    {
+        if (OverlayBackground == null || OverlayBackground.GetComponent<Image>() is not { } image)
+        {
+            return;
+        }
+
+        var duration = useAnimation ? 0.3f : 0.01f;
+        if (isShow)
+        {
+            OverlayBackground.SetActive(true);
+            image.FadeTo(OverlayAlpha, duration).SetIgnoreTimeScale();
+        }
+        else
+        {
+            var overlay = OverlayBackground;
+            image.FadeTo(0f, duration).SetIgnoreTimeScale().OnComplete(() =>
+            {
+                if (overlay != null)
+                {
+                    overlay.SetActive(false);
+                }
+            });
+        }
+    }
+
+    private static int CurrentLevelNo()
+    {
+        var levels = LevelRepository.Instance;
+        if (levels == null)
+        {
+            Log.Warning("PopupManager: there is no level repository; level 1 is taken.");
+            return 1;
+        }
+
+        return levels.CurrentLevelSettings?.LevelNo ?? levels.LevelNo;
+    }
+
+    private IEnumerator Navigate(float wait, Action act)
+    {
+        Time.TimeScale = 1;
+        CloseAllPopups();
+        yield return Wait.Seconds(wait);
+        act();
+    }
+
+    private void StartLevel(int levelNo)
+    {
+        var controller = LevelController.Instance;
+        if (controller == null)
+        {
+            Log.Warning($"PopupManager: there is no level controller to start level {levelNo}.");
+            return;
+        }
+
+        StartRoutine(controller.StartLevel(levelNo));
+    }
 }

@@ -1,13 +1,75 @@
+using System.Globalization;
 using Corvanta.Engine;
 
 namespace Corvanta.Game;
 
-/// <summary>The end of an arcade run: score and best score.</summary>
-public sealed class TimesUpPopup : Behaviour
+/// <summary>The end of an arcade run: the score, the best score and a badge for a new best.</summary>
+public sealed class TimesUpPopup : PopupBehaviour
 {
-    public void ShowPopup(bool newBestRecord) => Log.Info($"TimesUpPopup: shown (new best: {newBestRecord}).");
+    public TextLabel? TitleScore;
 
-    public void HidePopup()
+    public TextLabel? TitleBest;
+
+    /// <summary>The run's score.</summary>
+    public TextLabel? ValueScore;
+
+    /// <summary>The best score.</summary>
+    public TextLabel? ValueBest;
+
+    /// <summary>The new-best badge.</summary>
+    public AnimationController? HighScoreObjectAnimator;
+
+    private AnimationController? _animator;
+
+    private AnimationController? animator => _animator != null ? _animator : _animator = GetComponent<AnimationController>();
+
+    /// <summary>Shows the run's result (the game is frozen then); the next run starts from a fresh record.</summary>
+    public void ShowPopup(bool newBestRecord)
     {
+        SetBadge(false);
+        var arcade = StatisticsRepositoryArcade.Instance;
+        if (arcade != null)
+        {
+            var record = arcade.ArcadeModeStatistics;
+            SetText(ValueScore, string.Format(CultureInfo.InvariantCulture, "{0}", record.Score));
+            SetText(ValueBest, string.Format(CultureInfo.InvariantCulture, "{0}", record.BestScore));
+            arcade.ArcadeModeStatistics = null;
+        }
+        else
+        {
+            Log.Warning("TimesUpPopup: there is no arcade record to show.");
+        }
+
+        SlideIn(0.5f, () =>
+        {
+            if (AudioManager.Instance is { } audio)
+            {
+                audio.Play("LevelCompleted");
+            }
+
+            SetBadge(newBestRecord);
+            if (newBestRecord && HighScoreObjectAnimator != null)
+            {
+                HighScoreObjectAnimator.SetTrigger(LevelCompletedPopup.HighScoreTrigger);
+            }
+        });
+    }
+
+    public void HidePopup() => SlideOut(0.4f);
+
+    private static void SetText(TextLabel? label, string text)
+    {
+        if (label != null)
+        {
+            label.Text = text;
+        }
+    }
+
+    private void SetBadge(bool shown)
+    {
+        if (HighScoreObjectAnimator != null)
+        {
+            HighScoreObjectAnimator.SceneObject.SetActive(shown);
+        }
     }
 }

@@ -32,14 +32,13 @@ public static class Look
     public const float BodySize = 40f;
     public const float SmallSize = 32f;
 
+    /// <summary>The engine's widget demo, drawn in the game's colours.</summary>
+    public static UiDemoPalette DemoPalette { get; } = new(BackgroundTop, BackgroundBottom, Sunflower, Ink, CardFace, CardBack, Success, "Corvanta UI");
+
     // Shapes and spacing.
     public const float SafeMargin = 48f;
     public const float CornerRadius = 32f;
     public const float CardRadius = 24f;
     public const float ButtonHeight = 140f;
     public const float ShadowOffset = 10f;
-
-    // Canvas sort orders: the level scene's popups over its play canvas, the loading overlay over everything.
-    public const int PopupsLayer = 20;
-    public const int LoadingOverlayLayer = 100;
 }

@@ -128,7 +128,7 @@ public sealed class GoogleFirebaseManager : MakeSingleton<GoogleFirebaseManager>
     {
         // Read here, on the main thread: the worker must not look into the scenes.
         var localUser = GooglePlayManager.Instance?.LocalUser;
-        var localTicks = TimeProvider.System.GetLocalNow().DateTime.Ticks;
+        var localTicks = StopwatchClock.MachineTime.GetLocalNow().DateTime.Ticks;
         var client = Client;
         Startup = client.CheckAndFixDependenciesAsync().ContinueWith(
             check => OnDependencyCheck(check, client, localUser, localTicks),

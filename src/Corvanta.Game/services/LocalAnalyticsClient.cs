@@ -37,7 +37,7 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient
         ArgumentNullException.ThrowIfNull(dataPath);
         ArgumentOutOfRangeException.ThrowIfLessThan(rollOverBytes, 256);
         _dataPath = dataPath;
-        _time = time ?? TimeProvider.System;
+        _time = time ?? StopwatchClock.MachineTime;
         _rollOverBytes = rollOverBytes;
         _reportProblem = reportProblem;
     }

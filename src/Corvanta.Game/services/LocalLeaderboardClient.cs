@@ -28,7 +28,7 @@ public sealed class LocalLeaderboardClient : ILeaderboardClient
         ArgumentNullException.ThrowIfNull(postToMainThread);
         _dataPath = dataPath;
         _postToMainThread = postToMainThread;
-        _time = time ?? TimeProvider.System;
+        _time = time ?? StopwatchClock.MachineTime;
 
         // Problems may be found on a worker thread; the log line is written on the main thread.
         _reportProblem = problem => _postToMainThread(() => Log.Warning(problem));

@@ -17,7 +17,7 @@ public static class ProgressSceneLoaderOverlay
         var overlay = new SceneObject("LoadingOverlay");
         overlay.SetParent(root);
         overlay.AddComponent<LayoutRect>();
-        overlay.AddComponent<Canvas>().SortOrder = Look.LoadingOverlayLayer;
+        overlay.AddComponent<Canvas>().SortOrder = Layers.LoadingOverlay;
 
         // Opaque: the old scene goes away under it while the new one is prepared.
         var backdrop = UiBuild.Fill("Backdrop", overlay).SceneObject.AddComponent<Image>();

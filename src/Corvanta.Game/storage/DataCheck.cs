@@ -6,11 +6,18 @@ namespace Corvanta.Game;
 
 /// <summary>
 /// Checks (and on request repairs) the player's data folder without a window or a scene, and prints
-/// one JSON report. Checking writes nothing; repairing does what the game does on its first read.
+/// one JSON report. Checking leaves the folder as it was; repairing does what the game does on its
+/// first read, then checks the folder again from disk, so the report tells what is there now.
 /// </summary>
 public static class DataCheck
 {
-    /// <summary>0 when everything reads (or was repaired), 1 when something is damaged.</summary>
+    /// <summary>Everything reads (or was repaired).</summary>
+    public const int Sound = 0;
+
+    /// <summary>Something is damaged, or a repair could not fix everything; the report's problems say what.</summary>
+    public const int Damaged = 3;
+
+    /// <summary><see cref="Sound"/> when everything reads (or was repaired), <see cref="Damaged"/> otherwise.</summary>
     public static int Run(string dataDir, bool repair, TextWriter output)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(dataDir);
@@ -21,44 +28,103 @@ public static class DataCheck
 
     private static int Check(string folder, TextWriter output)
     {
-        // Read-only preferences: a damaged prefs.json is reported where it is, and nothing is written.
-        var log = new RecordingLogSink();
-        using var context = new EngineContext(new EngineOptions { DataPath = folder, ReadOnlyPreferences = true, LogSink = log, SystemLanguageCode = "en" });
-        var report = Report(Path.Combine(folder, StorageKeys.GameData), log, out var damaged);
+        var report = CheckFromDisk(folder, out var damaged);
         output.WriteLine(report.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
-        return damaged ? 1 : 0;
+        return damaged ? Damaged : Sound;
     }
 
     private static int Repair(string folder, TextWriter output)
     {
         var log = new RecordingLogSink();
-        using var context = new EngineContext(new EngineOptions { DataPath = folder, LogSink = log, SystemLanguageCode = "en" });
+        var failed = new List<string>();
+        if (FolderProblem(folder) is null)
+        {
+            using (new EngineContext(new EngineOptions { DataPath = folder, LogSink = log, SystemLanguageCode = "en" }))
+            {
+                // What the game does on its first read of each piece of data, and before its next save.
+                StatisticsRepository.RepairStored();
+                StatisticsRepositoryArcade.RepairStored();
+                LevelRepository.LoadOrBuildCatalogue();
+                if (!EngineContext.Current.Preferences.Flush())
+                {
+                    failed.Add($"The preferences file {Path.Combine(folder, "prefs.json")} could not be written.");
+                }
+            }
+        }
 
-        // What the game does on its first read of each piece of data, and before its next save.
-        StatisticsRepository.RepairStored();
-        StatisticsRepositoryArcade.RepairStored();
-        LevelRepository.LoadOrBuildCatalogue();
         var repaired = log.Lines.Where(l => l.Level != LogLevel.Info).Select(l => l.Message).ToList();
 
-        log.Clear();
-        var cataloguePath = PersistanceManager.FullPath(StorageKeys.GameData);
-        var report = Report(cataloguePath, log, out var damaged);
-        if (!File.Exists(cataloguePath))
+        // Writes that failed during the repair are problems, whatever the files now look like.
+        failed.AddRange(repaired.Where(IsFailedWrite));
+
+        var report = CheckFromDisk(folder, out var damaged);
+        var problems = report["problems"]!.AsArray();
+        var cataloguePath = Path.Combine(folder, StorageKeys.GameData);
+        if (FolderProblem(folder) is null && !DataFile.Exists(cataloguePath))
         {
             // The repair builds a catalogue; still none means the folder cannot be written.
-            report["problems"]!.AsArray().Add($"The catalogue file {cataloguePath} could not be written.");
+            failed.Add($"The catalogue file {cataloguePath} could not be written.");
+        }
+
+        foreach (var line in failed.Distinct().Where(f => !problems.Any(p => (string?)p == f)))
+        {
+            problems.Add(line);
             damaged = true;
         }
 
         var done = new JsonArray();
-        foreach (var line in repaired)
+        foreach (var line in repaired.Where(l => !IsFailedWrite(l)))
         {
             done.Add(line);
         }
 
         report["repaired"] = done;
         output.WriteLine(report.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
-        return damaged ? 1 : 0;
+        return damaged ? Damaged : Sound;
+    }
+
+    private static bool IsFailedWrite(string line) =>
+        line.Contains("cannot be written", StringComparison.Ordinal)
+        || line.Contains("could not be moved", StringComparison.Ordinal)
+        || line.Contains("did not reach the disk", StringComparison.Ordinal)
+        || line.Contains("are not saved", StringComparison.Ordinal);
+
+    /// <summary>The report of what is on disk now: read-only preferences, nothing written, nothing moved.</summary>
+    private static JsonObject CheckFromDisk(string folder, out bool damaged)
+    {
+        var log = new RecordingLogSink();
+        var folderProblem = FolderProblem(folder);
+
+        // A data folder that is a file holds nothing to read.
+        var dataPath = folderProblem is null || Directory.Exists(folder) ? folder : null;
+        using var context = new EngineContext(new EngineOptions { DataPath = dataPath, ReadOnlyPreferences = true, LogSink = log, SystemLanguageCode = "en" });
+        var report = Report(Path.Combine(folder, StorageKeys.GameData), log, out damaged);
+        if (folderProblem is not null)
+        {
+            report["problems"]!.AsArray().Insert(0, folderProblem);
+            damaged = true;
+        }
+
+        return report;
+    }
+
+    /// <summary>What keeps the game from using <paramref name="folder"/> (a file in its place, no way to write), or null.</summary>
+    internal static string? FolderProblem(string folder)
+    {
+        switch (DataFile.Inspect(folder))
+        {
+            case DataFile.Kind.Missing:
+                // A first run makes it; the check only says whether the place above allows that.
+                return null;
+            case DataFile.Kind.Folder:
+                break;
+            case DataFile.Kind.Link when Directory.Exists(folder):
+                break;
+            default:
+                return $"The data folder {folder} is not a folder (a file is in its place).";
+        }
+
+        return DataFolder.CanWrite(folder, out var why) ? null : $"The data folder {folder} cannot be written: {why}";
     }
 
     private static JsonObject Report(string cataloguePath, RecordingLogSink log, out bool damaged)
@@ -70,7 +136,7 @@ public static class DataCheck
 
         var catalogue = new JsonObject();
         var levels = new JsonArray();
-        if (!File.Exists(cataloguePath))
+        if (!DataFile.Exists(cataloguePath))
         {
             catalogue["state"] = "missing";
         }
@@ -78,7 +144,13 @@ public static class DataCheck
         {
             try
             {
-                foreach (var l in PersistanceManager.ReadCatalogue(cataloguePath).Levels)
+                var read = PersistanceManager.ReadCatalogue(cataloguePath);
+                if (PersistanceManager.SenseProblems(read) is { Count: > 0 } nonsense)
+                {
+                    throw new CatalogueFormatException("it reads but makes no sense: " + string.Join("; ", nonsense));
+                }
+
+                foreach (var l in read.Levels)
                 {
                     levels.Add(new JsonObject
                     {

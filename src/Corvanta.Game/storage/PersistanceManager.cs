@@ -5,7 +5,15 @@ namespace Corvanta.Game;
 /// <summary>The catalogue file store: files directly in the persistent data folder, in [MS-NRBF].</summary>
 public static class PersistanceManager
 {
-    public static bool IsFileExists(string filename) => File.Exists(FullPath(filename));
+    /// <summary>
+    /// Test seam: when set, a catalogue save fails with this fault (a full disk) without touching
+    /// the folder. Per thread, so it never reaches the writes of tests running beside it.
+    /// </summary>
+    [ThreadStatic]
+    internal static IOException? WriteFault;
+
+    /// <summary>True when anything is there under the name: a folder or a link in its place is read as damaged, not as no file.</summary>
+    public static bool IsFileExists(string filename) => DataFile.Exists(FullPath(filename));
 
     /// <summary>
     /// Writes <paramref name="data"/> (a <see cref="GameData"/>) to the file. The file is replaced in
@@ -14,10 +22,23 @@ public static class PersistanceManager
     public static void SaveData<T>(T data, string filename)
     {
         ArgumentNullException.ThrowIfNull(data);
+
+        // Without a data folder the path would fall back to the filesystem root.
+        if (!Platform.HasPersistentDataPath)
+        {
+            Log.Warning($"There is no data folder, so {filename} is not saved.");
+            return;
+        }
+
         var path = FullPath(filename);
         if (data is not GameData gameData)
         {
             throw new NotSupportedException($"Only the level catalogue is stored in files, not a {data.GetType().Name}.");
+        }
+
+        if (WriteFault is { } fault)
+        {
+            throw fault;
         }
 
         AtomicFile.WriteAllBytes(path, CatalogueWriter.Write(gameData));
@@ -25,25 +46,35 @@ public static class PersistanceManager
 
     /// <summary>
     /// Reads the file back; a missing file logs an error and answers none. A file that is not a
-    /// catalogue throws <see cref="CatalogueFormatException"/>.
+    /// catalogue, or a catalogue that makes no sense (see <see cref="CatalogueSense"/>), throws
+    /// <see cref="CatalogueFormatException"/>.
     /// </summary>
     public static T? LoadData<T>(string filename)
     {
         var path = FullPath(filename);
-        if (!File.Exists(path))
+        if (!DataFile.Exists(path))
         {
             Log.Error("Save file not found in " + path);
             return default;
         }
 
-        object data = ReadCatalogue(path);
-        if (data is not T result)
+        var catalogue = ReadCatalogue(path);
+        if (catalogue is not T result)
         {
             throw new InvalidCastException($"The file {filename} holds a GameData, not a {typeof(T).Name}.");
         }
 
+        if (SenseProblems(catalogue) is { Count: > 0 } problems)
+        {
+            throw new CatalogueFormatException("the catalogue reads but makes no sense: " + string.Join("; ", problems));
+        }
+
         return result;
     }
+
+    /// <summary>What makes no sense in <paramref name="catalogue"/>, judged against the stored stage statistics.</summary>
+    internal static List<string> SenseProblems(GameData catalogue) =>
+        CatalogueSense.Problems(catalogue, StatisticsRepository.ReadStored().Value.Where(r => r.PlayerBestMoveCount > 0).Select(r => r.Level).ToHashSet());
 
     internal static string FullPath(string filename)
     {
@@ -56,14 +87,19 @@ public static class PersistanceManager
         return Platform.PersistentDataPath + "/" + filename;
     }
 
+    /// <summary>The catalogue in the regular file at <paramref name="path"/>; anything else there is a <see cref="CatalogueFormatException"/>.</summary>
     internal static GameData ReadCatalogue(string path)
     {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        if (stream.Length > CatalogueReader.MaxFileBytes)
+        byte[] bytes;
+        try
         {
-            throw new CatalogueFormatException($"the file has {stream.Length} bytes, more than a catalogue can have");
+            bytes = DataFile.ReadBounded(path, CatalogueReader.MaxFileBytes);
+        }
+        catch (InvalidDataException e)
+        {
+            throw new CatalogueFormatException(e.Message, e);
         }
 
-        return CatalogueReader.Read(stream);
+        return CatalogueReader.Read(bytes);
     }
 }

@@ -37,7 +37,8 @@ public sealed class StatisticsRepository : MakeSingleton<StatisticsRepository>
 
     /// <summary>
     /// Ends the play of the current level: decides a new best, rates it and stores every record.
-    /// Only ever sets <paramref name="newBestRecord"/> to true. Answers false (and logs) on any error.
+    /// Only ever sets <paramref name="newBestRecord"/> to true. Answers false (and logs) on any error,
+    /// a write that did not reach the disk included.
     /// </summary>
     public bool SavePlayStatistics(ref bool newBestRecord)
     {
@@ -74,8 +75,14 @@ public sealed class StatisticsRepository : MakeSingleton<StatisticsRepository>
 
             // The level saved last is always the last entry.
             list.Add(current);
-            Prefs.SetString(StorageKeys.PlayStatistics, JsonHelper.ToJson(list.ToArray()));
             _currentLevelPlayStatistics = current;
+            if (!Prefs.SetString(StorageKeys.PlayStatistics, JsonHelper.ToJson(list.ToArray())))
+            {
+                // Kept in memory (this run reads it back), written with the next change that lands.
+                Log.Error($"The statistics of level {current.Level} did not reach the disk; they are kept for this run and written again at the next change.");
+                return false;
+            }
+
             return true;
         }
         catch (Exception e)

@@ -27,7 +27,7 @@ public sealed class StatisticsRepositoryArcade : MakeSingleton<StatisticsReposit
     /// </summary>
     public void StartNewRun() => _arcadeModeStatistics = null;
 
-    /// <summary>Ends the run: a new best when no best exists yet or the score beats it. False (and logged) on error.</summary>
+    /// <summary>Ends the run: a new best when no best exists yet or the score beats it. False (and logged) on error or when the write did not reach the disk.</summary>
     public bool SaveArcadeModeStatistics(ref bool newBestRecord)
     {
         try
@@ -45,7 +45,12 @@ public sealed class StatisticsRepositoryArcade : MakeSingleton<StatisticsReposit
                 UnreadableText.Keep(StorageKeys.ArcadeStatistics, StorageKeys.ArcadeStatisticsUnreadable, stored.UnreadableText, stored.Fault!);
             }
 
-            Prefs.SetString(StorageKeys.ArcadeStatistics, JsonRecordConverter.ToJson(record));
+            if (!Prefs.SetString(StorageKeys.ArcadeStatistics, JsonRecordConverter.ToJson(record)))
+            {
+                Log.Error("The arcade statistics did not reach the disk; they are kept for this run and written again at the next change.");
+                return false;
+            }
+
             return true;
         }
         catch (Exception e)

@@ -16,7 +16,7 @@ public class LifecycleTests
         // The creation callback ran inside AddComponent, before the journal was handed over.
         Assert.Empty(journal);
         engine.Frames(2);
-        Assert.Equal(["b.start", "b.update", "b.update"], journal.Where(j => !j.EndsWith("fixed")));
+        Assert.Equal(["b.start", "b.update", "b.update"], journal.Where(j => !j.EndsWith("fixed", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -79,7 +79,7 @@ public class LifecycleTests
         Assert.Empty(journal);
         obj.SetActive(true);
         engine.Frames(1);
-        Assert.Equal(["b.create", "b.enable", "b.start", "b.update"], journal.Where(j => !j.EndsWith("fixed")));
+        Assert.Equal(["b.create", "b.enable", "b.start", "b.update"], journal.Where(j => !j.EndsWith("fixed", StringComparison.Ordinal)));
     }
 
     [Fact]

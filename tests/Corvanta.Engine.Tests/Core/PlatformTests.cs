@@ -39,14 +39,24 @@ public class PlatformTests
     {
         var clipboard = new MemoryClipboard();
         using var context = new EngineContext(new EngineOptions { Clipboard = clipboard, Clock = new ManualClock(ManualClock.SixtyHertz), LogSink = new RecordingLogSink() });
-        Platform.ShareText("Play Corvanta!");
+        Platform.ShareText("Play Corvanta!", "On the clipboard");
         Assert.Equal("Play Corvanta!", clipboard.Text);
-        Assert.NotNull(context.Notice);
+        Assert.Equal("On the clipboard", context.Notice);
         for (var i = 0; i < 200; i++)
         {
             context.Step();
         }
 
+        Assert.Null(context.Notice);
+    }
+
+    [Fact]
+    public void Sharing_without_notice_words_shows_no_notice()
+    {
+        var clipboard = new MemoryClipboard();
+        using var context = new EngineContext(new EngineOptions { Clipboard = clipboard, LogSink = new RecordingLogSink() });
+        Platform.ShareText("Play!", string.Empty);
+        Assert.Equal("Play!", clipboard.Text);
         Assert.Null(context.Notice);
     }
 }

@@ -81,21 +81,120 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(expectedAtHalf * 100, rect.AnchoredPosition.X, 1);
     }
 
+    public static TheoryData<string> ReplacedKinds => new() { "slide", "colour", "group fade", "shake" };
+
+    [Theory]
+    [MemberData(nameof(ReplacedKinds))]
+    public void A_replaced_tween_stops_where_it_stands_and_still_runs_its_completion_once_and_frees_its_waiter(string kind)
+    {
+        var popup = new SceneObject("Popup");
+        var rect = popup.AddComponent<LayoutRect>();
+        var image = popup.AddComponent<Image>();
+        var group = popup.AddComponent<CanvasGroup>();
+        var waiter = new SceneObject("Waiter").AddComponent<TweenWaiter>();
+        Vector4 Value() => kind switch
+        {
+            "slide" or "shake" => new Vector4(rect.AnchoredPosition, 0, 0),
+            "colour" => new Vector4(image.Color.R, image.Color.G, image.Color.B, image.Color.A),
+            _ => new Vector4(group.Alpha, 0, 0, 0),
+        };
+
+        Tween Make(float to) => kind switch
+        {
+            "slide" => rect.SlideTo(new Vector2(0, to), 0.4f),
+            "colour" => image.ColorTo(new Color(to / 1700f, 0, 0, 1), 0.4f),
+            "shake" => rect.ShakePosition(0.4f, 15f),
+            _ => group.FadeTo(to / 1700f, 0.4f),
+        };
+
+        var completions = new List<Vector4>();
+        var old = Make(1700).OnComplete(() => completions.Add(Value()));
+        waiter.StartRoutine(waiter.WaitFor(old));
+        Step(5);
+        var before = Value();
+
+        var replacement = Make(0);
+
+        Assert.True(old.IsComplete);
+        Assert.Single(completions);
+        if (kind == "shake")
+        {
+            // A replaced shake goes back to rest.
+            Assert.Equal(Vector4.Zero, Value());
+        }
+        else
+        {
+            Assert.Equal(before, Value());
+        }
+
+        Step(40);
+
+        Assert.Single(completions);
+        Assert.True(replacement.IsComplete);
+        Assert.NotEqual(-1, waiter.ResumedFrame);
+        Assert.Equal(Vector4.Zero, Value() * new Vector4(1, 1, 1, 0));
+    }
+
     [Fact]
-    public void A_new_tween_of_the_same_value_kills_the_old_one_without_its_callback()
+    public void A_completion_of_a_replaced_tween_may_start_a_tween_of_the_same_value_which_then_wins()
     {
         var rect = new SceneObject("Popup").AddComponent<LayoutRect>();
-        var oldDone = false;
-        var old = rect.SlideTo(new Vector2(0, 1700), 0.4f).OnComplete(() => oldDone = true);
-        Step(5);
+        Tween? chained = null;
+        rect.SlideTo(new Vector2(0, 1700), 0.4f).OnComplete(() => chained = rect.SlideTo(new Vector2(0, 300), 0.2f));
+        Step(3);
 
         var replacement = rect.SlideTo(Vector2.Zero, 0.5f);
         Step(40);
 
-        Assert.True(old.IsKilled);
-        Assert.False(oldDone);
         Assert.True(replacement.IsComplete);
-        Assert.Equal(Vector2.Zero, rect.AnchoredPosition);
+        Assert.True(chained!.IsComplete);
+        Assert.Equal(new Vector2(0, 300), rect.AnchoredPosition);
+    }
+
+    public static TheoryData<bool, bool> ShakeDuringSlideCases => new()
+    {
+        { false, false },
+        { false, true },
+        { true, false },
+        { true, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(ShakeDuringSlideCases))]
+    public void A_shake_adds_its_offset_to_a_slide_and_the_slide_ends_exactly_on_its_target(bool shakeFirst, bool shakeOutlastsSlide)
+    {
+        var rect = new SceneObject("Star").AddComponent<LayoutRect>();
+        var twin = new SceneObject("Twin").AddComponent<LayoutRect>();
+        rect.AnchoredPosition = twin.AnchoredPosition = new Vector2(13.7f, -220.3f);
+        var target = new Vector2(0.1f, 1700.3f);
+        var shakeLength = shakeOutlastsSlide ? 0.7f : 0.2f;
+        Tween? shake = null;
+        if (shakeFirst)
+        {
+            shake = rect.ShakePosition(shakeLength, 15f);
+            Step(2);
+        }
+
+        var slideDone = 0;
+        var slide = rect.SlideTo(target, 0.5f).OnComplete(() => slideDone++);
+        twin.SlideTo(target, 0.5f);
+        Step(2);
+        shake ??= rect.ShakePosition(shakeLength, 15f);
+
+        var shaken = 0f;
+        for (var i = 0; i < 60; i++)
+        {
+            _ctx.Step();
+            var offset = Vector2.Distance(rect.AnchoredPosition, twin.AnchoredPosition);
+            Assert.InRange(offset, 0f, 15.01f);
+            shaken = MathF.Max(shaken, offset);
+        }
+
+        Assert.True(shaken > 3f);
+        Assert.True(slide.IsComplete);
+        Assert.True(shake.IsComplete);
+        Assert.Equal(1, slideDone);
+        Assert.Equal(target, rect.AnchoredPosition);
     }
 
     public static TheoryData<string, bool> ChannelCases => new()
@@ -123,7 +222,7 @@ public sealed class TweenTests : IDisposable
 
         Step(2);
 
-        Assert.Equal(expectReplaced, first.IsKilled);
+        Assert.Equal(expectReplaced, !first.IsPlaying);
     }
 
     [Fact]
@@ -276,6 +375,19 @@ public sealed class TweenTests : IDisposable
         Step(40);
 
         Assert.Equal(Vector3.Zero, popup.LocalPosition);
+    }
+
+    [Fact]
+    public void A_position_set_during_a_shake_is_where_the_shake_comes_to_rest()
+    {
+        var rect = new SceneObject("Popup").AddComponent<LayoutRect>();
+        rect.ShakePosition(0.5f, 15f);
+        Step(5);
+
+        rect.AnchoredPosition = new Vector2(100, 100);
+        Step(40);
+
+        Assert.Equal(new Vector2(100, 100), rect.AnchoredPosition);
     }
 
     [Fact]

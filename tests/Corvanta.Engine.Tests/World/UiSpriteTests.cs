@@ -64,6 +64,20 @@ public sealed class UiSpriteTests : IDisposable
     }
 
     [Fact]
+    public void A_card_turns_with_its_turned_area()
+    {
+        _area.SceneObject.LocalEulerAngles = new Vector3(0, 0, 90);
+        MakeCard(new Vector3(100, 0, 0));
+
+        _ctx.Step();
+
+        // A quarter turn counter-clockwise: "right of the pivot" becomes "above it", and the card is drawn turned.
+        var sprite = Assert.Single(Commands(DrawKind.Sprite));
+        UiFixtureNear(Offset + (new Vector2(500, 700) * Scale), sprite.Rect.Center);
+        Corvanta.Engine.Tests.UI.UiFixture.Near(270f, sprite.Rotation, 1e-3f);
+    }
+
+    [Fact]
     public void A_card_follows_its_area_when_the_layout_moves_it()
     {
         MakeCard(Vector3.Zero);

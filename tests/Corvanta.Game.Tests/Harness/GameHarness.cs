@@ -6,8 +6,8 @@ namespace Corvanta.Game.Tests.Harness;
 
 /// <summary>
 /// A game scene in process, for tests: the real game setup (<see cref="GameSetup.Install"/>) on a
-/// fresh engine context with the shipped assets, a data folder of its own, a recording log and audio
-/// device, and a manual clock of 1/60 s a frame. It is driven with the driver's own verbs (press,
+/// fresh engine context with the shipped assets, a data folder of its own, a recording log, audio
+/// device and clipboard, and a manual clock of 1/60 s a frame. It is driven with the driver's own verbs (press,
 /// tap, key, wait, dump), each of which runs the frames it needs. The context is current on the
 /// thread that made the harness, so tests with harnesses of their own run in parallel.
 /// </summary>
@@ -40,6 +40,7 @@ public sealed class GameHarness : IDisposable
             DataPath = dataPath,
             LogSink = Log,
             Audio = Audio,
+            Clipboard = Clipboard,
             SystemLanguageCode = systemLanguage,
             AssetsPath = assetsPath ?? ShippedAssets,
         });
@@ -55,6 +56,9 @@ public sealed class GameHarness : IDisposable
     public RecordingLogSink Log { get; } = new();
 
     public RecordingAudioDevice Audio { get; } = new();
+
+    /// <summary>What the game put on the clipboard (shares).</summary>
+    public MemoryClipboard Clipboard { get; } = new();
 
     public string DataPath { get; }
 

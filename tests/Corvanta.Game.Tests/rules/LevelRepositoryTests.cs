@@ -1,3 +1,4 @@
+using System.Globalization;
 using Corvanta.Engine;
 
 namespace Corvanta.Game.Tests;
@@ -128,7 +129,7 @@ public class LevelRepositoryTests
         var sets = new[] { Group("a", 2), Group("b", 1), Group("c", 3), Group("d", 1), Group("e", 2) };
         (repo.randomAssets1, repo.randomAssets2, repo.randomAssets3, repo.randomAssets4, repo.randomAssets5) = (sets[0], sets[1], sets[2], sets[3], sets[4]);
 
-        var expected = groups.Split(',').SelectMany(g => sets[int.Parse(g) - 1]).ToList();
+        var expected = groups.Split(',').SelectMany(g => sets[int.Parse(g, CultureInfo.InvariantCulture) - 1]).ToList();
         Assert.Equal(expected, repo.GetLevelSprites(levelNo));
         Assert.Equal(2, repo.randomAssets1.Length);
     }

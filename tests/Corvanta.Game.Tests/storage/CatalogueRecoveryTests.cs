@@ -70,14 +70,20 @@ public class CatalogueRecoveryTests
         StoreProgress();
         File.WriteAllText(t.CataloguePath, "not a catalogue");
 
-        // A folder where the temporary file goes makes the save fail after the file was moved aside.
-        var blocker = Path.Combine(t.Folder, "." + StorageKeys.GameData + "." + Environment.ProcessId + ".tmp");
-        Directory.CreateDirectory(blocker);
-        Assert.Equal(ExpectedUnlocked, Unlocked(t.Levels().GameData));
+        // The save fails after the file was moved aside (a write fault, as on a full disk).
+        PersistanceManager.WriteFault = new IOException("No space left on device");
+        try
+        {
+            Assert.Equal(ExpectedUnlocked, Unlocked(t.Levels().GameData));
+        }
+        finally
+        {
+            PersistanceManager.WriteFault = null;
+        }
+
         Assert.False(File.Exists(t.CataloguePath));
 
         // The next run finds no catalogue at all; the statistics still hold the progress.
-        Directory.Delete(blocker);
         t.Restart();
         Assert.Equal(ExpectedUnlocked, Unlocked(t.Levels().GameData));
     }

@@ -20,8 +20,8 @@ public class DataCheckTests
     [InlineData(Folder.Empty, 0, "missing", 0)]
     [InlineData(Folder.Fresh, 0, "ok", 60)]
     [InlineData(Folder.Valid, 0, "ok", 60)]
-    [InlineData(Folder.Damaged, 1, "damaged", 0)]
-    [InlineData(Folder.DamagedCatalogue, 1, "damaged", 0)]
+    [InlineData(Folder.Damaged, DataCheck.Damaged, "damaged", 0)]
+    [InlineData(Folder.DamagedCatalogue, DataCheck.Damaged, "damaged", 0)]
     public void Check_reports_and_writes_nothing(Folder kind, int code, string state, int levels)
     {
         using var t = new TestData(makeContext: false);
@@ -34,7 +34,7 @@ public class DataCheckTests
         Assert.Equal(before, Snapshot(dir));
         Assert.Equal(state, (string)report["catalogue"]!["state"]!);
         Assert.Equal(levels, report["catalogue"]!["levels"]!.AsArray().Count);
-        Assert.Equal(code == 1, report["problems"]!.AsArray().Count > 0);
+        Assert.Equal(code == DataCheck.Damaged, report["problems"]!.AsArray().Count > 0);
         if (kind == Folder.Valid)
         {
             var first = report["catalogue"]!["levels"]![0]!;
@@ -65,7 +65,7 @@ public class DataCheckTests
 
         var (answer, report) = Run(t.Folder, repair: false);
 
-        Assert.Equal(1, answer);
+        Assert.Equal(DataCheck.Damaged, answer);
         Assert.Equal(before, Snapshot(t.Folder));
         var problem = (string)report["problems"]![0]!;
         Assert.Contains(Path.Combine(t.Folder, "prefs.json"), problem, StringComparison.Ordinal);
@@ -144,6 +144,11 @@ public class DataCheckTests
         _ = levels.GameData;
         if (kind is Folder.Valid or Folder.Damaged or Folder.DamagedCatalogue)
         {
+            // Levels 2 and 5 are won below, so they are open, as in play.
+            levels.LevelNo = 1;
+            levels.UnlockNextLevel();
+            levels.LevelNo = 4;
+            levels.UnlockNextLevel();
             var stats = t.Statistics();
             StatisticsRepositoryTests.Win(levels, stats, 5, 9);
             StatisticsRepositoryTests.Win(levels, stats, 2, 6);

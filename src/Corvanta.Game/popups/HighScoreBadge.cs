@@ -1,0 +1,42 @@
+using System.Numerics;
+using Corvanta.Engine;
+
+namespace Corvanta.Game;
+
+/// <summary>The new-best badge of the result popups: a sunflower pill that pops in on "HighScoreAnimRun".</summary>
+public static class HighScoreBadge
+{
+    private static AnimatorDefinition? definition;
+
+    /// <summary>The animation: idle, and a pop (grow past full size and settle) when the trigger is set.</summary>
+    public static AnimatorDefinition Definition => definition ??= CreateDefinition();
+
+    public static AnimationController Build(SceneObject parent, float y, string captionKey)
+    {
+        var rect = UiBuild.Centered("HighScoreObject", parent, 0, y, 420, 76);
+        var image = rect.SceneObject.AddComponent<Image>();
+        image.Color = Look.Sunflower;
+        image.CornerRadius = 38;
+        image.RaycastTarget = false;
+        UiBuild.LocalizedLabel(UiBuild.Fill("HighScoreText", rect.SceneObject, 8), captionKey, Look.BodySize, bold: true, color: Look.Ink);
+        var animator = rect.SceneObject.AddComponent<AnimationController>();
+        animator.Definition = Definition;
+        animator.UpdateMode = UpdateMode.UnscaledTime;
+        rect.SceneObject.SetActive(false);
+        return animator;
+    }
+
+    private static AnimatorDefinition CreateDefinition()
+    {
+        var d = new AnimatorDefinition("HighScoreBadge").AddTrigger(LevelCompletedPopup.HighScoreTrigger);
+        var idle = d.AddState("Idle", new AnimationClip("HighScoreIdle", 0).AnimateScale(string.Empty, (0, Vector3.Zero)));
+        var run = d.AddState("Run", new AnimationClip("HighScoreRun", 0.6f).AnimateScale(
+            string.Empty,
+            (0f, Vector3.Zero),
+            (0.35f, new Vector3(1.25f, 1.25f, 1)),
+            (0.6f, Vector3.One)));
+        d.AddAnyStateTransition(run).WhenTrigger(LevelCompletedPopup.HighScoreTrigger);
+        d.DefaultState = idle;
+        return d;
+    }
+}

@@ -1,0 +1,34 @@
+using System.Globalization;
+using Corvanta.Engine;
+
+namespace Corvanta.Game;
+
+/// <summary>A box of the level map that starts its level; the number is read from its own label.</summary>
+public sealed class LevelSelectBox : Behaviour
+{
+    public int LevelNo;
+
+    /// <summary>The box's button: starts the level (the level start hides the map).</summary>
+    public void GoToLevel()
+    {
+        var controller = LevelController.Instance;
+        if (controller == null)
+        {
+            Log.Warning($"LevelSelectBox: there is no level controller to start level {LevelNo}.");
+            return;
+        }
+
+        StartRoutine(controller.StartLevel(LevelNo));
+    }
+
+    protected override void OnStart()
+    {
+        foreach (var child in SceneObject.Children)
+        {
+            if (child.Name == LevelSelectionPopup.LevelNoTextName && child.GetComponent<TextLabel>() is { } label)
+            {
+                LevelNo = int.TryParse(label.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
+            }
+        }
+    }
+}

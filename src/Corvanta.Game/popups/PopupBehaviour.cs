@@ -1,0 +1,60 @@
+using System.Numerics;
+using Corvanta.Engine;
+
+namespace Corvanta.Game;
+
+/// <summary>
+/// What the level scene's popups share: a popup is never deactivated; it waits above the visible area
+/// at (0, 1700) and slides to (0, 0) to show, with slides that run while the game is frozen. Its
+/// <see cref="OpenMarker"/> is active from a show until a hide slide has ended, so the popup overlay
+/// can tell whether any popup is open.
+/// </summary>
+public abstract class PopupBehaviour : Behaviour
+{
+    public static readonly Vector2 HiddenPosition = new(0, 1700);
+
+    public static readonly Vector2 ShownPosition = Vector2.Zero;
+
+    /// <summary>Active while the popup is open (watched by <see cref="PopupOverlay"/>).</summary>
+    public SceneObject? OpenMarker;
+
+    /// <summary>The popup's own layout rectangle, the one that slides.</summary>
+    public LayoutRect PopupRect => GetComponent<LayoutRect>() ?? throw new InvalidOperationException($"{SceneObject.Name} has no layout rectangle to slide.");
+
+    /// <summary>Already hidden: the y of the popup's position is exactly the hidden one.</summary>
+    public bool IsHidden => PopupRect.AnchoredPosition.Y == HiddenPosition.Y;
+
+    /// <summary>Slides to the shown position in real time; <paramref name="then"/> runs when it arrives.</summary>
+    protected Tween SlideIn(float duration, Action? then = null)
+    {
+        SetOpen(true);
+        var tween = PopupRect.SlideTo(ShownPosition, duration).SetIgnoreTimeScale();
+        if (then is not null)
+        {
+            tween.OnComplete(then);
+        }
+
+        return tween;
+    }
+
+    /// <summary>Slides to the hidden position in real time; <paramref name="then"/> runs when it arrives.</summary>
+    protected Tween SlideOut(float duration, Action? then = null) =>
+        PopupRect.SlideTo(HiddenPosition, duration).SetIgnoreTimeScale().OnComplete(() =>
+        {
+            // A show that came in between keeps the popup open.
+            if (IsHidden)
+            {
+                SetOpen(false);
+            }
+
+            then?.Invoke();
+        });
+
+    private void SetOpen(bool open)
+    {
+        if (OpenMarker != null)
+        {
+            OpenMarker.SetActive(open);
+        }
+    }
+}

@@ -1,0 +1,169 @@
+using System.Numerics;
+using Corvanta.Engine;
+
+namespace Corvanta.Game;
+
+/// <summary>
+/// Builders for the pieces the popups share, in the game's look: the sliding popup with its window,
+/// title and shadow, value rows, pill buttons with an icon and a caption, round icon buttons, stars.
+/// Positions are measured from the parent's centre (y up), in units of the 1080 × 1920 canvas.
+/// </summary>
+public static class PopupLook
+{
+    public const string IconFolder = "Pictures/UI/Icons/";
+    public const string StarPicture = "Pictures/UI/star.png";
+    public const string EmptyStarPicture = "Pictures/UI/starEmpty.png";
+    public const float IconButtonSize = 150f;
+
+    /// <summary>The tallest a popup may be and still be out of sight at the hidden position.</summary>
+    public const float MaxPopupHeight = 1440f;
+
+    public const float TitleBandHeight = 170f;
+
+    /// <summary>
+    /// A popup at the hidden position: its root (which slides) holds a "Window" (which may shake)
+    /// with a shadow, the panel and the title.
+    /// </summary>
+    public static (LayoutRect Root, SceneObject Window) Popup(string name, SceneObject parent, float width, float height, string titleKey)
+    {
+        if (height > MaxPopupHeight)
+        {
+            throw new ArgumentOutOfRangeException(nameof(height), height, $"A popup taller than {MaxPopupHeight} shows below the top of the screen while hidden.");
+        }
+
+        var root = UiBuild.Centered(name, parent, PopupBehaviour.HiddenPosition.X, PopupBehaviour.HiddenPosition.Y, width, height);
+        var window = UiBuild.Fill("Window", root.SceneObject).SceneObject;
+
+        var shadow = UiBuild.Fill("Shadow", window);
+        shadow.AnchoredPosition = new Vector2(0, -Look.ShadowOffset * 2);
+        var shadowImage = shadow.SceneObject.AddComponent<Image>();
+        shadowImage.Color = Look.Shadow;
+        shadowImage.CornerRadius = Look.CornerRadius + 8;
+        shadowImage.RaycastTarget = false;
+
+        var panel = UiBuild.Fill("Panel", window).SceneObject.AddComponent<Image>();
+        panel.Color = Look.Panel;
+        panel.CornerRadius = Look.CornerRadius + 8;
+
+        // A band behind the title, so the popup reads as one card with a head.
+        var band = UiBuild.Top("TitleBand", window, 0, width, TitleBandHeight).SceneObject.AddComponent<Image>();
+        band.Color = Look.SecondaryButton;
+        band.CornerRadius = Look.CornerRadius + 8;
+        band.RaycastTarget = false;
+        UiBuild.LocalizedLabel(UiBuild.Top("TitleText", window, 15, width - 240, TitleBandHeight - 30), titleKey, Look.TitleSize * 0.8f, bold: true, color: Look.Sunflower);
+        return (root, window);
+    }
+
+    /// <summary>A caption over a large value, both named so a reader of the layout finds them.</summary>
+    public static TextLabel ValueBlock(SceneObject parent, string captionName, string captionKey, string valueName, float x, float y, float width)
+    {
+        UiBuild.LocalizedLabel(UiBuild.Centered(captionName, parent, x, y + 60, width, 64), captionKey, Look.HeaderSize, color: Look.TextSoft);
+        var value = UiBuild.Label(UiBuild.Centered(valueName, parent, x, y - 25, width, 110), "0", Look.TitleSize, bold: true);
+        value.ShrinkToFit = true;
+        return value;
+    }
+
+    /// <summary>A pill button whose object (named after what it does) carries the button, with an icon and a caption.</summary>
+    public static Button PillButton(string name, SceneObject parent, float x, float y, float width, string icon, string captionKey, bool primary = true)
+    {
+        var height = Look.ButtonHeight;
+        var rect = UiBuild.Centered(name, parent, x, y, width, height);
+        var (button, body) = ButtonBody(rect, height / 2, primary ? Look.Sunflower : Look.SecondaryButton);
+        var ink = primary ? Look.Ink : Look.Text;
+        var iconSize = height * 0.5f;
+        Icon(body.SceneObject, icon, -(width / 2) + 40 + (iconSize / 2), 0, iconSize, ink);
+        var caption = UiBuild.Node("Caption", body.SceneObject);
+        caption.Stretch(40 + iconSize + 16, 12, 36, 12);
+        UiBuild.Label(caption, string.Empty, Look.ButtonSize, bold: true, color: ink);
+        caption.SceneObject.AddComponent<GetLocalizedText>().MessageKey = captionKey;
+        return button;
+    }
+
+    /// <summary>A round button showing only an icon (close, share).</summary>
+    public static Button IconButton(string name, SceneObject parent, float x, float y, string icon, Color color, float size = IconButtonSize)
+    {
+        var rect = UiBuild.Centered(name, parent, x, y, size, size);
+        var (button, body) = ButtonBody(rect, size / 2, color);
+        Icon(body.SceneObject, icon, 0, 0, size * 0.5f, color == Look.Sunflower ? Look.Ink : Look.Text);
+        return button;
+    }
+
+    /// <summary>An icon picture of Pictures/UI/Icons, tinted; a short text when the picture is missing.</summary>
+    public static Image Icon(SceneObject parent, string icon, float x, float y, float size, Color color)
+    {
+        var rect = UiBuild.Centered("Icon", parent, x, y, size, size);
+        var image = rect.SceneObject.AddComponent<Image>();
+        image.RaycastTarget = false;
+        image.PreserveAspect = true;
+        var path = IconFolder + icon + ".png";
+        if (EngineContext.Current.Assets.Exists(path))
+        {
+            image.Sprite = UiBuild.Picture(path);
+            image.Color = color;
+        }
+        else
+        {
+            image.Color = Color.Clear;
+            var text = UiBuild.Label(UiBuild.Fill("IconText", rect.SceneObject), FallbackGlyph(icon), size * 0.8f, bold: true, color: color);
+            text.RaycastTarget = false;
+        }
+
+        return image;
+    }
+
+    /// <summary>A star picture (earned or empty); without the pictures a round sunflower or dark dot.</summary>
+    public static Image Star(string name, SceneObject parent, float x, float y, float size, bool full)
+    {
+        var image = UiBuild.Centered(name, parent, x, y, size, size).SceneObject.AddComponent<Image>();
+        image.RaycastTarget = false;
+        image.PreserveAspect = true;
+        image.Sprite = StarSprite(full);
+        if (image.Sprite is null)
+        {
+            image.Color = full ? Look.Sunflower : Look.Shadow;
+            image.CornerRadius = size / 2;
+        }
+
+        return image;
+    }
+
+    /// <summary>The earned or empty star picture, or null when it is missing.</summary>
+    public static Sprite? StarSprite(bool full)
+    {
+        var path = full ? StarPicture : EmptyStarPicture;
+        return EngineContext.Current.Assets.Exists(path) ? UiBuild.Picture(path) : null;
+    }
+
+    private static (Button Button, Image Body) ButtonBody(LayoutRect rect, float radius, Color color)
+    {
+        var shadow = UiBuild.Fill("Shadow", rect.SceneObject);
+        shadow.AnchoredPosition = new Vector2(0, -Look.ShadowOffset);
+        var shadowImage = shadow.SceneObject.AddComponent<Image>();
+        shadowImage.Color = Look.Shadow;
+        shadowImage.CornerRadius = radius;
+        shadowImage.RaycastTarget = false;
+
+        var body = UiBuild.Fill("Body", rect.SceneObject).SceneObject.AddComponent<Image>();
+        body.Color = color;
+        body.CornerRadius = radius;
+        var button = rect.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = body;
+        button.PressedColor = new Color(0.85f, 0.85f, 0.85f);
+        button.DisabledColor = new Color(1f, 1f, 1f, 0.45f);
+        return (button, body);
+    }
+
+    private static string FallbackGlyph(string icon) => icon switch
+    {
+        "close" or "cross" => "X",
+        "next" => ">",
+        "restart" => "O",
+        "home" => "H",
+        "map" => "#",
+        "pause" => "II",
+        "settings" => "*",
+        "exit" => "<",
+        "share" => "+",
+        _ => "?",
+    };
+}

@@ -1,0 +1,40 @@
+using Corvanta.Engine;
+
+namespace Corvanta.Game;
+
+/// <summary>
+/// Watches the popups every frame: while any watched object is active it tells
+/// <see cref="Globals.AnyPopupIsOpenCurrently"/> and shows its own first child (the dimming layer).
+/// </summary>
+public sealed class PopupOverlay : Behaviour
+{
+    /// <summary>The objects to watch.</summary>
+    public SceneObject[] Popups = [];
+
+    private List<SceneObject> popups = [];
+
+    protected override void OnStart() => popups = [.. Popups];
+
+    protected override void OnUpdate()
+    {
+        var any = false;
+        foreach (var popup in popups)
+        {
+            if (popup != null && popup.ActiveSelf)
+            {
+                any = true;
+                break;
+            }
+        }
+
+        if (Globals.Instance is { } globals)
+        {
+            globals.AnyPopupIsOpenCurrently = any;
+        }
+
+        if (SceneObject.ChildCount > 0)
+        {
+            SceneObject.GetChild(0).SetActive(any);
+        }
+    }
+}

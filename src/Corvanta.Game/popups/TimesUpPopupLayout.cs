@@ -1,0 +1,26 @@
+using Corvanta.Engine;
+
+namespace Corvanta.Game;
+
+/// <summary>Builds the times-up popup: title, the badge, score and best score, and the ways on.</summary>
+public static class TimesUpPopupLayout
+{
+    public const float Width = 960f;
+    public const float Height = 1000f;
+
+    public static TimesUpPopup Build(SceneObject parent, PopupManager manager)
+    {
+        var (root, window) = PopupLook.Popup("TimesUpPopup", parent, Width, Height, "POPUP_TIMESUP_TITLE");
+        var popup = root.SceneObject.AddComponent<TimesUpPopup>();
+        popup.HighScoreObjectAnimator = HighScoreBadge.Build(window, 250, "POPUP_TIMESUP_NEW_BEST");
+        popup.ValueScore = PopupLook.ValueBlock(window, "TitleScore", "POPUP_TIMESUP_SCORE", "ValueScore", -220, 70, 400);
+        popup.ValueBest = PopupLook.ValueBlock(window, "TitleBest", "POPUP_TIMESUP_BEST_SCORE", "ValueBest", 220, 70, 400);
+        popup.TitleScore = window.Find("TitleScore")!.GetComponent<TextLabel>();
+        popup.TitleBest = window.Find("TitleBest")!.GetComponent<TextLabel>();
+
+        // A new run starts from level 1; the record was emptied when the popup opened.
+        PopupLook.PillButton("RestartButton", window, 0, -170, 760, "restart", "POPUP_TIMESUP_RESTART").AddClickCall(manager, nameof(PopupManager.GoToFirstLevel));
+        PopupLook.PillButton("HomeButton", window, 0, -335, 760, "home", "POPUP_TIMESUP_HOME", primary: false).AddClickCall(manager, nameof(PopupManager.GoToHomeScene));
+        return popup;
+    }
+}
