@@ -90,7 +90,7 @@ public sealed class HomeMenuTests
 
         game.Press("ShareButton");
 
-        Assert.Equal("Corvanta " + GameAddresses.StorePage, ((MemoryClipboard)game.Context.Clipboard).Text);
+        Assert.Equal("Corvanta " + GameAddresses.StorePage, game.Clipboard.Text);
         Assert.Equal("Copied to the clipboard", game.Context.Notice);
     }
 
