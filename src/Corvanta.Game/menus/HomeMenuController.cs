@@ -93,7 +93,7 @@ public sealed class HomeMenuController : Behaviour
             yield break;
         }
 
-        var format = LocalizationManager.Instance?.GetLocalizedValue("HOME_BEST_STATS") ?? string.Empty;
+        var format = LocalizationManager.Instance?.GetLocalizedValue(TextKeys.HomeBestStats) ?? string.Empty;
         try
         {
             BestResultsStatsText.Text = string.Format(CultureInfo.InvariantCulture, format, level, score);

@@ -14,12 +14,12 @@ public sealed class LeaderboardScreen : LeaderboardOverlay
         var (root, panel) = BuildFrame("LeaderboardScreen", 984, 1480);
         var screen = root.AddComponent<LeaderboardScreen>();
 
-        var title = UiBuild.Label(UiBuild.Top("LeaderboardTitleText", panel, 40, 880, 120), Text("HOME_LEADERBOARD", "Leaderboard"), Look.TitleSize * 0.75f, bold: true);
+        var title = UiBuild.Label(UiBuild.Top("LeaderboardTitleText", panel, 40, 880, 120), Text(TextKeys.HomeLeaderboard, "Leaderboard"), Look.TitleSize * 0.75f, bold: true);
         title.Color = Look.Sunflower;
 
         if (best.Count == 0)
         {
-            UiBuild.Label(UiBuild.Top("LeaderboardEmptyText", panel, 560, 880, 120), Text("HOME_LEADERBOARD_EMPTY", "No scores yet"), Look.HeaderSize, color: Look.TextSoft);
+            UiBuild.Label(UiBuild.Top("LeaderboardEmptyText", panel, 560, 880, 120), Text(TextKeys.HomeLeaderboardEmpty, "No scores yet"), Look.HeaderSize, color: Look.TextSoft);
         }
 
         for (var i = 0; i < Math.Min(ShownEntries, best.Count); i++)
