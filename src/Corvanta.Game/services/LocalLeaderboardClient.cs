@@ -141,7 +141,7 @@ public sealed class LocalLeaderboardClient : ILeaderboardClient
     {
         if (DebugLogEnabled)
         {
-            Log.Info("Leaderboard: " + line);
+            Log.Debug("Leaderboard: " + line);
         }
     }
 }
