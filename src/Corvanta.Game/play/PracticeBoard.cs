@@ -17,7 +17,8 @@ public sealed class PracticeBoard : Behaviour, ICardLevel
 
     public TextLabel? TimeText;
 
-    public SceneObject? ResultPanel;
+    /// <summary>The result's canvas: switched off rather than made inactive, so its labels take their texts on the first frame.</summary>
+    public Canvas? ResultCanvas;
 
     public TextLabel? ResultText;
 
@@ -64,13 +65,9 @@ public sealed class PracticeBoard : Behaviour, ICardLevel
 
     public void PauseTimer() => timerIsActive = false;
 
+    /// <summary>Shows the result; the card manager starts it once a board.</summary>
     public IEnumerator LevelCompleted()
     {
-        if (isCompleted)
-        {
-            yield break;
-        }
-
         isCompleted = true;
         timerIsActive = false;
         AudioManager.Instance?.Play("LevelCompleted");
@@ -79,7 +76,12 @@ public sealed class PracticeBoard : Behaviour, ICardLevel
             ResultText.Text = string.Format(CultureInfo.InvariantCulture, Text(TextKeys.PracticeResult), moveCount, WholeSeconds(elapsed));
         }
 
-        ResultPanel?.SetActive(true);
+        if (ResultCanvas != null)
+        {
+            ResultCanvas.Enabled = true;
+        }
+
+        yield break;
     }
 
     public void PlayAgainButton() => ProgressSceneLoader.LoadThroughLoader(Scenes.Practice);
@@ -104,7 +106,10 @@ public sealed class PracticeBoard : Behaviour, ICardLevel
         localizedMove = Text(TextKeys.PlayHeaderMove);
         ShowMoves();
         ShowTime();
-        ResultPanel?.SetActive(false);
+        if (ResultCanvas != null)
+        {
+            ResultCanvas.Enabled = false;
+        }
     }
 
     protected override void OnUpdate()

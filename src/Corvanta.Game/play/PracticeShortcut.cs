@@ -12,11 +12,15 @@ public sealed class PracticeShortcut : Behaviour
 
     protected override void OnUpdate()
     {
-        if (Input.IsKeyPressed(ShortcutKey) && Globals.Instance is not { AnyPopupIsOpenCurrently: true } && !IsLoading())
+        if (Input.IsKeyPressed(ShortcutKey) && !IsScreenOpen() && !IsLoading())
         {
             ProgressSceneLoader.LoadThroughLoader(Scenes.Practice);
         }
     }
+
+    // The age question, settings, about and exit screens answer first.
+    private static bool IsScreenOpen() =>
+        Globals.Instance is { AnyPopupIsOpenCurrently: true } || _CanvasScreens.Instance is { } screens && screens.IsAnyScreenIsOpened();
 
     private static bool IsLoading() => SceneSearch.FindObjectOfType<ProgressSceneLoader>() is { IsLoading: true };
 }

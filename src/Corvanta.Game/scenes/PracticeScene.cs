@@ -88,7 +88,7 @@ public static class PracticeScene
         board.ResultText = UiBuild.Label(UiBuild.Top("ResultText", panel, 230, 760, 120), string.Empty, Look.BodySize);
         UiBuild.PillButton("PlayAgainButton", panel, 390, 600, "PLAY_PRACTICE_AGAIN").AddClickCall(board, nameof(PracticeBoard.PlayAgainButton));
         UiBuild.PillButton("ResultHomeButton", panel, 560, 600, "PLAY_PRACTICE_HOME", primary: false).AddClickCall(board, nameof(PracticeBoard.HomeButton));
-        board.ResultPanel = result;
-        result.SetActive(false);
+        board.ResultCanvas = result.GetComponent<Canvas>();
+        board.ResultCanvas!.Enabled = false;
     }
 }
