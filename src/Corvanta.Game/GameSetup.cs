@@ -27,6 +27,13 @@ public static class GameSetup
         context.AddSystem(new TweenSystem());
         var ui = context.AddSystem(new UiSystem { OpenDropdownSortOrder = Layers.OpenDropdown });
         context.NoticeSortOrder = Layers.Notice;
+        ui.Focus.RingColor = Look.FocusRing;
+        ui.Focus.RingEdgeColor = Look.Ink;
+        if (context.GetSystem<WindowSystem>() is null)
+        {
+            // The host adds its own with the real window; without one, F11 is still known.
+            context.AddSystem(new WindowSystem(context.Window));
+        }
         if (context.Assets.Exists(RegularFont) && context.Assets.Exists(BoldFont))
         {
             ui.DefaultFont = context.Assets.GetFont(RegularFont);
