@@ -19,10 +19,11 @@ public static class Program
         var scene = new Option<string?>("--scene") { Description = "Start in this scene instead of the loading screen (for example UiDemo)" };
         var profile = new Option<bool>("--profile") { Description = "After the run, print per-frame times (update, layout, draw list, present), allocations, collections, time to the first frame and peak memory" };
         var uncapped = new Option<bool>("--uncapped") { Description = "No vertical sync and no frame-rate cap (for measuring)" };
+        var practice = new Option<bool>("--practice") { Description = "Start on the practice board (the scene " + Game.Scenes.Practice + ")" };
 
         var root = new RootCommand("Corvanta — a memory card game")
         {
-            dataDir, headless, frames, seconds, window, fullscreen, screenshot, script, checkData, repair, scene, profile, uncapped,
+            dataDir, headless, frames, seconds, window, fullscreen, screenshot, script, checkData, repair, scene, practice, profile, uncapped,
         };
         root.SetAction(parse =>
         {
@@ -44,6 +45,12 @@ public static class Program
                 return ExitCodes.BadInput;
             }
 
+            if (parse.GetValue(practice) && parse.GetValue(scene) is not null)
+            {
+                Console.Error.WriteLine("--practice starts a scene of its own; leave out --scene.");
+                return ExitCodes.BadInput;
+            }
+
             var options = new RunOptions
             {
                 DataDir = parse.GetValue(dataDir),
@@ -53,11 +60,12 @@ public static class Program
                 WindowWidth = size.Item1,
                 WindowHeight = size.Item2,
                 Fullscreen = parse.GetValue(fullscreen),
+                WindowAsked = parse.GetValue(window) is not null || parse.GetValue(fullscreen),
                 Screenshot = parse.GetValue(screenshot),
                 Script = parse.GetValue(script),
                 CheckData = parse.GetValue(checkData),
                 Repair = parse.GetValue(repair),
-                Scene = parse.GetValue(scene),
+                Scene = parse.GetValue(practice) ? Game.Scenes.Practice : parse.GetValue(scene),
                 Profile = parse.GetValue(profile),
                 Uncapped = parse.GetValue(uncapped),
             };
