@@ -13,7 +13,7 @@ namespace Corvanta;
 /// the time from process start to the first presented frame and the peak working set. A frame is
 /// steady from two seconds after its scene came in; steady frames should allocate nothing.
 /// </summary>
-internal sealed class FrameProfile(EngineContext context) : IFrameProfiler
+internal sealed class FrameProfile(EngineContext context, string? framesFolder = null) : IFrameProfiler
 {
     private const double SettleSeconds = 2.0;
 
@@ -103,6 +103,20 @@ internal sealed class FrameProfile(EngineContext context) : IFrameProfiler
                 gcs.Item3));
         }
 
+        if (framesFolder is not null)
+        {
+            Directory.CreateDirectory(framesFolder);
+            foreach (var (name, f) in _scenes)
+            {
+                if (f.Busiest is { } text)
+                {
+                    var path = Path.Combine(framesFolder, name + ".frame");
+                    File.WriteAllText(path, text);
+                    to.WriteLine($"profile: busiest steady frame of {name} ({f.BusiestCount} commands) written to {path}");
+                }
+            }
+        }
+
         to.WriteLine(allClean
             ? "profile: steady frames allocate nothing and collect nothing: ok"
             : "profile: STEADY FRAMES ALLOCATE OR COLLECT (see alloc'd-frames and gc columns)");
@@ -148,6 +162,13 @@ internal sealed class FrameProfile(EngineContext context) : IFrameProfiler
             return;
         }
 
+        if (framesFolder is not null && context.DrawList.Count > frames.BusiestCount)
+        {
+            // Outside the measured part of the frame: the floor replays these (bench/Corvanta.Floor).
+            frames.BusiestCount = context.DrawList.Count;
+            frames.Busiest = FrameText.Write(context.DrawList.Commands, context.ScreenWidth, context.ScreenHeight);
+        }
+
         var m = _marks;
         frames.Steady.Add(new FrameSample(
             Ms(m[(int)FramePhase.Begin], m[(int)FramePhase.Updated]) + Ms(m[(int)FramePhase.Presented], end),
@@ -166,6 +187,10 @@ internal sealed class FrameProfile(EngineContext context) : IFrameProfiler
         public int All { get; set; }
 
         public List<FrameSample> Steady { get; } = new(4096);
+
+        public int BusiestCount { get; set; }
+
+        public string? Busiest { get; set; }
     }
 
     private readonly record struct FrameSample(double Update, double Layout, double DrawList, double Present, double Total, long Allocated, int Gc0, int Gc1, int Gc2);

@@ -18,12 +18,13 @@ public static class Program
         var repair = new Option<bool>("--repair") { Description = "Repair the saved data as the game would, print the report and exit (0: repaired, 3: something could not be fixed)" };
         var scene = new Option<string?>("--scene") { Description = "Start in this scene instead of the loading screen (for example UiDemo)" };
         var profile = new Option<bool>("--profile") { Description = "After the run, print per-frame times (update, layout, draw list, present), allocations, collections, time to the first frame and peak memory" };
+        var profileFrames = new Option<string?>("--profile-frames") { Description = "With --profile: write each scene's busiest steady frame into this folder as text (bench/Corvanta.Floor draws them)" };
         var uncapped = new Option<bool>("--uncapped") { Description = "No vertical sync and no frame-rate cap (for measuring)" };
         var practice = new Option<bool>("--practice") { Description = "Start on the practice board (the scene " + Game.Scenes.Practice + ")" };
 
         var root = new RootCommand("Corvanta — a memory card game")
         {
-            dataDir, headless, frames, seconds, window, fullscreen, screenshot, script, checkData, repair, scene, practice, profile, uncapped,
+            dataDir, headless, frames, seconds, window, fullscreen, screenshot, script, checkData, repair, scene, practice, profile, profileFrames, uncapped,
         };
         root.SetAction(parse =>
         {
@@ -67,6 +68,7 @@ public static class Program
                 Repair = parse.GetValue(repair),
                 Scene = parse.GetValue(practice) ? Game.Scenes.Practice : parse.GetValue(scene),
                 Profile = parse.GetValue(profile),
+                ProfileFrames = parse.GetValue(profileFrames),
                 Uncapped = parse.GetValue(uncapped),
             };
             return GameRunner.Run(options, Console.In, Console.Out, Console.Error);

@@ -33,6 +33,9 @@ internal sealed record RunOptions
     /// <summary>Print per-frame timings, allocations and memory after the run.</summary>
     public bool Profile { get; init; }
 
+    /// <summary>With <see cref="Profile"/>: write each scene's busiest steady frame here, for the floor program.</summary>
+    public string? ProfileFrames { get; init; }
+
     /// <summary>No vertical sync and no frame cap (for measuring).</summary>
     public bool Uncapped { get; init; }
 
