@@ -13,7 +13,7 @@ namespace Corvanta;
 /// the time from process start to the first presented frame and the peak working set. A frame is
 /// steady from two seconds after its scene came in; steady frames should allocate nothing.
 /// </summary>
-internal sealed class FrameProfile(EngineContext context, string? framesFolder = null) : IFrameProfiler
+internal sealed class FrameProfile(EngineContext context, string? framesFolder = null, double after = 0) : IFrameProfiler
 {
     private const double SettleSeconds = 2.0;
 
@@ -67,8 +67,15 @@ internal sealed class FrameProfile(EngineContext context, string? framesFolder =
         }
 
         to.WriteLine(string.Format(inv, "profile: peak working set {0:F1} MB", process.PeakWorkingSet64 / 1048576.0));
+        foreach (var (scene, ms) in _firstFrames)
+        {
+            to.WriteLine(string.Format(inv, "summary\tfirst={0}\tms={1:F1}", scene, ms));
+        }
+
+        to.WriteLine(string.Format(inv, "summary\tpeak_mb={0:F1}", process.PeakWorkingSet64 / 1048576.0));
         to.WriteLine("scene                     frames steady | update      | layout      | drawlist    | present     | frame       | engine%  | alloc B/frame (max) alloc'd-frames gc0/1/2");
         var allClean = true;
+        var summaries = new List<string>();
         foreach (var (name, f) in _scenes)
         {
             if (f.Steady.Count == 0)
@@ -83,6 +90,7 @@ internal sealed class FrameProfile(EngineContext context, string? framesFolder =
             var allocating = s.Count(x => x.Allocated > 0);
             var gcs = (s.Sum(x => x.Gc0), s.Sum(x => x.Gc1), s.Sum(x => x.Gc2));
             allClean &= allocating == 0 && gcs == (0, 0, 0);
+            summaries.Add(string.Format(inv, "summary\tscene={0}\tframe_p50={1:F3}\tengine_p50={2:F3}\tpresent_p50={3:F3}\tallocating_frames={4}", name, Median(s, static x => x.Total), engine, present, allocating));
             to.WriteLine(string.Format(
                 inv,
                 "{0,-25} {1,6} {2,6} | {3} | {4} | {5} | {6} | {7} | {8,7:F1}% | {9,10:F0} ({10,6}) {11,6} {12}/{13}/{14}",
@@ -101,6 +109,11 @@ internal sealed class FrameProfile(EngineContext context, string? framesFolder =
                 gcs.Item1,
                 gcs.Item2,
                 gcs.Item3));
+        }
+
+        foreach (var line in summaries)
+        {
+            to.WriteLine(line);
         }
 
         if (framesFolder is not null)
@@ -157,7 +170,7 @@ internal sealed class FrameProfile(EngineContext context, string? framesFolder =
 
         frames.All++;
         // On the run's clock, so a headless run settles after as many frames as a window run.
-        if (context.Clock.Now - _sceneSince < SettleSeconds)
+        if (context.Clock.Now - _sceneSince < SettleSeconds || context.Clock.Now < after)
         {
             return;
         }

@@ -140,7 +140,7 @@ internal static class GameRunner
                 Log.Info($"Removed {staleTemporaryFiles} temporary file(s) an earlier run left behind when it was stopped.");
             }
 
-            var profile = options.Profile ? new FrameProfile(context, options.ProfileFrames) : null;
+            var profile = options.Profile ? new FrameProfile(context, options.ProfileFrames, options.ProfileAfter) : null;
             context.Profiler = profile;
             context.ScreenWidth = backend.Renderer.Width;
             context.ScreenHeight = backend.Renderer.Height;

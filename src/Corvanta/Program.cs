@@ -19,12 +19,13 @@ public static class Program
         var scene = new Option<string?>("--scene") { Description = "Start in this scene instead of the loading screen (for example UiDemo)" };
         var profile = new Option<bool>("--profile") { Description = "After the run, print per-frame times (update, layout, draw list, present), allocations, collections, time to the first frame and peak memory" };
         var profileFrames = new Option<string?>("--profile-frames") { Description = "With --profile: write each scene's busiest steady frame into this folder as text (bench/Corvanta.Floor draws them)" };
+        var profileAfter = new Option<double>("--profile-after") { Description = "With --profile: count only frames from this many seconds into the run (to measure one state, e.g. a popup a script opened)" };
         var uncapped = new Option<bool>("--uncapped") { Description = "No vertical sync and no frame-rate cap (for measuring)" };
         var practice = new Option<bool>("--practice") { Description = "Start on the practice board (the scene " + Game.Scenes.Practice + ")" };
 
         var root = new RootCommand("Corvanta — a memory card game")
         {
-            dataDir, headless, frames, seconds, window, fullscreen, screenshot, script, checkData, repair, scene, practice, profile, profileFrames, uncapped,
+            dataDir, headless, frames, seconds, window, fullscreen, screenshot, script, checkData, repair, scene, practice, profile, profileFrames, profileAfter, uncapped,
         };
         root.SetAction(parse =>
         {
@@ -69,6 +70,7 @@ public static class Program
                 Scene = parse.GetValue(practice) ? Game.Scenes.Practice : parse.GetValue(scene),
                 Profile = parse.GetValue(profile),
                 ProfileFrames = parse.GetValue(profileFrames),
+                ProfileAfter = parse.GetValue(profileAfter),
                 Uncapped = parse.GetValue(uncapped),
             };
             return GameRunner.Run(options, Console.In, Console.Out, Console.Error);

@@ -36,6 +36,9 @@ internal sealed record RunOptions
     /// <summary>With <see cref="Profile"/>: write each scene's busiest steady frame here, for the floor program.</summary>
     public string? ProfileFrames { get; init; }
 
+    /// <summary>With <see cref="Profile"/>: frames before this many seconds of the run's clock are not counted.</summary>
+    public double ProfileAfter { get; init; }
+
     /// <summary>No vertical sync and no frame cap (for measuring).</summary>
     public bool Uncapped { get; init; }
 
