@@ -25,6 +25,7 @@ internal sealed class FrameProfile(EngineContext context, string? framesFolder =
     private double _sceneSince;
     private readonly List<(string Scene, double Ms)> _firstFrames = [];
     private string _lastPresentedScene = string.Empty;
+    private int _frameCount;
 
     public void Mark(FramePhase phase)
     {
@@ -40,11 +41,21 @@ internal sealed class FrameProfile(EngineContext context, string? framesFolder =
                 }
 
                 break;
-            case FramePhase.Presented when !string.Equals(context.Scenes.ActiveSceneName, _lastPresentedScene, StringComparison.Ordinal):
-                // The first frame of each scene the run shows, from process start (a few per run).
-                _lastPresentedScene = context.Scenes.ActiveSceneName;
-                using (var self = Process.GetCurrentProcess())
+            case FramePhase.Updated or FramePhase.DrawListBuilt when _frameCount < 3:
+                // The first frames in detail: start-up cost shows there.
+                StartupStamps.Mark($"frame {_frameCount} {(phase == FramePhase.Updated ? "updated" : "draw list built")}");
+                break;
+            case FramePhase.Presented:
+                if (_frameCount < 3)
                 {
+                    StartupStamps.Mark($"frame {_frameCount++} presented");
+                }
+
+                if (!string.Equals(context.Scenes.ActiveSceneName, _lastPresentedScene, StringComparison.Ordinal))
+                {
+                    // The first frame of each scene the run shows, from process start (a few per run).
+                    _lastPresentedScene = context.Scenes.ActiveSceneName;
+                    using var self = Process.GetCurrentProcess();
                     _firstFrames.Add((_lastPresentedScene, (DateTime.Now - self.StartTime).TotalMilliseconds));
                 }
 
@@ -61,9 +72,14 @@ internal sealed class FrameProfile(EngineContext context, string? framesFolder =
         using var process = Process.GetCurrentProcess();
         process.Refresh();
         to.WriteLine("profile: times in ms per frame (median / 99th percentile); steady = from " + SettleSeconds.ToString(inv) + " s after the scene came in");
+        foreach (var (what, ms) in StartupStamps.All)
+        {
+            to.WriteLine(string.Format(inv, "profile: {0,7:F1} ms  {1}", ms, what));
+        }
+
         foreach (var (scene, ms) in _firstFrames)
         {
-            to.WriteLine(string.Format(inv, "profile: first frame of {0} presented {1:F1} ms after process start", scene, ms));
+            to.WriteLine(string.Format(inv, "profile: {0,7:F1} ms  first frame of {1} presented", ms, scene));
         }
 
         to.WriteLine(string.Format(inv, "profile: peak working set {0:F1} MB", process.PeakWorkingSet64 / 1048576.0));

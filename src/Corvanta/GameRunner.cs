@@ -119,6 +119,7 @@ internal static class GameRunner
                 return ExitCodes.NoDisplay;
             }
 
+            StartupStamps.Mark("window and audio open");
             using var context = new EngineContext(new EngineOptions
             {
                 Clock = options.Headless ? new ManualClock(ManualClock.SixtyHertz) : new StopwatchClock(),
@@ -147,7 +148,9 @@ internal static class GameRunner
             context.Window = backend.Window;
             context.AddSystem(new WindowSystem(backend.Window, restoreStored: !options.WindowAsked));
             GameSetup.Install(context);
+            StartupStamps.Mark("game installed");
             context.Scenes.LoadSceneNow(options.Scene ?? GameSetup.FirstScene);
+            StartupStamps.Mark("first scene built");
 
             using ScriptDriver? driver = interactive
                 ? ScriptDriver.Interactively(context, stdin, stdout, backend.Input, () => backend.Renderer, blockForInput: options.Headless)

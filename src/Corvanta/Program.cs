@@ -6,6 +6,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartupStamps.Mark("main entered");
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for progress, preferences and the log (default: $CORVANTA_DATA_DIR, else $XDG_DATA_HOME/corvanta, else ~/.local/share/corvanta)" };
         var headless = new Option<bool>("--headless") { Description = "Run without a window, on a simulated clock of 1/60 s a frame" };
         var frames = new Option<int?>("--frames") { Description = "Stop after this many frames" };
@@ -73,6 +74,7 @@ public static class Program
                 ProfileAfter = parse.GetValue(profileAfter),
                 Uncapped = parse.GetValue(uncapped),
             };
+            StartupStamps.Mark("command line parsed");
             return GameRunner.Run(options, Console.In, Console.Out, Console.Error);
         });
 
