@@ -394,7 +394,7 @@ public sealed unsafe class RaylibWindow : IRenderer, IInputSource, IClipboard, I
             return;
         }
 
-        if (!Track(c.Font).TryGet(c.FontSize, _frame, out var font, out var px))
+        if (!Track(c.Font).TryGet(c.FontSize, _frame, out var font, out var px, c.Text))
         {
             return;
         }
