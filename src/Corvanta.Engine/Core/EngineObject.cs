@@ -17,6 +17,41 @@ public abstract class EngineObject
 
     public static implicit operator bool(EngineObject? o) => IsAlive(o);
 
+    /// <summary>
+    /// True when <paramref name="o"/> is gone or goes at the end of this frame: destroyed, or queued
+    /// for destruction itself, through its scene object or through an ancestor (a delayed destruction
+    /// not yet due does not count). A replacement made in the same frame can take its place.
+    /// </summary>
+    public static bool IsDestroyPending(EngineObject? o)
+    {
+        if (!IsAlive(o))
+        {
+            return true;
+        }
+
+        if (o.DestroyQueued)
+        {
+            return true;
+        }
+
+        var start = o switch
+        {
+            Component { IsAttached: true } c => c.SceneObject,
+            SceneObject so => so,
+            _ => null,
+        };
+
+        for (var obj = start; obj is not null; obj = obj.Parent)
+        {
+            if (obj.DestroyQueued)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     public static bool operator ==(EngineObject? a, EngineObject? b)
     {
         var aliveA = IsAlive(a);

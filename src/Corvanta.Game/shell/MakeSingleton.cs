@@ -4,7 +4,7 @@ namespace Corvanta.Game;
 
 /// <summary>
 /// Base of the managers that serve several scenes. The first live instance of each class registers
-/// itself as <see cref="Instance"/>; a later copy, while that one lives, removes its own scene object,
+/// itself as <see cref="Instance"/>; a later copy, while that one lives on, removes its own scene object,
 /// with everything on it. A registered instance on a root object is carried into later scenes. One
 /// placed inside another object (a timer on its timer bar, a manager inside its canvas) stays there
 /// and ends with its scene (the engine logs a warning naming it), so the next visit's copy registers.
@@ -25,7 +25,7 @@ public abstract class MakeSingleton<T> : Behaviour
     protected override void OnCreate()
     {
         var registered = Instance;
-        if (registered != null && !ReferenceEquals(registered, this))
+        if (registered != null && !ReferenceEquals(registered, this) && !IsDestroyPending(registered))
         {
             // Out of sight at once, so searches in this frame find only the registered instance.
             SceneObject.SetActive(false);
@@ -33,7 +33,7 @@ public abstract class MakeSingleton<T> : Behaviour
             return;
         }
 
-        // A dead registered instance (its scene ended) is simply replaced.
+        // A registered instance that is gone (its scene ended) or goes this frame is simply replaced.
         EngineContext.Current.Statics[typeof(T)] = this;
         CarryOver(SceneObject);
         OnSingletonCreate();

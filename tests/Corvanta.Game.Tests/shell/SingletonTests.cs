@@ -98,6 +98,38 @@ public sealed class SingletonTests
         Assert.Empty(engine.Lines(LogLevel.Error));
     }
 
+    [Theory]
+    [InlineData("its object")]
+    [InlineData("its parent")]
+    [InlineData("itself")]
+    public void A_copy_made_in_the_frame_its_registered_instance_is_destroyed_takes_its_place(string destroyed)
+    {
+        using var engine = new GameTestEngine();
+        var bar = new SceneObject("TimerBar");
+        var timerObject = new SceneObject("Timer");
+        timerObject.SetParent(bar);
+        var old = timerObject.AddComponent<NestedTimer>();
+        engine.Context.Step();
+        Assert.Same(old, NestedTimer.Instance);
+
+        EngineObject.Destroy(destroyed switch
+        {
+            "its object" => timerObject,
+            "its parent" => bar,
+            _ => old,
+        });
+        var newBar = new SceneObject("TimerBar");
+        var newTimer = new SceneObject("Timer");
+        newTimer.SetParent(newBar);
+        var replacement = newTimer.AddComponent<NestedTimer>();
+        engine.Context.Step();
+
+        Assert.False(old);
+        Assert.True(replacement);
+        Assert.Same(replacement, NestedTimer.Instance);
+        Assert.Equal(1, replacement.SingletonCreates);
+    }
+
     private static Component? Registered(Type manager) =>
         manager == typeof(Globals) ? Globals.Instance
         : manager == typeof(AudioManager) ? AudioManager.Instance
