@@ -58,6 +58,7 @@ public static class Program
                 WindowWidth = size.Item1,
                 WindowHeight = size.Item2,
                 Fullscreen = parse.GetValue(fullscreen),
+                WindowAsked = parse.GetValue(window) is not null || parse.GetValue(fullscreen),
                 Screenshot = parse.GetValue(screenshot),
                 Script = parse.GetValue(script),
                 CheckData = parse.GetValue(checkData),
