@@ -119,6 +119,25 @@ public sealed class PopupFlowTests
     }
 
     [Fact]
+    public void A_second_visit_of_the_level_scene_has_popups_of_its_own_that_work()
+    {
+        using var play = LevelPlay.Stage();
+        var first = PopupScene.Manager;
+        play.Game.Wait(0.6);
+        first.GoToHomeScene();
+        play.Game.WaitForScene(Scenes.Home, timeoutSeconds: 2);
+
+        ProgressSceneLoader.Instance!.LoadScene(Scenes.StandartLevel);
+        play.Game.WaitForScene(Scenes.StandartLevel, timeoutSeconds: 2);
+        play.Game.Wait(0.7);
+
+        Assert.NotSame(first, PopupScene.Manager);
+        Assert.Equal(Shown, PopupScene.Position(PopupScene.Manager.PopupLevelSelection!));
+        Assert.Equal(60, play.Game.Find("LevelBoxesArea").Children.Count);
+        Assert.Empty(play.Game.Errors);
+    }
+
+    [Fact]
     public void Restart_while_paused_runs_time_at_once_and_builds_the_same_level_anew_without_the_abandoned_moves()
     {
         using var play = Level(1);
