@@ -35,9 +35,6 @@ public sealed class CardManager : Behaviour
     /// <summary>The pending first pick of the pair being formed, or null.</summary>
     public SceneObject? PendingCard => card1 == null ? null : card1;
 
-    /// <summary>Seconds a no-match pair stays open, and a match effect lives.</summary>
-    public float CardsMatchWaitTime => cardsMatchWaitTime;
-
     /// <summary>Pauses the level timer when every card under the card area is matched; answers whether it did.</summary>
     public bool CheckEndOfGameForTimer()
     {
