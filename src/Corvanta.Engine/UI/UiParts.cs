@@ -14,6 +14,9 @@ internal struct UiParts
     public IUiLayoutHook? Hook;
     public IUiLayoutHook[]? MoreHooks;
 
+    /// <summary>World sprites on the object (the UI draws them where its rectangle is).</summary>
+    public SpriteRenderer[]? Sprites;
+
     /// <summary>A component of the set was destroyed but is still listed.</summary>
     public readonly bool Stale =>
         (Graphic is not null && Graphic.IsDestroyed)
@@ -22,13 +25,15 @@ internal struct UiParts
         || (Fitter is not null && Fitter.IsDestroyed)
         || (Element is not null && Element.IsDestroyed)
         || (Mask is not null && Mask.IsDestroyed)
-        || (Hook is Component hc && hc.IsDestroyed);
+        || (Hook is Component hc && hc.IsDestroyed)
+        || (Sprites is not null && Array.Exists(Sprites, static r => r.IsDestroyed));
 
     public static UiParts Collect(IReadOnlyList<Component> components)
     {
         var parts = default(UiParts);
         List<Graphic>? graphics = null;
         List<IUiLayoutHook>? hooks = null;
+        List<SpriteRenderer>? sprites = null;
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
@@ -63,6 +68,9 @@ internal struct UiParts
                 case Canvas cv:
                     parts.Canvas ??= cv;
                     break;
+                case SpriteRenderer r:
+                    (sprites ??= []).Add(r);
+                    break;
             }
 
             if (c is IUiLayoutHook hook)
@@ -80,6 +88,7 @@ internal struct UiParts
 
         parts.MoreGraphics = graphics?.ToArray();
         parts.MoreHooks = hooks?.ToArray();
+        parts.Sprites = sprites?.ToArray();
         return parts;
     }
 }

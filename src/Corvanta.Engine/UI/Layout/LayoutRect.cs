@@ -288,7 +288,8 @@ public sealed class LayoutRect : Component
         var sx = turn == 0 ? s.X : s.X * MathF.Abs(MathF.Cos(turn * MathF.PI / 180f));
         _worldScale = parent.Scale * new Vector2(sx, s.Y);
         _worldPivot = parent.Pivot + Rotate(new Vector2(px, py) * parent.Scale, parent.Rotation);
-        _worldRotation = SceneObject.NormalizeAngle(parent.Rotation + obj.LocalEulerAngles.Z);
+        var turnZ = parent.Rotation + obj.LocalEulerAngles.Z;
+        _worldRotation = turnZ == 0 ? 0 : SceneObject.NormalizeAngle(turnZ);
 
         _writtenLocal = new Vector3(px, py, local.Z);
         _hasWritten = true;

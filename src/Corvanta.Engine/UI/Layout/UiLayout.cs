@@ -168,14 +168,16 @@ internal sealed class UiLayout(UiSystem system)
     private void CollectNode(SceneObject obj, LayoutRect? host, float alpha, bool blocks, RectF clip)
     {
         var rect = obj.GetComponent<LayoutRect>();
-        host = rect ?? host;
-        if (host is not null)
+        if (rect is null)
         {
-            AddSprites(obj, host, clip, alpha);
+            if (host is not null)
+            {
+                AddSprites(obj, host, clip, alpha);
+            }
         }
-
-        if (rect is not null)
+        else
         {
+            host = rect;
             var parts = rect.Parts;
             if (parts.Group is { Enabled: true } group)
             {
@@ -192,6 +194,14 @@ internal sealed class UiLayout(UiSystem system)
                     {
                         AddGraphic(g, rect, clip, alpha, blocks);
                     }
+                }
+            }
+
+            if (parts.Sprites is { } sprites)
+            {
+                foreach (var r in sprites)
+                {
+                    AddSprite(r, rect, clip, alpha);
                 }
             }
 
@@ -235,10 +245,18 @@ internal sealed class UiLayout(UiSystem system)
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is SpriteRenderer { Enabled: true, Sprite: not null } r && !r.IsDestroyed && !r.DestroyQueued && r.FacesCamera)
+            if (components[i] is SpriteRenderer r)
             {
-                Add(new UiEntry { Kind = UiEntryKind.Sprite, Sprite = r, Rect = host, Clip = clip, Alpha = alpha });
+                AddSprite(r, host, clip, alpha);
             }
+        }
+    }
+
+    private void AddSprite(SpriteRenderer r, LayoutRect host, RectF clip, float alpha)
+    {
+        if (r.Enabled && r.Sprite is not null && !r.IsDestroyed && !r.DestroyQueued && r.FacesCamera)
+        {
+            Add(new UiEntry { Kind = UiEntryKind.Sprite, Sprite = r, Rect = host, Clip = clip, Alpha = alpha });
         }
     }
 
