@@ -4,9 +4,9 @@ namespace Corvanta.Engine.Raylib;
 public static class RaylibPlatform
 {
     /// <summary>Opens the window, then the audio device (silent when there is none), then the asset backend.</summary>
-    public static RaylibSession Open(int width = 540, int height = 960, bool fullscreen = false, bool hidden = false)
+    public static RaylibSession Open(int width = 540, int height = 960, bool fullscreen = false, bool hidden = false, string title = "")
     {
-        var window = new RaylibWindow(width, height, fullscreen, hidden);
+        var window = new RaylibWindow(width, height, fullscreen, hidden, title);
         var audio = RaylibAudioDevice.Create();
         return new RaylibSession(window, new RaylibAssetBackend(audio.IsReady), audio);
     }

@@ -29,7 +29,7 @@ public sealed unsafe class RaylibWindow : IRenderer, IInputSource, IClipboard, I
     private long _frame;
     private bool _disposed;
 
-    public RaylibWindow(int width = 540, int height = 960, bool fullscreen = false, bool hidden = false)
+    public RaylibWindow(int width = 540, int height = 960, bool fullscreen = false, bool hidden = false, string title = "")
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(width, 1, nameof(width));
         ArgumentOutOfRangeException.ThrowIfLessThan(height, 1, nameof(height));
@@ -46,7 +46,7 @@ public sealed unsafe class RaylibWindow : IRenderer, IInputSource, IClipboard, I
         }
 
         RL.SetConfigFlags(flags);
-        RL.InitWindow(width, height, "Corvanta");
+        RL.InitWindow(width, height, title ?? string.Empty);
         if (!RL.IsWindowReady())
         {
             throw new InvalidOperationException("Cannot open a window (is there a display?).");

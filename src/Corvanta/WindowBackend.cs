@@ -1,5 +1,6 @@
 using Corvanta.Engine;
 using Corvanta.Engine.Raylib;
+using Corvanta.Game;
 
 namespace Corvanta;
 
@@ -21,7 +22,7 @@ internal sealed class WindowBackend : IBackend
     public IClipboard Clipboard => _session.Window;
 
     public static IBackend Open(RunOptions options) =>
-        new WindowBackend(RaylibPlatform.Open(options.WindowWidth, options.WindowHeight, options.Fullscreen, hidden: false));
+        new WindowBackend(RaylibPlatform.Open(options.WindowWidth, options.WindowHeight, options.Fullscreen, hidden: false, GameSetup.Title));
 
     /// <summary>The window, or null with the reason when it cannot be opened (no display, no native library).</summary>
     public static IBackend? TryOpen(RunOptions options, out string why)
