@@ -95,6 +95,11 @@ public static class StateDump
             json.WriteBoolean("interactable", interactable);
         }
 
+        if (context.GetSystem<UiSystem>()?.Focus.FocusedObject is { } focused && ReferenceEquals(focused, obj))
+        {
+            json.WriteBoolean("focused", true);
+        }
+
         json.WriteEndObject();
     }
 

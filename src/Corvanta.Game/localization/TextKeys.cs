@@ -38,4 +38,10 @@ public static class TextKeys
     public const string SettingsOn = "SETTINGS_ON";
 
     public const string SettingsOff = "SETTINGS_OFF";
+
+    /// <summary>The practice board's clock: {0} whole seconds.</summary>
+    public const string PracticeTime = "PLAY_PRACTICE_TIME";
+
+    /// <summary>The practice board's result: {0} the moves, {1} whole seconds.</summary>
+    public const string PracticeResult = "PLAY_PRACTICE_RESULT";
 }
