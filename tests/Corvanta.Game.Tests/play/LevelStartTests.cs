@@ -27,6 +27,8 @@ public sealed class LevelStartTests
         Assert.Equal("Level: 1", play.LevelText);
         Assert.Equal("Score: 0", play.ScoreText);
         Assert.Equal(4, play.Cards().Count);
+        Assert.All(play.Cards(), c => Assert.Equal((LevelController.MaxCellWidth, LevelController.MaxCellHeight), (play.Game.CanvasRect(c.Path).Width, play.Game.CanvasRect(c.Path).Height)));
+        Assert.Equal(2, play.Cards().Select(c => play.Game.CanvasRect(c.Path).Y).Distinct().Count());
         Assert.True(play.Game.Find(TimerBar.Name).ActiveInHierarchy);
         Assert.Equal("8", play.TimeText);
         Assert.Empty(play.Game.Errors);
