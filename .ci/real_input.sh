@@ -77,7 +77,7 @@ s = min(w / 1080, h / 1920)
 print(round((w - 1080 * s) / 2 + x * s), round((h - 1920 * s) / 2 + y * s))
 ' "$WIDTH" "$HEIGHT" "$cx" "$cy")
 xdotool mousemove --window "$wid" "$px" "$py"
-xdotool windowfocus --sync "$wid" 2>/dev/null || true
+timeout 5 xdotool windowfocus --sync "$wid" 2>/dev/null || true
 
 clicks() { # the count the demo shows, after the frames that give out the last edges
   ask "wait 0.3" >/dev/null

@@ -32,6 +32,13 @@ internal static class GameRunner
             return DataCheck.Run(dataPath, repair: false, stdout);
         }
 
+        if (options.Repair && DataFile.Exists(dataPath) && DataCheck.FolderProblem(dataPath) is not null)
+        {
+            // Nothing a repair can fix (a file in the folder's place, a folder it cannot write):
+            // the report says so under its problems.
+            return DataCheck.Run(dataPath, repair: true, stdout);
+        }
+
         try
         {
             Directory.CreateDirectory(dataPath);
@@ -42,8 +49,11 @@ internal static class GameRunner
             return ExitCodes.BadInput;
         }
 
-        // One game per data folder: two would overwrite each other's saves.
+        // One game per data folder: two would overwrite each other's saves. A folder where not
+        // even the lock can be made (a read-only disk) cannot be saved to either; the run goes on
+        // and says so, since nothing earned can be lost to a second run there.
         using var folderLock = DataFolderLock.TryTake(dataPath, out var outcome, out var why);
+        string? unlocked = null;
         if (folderLock is null)
         {
             if (outcome == DataFolderLock.Outcome.InUse)
@@ -52,8 +62,7 @@ internal static class GameRunner
                 return ExitCodes.DataFolderInUse;
             }
 
-            stderr.WriteLine($"Cannot use the data folder {dataPath}: {why}");
-            return ExitCodes.BadInput;
+            unlocked = $"The data folder {dataPath} cannot be locked ({why}); the run goes on, but saves there may fail.";
         }
 
         var staleTemporaryFiles = AtomicFile.RemoveStaleTemporaryFiles(dataPath);
@@ -121,6 +130,11 @@ internal static class GameRunner
                 Clipboard = backend.Clipboard,
             });
             Log.Info($"Corvanta starts ({(options.Headless ? "headless" : "window")}); data folder {dataPath}");
+            if (unlocked is not null)
+            {
+                Log.Warning(unlocked);
+            }
+
             if (staleTemporaryFiles > 0)
             {
                 Log.Info($"Removed {staleTemporaryFiles} temporary file(s) an earlier run left behind when it was stopped.");
@@ -128,6 +142,8 @@ internal static class GameRunner
 
             context.ScreenWidth = backend.Renderer.Width;
             context.ScreenHeight = backend.Renderer.Height;
+            context.Window = backend.Window;
+            context.AddSystem(new WindowSystem(backend.Window, restoreStored: !options.WindowAsked));
             GameSetup.Install(context);
             context.Scenes.LoadSceneNow(options.Scene ?? GameSetup.FirstScene);
 

@@ -39,10 +39,16 @@ public sealed class DataFolderLock : IDisposable
                     return null;
             }
 
-            var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1);
+            var stream = Open(path);
             outcome = Outcome.Taken;
             why = string.Empty;
             return new DataFolderLock(stream);
+        }
+        catch (HeldException)
+        {
+            outcome = Outcome.InUse;
+            why = $"another run of the game uses {Path.GetDirectoryName(path)}";
+            return null;
         }
         catch (UnauthorizedAccessException e)
         {
@@ -52,13 +58,47 @@ public sealed class DataFolderLock : IDisposable
         }
         catch (IOException e)
         {
-            // The lock file is there and readable, yet cannot be had: another run holds it.
-            var held = DataFile.Inspect(path) is DataFile.Kind.RegularFile or DataFile.Kind.Empty;
-            outcome = held ? Outcome.InUse : Outcome.Unusable;
-            why = held ? $"another run of the game uses {Path.GetDirectoryName(path)}" : e.Message;
+            outcome = Outcome.Unusable;
+            why = e.Message;
             return null;
         }
     }
 
+    private static FileStream Open(string path)
+    {
+        for (var attempt = 0; ; attempt++)
+        {
+            if (DataFile.Exists(path))
+            {
+                // Read access is enough to hold the lock, so a folder that cannot be written (a
+                // read-only disk) still tells a lock held by another run from one that is free.
+                try
+                {
+                    return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None, 1);
+                }
+                catch (IOException e) when (e is not FileNotFoundException && DataFile.Inspect(path) is DataFile.Kind.RegularFile or DataFile.Kind.Empty)
+                {
+                    throw new HeldException(e);
+                }
+                catch (FileNotFoundException) when (attempt == 0)
+                {
+                    // Gone meanwhile: make it.
+                }
+            }
+
+            try
+            {
+                return new FileStream(path, FileMode.CreateNew, FileAccess.ReadWrite, FileShare.None, 1);
+            }
+            catch (IOException) when (attempt == 0 && DataFile.Exists(path))
+            {
+                // Another run made it first: try to take it as it is.
+            }
+        }
+    }
+
     public void Dispose() => _stream.Dispose();
+
+    /// <summary>The lock file is there and readable, yet cannot be had: another run holds it.</summary>
+    private sealed class HeldException(IOException inner) : IOException(inner.Message, inner);
 }

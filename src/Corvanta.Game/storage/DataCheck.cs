@@ -109,7 +109,7 @@ public static class DataCheck
     }
 
     /// <summary>What keeps the game from using <paramref name="folder"/> (a file in its place, no way to write), or null.</summary>
-    internal static string? FolderProblem(string folder)
+    public static string? FolderProblem(string folder)
     {
         switch (DataFile.Inspect(folder))
         {
