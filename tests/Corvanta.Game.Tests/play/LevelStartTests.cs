@@ -34,6 +34,25 @@ public sealed class LevelStartTests
         Assert.Empty(play.Game.Errors);
     }
 
+    [Theory]
+    [InlineData("ArcadeModeButton", "Level: 1", 4)]
+    [InlineData("StageModeButton", "Level: 0", 0)]
+    public void The_home_buttons_open_the_level_scene_in_their_mode(string button, string level, int cards)
+    {
+        // The age question of a first run is answered, so home takes presses at once.
+        using var game = Harness.GameHarness.Start(Scenes.Home, seedData: folder =>
+            File.WriteAllText(Path.Combine(folder, "prefs.json"), "{\"Year18Question\":{\"string\":\"YES\"}}"));
+        game.Wait(2.0);
+
+        game.Press(button);
+        game.WaitForScene(Scenes.StandartLevel);
+        game.Step();
+
+        Assert.Equal(level, game.Find<TextLabel>(LevelPlay.HeaderPath + "/LevelNoText").Text);
+        Assert.Equal(cards, game.Find(CardArea.Name).ChildCount);
+        Assert.Empty(game.Errors);
+    }
+
     [Fact]
     public void The_start_show_turns_every_card_up_for_3_2_seconds_of_real_time_with_taps_and_buttons_off()
     {
