@@ -94,6 +94,7 @@ public sealed class LevelStartTests
         { 1, 4, 2 },
         { 8, 6, 3 },
         { 21, 14, 4 },
+        { 35, 20, 4 },
         { 60, 30, 5 },
     };
 
@@ -118,6 +119,11 @@ public sealed class LevelStartTests
         var rows = rects.GroupBy(r => r.Y).ToList();
         Assert.Equal((cards + columns - 1) / columns, rows.Count);
         Assert.All(rows.SkipLast(1), r => Assert.Equal(columns, r.Count()));
+
+        // The board fits its area, between the timer bar and the countdown.
+        var bounds = play.Game.CanvasRect(CardArea.Name);
+        Assert.InRange(rects.Min(r => r.Y), bounds.Y, float.MaxValue);
+        Assert.InRange(rects.Max(r => r.Y + r.Height), 0, bounds.Y + bounds.Height);
     }
 
     [Theory]
