@@ -32,7 +32,7 @@ public sealed unsafe class RaylibWindow : IRenderer, IInputSource, IClipboard, I
     private bool _hand;
 
     /// <param name="uncapped">No vertical sync and no frame-rate cap (for measuring): frames come as fast as they are drawn.</param>
-    public RaylibWindow(int width = 540, int height = 960, bool fullscreen = false, bool hidden = false, string? iconPath = null, bool uncapped = false)
+    public RaylibWindow(int width = 540, int height = 960, bool fullscreen = false, bool hidden = false, string? iconPath = null, string title = "", bool uncapped = false)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(width, 1, nameof(width));
         ArgumentOutOfRangeException.ThrowIfLessThan(height, 1, nameof(height));
@@ -49,7 +49,7 @@ public sealed unsafe class RaylibWindow : IRenderer, IInputSource, IClipboard, I
         }
 
         RL.SetConfigFlags(flags);
-        RL.InitWindow(width, height, "Corvanta");
+        RL.InitWindow(width, height, title ?? string.Empty);
         if (!RL.IsWindowReady())
         {
             throw new InvalidOperationException("Cannot open a window (is there a display?).");
