@@ -84,7 +84,7 @@ internal sealed class FrameProfile(EngineContext context, string? framesFolder =
             to.WriteLine(string.Format(inv, "profile: {0,7:F1} ms  first frame of {1} presented", ms, scene));
         }
 
-        to.WriteLine(string.Format(inv, "profile: peak working set {0:F1} MB", process.PeakWorkingSet64 / 1048576.0));
+        to.WriteLine(string.Format(inv, "profile: peak working set {0:F1} MB (managed heap now {1:F1} MB; {2:F1} MB allocated in the run)", process.PeakWorkingSet64 / 1048576.0, GC.GetTotalMemory(false) / 1048576.0, GC.GetTotalAllocatedBytes() / 1048576.0));
         foreach (var (scene, ms) in _firstFrames)
         {
             to.WriteLine(string.Format(inv, "summary\tfirst={0}\tms={1:F1}", scene, ms));
