@@ -31,7 +31,7 @@ public sealed unsafe class RaylibWindow : IRenderer, IInputSource, IClipboard, I
     private bool _fullscreen;
     private bool _hand;
 
-    public RaylibWindow(int width = 540, int height = 960, bool fullscreen = false, bool hidden = false)
+    public RaylibWindow(int width = 540, int height = 960, bool fullscreen = false, bool hidden = false, string? iconPath = null)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(width, 1, nameof(width));
         ArgumentOutOfRangeException.ThrowIfLessThan(height, 1, nameof(height));
@@ -59,6 +59,10 @@ public sealed unsafe class RaylibWindow : IRenderer, IInputSource, IClipboard, I
         RL.SetTargetFPS(60);
         // Under this the board cannot be read.
         RL.SetWindowMinSize(WindowSystem.MinWidth, WindowSystem.MinHeight);
+        if (iconPath is not null)
+        {
+            SetIcon(iconPath);
+        }
 
         // Lines of multi-line text follow each other at the font's line height, like the measure says.
         RL.SetTextLineSpacing(0);
@@ -236,6 +240,28 @@ public sealed unsafe class RaylibWindow : IRenderer, IInputSource, IClipboard, I
         {
             RL.SetClipboardText((sbyte*)p);
         }
+    }
+
+    /// <summary>Shows the PNG as the window's icon; a missing or unreadable file is one warning and the default icon.</summary>
+    private static void SetIcon(string path)
+    {
+        if (!File.Exists(path))
+        {
+            Log.Warning($"No window icon at {path}; the window keeps the default icon.");
+            return;
+        }
+
+        var image = RL.LoadImage(path);
+        if (image.Data == null || image.Width <= 0 || image.Height <= 0)
+        {
+            Log.Warning($"The window icon {path} cannot be read; the window keeps the default icon.");
+            return;
+        }
+
+        // SetWindowIcon wants 8-bit RGBA pixels.
+        RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        RL.SetWindowIcon(image);
+        RL.UnloadImage(image);
     }
 
     public void Dispose()

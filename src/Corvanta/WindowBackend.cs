@@ -23,7 +23,10 @@ internal sealed class WindowBackend : IBackend
     public IWindowControl? Window => _session.Window;
 
     public static IBackend Open(RunOptions options) =>
-        new WindowBackend(RaylibPlatform.Open(options.WindowWidth, options.WindowHeight, options.Fullscreen, hidden: false));
+        new WindowBackend(RaylibPlatform.Open(options.WindowWidth, options.WindowHeight, options.Fullscreen, hidden: false, iconPath: IconPath));
+
+    /// <summary>The icon the window shows (the one the Linux package's desktop entry names too).</summary>
+    public static string IconPath => Path.Combine(EngineOptions.DefaultAssetsPath, "Pictures", "UI", "AppIcon.png");
 
     /// <summary>The window, or null with the reason when it cannot be opened (no display, no native library).</summary>
     public static IBackend? TryOpen(RunOptions options, out string why)

@@ -66,19 +66,3 @@ public sealed class InputState
         _released.Clear();
     }
 }
-
-/// <summary>Fills the input state once per frame.</summary>
-public interface IInputSource
-{
-    void Poll(InputState state);
-}
-
-/// <summary>No input at all (headless runs without a script).</summary>
-public sealed class NullInputSource : IInputSource
-{
-    public static readonly NullInputSource Shared = new();
-
-    public void Poll(InputState state)
-    {
-    }
-}

@@ -42,7 +42,7 @@ public sealed class SettingsScreen : MenuScreen
         UiBuild.LocalizedLabel(UiBuild.Top("Caption", column, 0, 380, 80), captionKey, Look.HeaderSize, bold: true);
         var button = MenuParts.IconButton(name + "Button", column, 0, 110, "soundOn", size: 240);
         button.AddClickCall(screen, toggle);
-        UiBuild.LocalizedLabel(UiBuild.Top(StateName, column, 400, 380, 80), "SETTINGS_ON", Look.BodySize, color: Look.TextSoft);
+        UiBuild.LocalizedLabel(UiBuild.Top(StateName, column, 400, 380, 80), TextKeys.SettingsOn, Look.BodySize, color: Look.TextSoft);
         return button;
     }
 
@@ -173,9 +173,10 @@ public sealed class SettingsScreen : MenuScreen
             icon.Sprite = on ? onImage : offImage;
         }
 
-        if (button.SceneObject.Parent?.Find(StateName)?.GetComponent<GetLocalizedText>() is { } word)
+        // The word sits beside the button's holder, in the switch's column.
+        if (button.SceneObject.Parent?.Parent?.Find(StateName)?.GetComponent<GetLocalizedText>() is { } word)
         {
-            word.MessageKey = on ? "SETTINGS_ON" : "SETTINGS_OFF";
+            word.MessageKey = on ? TextKeys.SettingsOn : TextKeys.SettingsOff;
             word.SetLocalizedText();
         }
     }
