@@ -133,6 +133,22 @@ public sealed class KeyboardFocusTests
     }
 
     [Fact]
+    public void A_focused_control_that_can_no_longer_be_pressed_hands_the_focus_to_its_nearest_neighbour()
+    {
+        using var f = new UiFixture();
+        Grid(f);
+        Key(f, Engine.Key.Tab);
+        Key(f, Engine.Key.Down);
+        Key(f, Engine.Key.Right);
+        Key(f, Engine.Key.Right);
+        Assert.Equal("R1C2", Focused(f));
+
+        f.Ui.Focus.FocusedObject!.GetComponent<Button>()!.Interactable = false;
+        f.Step();
+        Assert.Equal("R0C2", Focused(f));
+    }
+
+    [Fact]
     public void A_focus_scope_traps_the_focus_even_without_covering_the_rest()
     {
         using var f = new UiFixture();

@@ -24,6 +24,7 @@ public sealed class KeyboardFocus
     private readonly List<(Behaviour Control, RectF Rect)> _candidates = [];
     private Behaviour? _focused;
     private Vector2 _lastPointer;
+    private Vector2? _lastFocusCentre;
     private bool _pointerKnown;
 
     internal KeyboardFocus(UiSystem ui) => _ui = ui;
@@ -127,7 +128,11 @@ public sealed class KeyboardFocus
         }
     }
 
-    /// <summary>After layout: a focus that went out of reach (a popup opened over it) moves to the first reachable control.</summary>
+    /// <summary>
+    /// After layout: a focus that went out of reach moves to the reachable control nearest to where it
+    /// was (a card that turns and cannot be pressed hands it to its neighbour; a popup that opens over
+    /// it takes it), or to the first one when there was none.
+    /// </summary>
     internal void Validate()
     {
         if (!KeyboardMode)
@@ -135,13 +140,29 @@ public sealed class KeyboardFocus
             return;
         }
 
-        if (Alive(_focused) && IsReachable(_focused!, out _))
+        if (Alive(_focused) && IsReachable(_focused!, out var rect))
         {
+            _lastFocusCentre = rect.Center;
             return;
         }
 
         Collect();
         _focused = _candidates.Count > 0 ? _candidates[0].Control : null;
+        if (_lastFocusCentre is not { } last)
+        {
+            return;
+        }
+
+        var best = float.MaxValue;
+        foreach (var (control, r) in _candidates)
+        {
+            var d = Vector2.DistanceSquared(r.Center, last);
+            if (d < best)
+            {
+                best = d;
+                _focused = control;
+            }
+        }
     }
 
     internal void Draw(DrawList list)
