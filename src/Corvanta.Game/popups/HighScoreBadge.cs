@@ -6,11 +6,6 @@ namespace Corvanta.Game;
 /// <summary>The new-best badge of the result popups: a sunflower pill that pops in on "HighScoreAnimRun".</summary>
 public static class HighScoreBadge
 {
-    private static AnimatorDefinition? definition;
-
-    /// <summary>The animation: idle, and a pop (grow past full size and settle) when the trigger is set.</summary>
-    public static AnimatorDefinition Definition => definition ??= CreateDefinition();
-
     public static AnimationController Build(SceneObject parent, float y, string captionKey)
     {
         var rect = UiBuild.Centered("HighScoreObject", parent, 0, y, 420, 76);
@@ -20,13 +15,15 @@ public static class HighScoreBadge
         image.RaycastTarget = false;
         UiBuild.LocalizedLabel(UiBuild.Fill("HighScoreText", rect.SceneObject, 8), captionKey, Look.BodySize, bold: true, color: Look.Ink);
         var animator = rect.SceneObject.AddComponent<AnimationController>();
-        animator.Definition = Definition;
+        animator.Definition = CreateDefinition();
         animator.UpdateMode = UpdateMode.UnscaledTime;
         rect.SceneObject.SetActive(false);
         return animator;
     }
 
-    private static AnimatorDefinition CreateDefinition()
+    /// <summary>The animation: idle, and a pop (grow past full size and settle) when the trigger is set.</summary>
+    /// <remarks>Made anew for each controller: a definition fills caches as it is played, so runs never share one.</remarks>
+    public static AnimatorDefinition CreateDefinition()
     {
         var d = new AnimatorDefinition("HighScoreBadge").AddTrigger(LevelCompletedPopup.HighScoreTrigger);
         var idle = d.AddState("Idle", new AnimationClip("HighScoreIdle", 0).AnimateScale(string.Empty, (0, Vector3.Zero)));

@@ -16,11 +16,6 @@ public static class StarsLayout
 
     private static readonly (float X, float Y, float Size)[] Places = [(-240, -18, 150), (0, 18, 180), (240, -18, 150)];
 
-    private static AnimatorDefinition? definition;
-
-    /// <summary>States "Stars0" to "Stars3", chosen by the integer "StarCount".</summary>
-    public static AnimatorDefinition Definition => definition ??= CreateDefinition();
-
     /// <summary>The time the star at <paramref name="position"/> (1 to 3) lands after its state began.</summary>
     public static float LandingTime(int position) => FirstLanding + ((position - 1) * LandingGap);
 
@@ -62,11 +57,13 @@ public static class StarsLayout
         stars.StarEffect3 = effects[2];
 
         var animator = rect.SceneObject.AddComponent<AnimationController>();
-        animator.Definition = Definition;
+        animator.Definition = CreateDefinition();
         return stars;
     }
 
-    private static AnimatorDefinition CreateDefinition()
+    /// <summary>States "Stars0" to "Stars3", chosen by the integer "StarCount".</summary>
+    /// <remarks>Made anew for each controller: a definition fills caches as it is played, so runs never share one.</remarks>
+    public static AnimatorDefinition CreateDefinition()
     {
         var d = new AnimatorDefinition("Stars").AddInteger(LevelCompletedPopup.StarCountParameter);
         for (var count = 0; count <= 3; count++)
