@@ -155,6 +155,11 @@ public sealed class ContrastTests
             h.Press("AgeYesButton");
             Settle(h);
             Add(h, "home");
+            h.All<Dropdown>().Single().Show();
+            Settle(h);
+            Add(h, "home language list");
+            h.All<Dropdown>().Single().Hide();
+            Settle(h);
             var screens = _CanvasScreens.Instance!;
             foreach (var (name, open, close) in new (string, Action, Action)[]
             {
@@ -169,6 +174,30 @@ public sealed class ContrastTests
                 close();
                 Settle(h);
             }
+        }
+
+        // A level being played: the header, the timer and the board, during the start show and after it.
+        foreach (var arcade in new[] { false, true })
+        {
+            using var h = FromLoading(language);
+            h.Press("AgeYesButton");
+            Settle(h);
+            h.Load(Scenes.StandartLevel);
+            if (arcade)
+            {
+                Globals.Instance!.LevelType = LevelTypes.ArcadeMode;
+                h.Load(Scenes.StandartLevel);
+            }
+            else
+            {
+                PopupManager.Instance!.GoToTheLevel(3);
+            }
+
+            var name = arcade ? "arcade level" : "stage level";
+            h.Wait(1.0);
+            Add(h, name + " start show");
+            h.Wait(Play.LevelPlay.ShowSeconds);
+            Add(h, name);
         }
 
         foreach (var mode in new[] { LevelTypes.StageMode, LevelTypes.ArcadeMode })

@@ -87,7 +87,7 @@ internal sealed class DrawnPixels(DrawCommand[] commands, Color clear, string as
                 return c.Color;
             case DrawKind.RoundedRect:
                 var radius = Math.Min(c.Radius, Math.Min(r.Width, r.Height) / 2);
-                var nearest = new Vector2(Math.Clamp(p.X, r.X + radius, r.Right - radius), Math.Clamp(p.Y, r.Y + radius, r.Bottom - radius));
+                var nearest = new Vector2(Clamp(p.X, r.X + radius, r.Right - radius), Clamp(p.Y, r.Y + radius, r.Bottom - radius));
                 return Vector2.Distance(nearest, p) <= radius ? c.Color : null;
             case DrawKind.Sprite when c.Sprite is { } sprite:
                 var u = (p.X - r.X) / r.Width;
@@ -114,6 +114,8 @@ internal sealed class DrawnPixels(DrawCommand[] commands, Color clear, string as
                 return null;
         }
     }
+
+    private static float Clamp(float v, float lo, float hi) => Math.Clamp(v, lo, Math.Max(lo, hi));
 
     private PngPixels? Picture(string name)
     {
