@@ -51,6 +51,24 @@ public sealed class KeyboardFocusTests
     }
 
     [Fact]
+    public void An_arrow_does_not_jump_to_a_control_far_off_to_the_side()
+    {
+        using var f = new UiFixture();
+        Grid(f);
+        f.ButtonAt("Corner", null, 900, 0, 150, 100);
+        f.Step();
+        Key(f, Engine.Key.Tab);
+        Key(f, Engine.Key.Down);
+        Key(f, Engine.Key.Right);
+        Key(f, Engine.Key.Right);
+        Key(f, Engine.Key.Right);
+        Assert.Equal("R1C2", Focused(f));
+        Key(f, Engine.Key.Up);
+        Key(f, Engine.Key.Up);
+        Assert.Equal("R0C2", Focused(f));
+    }
+
+    [Fact]
     public void Shift_tab_steps_back_and_both_wrap()
     {
         using var f = new UiFixture();

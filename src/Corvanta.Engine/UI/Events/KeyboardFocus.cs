@@ -5,7 +5,7 @@ namespace Corvanta.Engine;
 /// <summary>
 /// The keyboard focus of a UI system. Tab and Shift+Tab step through the reachable controls in
 /// reading order (rows top to bottom, left to right in a row); the arrow keys move to the nearest
-/// control in their direction, as the controls are laid out; Enter and Space press the focused
+/// control in their direction (within 45° of it), as the controls are laid out; Enter and Space press the focused
 /// control as a click would (a drop-down opens, and its list takes the focus).
 /// <para>
 /// Reachable: an active, interactable button or drop-down that a click at the middle of its visible
@@ -251,8 +251,14 @@ public sealed class KeyboardFocus
                 continue;
             }
 
-            // Straight ahead beats a little nearer but off to the side: a grid moves by rows and columns.
+            // Only what lies within 45° of the key's direction (the edge of the board does not jump to
+            // a header button far up), and straight ahead beats a little nearer but off to the side.
             var across = MathF.Abs((d.X * dir.Y) - (d.Y * dir.X));
+            if (across > along)
+            {
+                continue;
+            }
+
             var score = along + (across * 2f);
             if (score < bestScore)
             {
