@@ -31,7 +31,7 @@ public sealed unsafe class RaylibWindow : IRenderer, IInputSource, IClipboard, I
     private bool _fullscreen;
     private bool _hand;
 
-    public RaylibWindow(int width = 540, int height = 960, bool fullscreen = false, bool hidden = false, string? iconPath = null)
+    public RaylibWindow(int width = 540, int height = 960, bool fullscreen = false, bool hidden = false, string? iconPath = null, string title = "")
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(width, 1, nameof(width));
         ArgumentOutOfRangeException.ThrowIfLessThan(height, 1, nameof(height));
@@ -48,7 +48,7 @@ public sealed unsafe class RaylibWindow : IRenderer, IInputSource, IClipboard, I
         }
 
         RL.SetConfigFlags(flags);
-        RL.InitWindow(width, height, "Corvanta");
+        RL.InitWindow(width, height, title ?? string.Empty);
         if (!RL.IsWindowReady())
         {
             throw new InvalidOperationException("Cannot open a window (is there a display?).");

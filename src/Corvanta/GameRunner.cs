@@ -77,18 +77,38 @@ internal static class GameRunner
             return ExitCodes.NoDisplay;
         }
 
+        // A screenshot path that cannot name a file, or one asked of a run without a window, is
+        // refused before the run rather than after it.
+        if (options.Screenshot is { } screenshotPath)
+        {
+            try
+            {
+                SceneDriver.CheckOutputPath(screenshotPath, "--screenshot");
+                if (options.Headless)
+                {
+                    throw new DriverException("a headless run has no window to take a screenshot of");
+                }
+            }
+            catch (DriverException e)
+            {
+                stderr.WriteLine($"--screenshot: {e.Message}");
+                return ExitCodes.BadInput;
+            }
+        }
+
         var interactive = options.Script == "-";
         var console = interactive ? stderr : stdout;
         using var fileLog = new FileLogSink(Path.Combine(dataPath, "player.log"), console);
         var log = new TeeLogSink(new ConsoleLogSink(console), fileLog);
 
-        // Read the script before anything starts, so a wrong path is a plain script error.
-        string? scriptText = null;
+        // Open the script before anything starts, so a wrong path is a plain script error; its
+        // lines are read as the run needs them.
+        TextReader? scriptReader = null;
         if (options.Script is { } scriptFile && !interactive)
         {
             try
             {
-                scriptText = File.ReadAllText(scriptFile);
+                scriptReader = ScriptDriver.OpenFile(scriptFile);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
             {
@@ -149,7 +169,7 @@ internal static class GameRunner
 
             using ScriptDriver? driver = interactive
                 ? ScriptDriver.Interactively(context, stdin, stdout, backend.Input, () => backend.Renderer, blockForInput: options.Headless)
-                : scriptText is not null ? ScriptDriver.FromText(context, scriptText, backend.Input, () => backend.Renderer) : null;
+                : scriptReader is not null ? ScriptDriver.FromReader(context, scriptReader, backend.Input, () => backend.Renderer) : null;
 
             var run = new HostRun(context, backend.Renderer, backend.Input)
             {
@@ -166,9 +186,15 @@ internal static class GameRunner
 
             if (options.Screenshot is { } shot)
             {
-                if (!backend.Renderer.SaveScreenshot(Path.GetFullPath(shot)))
+                try
                 {
-                    Log.Warning($"No screenshot in a run without a window: {shot}");
+                    SceneDriver.Screenshot(backend.Renderer, shot);
+                }
+                catch (DriverException e)
+                {
+                    Log.Error($"--screenshot: {e.Message}");
+                    stderr.WriteLine($"--screenshot: {e.Message}");
+                    code = code == ExitCodes.Success ? ExitCodes.BadInput : code;
                 }
             }
 

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Corvanta.Engine;
 
 namespace Corvanta;
 
@@ -65,7 +66,9 @@ public static class Program
                 Repair = parse.GetValue(repair),
                 Scene = parse.GetValue(practice) ? Game.Scenes.Practice : parse.GetValue(scene),
             };
-            return GameRunner.Run(options, Console.In, Console.Out, Console.Error);
+            // A closed standard input reads as an empty one (a script from it ends at once).
+            var stdin = options.Script == "-" && ScriptDriver.StandardInputLooksClosed() ? TextReader.Null : Console.In;
+            return GameRunner.Run(options, stdin, Console.Out, Console.Error);
         });
 
         // Anything wrong with the command line is the caller's mistake: exit code 2, like a bad value.

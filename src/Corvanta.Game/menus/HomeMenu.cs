@@ -20,11 +20,15 @@ public static class HomeMenu
         var stage = UiBuild.PillButton("StageModeButton", canvas, 600, ModeButtonWidth, "HOME_STAGE_MODE");
         var arcade = UiBuild.PillButton("ArcadeModeButton", canvas, 800, ModeButtonWidth, "HOME_ARCADE_MODE");
 
-        const float row = 1380;
-        var leaderboard = MenuParts.IconButton("LeaderboardButton", canvas, -330, row, "leaderboard", 180);
-        var share = MenuParts.IconButton("ShareButton", canvas, -110, row, "share", 180);
-        var settings = MenuParts.IconButton("SettingsButton", canvas, 110, row, "settings", 180);
-        var about = MenuParts.IconButton("AboutButton", canvas, 330, row, "about", 180);
+        // The small buttons stay centred as a row when the leaderboard button is hidden.
+        var row = UiBuild.Top("SmallButtons", canvas, 1380, 960, 200).SceneObject;
+        var flow = row.AddComponent<FlowLayoutGroup>();
+        flow.SpacingX = 40;
+        flow.ChildAlignment = Alignment.MiddleCenter;
+        var leaderboard = MenuParts.IconButton("LeaderboardButton", row, 0, 0, "leaderboard", 180);
+        var share = MenuParts.IconButton("ShareButton", row, 0, 0, "share", 180);
+        var settings = MenuParts.IconButton("SettingsButton", row, 0, 0, "settings", 180);
+        var about = MenuParts.IconButton("AboutButton", row, 0, 0, "about", 180);
         var exit = UiBuild.PillButton("ExitButton", canvas, 1680, 480, "HOME_EXIT", primary: false);
 
         var controller = canvas.AddComponent<HomeMenuController>();

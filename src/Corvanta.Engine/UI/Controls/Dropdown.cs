@@ -32,7 +32,7 @@ public sealed class Dropdown : Behaviour, IPointerClickHandler
     private Color _selectedColor = new(0.86f, 0.87f, 0.97f);
 
     [SceneField]
-    private Color _itemTextColor = Color.FromHex("#26233A");
+    private Color _itemTextColor = new(0.12f, 0.12f, 0.14f);
 
     [SceneField]
     private float _itemHeight;
