@@ -167,6 +167,26 @@ public sealed class KeyboardFocusTests
     }
 
     [Fact]
+    public void A_popup_that_opens_over_the_focus_takes_it_at_its_first_control_not_at_the_nearest()
+    {
+        using var f = new UiFixture();
+        Grid(f);
+        Key(f, Engine.Key.Tab);
+        Key(f, Engine.Key.Down);
+        Key(f, Engine.Key.Right);
+        Key(f, Engine.Key.Right);
+
+        var popup = new SceneObject("Popup");
+        popup.AddComponent<LayoutRect>();
+        popup.AddComponent<Canvas>().SortOrder = 10;
+        f.Box("Overlay", popup, 0, 0, 1080, 1920).SceneObject.AddComponent<Image>();
+        f.ButtonAt("Top", popup, 100, 100, 200, 100);
+        f.ButtonAt("Low", popup, 500, 650, 200, 100);
+        f.Step();
+        Assert.Equal("Top", Focused(f));
+    }
+
+    [Fact]
     public void A_focus_scope_traps_the_focus_even_without_covering_the_rest()
     {
         using var f = new UiFixture();

@@ -129,9 +129,9 @@ public sealed class KeyboardFocus
     }
 
     /// <summary>
-    /// After layout: a focus that went out of reach moves to the reachable control nearest to where it
-    /// was (a card that turns and cannot be pressed hands it to its neighbour; a popup that opens over
-    /// it takes it), or to the first one when there was none.
+    /// After layout: a focus that went out of reach moves on. When its control is still there to see
+    /// but cannot be pressed now (a card that turns), the reachable control nearest to it takes the
+    /// focus; when something covers it (a popup opened), the first control of what is on top does.
     /// </summary>
     internal void Validate()
     {
@@ -146,9 +146,10 @@ public sealed class KeyboardFocus
             return;
         }
 
+        var old = _focused;
         Collect();
         _focused = _candidates.Count > 0 ? _candidates[0].Control : null;
-        if (_lastFocusCentre is not { } last)
+        if (_lastFocusCentre is not { } last || !Alive(old) || !ReferenceEquals(ControlAbove(_ui.Raycast(last)), old))
         {
             return;
         }
