@@ -136,7 +136,9 @@ public sealed class KeyboardFocusTests
         f.ButtonAt("No", popupCanvas, 600, 1000, 300, 120);
         f.Step();
 
-        // The focus left the covered grid for the popup.
+        // The focus left the covered grid; the next key brings it to the popup.
+        Assert.Null(Focused(f));
+        Key(f, Engine.Key.Right);
         Assert.Equal("Ok", Focused(f));
         Assert.Equal(["Ok", "No"], f.Ui.Focus.ReachableObjects().Select(o => o.Name));
         foreach (var k in new[] { Engine.Key.Tab, Engine.Key.Tab, Engine.Key.Up, Engine.Key.Left, Engine.Key.Tab })
@@ -147,6 +149,7 @@ public sealed class KeyboardFocusTests
 
         popupCanvas.SetActive(false);
         f.Step(2);
+        Key(f, Engine.Key.Tab);
         Assert.StartsWith("R", Focused(f));
     }
 
@@ -167,7 +170,7 @@ public sealed class KeyboardFocusTests
     }
 
     [Fact]
-    public void A_popup_that_opens_over_the_focus_takes_it_at_its_first_control_not_at_the_nearest()
+    public void A_popup_that_opens_over_the_focus_gives_it_to_its_first_control_at_the_next_key()
     {
         using var f = new UiFixture();
         Grid(f);
@@ -183,6 +186,8 @@ public sealed class KeyboardFocusTests
         f.ButtonAt("Top", popup, 100, 100, 200, 100);
         f.ButtonAt("Low", popup, 500, 650, 200, 100);
         f.Step();
+        Assert.False(f.Ui.Focus.RingVisible);
+        Key(f, Engine.Key.Down);
         Assert.Equal("Top", Focused(f));
     }
 

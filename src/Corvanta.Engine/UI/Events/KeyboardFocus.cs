@@ -25,6 +25,9 @@ public sealed class KeyboardFocus
     private Behaviour? _focused;
     private Vector2 _lastPointer;
     private Vector2? _lastFocusCentre;
+
+    // The drop-down whose list the keys opened: the focus goes back to it when the list closes.
+    private Dropdown? _openedDropdown;
     private bool _pointerKnown;
 
     internal KeyboardFocus(UiSystem ui) => _ui = ui;
@@ -103,14 +106,9 @@ public sealed class KeyboardFocus
         var index = IndexOfFocused();
         if (index < 0)
         {
-            // The first key only brings the focus into view: nothing moves or is pressed unseen.
+            // A key with nothing focused only brings the focus into view: nothing moves or is pressed unseen.
             _focused = _candidates.Count > 0 ? _candidates[0].Control : null;
-            if (!wasShown || !press)
-            {
-                return;
-            }
-
-            index = _candidates.Count > 0 ? 0 : -1;
+            return;
         }
 
         if (tab && _candidates.Count > 0)
@@ -131,13 +129,20 @@ public sealed class KeyboardFocus
     /// <summary>
     /// After layout: a focus that went out of reach moves on. When its control is still there to see
     /// but cannot be pressed now (a card that turns), the reachable control nearest to it takes the
-    /// focus; when something covers it (a popup opened), the first control of what is on top does.
+    /// focus; when something covers it (a popup opened, perhaps still sliding in), the focus waits,
+    /// and the next key brings it to the first control of what is on top.
     /// </summary>
     internal void Validate()
     {
         if (!KeyboardMode)
         {
             return;
+        }
+
+        if (_openedDropdown is not null && !_openedDropdown.IsExpanded)
+        {
+            _focused = Alive(_openedDropdown) ? _openedDropdown : _focused;
+            _openedDropdown = null;
         }
 
         if (Alive(_focused) && IsReachable(_focused!, out var rect))
@@ -147,12 +152,13 @@ public sealed class KeyboardFocus
         }
 
         var old = _focused;
-        Collect();
-        _focused = _candidates.Count > 0 ? _candidates[0].Control : null;
+        _focused = null;
         if (_lastFocusCentre is not { } last || !Alive(old) || !ReferenceEquals(ControlAbove(_ui.Raycast(last)), old))
         {
             return;
         }
+
+        Collect();
 
         var best = float.MaxValue;
         foreach (var (control, r) in _candidates)
@@ -214,6 +220,7 @@ public sealed class KeyboardFocus
                 if (d.ListObject?.Find($"Options/Option{d.Value}") is { } option)
                 {
                     _focused = option.GetComponent<Button>();
+                    _openedDropdown = d;
                 }
 
                 break;
