@@ -41,9 +41,23 @@ public class StorageBenchmarks
     [Benchmark]
     public PlayStatistics[] ParseStatistics() => JsonHelper.FromJson<PlayStatistics>(_statisticsText);
 
-    /// <summary>What the level map does each time it opens: one look-up per level.</summary>
+    /// <summary>What the level map does each time it opens: one read for all levels.</summary>
     [Benchmark]
     public int LevelMapStatistics()
+    {
+        var stars = 0;
+        var book = _statistics.GetPlayStatisticsOfAllLevels();
+        for (var level = 1; level <= 60; level++)
+        {
+            stars += book.ForLevel(level).StarCount;
+        }
+
+        return stars;
+    }
+
+    /// <summary>The level map's former way, for comparison: one read per level.</summary>
+    [Benchmark(Baseline = true)]
+    public int LevelMapStatisticsPerLevel()
     {
         var stars = 0;
         for (var level = 1; level <= 60; level++)

@@ -7,7 +7,7 @@ namespace Corvanta.Engine.Raylib;
 /// The game's window: draws the frame's draw list, polls mouse and keyboard, takes screenshots and
 /// sets the clipboard. raylib has one window per process, so only one of these can be open.
 /// </summary>
-public sealed unsafe class RaylibWindow : IRenderer, IInputSource, IClipboard, IDisposable
+public sealed unsafe class RaylibWindow : IRenderer, IInputSource, IClipboard, IWindowControl, IDisposable
 {
     // Atlases of sizes not drawn for this many frames go, once a font holds more than a few sizes
     // (a window being resized asks for a new size every frame).
@@ -28,6 +28,8 @@ public sealed unsafe class RaylibWindow : IRenderer, IInputSource, IClipboard, I
     private Color _lastClear = Color.Black;
     private long _frame;
     private bool _disposed;
+    private bool _fullscreen;
+    private bool _hand;
 
     public RaylibWindow(int width = 540, int height = 960, bool fullscreen = false, bool hidden = false, string? iconPath = null)
     {
@@ -55,7 +57,8 @@ public sealed unsafe class RaylibWindow : IRenderer, IInputSource, IClipboard, I
         _open = true;
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(60);
-        RL.SetWindowMinSize(270, 480);
+        // Under this the board cannot be read.
+        RL.SetWindowMinSize(WindowSystem.MinWidth, WindowSystem.MinHeight);
         if (iconPath is not null)
         {
             SetIcon(iconPath);
@@ -67,6 +70,7 @@ public sealed unsafe class RaylibWindow : IRenderer, IInputSource, IClipboard, I
         {
             // Borderless over the whole monitor, so the video mode never changes.
             RL.ToggleBorderlessWindowed();
+            _fullscreen = true;
         }
 
         if (GlfwButtonHook.TryInstall(_left) is { } why)
@@ -90,6 +94,37 @@ public sealed unsafe class RaylibWindow : IRenderer, IInputSource, IClipboard, I
     public ITextMeasurer Text => _measurer;
 
     public bool CloseRequested => RL.WindowShouldClose();
+
+    public bool IsFullscreen => _fullscreen;
+
+    public (int Width, int Height) WindowedSize => (RL.GetScreenWidth(), RL.GetScreenHeight());
+
+    public void SetFullscreen(bool on)
+    {
+        if (on != _fullscreen)
+        {
+            // Borderless over the monitor and back to the size it had.
+            RL.ToggleBorderlessWindowed();
+            _fullscreen = on;
+        }
+    }
+
+    public void SetWindowedSize(int width, int height)
+    {
+        if (!_fullscreen)
+        {
+            RL.SetWindowSize(Math.Max(width, WindowSystem.MinWidth), Math.Max(height, WindowSystem.MinHeight));
+        }
+    }
+
+    public void SetHandCursor(bool hand)
+    {
+        if (hand != _hand)
+        {
+            _hand = hand;
+            RL.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
+        }
+    }
 
     public void Render(DrawList list, Color clearColor)
     {
@@ -161,6 +196,10 @@ public sealed unsafe class RaylibWindow : IRenderer, IInputSource, IClipboard, I
         state.PointerPressed |= pressed;
         state.PointerReleased |= released;
         state.WheelDelta += RL.GetMouseWheelMove();
+        state.PointerInWindow = RL.IsCursorOnScreen() && RL.IsWindowFocused();
+        state.WindowFocused = RL.IsWindowFocused() && !RL.IsWindowMinimized();
+        state.ShiftHeld |= RL.IsKeyDown(KeyboardKey.LeftShift) || RL.IsKeyDown(KeyboardKey.RightShift);
+        state.AltHeld |= RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
 
         // raylib queues the presses of the frame, so a key tapped between two frames still shows
         // there, though its state is already up again.

@@ -27,6 +27,13 @@ public static class GameSetup
         context.AddSystem(new TweenSystem());
         var ui = context.AddSystem(new UiSystem { OpenDropdownSortOrder = Layers.OpenDropdown });
         context.NoticeSortOrder = Layers.Notice;
+        ui.Focus.RingColor = Look.FocusRing;
+        ui.Focus.RingEdgeColor = Look.Ink;
+        if (context.GetSystem<WindowSystem>() is null)
+        {
+            // The host adds its own with the real window; without one, F11 is still known.
+            context.AddSystem(new WindowSystem(context.Window));
+        }
         if (context.Assets.Exists(RegularFont) && context.Assets.Exists(BoldFont))
         {
             ui.DefaultFont = context.Assets.GetFont(RegularFont);
@@ -39,8 +46,10 @@ public static class GameSetup
         }
 
         context.Scenes.Register(Scenes.LoadingScreen, LoadingScene.Build, UiBuild.BackgroundPicture);
-        context.Scenes.Register(Scenes.Home, HomeScene.Build, UiBuild.BackgroundPicture);
+        context.Scenes.Register(Scenes.Home, scene => { HomeScene.Build(scene); PracticeShortcut.Build(); }, UiBuild.BackgroundPicture);
+        context.Scenes.Register(Scenes.StandartLevel, LevelScene.Build, UiBuild.BackgroundPicture);
         context.Scenes.Register(Scenes.TheEnd, TheEndScene.Build, UiBuild.BackgroundPicture);
+        context.Scenes.Register(Scenes.Practice, PracticeScene.Build, UiBuild.BackgroundPicture);
         context.Scenes.Register(DemoScene, UiDemo.Builder(Look.DemoPalette));
     }
 }

@@ -142,6 +142,8 @@ internal static class GameRunner
 
             context.ScreenWidth = backend.Renderer.Width;
             context.ScreenHeight = backend.Renderer.Height;
+            context.Window = backend.Window;
+            context.AddSystem(new WindowSystem(backend.Window, restoreStored: !options.WindowAsked));
             GameSetup.Install(context);
             context.Scenes.LoadSceneNow(options.Scene ?? GameSetup.FirstScene);
 

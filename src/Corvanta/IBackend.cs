@@ -14,6 +14,9 @@ internal interface IBackend : IDisposable
     IAssetBackend Assets { get; }
 
     IClipboard Clipboard { get; }
+
+    /// <summary>The real window, or null without one.</summary>
+    IWindowControl? Window { get; }
 }
 
 /// <summary>No window: the null renderer, no input but the script's, and a recording audio device.</summary>
@@ -28,6 +31,8 @@ internal sealed class HeadlessBackend(RunOptions options) : IBackend
     public IAssetBackend Assets { get; } = new FileAssetBackend();
 
     public IClipboard Clipboard { get; } = new MemoryClipboard();
+
+    public IWindowControl? Window => null;
 
     public void Dispose()
     {

@@ -17,10 +17,11 @@ public static class Program
         var checkData = new Option<bool>("--check-data") { Description = "Check the saved data, print a JSON report and exit (0: fine, 3: damaged)" };
         var repair = new Option<bool>("--repair") { Description = "Repair the saved data as the game would, print the report and exit (0: repaired, 3: something could not be fixed)" };
         var scene = new Option<string?>("--scene") { Description = "Start in this scene instead of the loading screen (for example UiDemo)" };
+        var practice = new Option<bool>("--practice") { Description = "Start on the practice board (the scene " + Game.Scenes.Practice + ")" };
 
         var root = new RootCommand("Corvanta — a memory card game")
         {
-            dataDir, headless, frames, seconds, window, fullscreen, screenshot, script, checkData, repair, scene,
+            dataDir, headless, frames, seconds, window, fullscreen, screenshot, script, checkData, repair, scene, practice,
         };
         root.SetAction(parse =>
         {
@@ -42,6 +43,12 @@ public static class Program
                 return ExitCodes.BadInput;
             }
 
+            if (parse.GetValue(practice) && parse.GetValue(scene) is not null)
+            {
+                Console.Error.WriteLine("--practice starts a scene of its own; leave out --scene.");
+                return ExitCodes.BadInput;
+            }
+
             var options = new RunOptions
             {
                 DataDir = parse.GetValue(dataDir),
@@ -51,11 +58,12 @@ public static class Program
                 WindowWidth = size.Item1,
                 WindowHeight = size.Item2,
                 Fullscreen = parse.GetValue(fullscreen),
+                WindowAsked = parse.GetValue(window) is not null || parse.GetValue(fullscreen),
                 Screenshot = parse.GetValue(screenshot),
                 Script = parse.GetValue(script),
                 CheckData = parse.GetValue(checkData),
                 Repair = parse.GetValue(repair),
-                Scene = parse.GetValue(scene),
+                Scene = parse.GetValue(practice) ? Game.Scenes.Practice : parse.GetValue(scene),
             };
             return GameRunner.Run(options, Console.In, Console.Out, Console.Error);
         });

@@ -17,6 +17,9 @@ internal sealed record RunOptions
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>The command line chose the window's size or full screen (else the stored ones come back).</summary>
+    public bool WindowAsked { get; init; }
+
     public string? Screenshot { get; init; }
 
     public string? Script { get; init; }

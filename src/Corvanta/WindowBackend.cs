@@ -20,6 +20,8 @@ internal sealed class WindowBackend : IBackend
 
     public IClipboard Clipboard => _session.Window;
 
+    public IWindowControl? Window => _session.Window;
+
     public static IBackend Open(RunOptions options) =>
         new WindowBackend(RaylibPlatform.Open(options.WindowWidth, options.WindowHeight, options.Fullscreen, hidden: false, iconPath: IconPath));
 

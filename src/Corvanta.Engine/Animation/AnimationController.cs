@@ -16,9 +16,6 @@ public sealed class AnimationController : Behaviour
     [SceneField]
     private AnimatorDefinition? _definition;
 
-    [SceneField]
-    private UpdateMode _updateMode;
-
     // Play state of this controller only; never cloned, so a clone starts fresh.
     private AnimatorDefinition? _runtimeFor;
     private int[] _values = [];
@@ -77,11 +74,8 @@ public sealed class AnimationController : Behaviour
         }
     }
 
-    public UpdateMode UpdateMode
-    {
-        get => _updateMode;
-        set => _updateMode = value;
-    }
+    [field: SceneField]
+    public UpdateMode UpdateMode { get; set; }
 
     /// <summary>The state being played, or null before the controller first ran.</summary>
     public string? CurrentStateName => _current.State?.Name;

@@ -56,6 +56,9 @@ public sealed class SceneObject : EngineObject
     /// <summary>The scene this object lives in (its root's scene).</summary>
     public Scene Scene { get; internal set; }
 
+    /// <summary>Where this object sits in its scene's root list while it is a root (-1 otherwise).</summary>
+    internal int RootSlot { get; set; } = -1;
+
     public SceneObject Root
     {
         get
@@ -168,7 +171,7 @@ public sealed class SceneObject : EngineObject
 
     public SceneObject GetChild(int index) => _children[index];
 
-    public int GetSiblingIndex() => Parent is null ? Scene.IndexOfRoot(this) : Parent._children.IndexOf(this);
+    public int GetSiblingIndex() => Parent is null ? Scene.IndexOfRoot(this) : IndexOfReference(Parent._children, this);
 
     public void SetSiblingIndex(int index)
     {
@@ -179,7 +182,7 @@ public sealed class SceneObject : EngineObject
         }
 
         var list = Parent._children;
-        list.Remove(this);
+        RemoveReference(list, this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
     }
 
@@ -243,7 +246,7 @@ public sealed class SceneObject : EngineObject
         var oldParent = Parent;
         if (oldParent is not null)
         {
-            oldParent._children.Remove(this);
+            RemoveReference(oldParent._children, this);
         }
         else
         {
@@ -444,9 +447,9 @@ public sealed class SceneObject : EngineObject
         }
     }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component) => RemoveReference(_components, component);
 
-    internal void RemoveChild(SceneObject child) => _children.Remove(child);
+    internal void RemoveChild(SceneObject child) => RemoveReference(_children, child);
 
     internal void AddChildDirect(SceneObject child)
     {
@@ -498,6 +501,32 @@ public sealed class SceneObject : EngineObject
 
     /// <summary>Sets the hierarchy flag without callbacks (used while building clones inside a batch).</summary>
     internal void SetActiveInHierarchyQuiet(bool value) => ActiveInHierarchy = value;
+
+    // By reference: a destroyed object equals every other destroyed one (and null), so the list's own
+    // search could find the wrong sibling, and its virtual equality costs more than the compare.
+    private static int IndexOfReference<T>(List<T> list, T item)
+        where T : class
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (ReferenceEquals(list[i], item))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private static void RemoveReference<T>(List<T> list, T item)
+        where T : class
+    {
+        var i = IndexOfReference(list, item);
+        if (i >= 0)
+        {
+            list.RemoveAt(i);
+        }
+    }
 
     private void AppendPath(StringBuilder sb)
     {

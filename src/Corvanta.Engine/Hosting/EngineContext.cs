@@ -86,6 +86,9 @@ public sealed class EngineContext : IDisposable
 
     public InputState Input { get; } = new();
 
+    /// <summary>The real window, when the run has one (full screen, size, pointer shape); set by the host.</summary>
+    public IWindowControl? Window { get; set; }
+
     /// <summary>Work posted from other threads, run on the main thread once per frame (see <see cref="MainThreadQueue"/>).</summary>
     public MainThreadQueue MainThread { get; } = new();
 

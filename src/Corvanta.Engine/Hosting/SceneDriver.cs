@@ -88,26 +88,69 @@ public sealed class SceneDriver(EngineContext context, IInputSource? inner = nul
         });
     }
 
-    /// <summary>Presses and releases a key by its name (see <see cref="TryParseKey"/>).</summary>
+    /// <summary>
+    /// Presses and releases a key by its name (see <see cref="TryParseKey"/>), with "Shift+" or "Alt+"
+    /// before it held through both frames (Shift+Tab, Alt+Enter).
+    /// </summary>
     public void PressKey(string name)
     {
-        if (!TryParseKey(name, out var key))
+        if (!TryParseChord(name, out var key, out var shift, out var alt))
         {
             throw new DriverException($"unknown key \"{name}\"");
         }
 
-        PressKey(key);
+        PressKey(key, shift, alt);
     }
 
-    public void PressKey(Key key)
+    public void PressKey(Key key, bool shift = false, bool alt = false)
     {
         if (key == Key.None)
         {
             throw new DriverException("no key to press");
         }
 
-        _injected.Enqueue(s => s.KeyPressed(key));
-        _injected.Enqueue(s => s.KeyReleased(key));
+        _injected.Enqueue(s =>
+        {
+            s.ShiftHeld |= shift;
+            s.AltHeld |= alt;
+            s.KeyPressed(key);
+        });
+        _injected.Enqueue(s =>
+        {
+            s.ShiftHeld |= shift;
+            s.AltHeld |= alt;
+            s.KeyReleased(key);
+        });
+    }
+
+    /// <summary>A key name with optional "Shift+" and "Alt+" before it (any case, any order).</summary>
+    public static bool TryParseChord(string name, out Key key, out bool shift, out bool alt)
+    {
+        shift = false;
+        alt = false;
+        key = Key.None;
+        if (string.IsNullOrEmpty(name))
+        {
+            return false;
+        }
+
+        var parts = name.Split('+');
+        for (var i = 0; i < parts.Length - 1; i++)
+        {
+            switch (parts[i].Trim().ToLowerInvariant())
+            {
+                case "shift":
+                    shift = true;
+                    break;
+                case "alt":
+                    alt = true;
+                    break;
+                default:
+                    return false;
+            }
+        }
+
+        return TryParseKey(parts[^1].Trim(), out key);
     }
 
     /// <summary>The scene tree as JSON, as <c>dump</c> writes it.</summary>
@@ -134,7 +177,7 @@ public sealed class SceneDriver(EngineContext context, IInputSource? inner = nul
         }
     }
 
-    /// <summary>Key names: Escape, Enter, Space, Left, Right, Up, Down, letters and digits (any case).</summary>
+    /// <summary>Key names: Escape, Enter, Space, Tab, Backspace, Left, Right, Up, Down, F1 to F12, letters and digits (any case).</summary>
     public static bool TryParseKey(string name, out Key key)
     {
         key = Key.None;

@@ -95,6 +95,11 @@ public static class StateDump
             json.WriteBoolean("interactable", interactable);
         }
 
+        if (context.GetSystem<UiSystem>()?.Focus.FocusedObject is { } focused && ReferenceEquals(focused, obj))
+        {
+            json.WriteBoolean("focused", true);
+        }
+
         json.WriteEndObject();
     }
 
@@ -136,43 +141,3 @@ public static class StateDump
         json.WriteEndArray();
     }
 }
-
-/// <summary>What the dump says about an object beyond its flags; the first component to set a fact wins.</summary>
-public sealed class ObjectFacts
-{
-    private string? _text;
-    private string? _sprite;
-    private Color? _color;
-    private bool? _interactable;
-
-    public string? Text
-    {
-        get => _text;
-        set => _text ??= value;
-    }
-
-    public string? Sprite
-    {
-        get => _sprite;
-        set => _sprite ??= value;
-    }
-
-    public Color? Color
-    {
-        get => _color;
-        set => _color ??= value;
-    }
-
-    public bool? Interactable
-    {
-        get => _interactable;
-        set => _interactable ??= value;
-    }
-}
-
-/// <summary>A component that tells the dump its text, sprite, colour or interactable flag.</summary>
-public interface IDescribedComponent
-{
-    void Describe(ObjectFacts facts);
-}
-

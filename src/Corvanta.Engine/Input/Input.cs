@@ -19,4 +19,7 @@ public static class Input
     public static bool BackPressed => State.BackPressed;
 
     public static bool IsKeyPressed(Key key) => State.IsKeyPressed(key);
+
+    /// <summary>The window has the keyboard focus and is not minimised (always true without a window).</summary>
+    public static bool WindowFocused => State.WindowFocused;
 }

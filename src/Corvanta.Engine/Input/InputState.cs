@@ -28,6 +28,24 @@ public sealed class InputState
     /// <summary>The back key (Escape) was released this frame; reported once per release.</summary>
     public bool BackPressed => _released.Contains(Key.Escape);
 
+    /// <summary>A Shift key is held (Shift+Tab moves the keyboard focus back).</summary>
+    public bool ShiftHeld { get; set; }
+
+    /// <summary>An Alt key is held (Alt+Enter toggles full screen).</summary>
+    public bool AltHeld { get; set; }
+
+    /// <summary>
+    /// The window has the keyboard focus and is not minimised. The backend clears it when the player
+    /// switches away, so a running game can pause; runs without a window always have it.
+    /// </summary>
+    public bool WindowFocused { get; set; } = true;
+
+    /// <summary>
+    /// The pointer is a real one inside the window (a mouse over it). Hover feedback needs it; the
+    /// automation driver's taps leave it false, so scripted runs look the same whatever the last tap.
+    /// </summary>
+    public bool PointerInWindow { get; set; }
+
     public bool IsKeyPressed(Key key) => _pressed.Contains(key);
 
     public bool IsKeyReleased(Key key) => _released.Contains(key);
@@ -36,29 +54,15 @@ public sealed class InputState
 
     public void KeyReleased(Key key) => _released.Add(key);
 
-    /// <summary>Clears what belongs to one frame only; position and held state stay.</summary>
+    /// <summary>Clears what belongs to one frame only; position, pointer held and focus stay (modifiers are polled anew).</summary>
     public void BeginFrame()
     {
+        ShiftHeld = false;
+        AltHeld = false;
         PointerPressed = false;
         PointerReleased = false;
         WheelDelta = 0;
         _pressed.Clear();
         _released.Clear();
-    }
-}
-
-/// <summary>Fills the input state once per frame.</summary>
-public interface IInputSource
-{
-    void Poll(InputState state);
-}
-
-/// <summary>No input at all (headless runs without a script).</summary>
-public sealed class NullInputSource : IInputSource
-{
-    public static readonly NullInputSource Shared = new();
-
-    public void Poll(InputState state)
-    {
     }
 }

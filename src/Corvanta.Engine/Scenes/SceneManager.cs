@@ -167,16 +167,19 @@ public sealed class SceneManager
         var old = Active;
 
         // Destruction callbacks may make new objects, which land in the scene going away: sweep until it is empty.
+        // Front to back, a pass over a copy each time, so a scene of many roots unloads in linear time.
         while (old.RootObjects.Count > 0)
         {
-            var root = old.RootObjects[0];
-            if (root.IsDestroyed)
+            foreach (var root in old.RootObjects.ToArray())
             {
-                old.RemoveRoot(root);
-            }
-            else
-            {
-                _context.Lifecycle.DestroyNow(root);
+                if (root.IsDestroyed)
+                {
+                    old.RemoveRoot(root);
+                }
+                else
+                {
+                    _context.Lifecycle.DestroyNow(root);
+                }
             }
         }
 

@@ -1,21 +1,5 @@
 namespace Corvanta.Engine;
 
-/// <summary>Severity of a log line.</summary>
-public enum LogLevel
-{
-    /// <summary>Developer detail: written to the log file, kept off the console unless asked for.</summary>
-    Debug,
-    Info,
-    Warning,
-    Error,
-}
-
-/// <summary>Where log lines go. The host installs one that writes the console and player.log.</summary>
-public interface ILogSink
-{
-    void Write(LogLevel level, string message);
-}
-
 /// <summary>The engine log: debug, info, warning and error lines for the current engine context.</summary>
 public static class Log
 {

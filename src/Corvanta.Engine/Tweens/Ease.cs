@@ -16,4 +16,10 @@ public enum Ease
 
     /// <summary>Overshoots the target a little and settles back.</summary>
     OutBack,
+
+    /// <summary>At the target from the first frame; the tween still lasts its duration (a calm stand-in for a move).</summary>
+    Jump,
+
+    /// <summary>Stays at the start until the very end, then at the target (a calm stand-in for a move away).</summary>
+    Hold,
 }

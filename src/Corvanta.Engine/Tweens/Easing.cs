@@ -34,6 +34,10 @@ internal static class Easing
                 return 1 + (c3 * u * u * u) + (c1 * u * u);
             }
 
+            case Ease.Jump:
+                return t > 0 ? 1 : 0;
+            case Ease.Hold:
+                return t < 1 ? 0 : 1;
             default:
                 return t;
         }

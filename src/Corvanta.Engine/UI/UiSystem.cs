@@ -51,7 +51,20 @@ public sealed class UiSystem : EngineSystem, IObjectLocator
     public UiSystem()
     {
         _layout = new UiLayout(this);
+        Focus = new KeyboardFocus(this);
     }
+
+    /// <summary>The keyboard focus: ring colour, focused object, keyboard mode.</summary>
+    public KeyboardFocus Focus { get; }
+
+    /// <summary>
+    /// The button or drop-down a real pointer is over and could press (null without a pointer in the
+    /// window, see <see cref="InputState.PointerInWindow"/>); the window shows a hand over it.
+    /// </summary>
+    public SceneObject? HoveredObject { get; private set; }
+
+    /// <summary>True while the pointer is over something that can be pressed.</summary>
+    public bool PointerOverInteractable => HoveredObject is not null;
 
     /// <summary>Sort order of the canvas of an open drop-down's list (above the game's canvases).</summary>
     public int OpenDropdownSortOrder { get; set; } = Dropdown.DefaultListSortOrder;
@@ -202,9 +215,71 @@ public sealed class UiSystem : EngineSystem, IObjectLocator
         }
 
         ProcessPointer(input);
+        Focus.Process(input);
+        UpdateHover(input);
     }
 
-    public override void LateUpdate() => RebuildLayoutNow();
+    public override void LateUpdate()
+    {
+        RebuildLayoutNow();
+        Focus.Validate();
+    }
+
+    /// <summary>The graphics of this frame's layout, in draw order (bottom first).</summary>
+    internal IEnumerable<Graphic> DrawnGraphics()
+    {
+        var count = _layout.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var e = _layout.Entries[i];
+            if (e.Kind == UiEntryKind.Graphic && e.Graphic is { } g && g.IsActiveAndEnabled)
+            {
+                yield return g;
+            }
+        }
+    }
+
+    /// <summary>Where the last graphic on or under <paramref name="obj"/> comes in the draw order, or -1.</summary>
+    internal int DrawIndexOf(SceneObject obj)
+    {
+        var entries = _layout.Entries;
+        for (var i = entries.Length - 1; i >= 0; i--)
+        {
+            for (var o = entries[i].Graphic?.SceneObject; o is not null; o = o.Parent)
+            {
+                if (ReferenceEquals(o, obj))
+                {
+                    return i;
+                }
+            }
+        }
+
+        return -1;
+    }
+
+    /// <summary>The part of an object's rectangle that is drawn (inside its clip and the canvas).</summary>
+    internal bool TryGetVisibleRect(SceneObject obj, out RectF rect)
+    {
+        var entries = _layout.Entries;
+        var clip = new RectF(0, 0, ReferenceWidth, ReferenceHeight);
+        for (var i = 0; i < entries.Length; i++)
+        {
+            if (entries[i].Kind == UiEntryKind.Graphic && ReferenceEquals(entries[i].Graphic?.SceneObject, obj))
+            {
+                clip = clip.Intersect(entries[i].Clip);
+                break;
+            }
+        }
+
+        if (!TryGetCanvasRect(obj, out var full))
+        {
+            rect = default;
+            return false;
+        }
+
+        rect = full.Intersect(clip);
+        return rect.Width > 0 && rect.Height > 0;
+    }
 
     public override void Draw(DrawList list, int width, int height)
     {
@@ -242,6 +317,7 @@ public sealed class UiSystem : EngineSystem, IObjectLocator
 
         // The engine's notice sits between the canvases below its sort order and those above it.
         Context.DrawNotice(list);
+        Focus.Draw(list);
     }
 
     public override void SceneLoaded(Scene scene) => _layoutStale = true;
@@ -478,6 +554,30 @@ public sealed class UiSystem : EngineSystem, IObjectLocator
         if (input.WheelDelta != 0 && FindHandler<IScrollHandler>(Raycast(p)) is { } scroll)
         {
             scroll.OnScroll(new PointerEvent(p, Vector2.Zero, p, input.WheelDelta));
+        }
+    }
+
+    private void UpdateHover(InputState input)
+    {
+        HoveredObject = null;
+        if (!input.PointerInWindow)
+        {
+            return;
+        }
+
+        for (var o = Raycast(ScreenToCanvas(input.PointerPosition)); o is not null; o = o.Parent)
+        {
+            if (o.GetComponent<Button>() is { IsActiveAndEnabled: true } b)
+            {
+                HoveredObject = b.Focusable && b.IsInteractable() ? o : null;
+                return;
+            }
+
+            if (o.GetComponent<Dropdown>() is { IsActiveAndEnabled: true } d)
+            {
+                HoveredObject = d.Interactable && CanvasGroup.IsInteractableInHierarchy(o) ? o : null;
+                return;
+            }
         }
     }
 

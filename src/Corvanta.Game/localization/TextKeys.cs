@@ -21,4 +21,27 @@ public static class TextKeys
     public const string PlayHeaderScore = "PLAY_HEADER_SCORE";
 
     public const string PlayHeaderLevel = "PLAY_HEADER_LEVEL";
+
+    /// <summary>The leaderboard client's sign-in question: {0} the player's name.</summary>
+    public const string HomeLeaderboardSignIn = "HOME_LEADERBOARD_SIGN_IN";
+
+    /// <summary>The leaderboard client's notice after a sign-in: {0} the player's name.</summary>
+    public const string HomeLeaderboardSignedIn = "HOME_LEADERBOARD_SIGNED_IN";
+
+    /// <summary>The title of the leaderboard client's board.</summary>
+    public const string HomeLeaderboard = "HOME_LEADERBOARD";
+
+    /// <summary>The board before any score was kept.</summary>
+    public const string HomeLeaderboardEmpty = "HOME_LEADERBOARD_EMPTY";
+
+    /// <summary>The state words under the settings' switches.</summary>
+    public const string SettingsOn = "SETTINGS_ON";
+
+    public const string SettingsOff = "SETTINGS_OFF";
+
+    /// <summary>The practice board's clock: {0} whole seconds.</summary>
+    public const string PracticeTime = "PLAY_PRACTICE_TIME";
+
+    /// <summary>The practice board's result: {0} the moves, {1} whole seconds.</summary>
+    public const string PracticeResult = "PLAY_PRACTICE_RESULT";
 }

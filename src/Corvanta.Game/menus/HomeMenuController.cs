@@ -40,11 +40,7 @@ public sealed class HomeMenuController : Behaviour
     /// <summary>Shares the game; <paramref name="type"/> is not used.</summary>
     public void ShareButtonClick(string type) => ShareButtonClick();
 
-    public void ShareButtonClick()
-    {
-        var notice = LocalizationManager.Instance is { } texts && texts.GetIsReady() ? texts.GetLocalizedValue("HOME_SHARE_NOTICE") : "Copied to the clipboard";
-        Platform.ShareText(ShareText, notice);
-    }
+    public void ShareButtonClick() => Sharing.ShareText(ShareText);
 
     /// <summary>After a language change: the best result again, 0.1 s later, so the new table is in.</summary>
     public void LanguageDropdownIndexChanged() => StartRoutine(SetBestResultsStats(true));
@@ -97,7 +93,7 @@ public sealed class HomeMenuController : Behaviour
             yield break;
         }
 
-        var format = LocalizationManager.Instance?.GetLocalizedValue("HOME_BEST_STATS") ?? string.Empty;
+        var format = LocalizationManager.Instance?.GetLocalizedValue(TextKeys.HomeBestStats) ?? string.Empty;
         try
         {
             BestResultsStatsText.Text = string.Format(CultureInfo.InvariantCulture, format, level, score);

@@ -20,6 +20,14 @@ public abstract class MenuScreen : Behaviour
 
     protected static bool AnyOtherScreenOpen() => _CanvasScreens.Instance is { } screens && screens.IsAnyScreenIsOpened();
 
-    /// <summary>Quits the game. The preference store writes every change through, so nothing is left to save.</summary>
-    protected static void Quit() => Platform.Quit();
+    /// <summary>Quits the game once the preference store has written what it holds (the window closes after this frame).</summary>
+    protected static void Quit()
+    {
+        if (!EngineContext.Current.Preferences.Flush())
+        {
+            Log.Warning("Quitting with preferences that could not be written; they are lost with this run.");
+        }
+
+        Platform.Quit();
+    }
 }

@@ -2,7 +2,10 @@ using Corvanta.Engine;
 
 namespace Corvanta.Game;
 
-/// <summary>Sound and music switches. The stored value, not the cached one, decides which way a switch goes.</summary>
+/// <summary>
+/// Sound and music switches, and the reduced-motion switch under them. The stored value, not the
+/// cached one, decides which way a switch goes.
+/// </summary>
 public sealed class SettingsScreen : MenuScreen
 {
     public Button? SoundButton;
@@ -13,9 +16,12 @@ public sealed class SettingsScreen : MenuScreen
     public Sprite? MusicOnImage;
     public Sprite? MusicOffImage;
 
+    /// <summary>The reduced-motion switch: a pill whose word says its state.</summary>
+    public Button? MotionButton;
+
     internal static SettingsScreen Build(SceneObject wrapper)
     {
-        var (holder, panel) = MenuParts.Screen("SettingsScreen", wrapper, 1000, "SETTINGS_TITLE");
+        var (holder, panel) = MenuParts.Screen("SettingsScreen", wrapper, 1200, "SETTINGS_TITLE");
         var screen = holder.AddComponent<SettingsScreen>();
         screen.SoundOnImage = MenuParts.Icon("soundOn");
         screen.SoundOffImage = MenuParts.Icon("soundOff");
@@ -23,7 +29,8 @@ public sealed class SettingsScreen : MenuScreen
         screen.MusicOffImage = MenuParts.Icon("musicOff");
         screen.SoundButton = Switch("Sound", panel, -210, "SETTINGS_SOUND", screen, nameof(ToggleSound));
         screen.MusicButton = Switch("Music", panel, 210, "SETTINGS_MUSIC", screen, nameof(ToggleMusic));
-        MenuParts.PillButtonAt("SettingsCloseButton", panel, 0, 790, 480, "SETTINGS_CLOSE").AddClickCall(screen, nameof(CloseMenu));
+        screen.MotionButton = MotionSwitch(panel, screen);
+        MenuParts.PillButtonAt("SettingsCloseButton", panel, 0, 990, 480, "SETTINGS_CLOSE").AddClickCall(screen, nameof(CloseMenu));
         return screen;
     }
 
@@ -35,8 +42,26 @@ public sealed class SettingsScreen : MenuScreen
         UiBuild.LocalizedLabel(UiBuild.Top("Caption", column, 0, 380, 80), captionKey, Look.HeaderSize, bold: true);
         var button = MenuParts.IconButton(name + "Button", column, 0, 110, "soundOn", size: 240);
         button.AddClickCall(screen, toggle);
-        UiBuild.LocalizedLabel(UiBuild.Top(StateName, column, 400, 380, 80), "SETTINGS_ON", Look.BodySize, color: Look.TextSoft);
+        UiBuild.LocalizedLabel(UiBuild.Top(StateName, column, 400, 380, 80), TextKeys.SettingsOn, Look.BodySize, color: Look.TextSoft);
         return button;
+    }
+
+    /// <summary>The reduced-motion row: its name on the left, a pill saying "On" or "Off" on the right.</summary>
+    private static Button MotionSwitch(SceneObject panel, SettingsScreen screen)
+    {
+        var row = UiBuild.Top("MotionSwitch", panel, 790, MenuParts.ScreenPanelWidth - 120, Look.ButtonHeight).SceneObject;
+        var captionRect = UiBuild.Node("Caption", row);
+        captionRect.Stretch(0, 0, 340, 0);
+        UiBuild.LocalizedLabel(captionRect, "SETTINGS_MOTION", Look.HeaderSize, bold: true, alignment: Alignment.MiddleLeft);
+        var button = MenuParts.PillButtonAt("MotionButton", row, 230, 0, 300, "SETTINGS_OFF", primary: false);
+        button.AddClickCall(screen, nameof(ToggleReducedMotion));
+        return button;
+    }
+
+    public void ToggleReducedMotion()
+    {
+        ReducedMotion.Set(!ReducedMotion.IsOn);
+        ShowMotion();
     }
 
     public void ToggleSound()
@@ -104,6 +129,16 @@ public sealed class SettingsScreen : MenuScreen
     {
         CheckSoundIsActive();
         CheckMusicActive();
+        ShowMotion();
+    }
+
+    private void ShowMotion()
+    {
+        if (MotionButton != null && MotionButton.SceneObject.Find("Caption")?.GetComponent<GetLocalizedText>() is { } word)
+        {
+            word.MessageKey = ReducedMotion.IsOn ? "SETTINGS_ON" : "SETTINGS_OFF";
+            word.SetLocalizedText();
+        }
     }
 
     private static void SetGlobals(bool? sound = null, bool? music = null)
@@ -138,9 +173,10 @@ public sealed class SettingsScreen : MenuScreen
             icon.Sprite = on ? onImage : offImage;
         }
 
-        if (button.SceneObject.Parent?.Find(StateName)?.GetComponent<GetLocalizedText>() is { } word)
+        // The word sits beside the button's holder, in the switch's column.
+        if (button.SceneObject.Parent?.Parent?.Find(StateName)?.GetComponent<GetLocalizedText>() is { } word)
         {
-            word.MessageKey = on ? "SETTINGS_ON" : "SETTINGS_OFF";
+            word.MessageKey = on ? TextKeys.SettingsOn : TextKeys.SettingsOff;
             word.SetLocalizedText();
         }
     }

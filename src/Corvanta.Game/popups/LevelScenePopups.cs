@@ -26,9 +26,8 @@ public static class LevelScenePopups
 
         var canvas = UiBuild.Canvas("PopupsCanvas", Layers.Popups);
         canvas.SetParent(root);
-        var templates = new SceneObject("PopupTemplates");
-        templates.SetParent(canvas);
-        templates.SetActive(false);
+        var templates = SceneObject.CreateTemplateHolder("PopupTemplates");
+        templates.SetParent(root);
 
         var managerObject = new SceneObject("PopupManager");
         managerObject.SetParent(root);

@@ -110,9 +110,10 @@ public sealed class LevelSelectionPopup : PopupBehaviour
             return;
         }
 
+        var book = statistics.GetPlayStatisticsOfAllLevels();
         foreach (var level in levels.GameData.Levels)
         {
-            var played = statistics.GetPlayStatisticsByLevelNo(level.LevelNo);
+            var played = book.ForLevel(level.LevelNo);
             var number = level.LevelNo.ToString(CultureInfo.InvariantCulture);
             if (level.Status == LevelStatus.Unlocked)
             {

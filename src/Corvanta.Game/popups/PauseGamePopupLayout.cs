@@ -23,7 +23,8 @@ public static class PauseGamePopupLayout
         grid.CellSize = new Vector2(ButtonWidth, Look.ButtonHeight);
         grid.Spacing = new Vector2(0, 28);
         grid.ConstraintCount = 1;
-        grid.ChildAlignment = Alignment.TopCenter;
+        // Centred, so the column without the map button (arcade) keeps even margins.
+        grid.ChildAlignment = Alignment.MiddleCenter;
 
         var c = column.SceneObject;
         PopupLook.PillButton("ResumeButton", c, 0, 0, ButtonWidth, "next", "POPUP_PAUSE_RESUME").AddClickCall(popup, nameof(PauseGamePopup.ResumeButtonAction));

@@ -24,11 +24,26 @@ public abstract class PopupBehaviour : Behaviour
     /// <summary>Already hidden: the y of the popup's position is exactly the hidden one.</summary>
     public bool IsHidden => PopupRect.AnchoredPosition.Y == HiddenPosition.Y;
 
-    /// <summary>Slides to the shown position in real time; <paramref name="then"/> runs when it arrives.</summary>
+    /// <summary>
+    /// Slides to the shown position in real time; <paramref name="then"/> runs when it arrives. With
+    /// reduced motion the popup stands there at once and fades in over the same time.
+    /// </summary>
     protected Tween SlideIn(float duration, Action? then = null)
     {
         SetOpen(true);
         var tween = PopupRect.SlideTo(ShownPosition, duration).SetIgnoreTimeScale();
+        if (ReducedMotion.IsOn)
+        {
+            tween.SetEase(Ease.Jump);
+            var group = Fader();
+            group.Alpha = 0f;
+            group.FadeTo(1f, duration).SetIgnoreTimeScale();
+        }
+        else if (GetComponent<CanvasGroup>() is { } group)
+        {
+            group.Alpha = 1f;
+        }
+
         if (then is not null)
         {
             tween.OnComplete(then);
@@ -37,9 +52,20 @@ public abstract class PopupBehaviour : Behaviour
         return tween;
     }
 
-    /// <summary>Slides to the hidden position in real time; <paramref name="then"/> runs when it arrives.</summary>
-    protected Tween SlideOut(float duration, Action? then = null) =>
-        PopupRect.SlideTo(HiddenPosition, duration).SetIgnoreTimeScale().OnComplete(() =>
+    /// <summary>
+    /// Slides to the hidden position in real time; <paramref name="then"/> runs when it arrives. With
+    /// reduced motion the popup fades out where it stands and leaves at the end of the same time.
+    /// </summary>
+    protected Tween SlideOut(float duration, Action? then = null)
+    {
+        var tween = PopupRect.SlideTo(HiddenPosition, duration).SetIgnoreTimeScale();
+        if (ReducedMotion.IsOn)
+        {
+            tween.SetEase(Ease.Hold);
+            Fader().FadeTo(0f, duration).SetIgnoreTimeScale();
+        }
+
+        return tween.OnComplete(() =>
         {
             // A show that came in between keeps the popup open.
             if (IsHidden)
@@ -49,6 +75,9 @@ public abstract class PopupBehaviour : Behaviour
 
             then?.Invoke();
         });
+    }
+
+    private CanvasGroup Fader() => GetComponent<CanvasGroup>() ?? SceneObject.AddComponent<CanvasGroup>();
 
     private void SetOpen(bool open)
     {

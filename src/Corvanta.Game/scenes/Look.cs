@@ -25,6 +25,9 @@ public static class Look
     public static readonly Color Dim = new(0.06f, 0.05f, 0.16f, 0.7f);
     public static readonly Color SecondaryButton = Color.FromHex("#5B52B8");
 
+    /// <summary>The keyboard focus ring (edged in <see cref="Ink"/>, so it reads on light and dark).</summary>
+    public static readonly Color FocusRing = Sunflower;
+
     // Type scale (reference-canvas units); nothing below 32.
     public const float TitleSize = 96f;
     public const float ButtonSize = 56f;

@@ -110,11 +110,11 @@ public sealed class GoogleFirebaseManager : MakeSingleton<GoogleFirebaseManager>
     {
         if (Environment.CurrentManagedThreadId == _mainThreadId)
         {
-            Log.Info(s);
+            Log.Debug(s);
         }
         else
         {
-            MainThread.Post(() => Log.Info(s));
+            MainThread.Post(() => Log.Debug(s));
         }
     }
 

@@ -15,11 +15,11 @@ public sealed class LeaderboardNotice : Behaviour
         var rect = UiBuild.Node("NoticeBody", root);
         var y = placement == PopupPlacement.Bottom ? 0f : 1f;
         rect.SetAnchors(new Vector2(0.5f, y), new Vector2(0.5f, y), new Vector2(0.5f, y));
-        rect.AnchoredPosition = new Vector2(0, placement == PopupPlacement.Bottom ? 120 : -120);
-        rect.SizeDelta = new Vector2(860, 120);
+        rect.AnchoredPosition = new Vector2(0, placement == PopupPlacement.Bottom ? 40 : -40);
+        rect.SizeDelta = new Vector2(860, 110);
         var body = rect.SceneObject.AddComponent<Image>();
         body.Color = Look.Ink;
-        body.CornerRadius = 60;
+        body.CornerRadius = 55;
         body.RaycastTarget = false;
         UiBuild.Label(UiBuild.Fill("NoticeText", rect.SceneObject, 20), text, Look.BodySize);
         var notice = root.AddComponent<LeaderboardNotice>();

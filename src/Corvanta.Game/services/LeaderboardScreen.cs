@@ -11,21 +11,21 @@ public sealed class LeaderboardScreen : LeaderboardOverlay
     public static LeaderboardScreen Build(IReadOnlyList<LeaderboardEntry> best)
     {
         ArgumentNullException.ThrowIfNull(best);
-        var (root, panel) = BuildFrame("LeaderboardScreen", 984, 1600);
+        var (root, panel) = BuildFrame("LeaderboardScreen", 984, 1480);
         var screen = root.AddComponent<LeaderboardScreen>();
 
-        var title = UiBuild.Label(UiBuild.Top("LeaderboardTitleText", panel, 40, 880, 120), Text("HOME_LEADERBOARD", "Leaderboard"), Look.TitleSize * 0.75f, bold: true);
+        var title = UiBuild.Label(UiBuild.Top("LeaderboardTitleText", panel, 40, 880, 120), Text(TextKeys.HomeLeaderboard, "Leaderboard"), Look.TitleSize * 0.75f, bold: true);
         title.Color = Look.Sunflower;
 
         if (best.Count == 0)
         {
-            UiBuild.Label(UiBuild.Top("LeaderboardEmptyText", panel, 600, 880, 120), Text("HOME_LEADERBOARD_EMPTY", "No scores yet"), Look.HeaderSize, color: Look.TextSoft);
+            UiBuild.Label(UiBuild.Top("LeaderboardEmptyText", panel, 560, 880, 120), Text(TextKeys.HomeLeaderboardEmpty, "No scores yet"), Look.HeaderSize, color: Look.TextSoft);
         }
 
         for (var i = 0; i < Math.Min(ShownEntries, best.Count); i++)
         {
             var e = best[i];
-            var row = UiBuild.Top($"Entry{i + 1}", panel, 190 + (i * 116), 900, 104).SceneObject;
+            var row = UiBuild.Top($"Entry{i + 1}", panel, 170 + (i * 110), 900, 98).SceneObject;
             var band = row.AddComponent<Image>();
             band.Color = i % 2 == 0 ? Look.PanelLine : Color.Clear;
             band.CornerRadius = 20;
@@ -36,7 +36,7 @@ public sealed class LeaderboardScreen : LeaderboardOverlay
             UiBuild.Label(Cell("Date", row, 710, 180), ShortDate(e.Date), Look.SmallSize, alignment: Alignment.MiddleRight, color: Look.TextSoft);
         }
 
-        MenuParts.PillButtonAt("LeaderboardCloseButton", panel, 0, 1400, 480, "SETTINGS_CLOSE").AddClickCall(screen, nameof(CloseButton));
+        MenuParts.PillButtonAt("LeaderboardCloseButton", panel, 0, 1300, 480, "SETTINGS_CLOSE").AddClickCall(screen, nameof(CloseButton));
         return screen;
     }
 

@@ -132,7 +132,7 @@ public sealed class LocalLeaderboardClient : ILeaderboardClient
 
         if (yes)
         {
-            var text = string.Format(CultureInfo.InvariantCulture, LeaderboardOverlay.Text("HOME_LEADERBOARD_SIGNED_IN", "Signed in as {0}"), LocalUser.UserName);
+            var text = string.Format(CultureInfo.InvariantCulture, LeaderboardOverlay.Text(TextKeys.HomeLeaderboardSignedIn, "Signed in as {0}"), LocalUser.UserName);
             LeaderboardNotice.Show(text, PopupPlacement);
         }
     }
@@ -141,7 +141,7 @@ public sealed class LocalLeaderboardClient : ILeaderboardClient
     {
         if (DebugLogEnabled)
         {
-            Log.Info("Leaderboard: " + line);
+            Log.Debug("Leaderboard: " + line);
         }
     }
 }

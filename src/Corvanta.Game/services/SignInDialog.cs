@@ -20,7 +20,7 @@ public sealed class SignInDialog : LeaderboardOverlay
         var dialog = root.AddComponent<SignInDialog>();
         dialog._answer = answer;
 
-        var question = string.Format(CultureInfo.InvariantCulture, Text("HOME_LEADERBOARD_SIGN_IN", "Sign in to the leaderboard as {0}?"), playerName);
+        var question = string.Format(CultureInfo.InvariantCulture, Text(TextKeys.HomeLeaderboardSignIn, "Sign in to the leaderboard as {0}?"), playerName);
         UiBuild.Label(UiBuild.Top("SignInQuestionText", panel, 60, 780, 240), question, Look.HeaderSize, bold: true);
         MenuParts.PillButtonAt("SignInYesButton", panel, -200, 360, 360, "EXIT_YES").AddClickCall(dialog, nameof(YesButton));
         MenuParts.PillButtonAt("SignInNoButton", panel, 200, 360, 360, "EXIT_NO", primary: false).AddClickCall(dialog, nameof(NoButton));

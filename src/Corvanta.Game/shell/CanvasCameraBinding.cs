@@ -3,26 +3,31 @@ using Corvanta.Engine;
 namespace Corvanta.Game;
 
 /// <summary>
-/// Keeps a canvas bound to the current scene's main camera: after a scene change the old camera is
-/// gone, and the next fixed step finds the object named "Main Camera" again. Shared by the loader's
-/// overlay and <see cref="CanvasCameraSetter"/>.
+/// Keeps a canvas drawn through the current scene's main camera: after a scene change the old camera
+/// is gone, and the next fixed step finds the object named "Main Camera" again. Shared by the
+/// loader's overlay and <see cref="CanvasCameraSetter"/>.
 /// </summary>
 internal sealed class CanvasCameraBinding
 {
     public Canvas? Canvas { get; private set; }
 
     /// <summary>The camera the canvas is drawn through, or null until one is found.</summary>
-    public Camera? Camera { get; private set; }
+    public Camera? Camera => Canvas != null ? Canvas.WorldCamera : null;
 
-    public void Take(Canvas canvas) => Canvas = canvas;
+    /// <summary>Takes the canvas and switches it to drawing through a camera.</summary>
+    public void Take(Canvas canvas)
+    {
+        Canvas = canvas;
+        canvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
+    }
 
     public void BindMainCamera()
     {
-        if (Canvas == null || Camera != null)
+        if (Canvas == null || Canvas.WorldCamera != null)
         {
             return;
         }
 
-        Camera = SceneSearch.Find(Camera.MainCameraName)?.GetComponent<Camera>();
+        Canvas.WorldCamera = SceneSearch.Find(Camera.MainCameraName)?.GetComponent<Camera>();
     }
 }

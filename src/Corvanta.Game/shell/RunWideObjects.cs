@@ -19,6 +19,9 @@ public static class RunWideObjects
         typeof(GlobalGameManager),
         typeof(GooglePlayManager),
         typeof(GoogleFirebaseManager),
+        typeof(LevelRepository),
+        typeof(StatisticsRepository),
+        typeof(StatisticsRepositoryArcade),
     ];
 
     public static void Build()
@@ -34,5 +37,10 @@ public static class RunWideObjects
         // The leaderboard first: the analytics start-up reads its local player.
         new SceneObject("GooglePlayManager").AddComponent<GooglePlayManager>();
         new SceneObject("GoogleFirebaseManager").AddComponent<GoogleFirebaseManager>();
+
+        var records = new SceneObject("Repositories");
+        CardPictures.Fill(records.AddComponent<LevelRepository>());
+        records.AddComponent<StatisticsRepository>();
+        records.AddComponent<StatisticsRepositoryArcade>();
     }
 }

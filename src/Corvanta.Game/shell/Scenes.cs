@@ -10,4 +10,7 @@ public static class Scenes
     public const string StandartLevel = "03.StandartLevel_v2";
 
     public const string TheEnd = "04.TheEnd";
+
+    /// <summary>The sprite-card practice board (<c>--practice</c>, or P on the home scene).</summary>
+    public const string Practice = "05.Practice";
 }

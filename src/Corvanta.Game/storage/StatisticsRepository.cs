@@ -32,6 +32,12 @@ public sealed class StatisticsRepository : MakeSingleton<StatisticsRepository>
     public PlayStatistics GetPlayStatisticsByLevelNo(int level) =>
         ReadStored().Value.FirstOrDefault(r => r.Level == level) ?? new PlayStatistics { Level = level };
 
+    /// <summary>
+    /// The stored records of all levels from a single read (the level map asks for every level at
+    /// once); records of the caller's own, read again at the next call.
+    /// </summary>
+    public PlayStatisticsBook GetPlayStatisticsOfAllLevels() => new(ReadStored().Value);
+
     /// <summary>All stored records in stored order; empty when nothing readable is stored.</summary>
     public List<PlayStatistics> GetSavedPlayStatistics() => ReadStored().Value;
 

@@ -201,6 +201,46 @@ public class CloneAndSceneTests
         public int Value;
     }
 
+    [Fact]
+    public void Auto_properties_marked_as_scene_fields_are_cloned_and_plain_ones_are_not()
+    {
+        using var engine = new TestEngine();
+        var template = new SceneObject("Box");
+        var inside = new SceneObject("Inside");
+        inside.SetParent(template);
+        var props = template.AddComponent<PropertyHolder>();
+        props.Count = 4;
+        props.Label = "  four ";
+        props.Target = inside;
+        props.Scratch = 9;
+        var animator = template.AddComponent<AnimationController>();
+        animator.UpdateMode = UpdateMode.UnscaledTime;
+
+        var clone = EngineObject.Instantiate(template);
+        var copy = clone.GetComponent<PropertyHolder>()!;
+
+        Assert.Equal(4, copy.Count);
+        Assert.Equal("four", copy.Label);
+        Assert.Same(clone.Find("Inside"), copy.Target);
+        Assert.Equal(0, copy.Scratch);
+        Assert.Equal(UpdateMode.UnscaledTime, clone.GetComponent<AnimationController>()!.UpdateMode);
+    }
+
+    private sealed class PropertyHolder : Behaviour
+    {
+        [field: SceneField]
+        public int Count { get; set; }
+
+        [field: SceneField]
+        public string Label { get; set => field = value.Trim(); } = string.Empty;
+
+        [field: SceneField]
+        public SceneObject? Target { get; set; }
+
+        /// <summary>Run state, not layout: stays behind when the object is cloned.</summary>
+        public int Scratch { get; set; }
+    }
+
     private sealed class Holder : Behaviour
     {
         public SceneObject? Inside;

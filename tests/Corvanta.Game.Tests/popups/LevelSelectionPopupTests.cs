@@ -103,6 +103,24 @@ public sealed class LevelSelectionPopupTests
         game.Step();
         Assert.Equal(0f, view.ScrollOffset);
         Assert.True(view.MaxScrollOffset > 0);
+
+        // A finger drags the map up by 400 canvas units, over several frames.
+        var input = game.Context.Input;
+        var start = game.CanvasRect("LevelScrollView").Center;
+        input.PointerPosition = CanvasToScreen(game, start);
+        input.PointerHeld = true;
+        input.PointerPressed = true;
+        game.Step();
+        for (var i = 1; i <= 8; i++)
+        {
+            input.PointerPosition = CanvasToScreen(game, start - new System.Numerics.Vector2(0, 50 * i));
+            game.Step();
+        }
+
+        input.PointerHeld = false;
+        input.PointerReleased = true;
+        game.Step();
+        Assert.True(view.ScrollOffset >= 300, $"dragged only {view.ScrollOffset}");
     }
 
     [Fact]

@@ -89,9 +89,9 @@ public sealed class GoogleFirebaseManagerTests
 
         var request = manager.DisplayAnalyticsInstanceId();
         Assert.Same(client.InstanceId, request);
-        SpinWait.SpinUntil(() => { engine.Context.Step(); return engine.Lines(LogLevel.Info).Any(l => l.StartsWith("Encounted", StringComparison.Ordinal)); }, TimeSpan.FromSeconds(10));
+        SpinWait.SpinUntil(() => { engine.Context.Step(); return engine.Lines(LogLevel.Debug).Any(l => l.StartsWith("Encounted", StringComparison.Ordinal)); }, TimeSpan.FromSeconds(10));
 
-        Assert.Contains("Encounted an error fetching app instance ID disk gone", engine.Lines(LogLevel.Info));
+        Assert.Contains("Encounted an error fetching app instance ID disk gone", engine.Lines(LogLevel.Debug));
     }
 
     /// <summary>Waits for a worker's task on this thread: the engine context is this thread's, so no await.</summary>

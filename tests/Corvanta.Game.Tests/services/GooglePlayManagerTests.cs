@@ -81,6 +81,26 @@ public sealed class GooglePlayManagerTests
     }
 
     [Fact]
+    public void A_sign_in_question_that_leaves_with_its_scene_answers_no_and_a_new_one_can_be_asked()
+    {
+        using var game = GameHarness.Start(Scenes.Home);
+        var manager = GooglePlayManager.Instance!;
+
+        manager.ShowLeaderBoard();
+        game.Step();
+        game.Context.Scenes.LoadScene(Scenes.TheEnd);
+        game.WaitForScene(Scenes.TheEnd);
+        game.Step(2);
+
+        Assert.Equal([AuthLine + "False"], AuthLines(game));
+        manager.SignIn();
+        game.Step();
+        game.Press("SignInYesButton");
+        game.Step(2);
+        Assert.Equal([AuthLine + "False", AuthLine + "True"], AuthLines(game));
+    }
+
+    [Fact]
     public void The_player_keeps_their_id_and_sign_in_across_runs()
     {
         var folder = Shell.TempFolder.Create();

@@ -65,6 +65,23 @@ public sealed class ProgressSceneLoaderTests
     }
 
     [Fact]
+    public void A_plain_load_from_elsewhere_during_a_change_ends_the_change_and_takes_the_overlay_away()
+    {
+        using var game = new GameFixture();
+        var loader = StartIn(game, "en");
+        loader.LoadScene("B");
+        game.Frames();
+
+        game.Context.Scenes.LoadScene("C");
+        game.Frames(3);
+
+        Assert.Equal("C", game.Context.Scenes.ActiveSceneName);
+        Assert.False(loader.IsLoading);
+        Assert.True(loader.LoadingRoutine!.IsDone);
+        Assert.False(GameFixture.Named("LoadingOverlay").ActiveSelf);
+    }
+
+    [Fact]
     public void An_unknown_scene_is_refused_with_a_log_line_and_the_overlay_stays_hidden()
     {
         using var game = new GameFixture();
@@ -109,6 +126,8 @@ public sealed class ProgressSceneLoaderTests
         var first = setter.BoundCamera;
         Assert.NotNull(first);
         Assert.NotNull(setter.BoundCanvas);
+        Assert.Equal(CanvasRenderMode.ScreenSpaceCamera, setter.BoundCanvas!.RenderMode);
+        Assert.Same(first, setter.BoundCanvas.WorldCamera);
 
         loader.LoadScene("B");
         game.Until(() => !loader.IsLoading);
@@ -117,6 +136,7 @@ public sealed class ProgressSceneLoaderTests
         Assert.NotNull(setter.BoundCamera);
         Assert.NotSame(first, setter.BoundCamera);
         Assert.Equal("B", setter.BoundCamera!.SceneObject.Scene.Name);
+        Assert.Same(setter.BoundCamera, GameFixture.Named("LoadingOverlay").GetComponent<Canvas>()!.WorldCamera);
     }
 
     /// <summary>Scene "A" holds the run-wide managers with the loader; "B" and "C" hold a camera only.</summary>

@@ -107,6 +107,34 @@ public class StatisticsRepositoryTests
         Assert.Equal(20, stats.GetPlayStatisticsByLevelNo(8).PlayerBestMoveCount);
     }
 
+    [Theory]
+    [InlineData(null)]
+    [InlineData("{\"Items\":")]
+    [InlineData("records")]
+    public void The_all_levels_read_answers_each_level_as_its_single_lookup_does(string? stored)
+    {
+        using var t = new TestData();
+        var (_, stats) = Start(t, 1);
+        if (stored is not null)
+        {
+            // Level 8 twice: the first record is the one both reads find.
+            Prefs.SetString(StorageKeys.PlayStatistics, stored == "records"
+                ? JsonHelper.ToJson([Record(8, 2, 20, 20), Record(3, 3, 6, 6), Record(8, 1, 40, 40)])
+                : stored);
+        }
+
+        var book = stats.GetPlayStatisticsOfAllLevels();
+
+        foreach (var level in new[] { 1, 3, 8, 60 })
+        {
+            var one = stats.GetPlayStatisticsByLevelNo(level);
+            var all = book.ForLevel(level);
+            Assert.Equal((one.Level, one.StarCount, one.TotalMoveCount, one.PlayerBestMoveCount), (all.Level, all.StarCount, all.TotalMoveCount, all.PlayerBestMoveCount));
+        }
+
+        Assert.Equal(stored == "records" ? 2 : 0, book.Count);
+    }
+
     [Fact]
     public void Unreadable_text_is_kept_aside_with_a_warning_before_the_save_replaces_it()
     {

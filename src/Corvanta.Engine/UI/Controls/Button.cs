@@ -3,7 +3,8 @@ namespace Corvanta.Engine;
 /// <summary>
 /// A clickable control. Its target graphic (by default the graphic on its own object) is tinted
 /// by state: <see cref="NormalColor"/>, <see cref="PressedColor"/> while held, and
-/// <see cref="DisabledColor"/> while not interactable (itself or through a canvas group above).
+/// <see cref="DisabledColor"/> while not interactable (itself or through a canvas group above), and
+/// <see cref="HoverColor"/> (a little brighter) while a real pointer is over it.
 /// </summary>
 public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
@@ -21,6 +22,12 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
 
     [SceneField]
     private Color _disabledColor = new(1f, 1f, 1f, 0.45f);
+
+    [SceneField]
+    private Color _hoverColor = new(1.15f, 1.15f, 1.15f);
+
+    [SceneField]
+    private bool _focusable = true;
 
     [SceneField]
     private List<PersistentCall> _clickCalls = [];
@@ -83,6 +90,26 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         set => _disabledColor = value;
     }
 
+    /// <summary>The tint under the pointer; above 1 brightens.</summary>
+    public Color HoverColor
+    {
+        get => _hoverColor;
+        set => _hoverColor = value;
+    }
+
+    /// <summary>
+    /// Whether the keyboard focus and the hover feedback take this button (false for a see-through
+    /// sheet that only catches clicks outside something).
+    /// </summary>
+    public bool Focusable
+    {
+        get => _focusable;
+        set => _focusable = value;
+    }
+
+    /// <summary>True while a real pointer is over this button.</summary>
+    public bool IsHovered => EngineContext.CurrentOrNull?.GetSystem<UiSystem>()?.HoveredObject is { } o && ReferenceEquals(o, SceneObject);
+
     /// <summary>True while the pointer holds this button down.</summary>
     public bool IsPressed => _pressed;
 
@@ -142,7 +169,7 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     {
         if (TargetGraphic is { } g)
         {
-            g.TintColor = !IsInteractable() ? _disabledColor : _pressed ? _pressedColor : _normalColor;
+            g.TintColor = !IsInteractable() ? _disabledColor : _pressed ? _pressedColor : IsHovered ? _normalColor * _hoverColor : _normalColor;
         }
     }
 }

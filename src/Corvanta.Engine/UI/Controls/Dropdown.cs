@@ -200,7 +200,9 @@ public sealed class Dropdown : Behaviour, IPointerClickHandler
         var blocker = Child(root, "Blocker");
         blocker.GetComponent<LayoutRect>()!.Stretch();
         blocker.AddComponent<Image>().Color = Color.Clear;
-        blocker.AddComponent<Button>().OnClick.AddListener(Hide);
+        var blockerButton = blocker.AddComponent<Button>();
+        blockerButton.Focusable = false;
+        blockerButton.OnClick.AddListener(Hide);
 
         var itemH = _itemHeight > 0 ? _itemHeight : Math.Max(anchor.Height, 64f);
         const float pad = 8f;

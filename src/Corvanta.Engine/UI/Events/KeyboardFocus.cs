@@ -1,0 +1,356 @@
+using System.Numerics;
+
+namespace Corvanta.Engine;
+
+/// <summary>
+/// The keyboard focus of a UI system. Tab and Shift+Tab step through the reachable controls in
+/// reading order (rows top to bottom, left to right in a row); the arrow keys move to the nearest
+/// control in their direction, as the controls are laid out; Enter and Space press the focused
+/// control as a click would (a drop-down opens, and its list takes the focus).
+/// <para>
+/// Reachable: an active, interactable button or drop-down that a click at the middle of its visible
+/// part would land on (nothing drawn above it blocks the pointer there, so an open popup's overlay
+/// keeps the scene behind it out of reach), and, while any <see cref="FocusScope"/> is active,
+/// inside the topmost one.
+/// </para>
+/// <para>
+/// The ring shows only after a focus key was used; a pointer press or move hides it again.
+/// </para>
+/// </summary>
+public sealed class KeyboardFocus
+{
+    private readonly UiSystem _ui;
+    private readonly List<FocusScope> _scopes = [];
+    private readonly List<(Behaviour Control, RectF Rect)> _candidates = [];
+    private Behaviour? _focused;
+    private Vector2 _lastPointer;
+    private bool _pointerKnown;
+
+    internal KeyboardFocus(UiSystem ui) => _ui = ui;
+
+    /// <summary>Colour of the ring (the game hands in its own; the engine has no look).</summary>
+    public Color RingColor { get; set; } = Color.White;
+
+    /// <summary>Colour of the thin edge around the ring, so it reads on light and dark alike.</summary>
+    public Color RingEdgeColor { get; set; } = Color.Black;
+
+    /// <summary>Ring thickness in reference units.</summary>
+    public float RingWidth { get; set; } = 8f;
+
+    /// <summary>True once a focus key was used, until the pointer is used again.</summary>
+    public bool KeyboardMode { get; private set; }
+
+    /// <summary>The focused control's object, or null.</summary>
+    public SceneObject? FocusedObject => Alive(_focused) ? _focused!.SceneObject : null;
+
+    /// <summary>True when the ring is drawn this frame.</summary>
+    public bool RingVisible => KeyboardMode && FocusedObject is not null;
+
+    /// <summary>Focuses the control on <paramref name="obj"/> (a button or drop-down), or clears the focus.</summary>
+    public void SetFocus(SceneObject? obj) => _focused = obj is null ? null : ControlOn(obj);
+
+    /// <summary>The reachable controls in reading order, with their visible rectangles.</summary>
+    public IReadOnlyList<SceneObject> ReachableObjects()
+    {
+        Collect();
+        return [.. _candidates.Select(c => c.Control.SceneObject)];
+    }
+
+    internal void AddScope(FocusScope scope)
+    {
+        if (!_scopes.Contains(scope))
+        {
+            _scopes.Add(scope);
+        }
+    }
+
+    internal void RemoveScope(FocusScope scope) => _scopes.Remove(scope);
+
+    /// <summary>Pointer use hides the ring; focus keys move or press. Runs after pointer events.</summary>
+    internal void Process(InputState input)
+    {
+        var p = input.PointerPosition;
+        if (input.PointerPressed || input.WheelDelta != 0 || (_pointerKnown && Vector2.DistanceSquared(p, _lastPointer) > 4f))
+        {
+            KeyboardMode = false;
+        }
+
+        _lastPointer = p;
+        _pointerKnown = true;
+
+        var tab = input.IsKeyPressed(Key.Tab);
+        var dir = input.IsKeyPressed(Key.Left) ? new Vector2(-1, 0)
+            : input.IsKeyPressed(Key.Right) ? new Vector2(1, 0)
+            : input.IsKeyPressed(Key.Up) ? new Vector2(0, -1)
+            : input.IsKeyPressed(Key.Down) ? new Vector2(0, 1)
+            : Vector2.Zero;
+        var press = input.IsKeyPressed(Key.Enter) || input.IsKeyPressed(Key.Space);
+        if (input.AltHeld && input.IsKeyPressed(Key.Enter))
+        {
+            // Alt+Enter belongs to the window (full screen).
+            press = false;
+        }
+
+        if (!tab && dir == Vector2.Zero && !press)
+        {
+            return;
+        }
+
+        var wasShown = KeyboardMode;
+        KeyboardMode = true;
+        Collect();
+        var index = IndexOfFocused();
+        if (index < 0)
+        {
+            // The first key only brings the focus into view: nothing moves or is pressed unseen.
+            _focused = _candidates.Count > 0 ? _candidates[0].Control : null;
+            if (!wasShown || !press)
+            {
+                return;
+            }
+
+            index = _candidates.Count > 0 ? 0 : -1;
+        }
+
+        if (tab && _candidates.Count > 0)
+        {
+            var step = input.ShiftHeld ? -1 : 1;
+            _focused = _candidates[(index + step + _candidates.Count) % _candidates.Count].Control;
+        }
+        else if (dir != Vector2.Zero && index >= 0)
+        {
+            _focused = Nearest(index, dir) ?? _focused;
+        }
+        else if (press && index >= 0 && wasShown)
+        {
+            Activate(_candidates[index].Control);
+        }
+    }
+
+    /// <summary>After layout: a focus that went out of reach (a popup opened over it) moves to the first reachable control.</summary>
+    internal void Validate()
+    {
+        if (!KeyboardMode)
+        {
+            return;
+        }
+
+        if (Alive(_focused) && IsReachable(_focused!, out _))
+        {
+            return;
+        }
+
+        Collect();
+        _focused = _candidates.Count > 0 ? _candidates[0].Control : null;
+    }
+
+    internal void Draw(DrawList list)
+    {
+        if (!RingVisible || !_ui.TryGetCanvasRect(_focused!.SceneObject, out var rect))
+        {
+            return;
+        }
+
+        var w = RingWidth;
+        var outer = _ui.CanvasToScreen(new RectF(rect.X - w - 2, rect.Y - w - 2, rect.Width + (2 * (w + 2)), rect.Height + (2 * (w + 2))));
+        var ring = _ui.CanvasToScreen(new RectF(rect.X - w, rect.Y - w, rect.Width + (2 * w), rect.Height + (2 * w)));
+        var px = Math.Max(1f, w * _ui.LetterboxScale);
+        var edge = Math.Max(1f, 2 * _ui.LetterboxScale);
+        Frame(list, outer, px + (2 * edge), RingEdgeColor);
+        Frame(list, new RectF(ring.X, ring.Y, ring.Width, ring.Height), px, RingColor);
+    }
+
+    private static void Frame(DrawList list, RectF r, float t, Color color)
+    {
+        list.Rect(new RectF(r.X, r.Y, r.Width, t), color);
+        list.Rect(new RectF(r.X, r.Bottom - t, r.Width, t), color);
+        list.Rect(new RectF(r.X, r.Y + t, t, r.Height - (2 * t)), color);
+        list.Rect(new RectF(r.Right - t, r.Y + t, t, r.Height - (2 * t)), color);
+    }
+
+    private static bool Alive(Behaviour? b) => b is not null && b && b.IsActiveAndEnabled;
+
+    private static Behaviour? ControlOn(SceneObject obj) =>
+        (Behaviour?)obj.GetComponent<Button>() ?? obj.GetComponent<Dropdown>();
+
+    private static bool IsInteractable(Behaviour control) => control switch
+    {
+        Button b => b.Focusable && b.IsInteractable(),
+        Dropdown d => d.Interactable && d.IsActiveAndEnabled && CanvasGroup.IsInteractableInHierarchy(d.SceneObject),
+        _ => false,
+    };
+
+    private void Activate(Behaviour control)
+    {
+        switch (control)
+        {
+            case Button b:
+                b.Press();
+                break;
+            case Dropdown d:
+                d.Show();
+                if (d.ListObject?.Find($"Options/Option{d.Value}") is { } option)
+                {
+                    _focused = option.GetComponent<Button>();
+                }
+
+                break;
+        }
+    }
+
+    private int IndexOfFocused()
+    {
+        for (var i = 0; i < _candidates.Count; i++)
+        {
+            if (ReferenceEquals(_candidates[i].Control, _focused))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private Behaviour? Nearest(int from, Vector2 dir)
+    {
+        var c = _candidates[from].Rect.Center;
+        Behaviour? best = null;
+        var bestScore = float.MaxValue;
+        for (var i = 0; i < _candidates.Count; i++)
+        {
+            if (i == from)
+            {
+                continue;
+            }
+
+            var d = _candidates[i].Rect.Center - c;
+            var along = Vector2.Dot(d, dir);
+            if (along <= 1f)
+            {
+                continue;
+            }
+
+            // Straight ahead beats a little nearer but off to the side: a grid moves by rows and columns.
+            var across = MathF.Abs((d.X * dir.Y) - (d.Y * dir.X));
+            var score = along + (across * 2f);
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = _candidates[i].Control;
+            }
+        }
+
+        return best;
+    }
+
+    private void Collect()
+    {
+        _candidates.Clear();
+        var seen = new HashSet<Behaviour>();
+        var scope = TopScope();
+        foreach (var g in _ui.DrawnGraphics())
+        {
+            var control = ControlAbove(g.SceneObject);
+            if (control is null || !seen.Add(control) || !IsInteractable(control))
+            {
+                continue;
+            }
+
+            if (scope is not null && !Within(control.SceneObject, scope.SceneObject))
+            {
+                continue;
+            }
+
+            if (IsReachable(control, out var rect))
+            {
+                _candidates.Add((control, rect));
+            }
+        }
+
+        SortReadingOrder();
+    }
+
+    private FocusScope? TopScope()
+    {
+        _scopes.RemoveAll(s => !Alive(s));
+        if (_scopes.Count == 0)
+        {
+            return null;
+        }
+
+        FocusScope? top = null;
+        var topIndex = -1;
+        foreach (var s in _scopes)
+        {
+            var i = _ui.DrawIndexOf(s.SceneObject);
+            if (i > topIndex)
+            {
+                topIndex = i;
+                top = s;
+            }
+        }
+
+        return top;
+    }
+
+    private bool IsReachable(Behaviour control, out RectF visible)
+    {
+        visible = default;
+        if (!IsInteractable(control) || !_ui.TryGetVisibleRect(control.SceneObject, out visible))
+        {
+            return false;
+        }
+
+        var scope = TopScope();
+        if (scope is not null && !Within(control.SceneObject, scope.SceneObject))
+        {
+            return false;
+        }
+
+        return ReferenceEquals(ControlAbove(_ui.Raycast(visible.Center)), control);
+    }
+
+    private static Behaviour? ControlAbove(SceneObject? start)
+    {
+        for (var o = start; o is not null; o = o.Parent)
+        {
+            if (ControlOn(o) is { IsActiveAndEnabled: true } control)
+            {
+                return control;
+            }
+        }
+
+        return null;
+    }
+
+    private static bool Within(SceneObject obj, SceneObject ancestor)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+        {
+            if (ReferenceEquals(o, ancestor))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void SortReadingOrder()
+    {
+        _candidates.Sort((a, b) => a.Rect.Center.Y.CompareTo(b.Rect.Center.Y));
+        var start = 0;
+        while (start < _candidates.Count)
+        {
+            var first = _candidates[start].Rect;
+            var end = start + 1;
+            while (end < _candidates.Count && _candidates[end].Rect.Center.Y - first.Center.Y < Math.Min(first.Height, _candidates[end].Rect.Height) / 2f)
+            {
+                end++;
+            }
+
+            _candidates.Sort(start, end - start, Comparer<(Behaviour Control, RectF Rect)>.Create((a, b) => a.Rect.Center.X.CompareTo(b.Rect.Center.X)));
+            start = end;
+        }
+    }
+}

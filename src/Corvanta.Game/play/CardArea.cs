@@ -1,0 +1,31 @@
+using System.Numerics;
+using Corvanta.Engine;
+
+namespace Corvanta.Game;
+
+/// <summary>
+/// Builds the card area, tagged "CardPanel": a rectangle between the header and the countdown with
+/// side margins, whose flow layout places the dealt cards in rows, centred.
+/// </summary>
+public static class CardArea
+{
+    public const string Name = "CardArea";
+
+    /// <summary>Side offsets of the area; the cell size subtracts them once more, so the board keeps a margin.</summary>
+    public const float SideMargin = 24f;
+
+    public const float Top = 460f;
+    public const float Bottom = 190f;
+
+    public static SceneObject Build(SceneObject canvas)
+    {
+        var rect = UiBuild.Node(Name, canvas);
+        rect.SetAnchors(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f));
+        rect.OffsetMin = new Vector2(SideMargin, Bottom);
+        rect.OffsetMax = new Vector2(-SideMargin, -Top);
+        rect.SceneObject.Tag = CardHandler.CardPanelTag;
+        var flow = rect.SceneObject.AddComponent<FlowLayoutGroup>();
+        flow.ChildAlignment = Alignment.MiddleCenter;
+        return rect.SceneObject;
+    }
+}

@@ -1,0 +1,235 @@
+using System.Collections;
+using System.Numerics;
+using Corvanta.Engine;
+
+namespace Corvanta.Game;
+
+/// <summary>
+/// The matching engine of sprite cards. Every press on a face-down card is a pick; every second pick
+/// forms a pair, judged at once by the names of the two face pictures and resolved by its own timed
+/// routine, so the next pair can start while the last one still shows its effects. When the card
+/// area is empty, the level-completed sequence starts, once.
+/// </summary>
+public sealed class CardManager : Behaviour
+{
+    public const string CardTag = "Card";
+
+    public const string MatchedSuffix = "_MATCHED";
+
+    public const string CardFlipSound = "CardFlip";
+
+    public const string CardMatchSound = "CardMatch";
+
+    public const string CardNotMatchSound = "CardNotMatch";
+
+    // Not a scene value: every delay of a pair's resolution derives from it.
+    private readonly float cardsMatchWaitTime = 0.5f;
+
+    private SceneObject? card1;
+    private SceneObject? card2;
+
+    // Set when the level-completed sequence is started, cleared by the next accepted pick (a new
+    // board). The last two pairs can both find the area empty when they end within 0.2 s.
+    private bool levelCompletedStarted;
+
+    /// <summary>The pending first pick of the pair being formed, or null.</summary>
+    public SceneObject? PendingCard => card1 == null ? null : card1;
+
+    /// <summary>Seconds a no-match pair stays open, and a match effect lives.</summary>
+    public float CardsMatchWaitTime => cardsMatchWaitTime;
+
+    /// <summary>Pauses the level timer when every card under the card area is matched; answers whether it did.</summary>
+    public bool CheckEndOfGameForTimer()
+    {
+        var level = CardLevel.Current;
+        var cards = Cards(level);
+        foreach (var card in cards)
+        {
+            if (!card.SceneObject.Name.EndsWith(MatchedSuffix, StringComparison.Ordinal))
+            {
+                return false;
+            }
+        }
+
+        level?.PauseTimer();
+        return true;
+    }
+
+    /// <summary>After the pair's removal, starts the level-completed sequence if no card is left.</summary>
+    public IEnumerator CheckEndOfGame()
+    {
+        yield return Wait.Seconds(cardsMatchWaitTime + 0.5f);
+        var level = CardLevel.Current;
+        if (level is null || Cards(level).Count != 0)
+        {
+            yield break;
+        }
+
+        if (levelCompletedStarted)
+        {
+            Log.Debug("CardManager: the level-completed sequence has started already.");
+            yield break;
+        }
+
+        levelCompletedStarted = true;
+        StartRoutine(level.LevelCompleted());
+    }
+
+    public void CardsAreMatchProcess(CardsObject cards)
+    {
+        AudioManager.Instance?.Play(CardMatchSound);
+        CardLevel.Current?.IncreaseScore();
+        var removal = cardsMatchWaitTime + 0.3f;
+        Destroy(cards.Card1, removal);
+        Destroy(cards.Card2, removal);
+    }
+
+    public void ShowBackgroundGreen(CardsObject cards)
+    {
+        ShowEffect(cards.Card1, cards.CardController1.CardsMatchParticle);
+        ShowEffect(cards.Card2, cards.CardController2.CardsMatchParticle);
+    }
+
+    public void CardsNotMatchProcess(CardsObject cards)
+    {
+        Flip(cards.CardController1);
+        Flip(cards.CardController2);
+    }
+
+    public void ShowBackgroundRed(CardsObject cards)
+    {
+        ShowEffect(cards.Card1, cards.CardController1.CardsNotMatchBgPrefab);
+        ShowEffect(cards.Card2, cards.CardController2.CardsNotMatchBgPrefab);
+    }
+
+    public void SetCardsClickable(CardsObject cards, bool value)
+    {
+        if (cards.CardController1 != null)
+        {
+            cards.CardController1.IsClickable = value;
+        }
+
+        if (cards.CardController2 != null)
+        {
+            cards.CardController2.IsClickable = value;
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        // A press while the game is paused is lost, not queued.
+        if (Input.PointerPressed && Time.TimeScale >= 1)
+        {
+            StartRoutine(Process());
+        }
+    }
+
+    private static List<CardController> Cards(ICardLevel? level) =>
+        level?.PanelCardArea is { } area && area != null ? area.GetComponentsInChildren<CardController>() : [];
+
+    // A card destroyed mid-turn (its board was removed) never clears its flag.
+    private static bool IsTurning(CardController card) => card != null && card.IsAnimationProcess;
+
+    private static string FaceName(CardController card) => card.FrontSprite?.Name ?? string.Empty;
+
+    /// <summary>One pick; for a second pick, the whole resolution of its pair.</summary>
+    private IEnumerator Process()
+    {
+        var level = CardLevel.Current;
+        if (level is null || !level.IsPlayOpen || Camera.Main is not { } camera)
+        {
+            yield break;
+        }
+
+        var point = camera.ScreenToWorldPoint(Input.PointerPosition);
+        var hit = Physics2D.Raycast(new Vector2(point.X, point.Y));
+        if (hit == null || hit.SceneObject.Tag != CardTag)
+        {
+            yield break;
+        }
+
+        var picked = hit.SceneObject;
+        var controller = picked.GetComponent<CardController>();
+        if (controller == null || controller.IsProcessing)
+        {
+            yield break;
+        }
+
+        levelCompletedStarted = false;
+        level.IncreaseMoveCount();
+        Flip(controller);
+        var isFirst = card1 == null;
+        AudioManager.Instance?.Play(CardFlipSound);
+        if (isFirst)
+        {
+            card1 = picked;
+            yield break;
+        }
+
+        card2 = picked;
+        var first = card1!.GetComponent<CardController>()!;
+        var pair = new CardsObject(card1, card2, first, controller);
+        var face1 = FaceName(pair.CardController1);
+        var face2 = FaceName(pair.CardController2);
+
+        if (face1.Length > 0 && string.Equals(face1, face2, StringComparison.Ordinal))
+        {
+            pair.Card1.Name += MatchedSuffix;
+            pair.Card2.Name += MatchedSuffix;
+            CheckEndOfGameForTimer();
+            Log.Debug($"kartlar aynı. 1. kart: {face1} - 2. kart {face2}");
+            SetCardsClickable(pair, false);
+            card1 = null;
+            card2 = null;
+
+            // Only card 2 is awaited: card 1 was picked earlier and has finished turning.
+            while (IsTurning(pair.CardController2))
+            {
+                yield return Wait.NextFrame;
+            }
+
+            ShowBackgroundGreen(pair);
+            CardsAreMatchProcess(pair);
+            StartRoutine(CheckEndOfGame());
+            yield break;
+        }
+
+        Log.Debug($"kartlar farklı. 1. kart: {face1} - 2. kart {face2}");
+        SetCardsClickable(pair, false);
+        card1 = null;
+        card2 = null;
+        while (IsTurning(pair.CardController2))
+        {
+            yield return Wait.NextFrame;
+        }
+
+        AudioManager.Instance?.Play(CardNotMatchSound);
+        ShowBackgroundRed(pair);
+        yield return Wait.Seconds(cardsMatchWaitTime);
+        CardsNotMatchProcess(pair);
+        SetCardsClickable(pair, true);
+    }
+
+    private void Flip(CardController card)
+    {
+        if (card != null)
+        {
+            StartRoutine(card.FlipProcess());
+        }
+    }
+
+    /// <summary>A clone of an effect template on the card, facing the camera whatever the card's turn, gone after the hold.</summary>
+    private void ShowEffect(SceneObject card, SceneObject? template)
+    {
+        if (card == null || template == null)
+        {
+            return;
+        }
+
+        var effect = Instantiate(template, card);
+        var at = card.Position;
+        effect.Position = new Vector3(at.X, at.Y, 0.5f);
+        effect.LocalEulerAngles = new Vector3(0, -card.WorldRotationY, -card.WorldRotationZ);
+        Destroy(effect, cardsMatchWaitTime);
+    }
+}

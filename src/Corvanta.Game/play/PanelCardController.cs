@@ -1,0 +1,45 @@
+using Corvanta.Engine;
+
+namespace Corvanta.Game;
+
+/// <summary>
+/// One card of the board. A tap asks the card's animation controller to show the face; the turn
+/// itself reports back through animation events, and the half-turn registers the pick.
+/// </summary>
+public sealed class PanelCardController : Behaviour
+{
+    /// <summary>Set when this card's pair has matched; the end-of-level test counts the cards still clear.</summary>
+    public bool isMatched;
+
+    /// <summary>The card's button: a tap while play is open starts the turn to the face.</summary>
+    public void OnCardClick()
+    {
+        var level = LevelController.Instance;
+        var started = level != null && level.IsLevelStarted;
+        var stopped = level != null && level.StopCardClick;
+        Log.Debug(string.Format(System.Globalization.CultureInfo.InvariantCulture, "IsLevelStarted: {0} - StopCardClick: {1}", started, stopped));
+        if (started && !stopped)
+        {
+            GetComponent<AnimationController>()?.SetBool(PanelCardTemplate.IsShow, true);
+        }
+    }
+
+    /// <summary>Animation event at the start of the turn to the face: no second tap until the card is face down again.</summary>
+    public void FlippingStart() => SetButton(false);
+
+    /// <summary>Animation event at the half-turn: the face shows, so the pick counts now.</summary>
+    public void FlippingAtMiddle() => CardHandler.Instance?.CardClickAction(SceneObject);
+
+    public void FlippingComplete() => Log.Debug("FlippingComplete");
+
+    /// <summary>Animation event when a sent-back card lies face down again.</summary>
+    public void FlippingRestoreToFirst() => SetButton(true);
+
+    private void SetButton(bool interactable)
+    {
+        if (GetComponent<Button>() is { } button)
+        {
+            button.Interactable = interactable;
+        }
+    }
+}

@@ -1,0 +1,223 @@
+using System.Numerics;
+using Corvanta.Engine;
+
+namespace Corvanta.Game;
+
+/// <summary>
+/// Builds the panel card template and its animation controller. A card is a root with the button,
+/// the animation controller, the layout element and <see cref="PanelCardController"/>; its first
+/// child (the content) holds a shadow, a glow, the face ("Image_CardFront" with "BgColor" under
+/// "Icon") and the back. A turn narrows the card to its edge and widens it again with the other
+/// face, eased, lifting it a little with its shadow.
+/// </summary>
+public static class PanelCardTemplate
+{
+    public const string Name = "Card";
+
+    public const string IsShow = "isShow";
+    public const string Matched = "Matched";
+    public const string ShowAll = "showAll";
+    public const string HideAll = "hideAll";
+
+    public const string ContentName = "Content";
+    public const string FrontName = "Image_CardFront";
+    public const string BackName = "Image_CardBack";
+    public const string IconName = "Icon";
+    public const string BgColorName = "BgColor";
+    public const string ShadowName = "Shadow";
+    public const string GlowName = "Glow";
+
+    public const string CardBackPicture = "Pictures/Cards/CardBack.png";
+
+    /// <summary>A tapped card's turn to the face; the pick counts at its middle.</summary>
+    public const float TurnSeconds = 0.3f;
+
+    /// <summary>How long a non-matching pair stays visible before it turns back.</summary>
+    public const float MismatchShowSeconds = 0.6f;
+
+    /// <summary>
+    /// The start show's turn. Short enough to end before the countdown freezes the game 0.2 s of
+    /// real time after it begins, since cards turn in scaled time.
+    /// </summary>
+    public const float ShowAllSeconds = 0.15f;
+
+    public const float HideAllSeconds = 0.25f;
+
+    /// <summary>A matched card's content is removed this long after the match (its place stays).</summary>
+    public const float MatchedContentLife = 3f;
+
+    private const string Content = ContentName;
+    private const string Front = ContentName + "/" + FrontName;
+    private const string Back = ContentName + "/" + BackName;
+    private const string Shadow = ContentName + "/" + ShadowName;
+    private const string Glow = ContentName + "/" + GlowName;
+
+    private const float Lift = 0.07f;
+    private const float TurnSamples = 12;
+
+    /// <summary>Builds the template under <paramref name="holder"/> (an inactive object, so the template itself never runs).</summary>
+    public static PanelCardController Build(SceneObject holder)
+    {
+        ArgumentNullException.ThrowIfNull(holder);
+        var root = new SceneObject(Name);
+        root.SetParent(holder);
+        var rect = root.AddComponent<LayoutRect>();
+        rect.SizeDelta = new Vector2(200, 212);
+        var element = root.AddComponent<LayoutElement>();
+        element.MinWidth = 200;
+        element.MinHeight = 212;
+
+        // The whole cell takes the tap, whatever the turn does to what it shows.
+        var hit = root.AddComponent<Image>();
+        hit.Color = Color.Clear;
+        var controller = root.AddComponent<PanelCardController>();
+        var button = root.AddComponent<Button>();
+        button.TargetGraphic = hit;
+        button.AddClickCall(controller, nameof(PanelCardController.OnCardClick));
+        var animator = root.AddComponent<AnimationController>();
+        animator.Definition = BuildDefinition();
+
+        var content = UiBuild.Fill(ContentName, root);
+        content.SceneObject.AddComponent<CanvasGroup>();
+
+        var shadow = UiBuild.Fill(ShadowName, content.SceneObject);
+        shadow.AnchoredPosition = new Vector2(0, -Look.ShadowOffset);
+        Flat(shadow, Look.Shadow);
+
+        var glow = UiBuild.Fill(GlowName, content.SceneObject, -10);
+        Flat(glow, new Color(Look.Success.R, Look.Success.G, Look.Success.B, 0)).CornerRadius = Look.CardRadius + 10;
+
+        var front = UiBuild.Fill(FrontName, content.SceneObject);
+        Flat(UiBuild.Fill(BgColorName, front.SceneObject), Look.CardFace);
+        var icon = Flat(UiBuild.Fill(IconName, front.SceneObject), Color.White);
+        icon.CornerRadius = 0;
+        icon.PreserveAspect = true;
+        var iconRect = icon.SceneObject.GetComponent<LayoutRect>()!;
+        iconRect.SetAnchors(new Vector2(0.14f, 0.14f), new Vector2(0.86f, 0.86f), new Vector2(0.5f, 0.5f));
+        iconRect.OffsetMin = Vector2.Zero;
+        iconRect.OffsetMax = Vector2.Zero;
+        front.SceneObject.SetActive(false);
+
+        var back = Flat(UiBuild.Fill(BackName, content.SceneObject), Look.CardBack);
+        if (EngineContext.Current.Assets.Exists(CardBackPicture))
+        {
+            back.Sprite = EngineContext.Current.Assets.GetSprite(CardBackPicture, (32, 32, 32, 32));
+            back.Sliced = true;
+            back.Color = Color.White;
+        }
+
+        return controller;
+    }
+
+    /// <summary>The picture image of a card ("Icon" under "Image_CardFront" under the card's first child), or null.</summary>
+    public static Image? IconOf(SceneObject card)
+    {
+        ArgumentNullException.ThrowIfNull(card);
+        return card.ChildCount == 0 ? null : card.GetChild(0).Find(FrontName + "/" + IconName)?.GetComponent<Image>();
+    }
+
+    private static Image Flat(LayoutRect rect, Color color)
+    {
+        var image = rect.SceneObject.AddComponent<Image>();
+        image.Color = color;
+        image.CornerRadius = Look.CardRadius;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    /// <summary>
+    /// The controller every card of a board shares: face down, turning, shown, sent back, matched,
+    /// show-all and hide-all. Built anew for each template, since a definition keeps play data of
+    /// the run that uses it.
+    /// </summary>
+        public static AnimatorDefinition BuildDefinition()
+    {
+        var def = new AnimatorDefinition("PanelCard")
+            .AddBool(IsShow)
+            .AddTrigger(Matched)
+            .AddTrigger(ShowAll)
+            .AddTrigger(HideAll);
+
+        var faceDown = def.AddState("FaceDown", Pose("FaceDown", face: false));
+        var turning = def.AddState("TurnToFace", Turn(new AnimationClip("TurnToFace", TurnSeconds), 0, TurnSeconds, toFace: true)
+            .AddEvent(0, nameof(PanelCardController.FlippingStart))
+            .AddEvent(TurnSeconds / 2, nameof(PanelCardController.FlippingAtMiddle))
+            .AddEvent(TurnSeconds, nameof(PanelCardController.FlippingComplete)));
+        var shown = def.AddState("Shown", Pose("Shown", face: true));
+        var back = def.AddState("TurnBack", TurnBackClip());
+        var matched = def.AddState("Matched", MatchedClip());
+        var showAll = def.AddState("ShowAll", Turn(new AnimationClip("ShowAll", ShowAllSeconds), 0, ShowAllSeconds, toFace: true));
+        var shownAll = def.AddState("ShownAll", Pose("ShownAll", face: true));
+        var hideAll = def.AddState("HideAll", Turn(new AnimationClip("HideAll", HideAllSeconds), 0, HideAllSeconds, toFace: false));
+
+        faceDown.AddTransition(turning).WhenBool(IsShow, true);
+        faceDown.AddTransition(showAll).WhenTrigger(ShowAll);
+        turning.AddTransition(shown).AfterExitTime(1);
+        shown.AddTransition(matched).WhenTrigger(Matched);
+        shown.AddTransition(back).WhenBool(IsShow, false);
+        back.AddTransition(faceDown).AfterExitTime(1);
+        showAll.AddTransition(shownAll).AfterExitTime(1);
+        shownAll.AddTransition(hideAll).WhenTrigger(HideAll);
+        hideAll.AddTransition(faceDown).AfterExitTime(1);
+        return def;
+    }
+
+    /// <summary>A held pose: which face shows, flat on the board.</summary>
+    private static AnimationClip Pose(string name, bool face) =>
+        new AnimationClip(name, 0.05f)
+            .AnimateScale(Content, (0, Vector3.One))
+            .AnimateAnchoredPosition(Shadow, (0, new Vector2(0, -Look.ShadowOffset)))
+            .AnimateAlpha(Glow, (0, 0f))
+            .AnimateAlpha(Content, (0, 1f))
+            .AnimateActive(Front, (0, face))
+            .AnimateActive(Back, (0, !face));
+
+    /// <summary>
+    /// Adds a turn from <paramref name="start"/> over <paramref name="length"/> seconds: the angle runs
+    /// eased in and out, the width follows its cosine (the card edge-on at the middle, where the faces
+    /// swap) and the card rises a little, its shadow falling further away.
+    /// </summary>
+    private static AnimationClip Turn(AnimationClip clip, float start, float length, bool toFace)
+    {
+        var scale = new List<(float, Vector3)>();
+        var shadow = new List<(float, Vector2)>();
+        for (var k = 0; k <= TurnSamples; k++)
+        {
+            var u = k / TurnSamples;
+            var eased = u * u * (3 - (2 * u));
+            var angle = MathF.PI * eased;
+            var t = start + (length * u);
+            scale.Add((t, new Vector3(MathF.Abs(MathF.Cos(angle)), 1 + (Lift * MathF.Sin(angle)), 1)));
+            shadow.Add((t, new Vector2(0, -Look.ShadowOffset * (1 + (1.6f * MathF.Sin(angle))))));
+        }
+
+        var middle = start + (length / 2);
+        return clip
+            .AnimateScale(Content, [.. scale])
+            .AnimateAnchoredPosition(Shadow, [.. shadow])
+            .AnimateAlpha(Content, (0, 1f))
+            .AnimateActive(Front, (0, !toFace), (middle, toFace))
+            .AnimateActive(Back, (0, toFace), (middle, !toFace));
+    }
+
+    /// <summary>A non-matching pair: a red glow while it stays visible, then the turn back to face down.</summary>
+    private static AnimationClip TurnBackClip()
+    {
+        var length = MismatchShowSeconds + TurnSeconds;
+        var clip = new AnimationClip("TurnBack", length)
+            .AnimateColor(Glow, (0, Fade(Look.Mismatch, 0)), (0.12f, Fade(Look.Mismatch, 0.85f)), (MismatchShowSeconds, Fade(Look.Mismatch, 0.6f)), (MismatchShowSeconds + (TurnSeconds / 2), Fade(Look.Mismatch, 0)))
+            .AddEvent(length, nameof(PanelCardController.FlippingRestoreToFirst));
+        return Turn(clip, MismatchShowSeconds, TurnSeconds, toFace: false);
+    }
+
+    /// <summary>A matched pair: a pop and a green glow, then the content fades before it is removed.</summary>
+    private static AnimationClip MatchedClip() =>
+        new AnimationClip("Matched", MatchedContentLife)
+            .AnimateScale(Content, (0, Vector3.One), (0.12f, new Vector3(1.08f, 1.08f, 1)), (0.3f, Vector3.One))
+            .AnimateColor(Glow, (0, Fade(Look.Success, 0)), (0.15f, Fade(Look.Success, 0.95f)), (0.6f, Fade(Look.Success, 0.7f)))
+            .AnimateAlpha(Content, (0, 1f), (MatchedContentLife - 0.7f, 1f), (MatchedContentLife - 0.1f, 0f))
+            .AnimateActive(Front, (0, true))
+            .AnimateActive(Back, (0, false));
+
+    private static Color Fade(Color color, float alpha) => new(color.R, color.G, color.B, alpha);
+}

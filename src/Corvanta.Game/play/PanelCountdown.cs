@@ -1,0 +1,86 @@
+using System.Numerics;
+using Corvanta.Engine;
+
+namespace Corvanta.Game;
+
+/// <summary>
+/// Builds the start countdown: a badge below the board that counts 3, 2, 1 over three seconds of
+/// real time (it plays while the game is frozen), ticking once for every number it shows.
+/// </summary>
+public static class PanelCountdown
+{
+    public const string Name = "PanelCountdown";
+    public const string BadgeName = "Badge";
+    public const float Size = 150f;
+    public const float Top = 1745f;
+
+    public static SceneObject Build(SceneObject canvas)
+    {
+        var root = UiBuild.Top(Name, canvas, Top, Size, Size).SceneObject;
+        root.AddComponent<PanelCountdownController>();
+        var animator = root.AddComponent<AnimationController>();
+        animator.UpdateMode = UpdateMode.UnscaledTime;
+        animator.Definition = BuildDefinition();
+
+        var badge = UiBuild.Fill(BadgeName, root);
+        var shadow = UiBuild.Fill("Shadow", badge.SceneObject);
+        shadow.AnchoredPosition = new Vector2(0, -Look.ShadowOffset);
+        Round(shadow, Look.Shadow);
+        Round(UiBuild.Fill("Disc", badge.SceneObject), Look.Sunflower);
+        for (var n = 3; n >= 1; n--)
+        {
+            var label = UiBuild.Label(UiBuild.Fill(NumberName(n), badge.SceneObject), n.ToString(System.Globalization.CultureInfo.InvariantCulture), Look.TitleSize, bold: true);
+            label.Color = Look.Ink;
+            label.RaycastTarget = false;
+            label.SceneObject.SetActive(false);
+        }
+
+        badge.SceneObject.SetActive(false);
+        return root;
+    }
+
+    public static string NumberName(int n) => "Number" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private static void Round(LayoutRect rect, Color color)
+    {
+        var image = rect.SceneObject.AddComponent<Image>();
+        image.Color = color;
+        image.CornerRadius = Size / 2;
+        image.RaycastTarget = false;
+    }
+
+    /// <summary>Idle (hidden) until "StartCountdown"; then three numbers of one second each, and idle again (one per countdown built).</summary>
+        public static AnimatorDefinition BuildDefinition()
+    {
+        var def = new AnimatorDefinition("Countdown").AddTrigger(DelayedStartScript.StartCountdownTrigger);
+        var idle = def.AddState("Idle", new AnimationClip("Idle", 0.05f).AnimateActive(BadgeName, (0, false)));
+
+        var seconds = DelayedStartScript.CountdownSeconds;
+        var clip = new AnimationClip("Countdown", seconds).AnimateActive(BadgeName, (0, true));
+        var pop = new List<(float, Vector3)>();
+        for (var i = 0; i < 3; i++)
+        {
+            var n = 3 - i;
+            var path = BadgeName + "/" + NumberName(n);
+            if (i == 0)
+            {
+                clip.AnimateActive(path, (0, true), (1, false));
+            }
+            else
+            {
+                clip.AnimateActive(path, (0, false), (i, true), (i + 1, false));
+            }
+
+            clip.AddEvent(i, nameof(PanelCountdownController.PlayCountdownTickSound));
+            pop.Add((i, new Vector3(0.7f, 0.7f, 1)));
+            pop.Add((i + 0.15f, new Vector3(1.1f, 1.1f, 1)));
+            pop.Add((i + 0.3f, Vector3.One));
+        }
+
+        clip.AnimateScale(BadgeName, [.. pop]);
+        var counting = def.AddState("Countdown", clip);
+        def.AddAnyStateTransition(counting).WhenTrigger(DelayedStartScript.StartCountdownTrigger);
+        counting.AddTransition(idle).AfterExitTime(1);
+        return def;
+    }
+}

@@ -1,0 +1,39 @@
+using Corvanta.Engine;
+
+namespace Corvanta.Game;
+
+/// <summary>
+/// "03.StandartLevel_v2", the level scene of both modes: the header, the timer bar, the card area,
+/// the countdown, the level controller with its countdown starter and the card flow, the card
+/// template, the popups and the menu screens.
+/// </summary>
+public static class LevelScene
+{
+    public static void Build(Scene scene)
+    {
+        UiBuild.MainCamera();
+        RunWideObjects.Build();
+
+        var canvas = UiBuild.Canvas("Canvas", Layers.Board);
+        var game = new SceneObject("LevelController");
+        var controller = game.AddComponent<LevelController>();
+        var countdown = game.AddComponent<DelayedStartScript>();
+        var cards = new SceneObject("CardHandler");
+        cards.SetParent(game);
+        cards.AddComponent<CardHandler>();
+
+        var popups = LevelScenePopups.Build();
+        var actions = popups.GetComponent<SceneButtonActions>() ?? popups.SceneObject.AddComponent<SceneButtonActions>();
+        var header = UiBuild.Canvas("HeaderCanvas", Layers.Header);
+        LevelHeader.Build(header, controller, actions);
+        controller.TimerBar = TimerBar.Build(header).SceneObject;
+        controller.PanelCardArea = CardArea.Build(canvas);
+        countdown.countDown = PanelCountdown.Build(canvas);
+
+        // Templates wait under an inactive holder: they never run, and their clones come out active.
+        var templates = SceneObject.CreateTemplateHolder();
+        controller.CardPrefab = PanelCardTemplate.Build(templates).SceneObject;
+
+        MenuScreens.Build();
+    }
+}

@@ -1,0 +1,19 @@
+using Corvanta.Engine;
+
+namespace Corvanta.Game;
+
+/// <summary>
+/// The player's reduced-motion switch (settings screen), kept under its own preference key. When on,
+/// movement gives way to calm equivalents: card turns become short cross-fades, popups fade in and out
+/// where they stand, no shake, softer sparks, stars that appear in place, labels that do not blink.
+/// Every wait of the game stays exactly as long, so moves, stars and statistics never depend on it.
+/// </summary>
+public static class ReducedMotion
+{
+    public const string PrefKey = "REDUCED_MOTION";
+
+    /// <summary>True when the player asked for reduced motion.</summary>
+    public static bool IsOn => EngineContext.CurrentOrNull is { } context && context.Preferences.GetInt(PrefKey) == 1;
+
+    public static void Set(bool on) => Prefs.SetInt(PrefKey, on ? 1 : 0);
+}

@@ -1,0 +1,282 @@
+using Corvanta.Engine;
+using Corvanta.Game.Tests.Harness;
+using static Corvanta.Game.Tests.Menus.MenuGame;
+
+namespace Corvanta.Game.Tests.Menus;
+
+/// <summary>The screens on the shared panel: freezing, closing rules, the switches, the age question, the back key.</summary>
+public sealed class MenuScreensTests
+{
+    [Theory]
+    [InlineData("SettingsButton", "SettingsCloseButton")]
+    [InlineData("AboutButton", "AboutCloseButton")]
+    public void Settings_and_about_freeze_the_game_and_closing_them_lets_it_run_again(string open, string close)
+    {
+        using var game = Home();
+
+        game.Press(open);
+        Assert.Equal(0, Time.TimeScale);
+        Assert.True(PanelShown);
+
+        game.Press(close);
+        Assert.Equal(1, Time.TimeScale);
+        Assert.False(PanelShown);
+    }
+
+    [Fact]
+    public void Closing_the_settings_over_an_open_popup_keeps_the_game_frozen_and_about_does_not()
+    {
+        using var game = Home();
+        var screens = _CanvasScreens.Instance!;
+
+        screens.OpenSettingsScreen();
+        game.Step();
+        Globals.Instance!.AnyPopupIsOpenCurrently = true;
+        game.Press("SettingsCloseButton");
+        Assert.Equal(0, Time.TimeScale);
+        Assert.False(PanelShown);
+
+        screens.OpenAboutScreen();
+        game.Step();
+        game.Press("AboutCloseButton");
+        Assert.Equal(1, Time.TimeScale);
+    }
+
+    [Fact]
+    public void The_exit_question_does_not_freeze_and_its_no_closes_it()
+    {
+        using var game = Home();
+
+        game.Press("ExitButton");
+        Assert.True(IsOpen<ExitScreen>());
+        Assert.Equal(1, Time.TimeScale);
+
+        game.Press("ExitNoButton");
+        Assert.False(PanelShown);
+        Assert.False(game.Context.QuitRequested);
+    }
+
+    [Fact]
+    public void The_exit_question_s_yes_quits()
+    {
+        using var game = Home();
+
+        game.Press("ExitButton");
+        game.Press("ExitYesButton");
+
+        Assert.True(game.Context.QuitRequested);
+    }
+
+    [Fact]
+    public void The_back_key_over_the_settings_asks_to_exit_and_closing_that_question_leaves_the_settings_up()
+    {
+        using var game = Home();
+
+        game.Press("SettingsButton");
+        game.Key("Escape");
+        Assert.True(IsOpen<ExitScreen>());
+        Assert.True(IsOpen<SettingsScreen>());
+
+        game.Press("ExitNoButton");
+        Assert.True(IsOpen<SettingsScreen>());
+        Assert.True(PanelShown);
+        Assert.Equal(0, Time.TimeScale);
+    }
+
+    [Fact]
+    public void Closing_the_settings_while_the_exit_question_is_open_hides_the_panel_with_the_question()
+    {
+        using var game = Home();
+
+        game.Press("SettingsButton");
+        _CanvasScreens.Instance!.OpenExitGameScreen();
+        _CanvasScreens.Instance.Screen<SettingsScreen>()!.CloseMenu();
+        game.Step();
+
+        Assert.False(PanelShown);
+        Assert.Null(game.TryFind("ExitNoButton"));
+    }
+
+    [Fact]
+    public void The_music_switch_is_stored_and_stops_or_restarts_the_theme_at_once()
+    {
+        using var game = Home();
+        game.Press("SettingsButton");
+        Assert.Contains("GeneralTheme", game.Audio.Playing());
+
+        game.Press("MusicButton");
+        Assert.Equal(0, Prefs.GetInt("MUSIC", 1));
+        Assert.False(Globals.Instance!.IsMusicOn);
+        Assert.DoesNotContain("GeneralTheme", game.Audio.Playing());
+        Assert.Same(_CanvasScreens.Instance!.Screen<SettingsScreen>()!.MusicOffImage, Icon(_CanvasScreens.Instance.Screen<SettingsScreen>()!.MusicButton));
+        Assert.Equal("Off", State(_CanvasScreens.Instance.Screen<SettingsScreen>()!.MusicButton));
+
+        game.Audio.ClearEvents();
+        game.Press("MusicButton");
+        Assert.Equal(1, Prefs.GetInt("MUSIC", 1));
+        Assert.True(Globals.Instance.IsMusicOn);
+        Assert.Equal(["play GeneralTheme 0.6"], game.Audio.Events.Where(e => e.StartsWith("play", StringComparison.Ordinal)));
+        Assert.Equal("On", State(_CanvasScreens.Instance.Screen<SettingsScreen>()!.MusicButton));
+    }
+
+    [Fact]
+    public void The_sound_switch_is_stored_stops_a_sounding_effect_and_silences_the_next()
+    {
+        using var game = Home();
+        AudioManager.Instance!.Play("CardFlip");
+        game.Press("SettingsButton");
+
+        game.Press("SoundButton");
+        Assert.Equal(0, Prefs.GetInt("SOUND", 1));
+        Assert.DoesNotContain("CardFlip", game.Audio.Playing());
+        Assert.Contains("GeneralTheme", game.Audio.Playing());
+        AudioManager.Instance.Play("CardMatch");
+        Assert.DoesNotContain("CardMatch", game.Audio.Playing());
+
+        game.Press("SoundButton");
+        Assert.Equal(1, Prefs.GetInt("SOUND", 1));
+        Assert.DoesNotContain(game.Audio.Playing(), n => n != "GeneralTheme");
+        AudioManager.Instance.Play("CardMatch");
+        Assert.Contains("CardMatch", game.Audio.Playing());
+    }
+
+    [Fact]
+    public void A_stored_switch_shows_on_the_settings_when_they_first_open()
+    {
+        using var game = Home(Adult + """, "SOUND":{"int":0}, "MUSIC":{"int":2}""");
+
+        game.Press("SettingsButton");
+
+        var settings = _CanvasScreens.Instance!.Screen<SettingsScreen>()!;
+        Assert.Same(settings.SoundOffImage, Icon(settings.SoundButton));
+        Assert.Same(settings.MusicOffImage, Icon(_CanvasScreens.Instance.Screen<SettingsScreen>()!.MusicButton));
+        Assert.False(Globals.Instance!.IsSoundOn);
+        Assert.DoesNotContain("GeneralTheme", game.Audio.Playing());
+    }
+
+    [Theory]
+    [InlineData("AgeYesButton", "YES", true)]
+    [InlineData("AgeNoButton", "NO", false)]
+    public void The_first_home_asks_the_age_and_the_answer_is_stored_sets_the_leaderboard_button_and_lets_time_run(string button, string stored, bool leaderboard)
+    {
+        using var game = Home(prefs: string.Empty);
+        Assert.True(IsOpen<Year18Screen>());
+        Assert.Equal(0, Time.TimeScale);
+
+        game.Press(button);
+
+        Assert.Equal(stored, Prefs.GetString(StorageKeys.Year18Question));
+        Assert.Equal(leaderboard, game.TryFind("LeaderboardButton") is not null);
+        Assert.Equal(1, Time.TimeScale);
+        Assert.False(PanelShown);
+    }
+
+    [Theory]
+    [InlineData("YES", true)]
+    [InlineData("NO", false)]
+    public void Later_homes_do_not_ask_again_and_the_stored_answer_decides_the_leaderboard_button(string stored, bool leaderboard)
+    {
+        using var game = Home($$""" "Year18Question":{"string":"{{stored}}"} """);
+
+        Assert.False(IsOpen<Year18Screen>());
+        Assert.Equal(leaderboard, game.TryFind("LeaderboardButton") is not null);
+        Assert.Equal(1, Time.TimeScale);
+    }
+
+    [Fact]
+    public void The_back_key_asks_to_exit_at_home_and_in_the_end_scene()
+    {
+        using var game = Home();
+
+        game.Key("Escape");
+        Assert.True(IsOpen<ExitScreen>());
+        game.Press("ExitNoButton");
+
+        game.Context.Scenes.LoadScene(Scenes.TheEnd);
+        game.WaitForScene(Scenes.TheEnd);
+        game.Step();
+        game.Key("Escape");
+        Assert.True(IsOpen<ExitScreen>());
+        Assert.Equal(1, Time.TimeScale);
+    }
+
+    [Fact]
+    public void The_back_key_pauses_the_level_scene_instead_of_asking_to_exit()
+    {
+        using var game = Home();
+        EnsureLevelScene(game);
+        game.Context.Scenes.LoadScene(Scenes.StandartLevel);
+        game.WaitForScene(Scenes.StandartLevel);
+        game.Step();
+        game.Log.Clear();
+
+        game.Key("Escape");
+        game.Step();
+
+        Assert.False(IsOpen<ExitScreen>());
+        Assert.True(Time.TimeScale == 0 || game.Log.Contains(LogLevel.Info, "PauseGamePopup: shown."), "the pause popup was not asked to show");
+    }
+
+    [Fact]
+    public void Without_menu_screens_the_back_key_does_nothing()
+    {
+        using var engine = new Shell.GameTestEngine();
+        new SceneObject("GlobalGameManager").AddComponent<GlobalGameManager>();
+        engine.Context.Step();
+
+        engine.Context.Input.KeyReleased(Key.Escape);
+        engine.Context.Step();
+
+        Assert.Null(_CanvasScreens.Instance);
+        Assert.Empty(engine.Lines(LogLevel.Error));
+        Assert.Empty(engine.Lines(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void The_board_of_the_leaderboard_client_takes_the_back_key_from_the_exit_question()
+    {
+        using var game = Home();
+        GooglePlayManager.Instance!.ShowLeaderBoard();
+        game.Step();
+
+        game.Key("Escape");
+        game.Step(2);
+
+        Assert.Null(game.TryFind("LeaderboardSignIn"));
+        Assert.False(IsOpen<ExitScreen>());
+    }
+
+    [Fact]
+    public void The_end_scene_asks_to_exit_and_leads_home()
+    {
+        using var game = Home();
+        game.Context.Scenes.LoadScene(Scenes.TheEnd);
+        game.WaitForScene(Scenes.TheEnd);
+        game.Step();
+
+        game.Press("ExitButton");
+        Assert.True(IsOpen<ExitScreen>());
+        game.Press("ExitNoButton");
+        game.Press("HomeButton");
+        game.WaitForScene(Scenes.Home);
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
+    public void The_addresses_open_through_the_desktop_opener()
+    {
+        var opened = new List<string>();
+        using var context = new EngineContext(new EngineOptions { UrlOpener = url => { opened.Add(url); return true; }, LogSink = new RecordingLogSink() });
+        var root = new SceneObject("Screens");
+
+        root.AddComponent<AboutScreen>().RateUsButton();
+        root.GetComponent<AboutScreen>()!.GoToOstrevanWebSite();
+        root.AddComponent<TheEndController>().ClickToEmailLink();
+
+        Assert.Equal([GameAddresses.StorePage, GameAddresses.WebSite, "mailto:" + GameAddresses.SupportEmail], opened);
+    }
+
+    private static Sprite? Icon(Button? button) => button!.SceneObject.Find(MenuParts.IconName)!.GetComponent<Image>()!.Sprite;
+
+    private static string State(Button? button) => button!.SceneObject.Parent!.Parent!.Find(SettingsScreen.StateName)!.GetComponent<TextLabel>()!.Text;
+}

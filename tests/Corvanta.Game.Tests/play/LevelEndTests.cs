@@ -1,0 +1,124 @@
+using Corvanta.Engine;
+
+namespace Corvanta.Game.Tests.Play;
+
+/// <summary>How levels end: a won stage level, a won arcade level, and the time running out around the last pair.</summary>
+public sealed class LevelEndTests
+{
+    [Fact]
+    public void A_stage_level_won_stores_its_moves_unlocks_the_next_level_and_blinks_the_new_best()
+    {
+        using var play = LevelPlay.StageLevel(1);
+        play.WaitForShow();
+        Assert.Equal("-", play.BestText);
+        var (a, b) = play.Mismatch();
+        play.PlayPair(a, b);
+        play.Game.Wait(1.5);
+
+        play.Solve();
+        Assert.Equal("Moves: 6", play.ScoreText);
+        Assert.Equal("-", play.BestText);
+        play.Game.Wait(1.0 + ManualClock.SixtyHertz);
+
+        Assert.Equal("6", play.BestText);
+        var stored = StatisticsRepository.ReadStored().Value.Single(r => r.Level == 1);
+        Assert.Equal((6, 0), (stored.PlayerBestMoveCount, stored.TempMoveCount));
+        Assert.Equal(LevelStatus.Unlocked, LevelRepository.LoadOrBuildCatalogue().Levels.Single(l => l.LevelNo == 2).Status);
+
+        var label = play.Game.Find<TextLabel>(LevelPlay.HeaderPath + "/BestMoveCountText");
+        play.Game.Wait(1.5);
+        Assert.InRange(label.Color.A, 0f, 0.5f);
+        play.Game.Wait(1.6);
+        Assert.Equal(1f, label.Color.A);
+        Assert.Empty(play.Game.Errors);
+    }
+
+    [Fact]
+    public void Winning_the_last_level_unlocks_nothing_and_fails_nothing()
+    {
+        using var play = LevelPlay.StageLevel(60);
+        play.WaitForShow();
+
+        play.Solve();
+        play.Game.Wait(1.1);
+
+        Assert.Equal("30", play.BestText);
+        Assert.Equal(60, StatisticsRepository.ReadStored().Value.Single().Level);
+        Assert.Empty(play.Game.Errors);
+    }
+
+    [Fact]
+    public void When_the_time_runs_out_first_a_last_pair_matched_within_the_second_does_not_complete_the_level()
+    {
+        using var play = LevelPlay.Arcade();
+        play.WaitForShow();
+        var pairs = play.Pairs();
+        play.PlayPair(pairs[0].A, pairs[0].B);
+
+        play.Game.WaitUntil(() => play.Timer.IsTimesUp, "the time runs out");
+        play.PlayPair(pairs[1].A, pairs[1].B);
+        Assert.True(LevelPlay.Matched(pairs[1].A));
+        play.Game.Wait(1.0);
+
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(20, Prefs.GetInt(StorageKeys.BestArcadeModeScore, -1));
+
+        // Even with the game running again (as a popup's way on does it), no next level follows.
+        Time.TimeScale = 1;
+        play.Game.Wait(2.0);
+        Assert.Equal("Level: 1", play.LevelText);
+        Assert.Equal(4, play.Cards().Count);
+        Assert.All(play.Cards(), c => Assert.True(LevelPlay.Matched(c)));
+    }
+
+    [Fact]
+    public void When_the_last_pair_matches_just_before_zero_the_next_level_follows_and_no_times_up_comes()
+    {
+        using var play = LevelPlay.Arcade();
+        play.WaitForShow();
+        var pairs = play.Pairs();
+        play.PlayPair(pairs[0].A, pairs[0].B);
+
+        // Pressed so that the second card's half-turn comes a few frames before zero.
+        play.Game.WaitUntil(() => play.Timer.TimeLeft <= (PanelCardTemplate.TurnSeconds / 2) + (6 * ManualClock.SixtyHertz), "the last moments");
+        play.Press(pairs[1].A);
+        play.Press(pairs[1].B);
+        play.Game.Wait(PanelCardTemplate.TurnSeconds / 2);
+        Assert.True(LevelPlay.Matched(pairs[1].B));
+        Assert.False(play.Timer.IsTimesUp);
+
+        play.Game.Wait(1.0);
+        Assert.Equal("Level: 2", play.LevelText);
+        play.Game.Wait(LevelPlay.ShowSeconds + 1.0);
+        Assert.False(Prefs.HasKey(StorageKeys.BestArcadeModeScore));
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal("Score: 20", play.ScoreText);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Whichever_of_times_up_and_level_completed_claims_the_level_first_is_the_only_one_to_run(bool timesUpFirst)
+    {
+        using var play = LevelPlay.Arcade();
+        play.WaitForShow();
+        var controller = play.Controller;
+
+        if (timesUpFirst)
+        {
+            controller.TimesUpProcesses();
+            controller.StartRoutine(controller.LevelCompleted());
+        }
+        else
+        {
+            // The last pair claims the level at once and completes it a second later.
+            Assert.True(controller.ClaimLevelEnd(LevelEnd.Completed));
+            controller.TimesUpProcesses();
+            controller.StartRoutine(controller.LevelCompleted());
+        }
+
+        play.Game.Step();
+        Assert.Equal(timesUpFirst ? "Level: 1" : "Level: 2", play.LevelText);
+        Assert.Equal(timesUpFirst, Prefs.HasKey(StorageKeys.BestArcadeModeScore));
+    }
+}
