@@ -16,9 +16,9 @@ internal static class RunSize
 
     private static readonly Lock FiguresLock = new();
 
-    public static void Figure(ITestOutputHelper output, string line)
+    public static void Figure(ITestOutputHelper output, string line, bool sized = true)
     {
-        var text = $"{line}{(Long ? string.Empty : " (short run; CORVANTA_LONG=1 for the full count)")}";
+        var text = $"{line}{(Long || !sized ? string.Empty : " (short run; CORVANTA_LONG=1 for the full count)")}";
         output.WriteLine(text);
         if (Environment.GetEnvironmentVariable("CORVANTA_FIGURES") is { Length: > 0 } path)
         {
