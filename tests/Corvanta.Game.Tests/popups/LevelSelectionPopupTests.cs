@@ -108,6 +108,22 @@ public sealed class LevelSelectionPopupTests
     }
 
     [Fact]
+    public void Every_column_of_boxes_fits_the_view_clear_of_the_scroll_bar()
+    {
+        using var game = PopupScene.Start();
+        PopupScene.Manager.PopupLevelSelection!.ShowPopup(true);
+        game.Wait(0.6);
+
+        var view = game.CanvasRect("LevelScrollView");
+        var bar = game.CanvasRect("LevelScrollbar");
+        foreach (var box in Boxes().Take(LevelSelectionPopupLayout.Columns))
+        {
+            var r = box.GetComponent<LayoutRect>()!.GetCanvasRect();
+            Assert.True(r.X >= view.X && r.Right <= bar.X, $"box {Number(box)} at {r} not between the view's left edge {view.X} and the bar at {bar.X}");
+        }
+    }
+
+    [Fact]
     public void The_map_scrolls_with_the_wheel_and_by_dragging()
     {
         using var game = PopupScene.Start();
