@@ -299,6 +299,31 @@ public sealed class KeyboardFocusTests
     }
 
     [Fact]
+    public void The_back_key_closes_an_open_drop_down_list_and_goes_no_further()
+    {
+        using var f = new UiFixture();
+        var box = f.Box("Language", null, 100, 200, 500, 100);
+        box.SceneObject.AddComponent<Image>();
+        var dropdown = box.SceneObject.AddComponent<Dropdown>();
+        dropdown.Options = ["English", "Türkçe"];
+        f.Step();
+        dropdown.Show();
+        f.Step();
+
+        f.Input.KeyReleased(Engine.Key.Escape);
+        f.Context.Update();
+        Assert.False(f.Input.BackPressed);
+        Assert.False(dropdown.IsExpanded);
+        f.Context.EndFrame();
+        f.Input.BeginFrame();
+
+        // With the list closed, the back key is the game's again.
+        f.Input.KeyReleased(Engine.Key.Escape);
+        f.Context.Update();
+        Assert.True(f.Input.BackPressed);
+    }
+
+    [Fact]
     public void The_dump_marks_the_focused_object()
     {
         using var f = new UiFixture();
