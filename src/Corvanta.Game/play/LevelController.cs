@@ -77,12 +77,6 @@ public sealed class LevelController : Behaviour
 
     protected override void OnStart()
     {
-        // Started on its own (--scene), the run never passed the loading scene that loads the texts.
-        if (LocalizationManager.Instance is { } texts && !texts.GetIsReady())
-        {
-            texts.LoadLocalizedText(StartupManager.ChooseLanguageCode());
-        }
-
         localizedMove = Text(TextKeys.PlayHeaderMove);
         localizedScore = Text(TextKeys.PlayHeaderScore);
         localizedLevel = Text(TextKeys.PlayHeaderLevel);
@@ -502,8 +496,11 @@ public sealed class LevelController : Behaviour
 
         var label = BestMoveCountText;
         blink?.Kill();
+
+        // Reduced motion: the label stays lit through the same three seconds instead of blinking.
+        var low = ReducedMotion.IsOn ? Color.White : Color.White.WithAlpha(0);
         blink = label.ColorTo(Color.White, 1f).OnComplete(() =>
-            blink = label.ColorTo(Color.White.WithAlpha(0), 1f).OnComplete(() =>
+            blink = label.ColorTo(low, 1f).OnComplete(() =>
                 blink = label.ColorTo(Color.White, 1f)));
     }
 

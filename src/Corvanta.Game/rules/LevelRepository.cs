@@ -42,7 +42,10 @@ public sealed class LevelRepository : MakeSingleton<LevelRepository>
 
     public void SetLevel(int levelNo) => LevelNo = levelNo;
 
-    /// <summary>Unlocks the level after <see cref="LevelNo"/> and saves; false after the last level.</summary>
+    /// <summary>
+    /// Unlocks the level after <see cref="LevelNo"/> and saves. False after the last level, and false
+    /// when the save failed: the level stays open for this run and the next save writes it.
+    /// </summary>
     public bool UnlockNextLevel()
     {
         var data = GameData;
@@ -54,8 +57,8 @@ public sealed class LevelRepository : MakeSingleton<LevelRepository>
 
         next.Status = LevelStatus.Unlocked;
         data.Replace(data.Levels.FindIndex(l => l.LevelNo == next.LevelNo), next);
-        GameData = data;
-        return true;
+        _gameData = data;
+        return Save(data);
     }
 
     /// <summary>
@@ -183,16 +186,19 @@ public sealed class LevelRepository : MakeSingleton<LevelRepository>
         return data;
     }
 
-    private static void Save(GameData data)
+    /// <summary>Writes the catalogue file; false (logged) when it could not be written.</summary>
+    private static bool Save(GameData data)
     {
         try
         {
             PersistanceManager.SaveData(data, StorageKeys.GameData);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The catalogue stays in memory for this run; the next save writes it whole again.
             Log.Error($"The catalogue file {PersistanceManager.FullPath(StorageKeys.GameData)} cannot be written: {e.Message}");
+            return false;
         }
     }
 }
