@@ -351,8 +351,7 @@ public sealed class AnimationController : Behaviour
         var def = _definition!;
         var state = _current.State!;
         var normalized = _current.NormalizedTime;
-
-        // Indexed: a foreach over the read-only lists would box an enumerator every frame.
+        // Indexed: a foreach over the read-only lists would allocate an enumerator every frame.
         var any = def.AnyStateTransitions;
         for (var i = 0; i < any.Count; i++)
         {

@@ -318,19 +318,31 @@ public sealed class SceneDriver(EngineContext context, IInputSource? inner = nul
         return Enum.TryParse(alias, ignoreCase: true, out key) && key != Key.None && !int.TryParse(alias, CultureInfo.InvariantCulture, out _);
     }
 
-    /// <summary>The first active object named (or at the path) <paramref name="nameOrPath"/> that has a place on screen, else the first one at all.</summary>
+    /// <summary>
+    /// The object a player would press for <paramref name="nameOrPath"/>: the first active one of that
+    /// name (or at that path) whose centre lies on the canvas, else the first with any place on screen
+    /// (a popup waiting above the visible area keeps buttons of the same names as the one shown),
+    /// else the first one at all.
+    /// </summary>
     public SceneObject? FindPressable(string nameOrPath)
     {
         ArgumentNullException.ThrowIfNull(nameOrPath);
+        SceneObject? placed = null;
+        var canvas = new RectF(0, 0, ReferenceCanvas.Width, ReferenceCanvas.Height);
         foreach (var o in SceneSearch.AllObjects(includeInactive: false))
         {
-            if ((o.Name == nameOrPath || (nameOrPath.Contains('/') && o.Path == nameOrPath)) && TryCanvasRect(o, out _))
+            if ((o.Name == nameOrPath || (nameOrPath.Contains('/') && o.Path == nameOrPath)) && TryCanvasRect(o, out var rect))
             {
-                return o;
+                if (canvas.Contains(rect.Center))
+                {
+                    return o;
+                }
+
+                placed ??= o;
             }
         }
 
-        return SceneSearch.Find(nameOrPath);
+        return placed ?? SceneSearch.Find(nameOrPath);
     }
 
     /// <summary>Where an object sits on the reference canvas, as the engine systems that place things answer it.</summary>

@@ -19,6 +19,7 @@ public sealed class LevelRepository : MakeSingleton<LevelRepository>
 
     private LevelSettings? _currentLevelSettings;
     private GameData? _gameData;
+    private bool _picturePoolsFilled;
 
     /// <summary>The catalogue, loaded or built on first use. Setting it saves it to the catalogue file.</summary>
     public GameData GameData
@@ -60,9 +61,28 @@ public sealed class LevelRepository : MakeSingleton<LevelRepository>
         return Save(data);
     }
 
+    /// <summary>
+    /// Fills the picture pools from the card pictures at the first level that asks, when nothing
+    /// filled them before: loading all 60 pictures at start-up would hold back the first frame.
+    /// </summary>
+    private void FillPicturePoolsOnce()
+    {
+        if (_picturePoolsFilled)
+        {
+            return;
+        }
+
+        _picturePoolsFilled = true;
+        if (randomAssets1.Length + randomAssets2.Length + randomAssets3.Length + randomAssets4.Length + randomAssets5.Length == 0)
+        {
+            CardPictures.Fill(this);
+        }
+    }
+
     /// <summary>The picture pool of a level: whole groups, by the level's band.</summary>
     public List<Sprite> GetLevelSprites(int levelNo)
     {
+        FillPicturePoolsOnce();
         Sprite[][] groups = levelNo switch
         {
             >= 60 => [randomAssets4, randomAssets5],

@@ -27,6 +27,29 @@ public sealed class PopupFlowTests
     }
 
     [Fact]
+    public void The_back_key_over_the_map_opens_the_pause_popup_in_front_of_it_and_resume_works()
+    {
+        using var play = LevelPlay.Stage();
+        play.Game.Wait(0.6);
+
+        play.Game.Key("Escape");
+        play.Game.Wait(0.3);
+
+        var pause = PopupScene.Manager.PopupPauseGame!;
+        var map = PopupScene.Manager.PopupLevelSelection!;
+        Assert.Equal(Shown, PopupScene.Position(pause));
+        Assert.True(pause.SceneObject.GetSiblingIndex() > map.SceneObject.GetSiblingIndex());
+
+        // A click on its centre reaches the pause popup, not the map behind it.
+        var resume = play.Game.CanvasRect("ResumeButton");
+        play.Game.Tap(resume.Center.X, resume.Center.Y);
+        play.Game.Wait(0.3);
+        Assert.Equal(Hidden, PopupScene.Position(pause));
+        Assert.Equal(Shown, PopupScene.Position(map));
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
     public void A_box_starts_its_level_and_the_map_slides_away()
     {
         using var play = LevelPlay.Stage();
