@@ -184,7 +184,8 @@ internal sealed class GameSession : IDisposable
             },
             what,
             timeoutSeconds,
-            step);
+            step,
+            s => s.Has(path) ? $"{path} shown {s.IsShown(path)} at {string.Join(',', s.Rect(path))}, time scale {s.TimeScale}" : $"no {path}");
     }
 
     /// <summary>Sends <c>quit</c> and answers the exit code.</summary>
