@@ -5,6 +5,9 @@ namespace Corvanta.Game;
 /// <summary>Registers the game's engine systems, fonts and scenes with a context.</summary>
 public static class GameSetup
 {
+    /// <summary>The window's title.</summary>
+    public const string Title = "Corvanta";
+
     public const string RegularFont = "Fonts/DejaVuSans.ttf";
     public const string BoldFont = "Fonts/DejaVuSans-Bold.ttf";
 

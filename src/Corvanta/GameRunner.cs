@@ -77,18 +77,38 @@ internal static class GameRunner
             return ExitCodes.NoDisplay;
         }
 
+        // A screenshot path that cannot name a file, or one asked of a run without a window, is
+        // refused before the run rather than after it.
+        if (options.Screenshot is { } screenshotPath)
+        {
+            try
+            {
+                SceneDriver.CheckOutputPath(screenshotPath, "--screenshot");
+                if (options.Headless)
+                {
+                    throw new DriverException("a headless run has no window to take a screenshot of");
+                }
+            }
+            catch (DriverException e)
+            {
+                stderr.WriteLine($"--screenshot: {e.Message}");
+                return ExitCodes.BadInput;
+            }
+        }
+
         var interactive = options.Script == "-";
         var console = interactive ? stderr : stdout;
         using var fileLog = new FileLogSink(Path.Combine(dataPath, "player.log"), console);
         var log = new TeeLogSink(new ConsoleLogSink(console), fileLog);
 
-        // Read the script before anything starts, so a wrong path is a plain script error.
-        string? scriptText = null;
+        // Open the script before anything starts, so a wrong path is a plain script error; its
+        // lines are read as the run needs them.
+        TextReader? scriptReader = null;
         if (options.Script is { } scriptFile && !interactive)
         {
             try
             {
-                scriptText = File.ReadAllText(scriptFile);
+                scriptReader = ScriptDriver.OpenFile(scriptFile);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
             {
@@ -119,6 +139,7 @@ internal static class GameRunner
                 return ExitCodes.NoDisplay;
             }
 
+            StartupStamps.Mark("window and audio open");
             using var context = new EngineContext(new EngineOptions
             {
                 Clock = options.Headless ? new ManualClock(ManualClock.SixtyHertz) : new StopwatchClock(),
@@ -140,16 +161,20 @@ internal static class GameRunner
                 Log.Info($"Removed {staleTemporaryFiles} temporary file(s) an earlier run left behind when it was stopped.");
             }
 
+            var profile = options.Profile ? new FrameProfile(context, options.ProfileFrames, options.ProfileAfter) : null;
+            context.Profiler = profile;
             context.ScreenWidth = backend.Renderer.Width;
             context.ScreenHeight = backend.Renderer.Height;
             context.Window = backend.Window;
             context.AddSystem(new WindowSystem(backend.Window, restoreStored: !options.WindowAsked));
             GameSetup.Install(context);
+            StartupStamps.Mark("game installed");
             context.Scenes.LoadSceneNow(options.Scene ?? GameSetup.FirstScene);
+            StartupStamps.Mark("first scene built");
 
             using ScriptDriver? driver = interactive
                 ? ScriptDriver.Interactively(context, stdin, stdout, backend.Input, () => backend.Renderer, blockForInput: options.Headless)
-                : scriptText is not null ? ScriptDriver.FromText(context, scriptText, backend.Input, () => backend.Renderer) : null;
+                : scriptReader is not null ? ScriptDriver.FromReader(context, scriptReader, backend.Input, () => backend.Renderer) : null;
 
             var run = new HostRun(context, backend.Renderer, backend.Input)
             {
@@ -166,9 +191,15 @@ internal static class GameRunner
 
             if (options.Screenshot is { } shot)
             {
-                if (!backend.Renderer.SaveScreenshot(Path.GetFullPath(shot)))
+                try
                 {
-                    Log.Warning($"No screenshot in a run without a window: {shot}");
+                    SceneDriver.Screenshot(backend.Renderer, shot);
+                }
+                catch (DriverException e)
+                {
+                    Log.Error($"--screenshot: {e.Message}");
+                    stderr.WriteLine($"--screenshot: {e.Message}");
+                    code = code == ExitCodes.Success ? ExitCodes.BadInput : code;
                 }
             }
 
@@ -177,6 +208,7 @@ internal static class GameRunner
                 Log.Error("The preferences could not be written when the run ended; the changes of this run since the last write are lost.");
             }
 
+            profile?.Print(stdout);
             Log.Info($"Corvanta ends after {run.FramesRun} frames (exit code {code}).");
             return code;
         }

@@ -2,8 +2,8 @@ namespace Corvanta.Engine;
 
 /// <summary>
 /// The frame loop of a run: frames until the window closes, the game quits, the script ends, or the
-/// frame or seconds limit is reached — whichever comes first; a script keeps the run going until its
-/// last command unless a limit asks for more.
+/// frame or seconds limit is reached — whichever comes first. A limit also cuts a script short; a
+/// script that ends before a given limit leaves the run going until it.
 /// </summary>
 public sealed class HostRun(EngineContext context, IRenderer renderer, IInputSource input)
 {
@@ -28,7 +28,7 @@ public sealed class HostRun(EngineContext context, IRenderer renderer, IInputSou
     {
         var start = Context.Clock.Now;
         var scriptActive = Script is not null;
-        while (!Renderer.CloseRequested && !Context.QuitRequested)
+        while (!Renderer.CloseRequested && !Context.QuitRequested && !LimitReached(start))
         {
             if (scriptActive && !Script!.BeforeFrame())
             {
@@ -42,11 +42,6 @@ public sealed class HostRun(EngineContext context, IRenderer renderer, IInputSou
                 {
                     break;
                 }
-            }
-
-            if (!scriptActive && LimitReached(start))
-            {
-                break;
             }
 
             Context.RunFrame(Renderer, (IInputSource?)Script ?? input, ClearColor);

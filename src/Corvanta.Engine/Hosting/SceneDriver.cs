@@ -13,6 +13,12 @@ namespace Corvanta.Engine;
 /// </summary>
 public sealed class SceneDriver(EngineContext context, IInputSource? inner = null) : IInputSource
 {
+    /// <summary>
+    /// The longest <c>wait</c>: ten minutes of the run's clock, longer than any level lasts; a
+    /// headless run steps 36 000 frames for it.
+    /// </summary>
+    public const double MaxWaitSeconds = 600;
+
     private readonly EngineContext _context = context ?? throw new ArgumentNullException(nameof(context));
     private readonly IInputSource _inner = inner ?? NullInputSource.Shared;
     private readonly Queue<Action<InputState>> _injected = new();
@@ -38,7 +44,12 @@ public sealed class SceneDriver(EngineContext context, IInputSource? inner = nul
     {
         if (!double.IsFinite(seconds) || seconds < 0)
         {
-            throw new DriverException($"\"wait\" needs a number of seconds, not {seconds}");
+            throw new DriverException(string.Create(CultureInfo.InvariantCulture, $"\"wait\" needs a number of seconds, not {seconds}"));
+        }
+
+        if (seconds > MaxWaitSeconds)
+        {
+            throw new DriverException(string.Create(CultureInfo.InvariantCulture, $"\"wait\" waits at most {MaxWaitSeconds} seconds, not {seconds}"));
         }
 
         _waitUntil = _context.Clock.Now + seconds;
@@ -52,10 +63,10 @@ public sealed class SceneDriver(EngineContext context, IInputSource? inner = nul
             throw new DriverException("\"press\" needs the name or path of an object");
         }
 
-        var target = FindPressable(nameOrPath) ?? throw new DriverException($"no active object named \"{nameOrPath}\" to press");
+        var target = FindPressable(nameOrPath) ?? throw new DriverException($"no active object named \"{Printable(nameOrPath)}\" to press");
         if (!TryCanvasRect(target, out var rect))
         {
-            throw new DriverException($"the object \"{nameOrPath}\" has no place on screen to press");
+            throw new DriverException($"the object \"{Printable(nameOrPath)}\" has no place on screen to press");
         }
 
         Tap(rect.Center);
@@ -96,7 +107,7 @@ public sealed class SceneDriver(EngineContext context, IInputSource? inner = nul
     {
         if (!TryParseChord(name, out var key, out var shift, out var alt))
         {
-            throw new DriverException($"unknown key \"{name}\"");
+            throw new DriverException($"unknown key \"{Printable(name ?? string.Empty)}\"");
         }
 
         PressKey(key, shift, alt);
@@ -159,22 +170,122 @@ public sealed class SceneDriver(EngineContext context, IInputSource? inner = nul
     /// <summary>Writes the dump to a file (its folder is made when missing).</summary>
     public void DumpTo(string path)
     {
-        if (string.IsNullOrEmpty(path))
-        {
-            throw new DriverException("\"dump\" needs a file path or -");
-        }
-
+        var full = PrepareOutputFile(path, "dump");
         var json = Dump();
         try
         {
-            var full = Path.GetFullPath(path);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
             File.WriteAllText(full, json);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new DriverException($"cannot write the dump to \"{path}\": {e.Message}", e);
+            throw new DriverException($"cannot write the dump to \"{Printable(path)}\": {e.Message}", e);
         }
+    }
+
+    /// <summary>
+    /// Writes a PNG of the last frame through <paramref name="renderer"/> (its folder is made when
+    /// missing). A run without a window has none to write, which is an error like a file that cannot
+    /// be written.
+    /// </summary>
+    public static void Screenshot(IRenderer? renderer, string path)
+    {
+        CheckOutputPath(path, "screenshot");
+        if (renderer is null or NullRenderer)
+        {
+            throw new DriverException($"no screenshot in a run without a window: \"{Printable(path)}\"");
+        }
+
+        var full = PrepareOutputFile(path, "screenshot");
+
+        bool written;
+        try
+        {
+            written = renderer.SaveScreenshot(full);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            throw new DriverException($"cannot write the screenshot to \"{Printable(path)}\": {e.Message}", e);
+        }
+
+        if (!written)
+        {
+            throw new DriverException($"cannot write the screenshot to \"{Printable(path)}\"");
+        }
+    }
+
+    /// <summary>
+    /// The full path of a file a verb (or option) named <paramref name="what"/> is to write: no empty
+    /// value, no control characters, nothing that names a folder (the root, ".", a trailing
+    /// separator, an existing folder). Throws <see cref="DriverException"/> for anything else.
+    /// </summary>
+    public static string CheckOutputPath(string? path, string what)
+    {
+        if (string.IsNullOrWhiteSpace(path))
+        {
+            throw new DriverException($"\"{what}\" needs a file path");
+        }
+
+        if (path.Any(char.IsControl))
+        {
+            throw new DriverException($"\"{what}\" needs a file path without control characters, not \"{Printable(path)}\"");
+        }
+
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new DriverException($"\"{what}\": \"{Printable(path)}\" is not a usable path: {e.Message}", e);
+        }
+
+        if (Path.EndsInDirectorySeparator(path) || Path.GetFileName(full).Length == 0 || Directory.Exists(full))
+        {
+            throw new DriverException($"\"{what}\" needs a file path, and \"{Printable(path)}\" is a folder");
+        }
+
+        return full;
+    }
+
+    /// <summary><paramref name="text"/> with control characters shown as escapes, for one log or answer line.</summary>
+    public static string Printable(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        if (!text.Any(char.IsControl))
+        {
+            return text;
+        }
+
+        var sb = new System.Text.StringBuilder(text.Length + 8);
+        foreach (var c in text)
+        {
+            if (char.IsControl(c))
+            {
+                sb.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:X4}");
+            }
+            else
+            {
+                sb.Append(c);
+            }
+        }
+
+        return sb.ToString();
+    }
+
+    private static string PrepareOutputFile(string path, string what)
+    {
+        var full = CheckOutputPath(path, what);
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DriverException($"cannot make the folder of \"{Printable(path)}\" for the {what}: {e.Message}", e);
+        }
+
+        return full;
     }
 
     /// <summary>Key names: Escape, Enter, Space, Tab, Backspace, Left, Right, Up, Down, F1 to F12, letters and digits (any case).</summary>
@@ -207,19 +318,31 @@ public sealed class SceneDriver(EngineContext context, IInputSource? inner = nul
         return Enum.TryParse(alias, ignoreCase: true, out key) && key != Key.None && !int.TryParse(alias, CultureInfo.InvariantCulture, out _);
     }
 
-    /// <summary>The first active object named (or at the path) <paramref name="nameOrPath"/> that has a place on screen, else the first one at all.</summary>
+    /// <summary>
+    /// The object a player would press for <paramref name="nameOrPath"/>: the first active one of that
+    /// name (or at that path) whose centre lies on the canvas, else the first with any place on screen
+    /// (a popup waiting above the visible area keeps buttons of the same names as the one shown),
+    /// else the first one at all.
+    /// </summary>
     public SceneObject? FindPressable(string nameOrPath)
     {
         ArgumentNullException.ThrowIfNull(nameOrPath);
+        SceneObject? placed = null;
+        var canvas = new RectF(0, 0, ReferenceCanvas.Width, ReferenceCanvas.Height);
         foreach (var o in SceneSearch.AllObjects(includeInactive: false))
         {
-            if ((o.Name == nameOrPath || (nameOrPath.Contains('/') && o.Path == nameOrPath)) && TryCanvasRect(o, out _))
+            if ((o.Name == nameOrPath || (nameOrPath.Contains('/') && o.Path == nameOrPath)) && TryCanvasRect(o, out var rect))
             {
-                return o;
+                if (canvas.Contains(rect.Center))
+                {
+                    return o;
+                }
+
+                placed ??= o;
             }
         }
 
-        return SceneSearch.Find(nameOrPath);
+        return placed ?? SceneSearch.Find(nameOrPath);
     }
 
     /// <summary>Where an object sits on the reference canvas, as the engine systems that place things answer it.</summary>

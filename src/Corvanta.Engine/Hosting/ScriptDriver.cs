@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Globalization;
+using System.Text;
 
 namespace Corvanta.Engine;
 
@@ -7,14 +8,19 @@ namespace Corvanta.Engine;
 /// Drives a run from outside, one command a line (<c>#</c> starts a comment):
 /// <c>wait S</c>, <c>press NAME</c>, <c>tap X Y</c>, <c>key NAME</c>, <c>screenshot PATH</c>,
 /// <c>dump PATH</c> (<c>-</c> for standard output), <c>quit</c>. From a file, an unknown command, a
-/// malformed line or a missing object ends the run with exit code 2. Interactively (commands from
-/// standard input as they arrive) every command is answered with exactly one line — the JSON of
-/// <c>dump -</c>, <c>ok</c>, or <c>error: …</c> — and the run goes on.
-/// The verbs themselves are <see cref="SceneDriver"/>'s; the driver is also the run's input source:
-/// it passes the backend's input through and lays its own presses over it.
+/// malformed line, a missing object or a file that cannot be written ends the run with exit code 2.
+/// Interactively (commands from standard input as they arrive) every command is answered with
+/// exactly one line — the JSON of <c>dump -</c>, <c>ok</c>, or <c>error: …</c> — and the run goes
+/// on; when the input ends after errors, the exit code is 2 as well. Lines are read one at a time
+/// (a byte-order mark before the first is dropped) and are at most <see cref="MaxLineLength"/>
+/// characters long. The verbs themselves are <see cref="SceneDriver"/>'s; the driver is also the
+/// run's input source: it passes the backend's input through and lays its own presses over it.
 /// </summary>
 public sealed class ScriptDriver : IInputSource, IDisposable
 {
+    /// <summary>The longest command line; a longer one is a script error (its rest is skipped).</summary>
+    public const int MaxLineLength = 4096;
+
     // Words of a line are set apart by spaces or tabs.
     private static readonly char[] Blanks = [' ', '\t'];
 
@@ -22,8 +28,10 @@ public sealed class ScriptDriver : IInputSource, IDisposable
     private readonly Func<IRenderer?> _renderer;
     private readonly TextWriter? _responses;
     private readonly bool _blockForInput;
-    private readonly BlockingCollection<string?> _lines = new();
+    private readonly BlockingCollection<ScriptLine> _lines = new();
+    private TextReader? _reader;
     private int _lineNumber;
+    private int _failures;
     private string? _pendingResponse;
 
     private ScriptDriver(EngineContext context, IInputSource inner, Func<IRenderer?> renderer, TextWriter? responses, bool blockForInput)
@@ -46,26 +54,42 @@ public sealed class ScriptDriver : IInputSource, IDisposable
 
     public bool QuitRequested { get; private set; }
 
-    /// <summary>A driver for the commands of a script file (or text).</summary>
+    /// <summary>A driver for the commands of a script held in memory.</summary>
     public static ScriptDriver FromText(EngineContext context, string script, IInputSource inner, Func<IRenderer?> renderer)
     {
-        var driver = new ScriptDriver(context, inner, renderer, null, blockForInput: true);
-        foreach (var line in script.Split('\n'))
-        {
-            driver._lines.Add(line.TrimEnd('\r'));
-        }
+        ArgumentNullException.ThrowIfNull(script);
+        return FromReader(context, new StringReader(script), inner, renderer);
+    }
 
-        driver._lines.Add(null);
-        return driver;
+    /// <summary>
+    /// A driver for the commands of a script file (or any reader), read a line at a time as the run
+    /// needs them; the driver owns <paramref name="script"/> and disposes it.
+    /// </summary>
+    public static ScriptDriver FromReader(EngineContext context, TextReader script, IInputSource inner, Func<IRenderer?> renderer)
+    {
+        ArgumentNullException.ThrowIfNull(script);
+        return new ScriptDriver(context, inner, renderer, null, blockForInput: true) { _reader = script };
+    }
+
+    /// <summary>
+    /// Opens a script file for <see cref="FromReader"/> (UTF-8 unless a byte-order mark says
+    /// otherwise). Throws what opening the file throws, so a wrong path is reported before the run.
+    /// </summary>
+    public static TextReader OpenFile(string path)
+    {
+        var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        return new StreamReader(stream, Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
     }
 
     /// <summary>
     /// A driver that reads commands from <paramref name="input"/> as they arrive and answers each on
     /// <paramref name="responses"/>. With <paramref name="blockForInput"/> (headless runs) the frame
-    /// loop waits for the next command; otherwise frames go on while no command is there.
+    /// loop waits for the next command; otherwise frames go on while no command is there. A closed
+    /// or failing input ends the script like its end.
     /// </summary>
     public static ScriptDriver Interactively(EngineContext context, TextReader input, TextWriter responses, IInputSource inner, Func<IRenderer?> renderer, bool blockForInput)
     {
+        ArgumentNullException.ThrowIfNull(input);
         var driver = new ScriptDriver(context, inner, renderer, responses, blockForInput);
         var reader = new Thread(() =>
         {
@@ -73,17 +97,17 @@ public sealed class ScriptDriver : IInputSource, IDisposable
             {
                 try
                 {
-                    while (input.ReadLine() is { } line)
+                    while (ReadLine(input) is { Text: not null } line)
                     {
                         driver._lines.Add(line);
                     }
                 }
-                catch (IOException)
+                catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException or DecoderFallbackException)
                 {
                     // A closed input ends the script like its end.
                 }
 
-                driver._lines.Add(null);
+                driver._lines.Add(default);
             }
             catch (Exception e) when (e is ObjectDisposedException or InvalidOperationException)
             {
@@ -98,9 +122,58 @@ public sealed class ScriptDriver : IInputSource, IDisposable
         return driver;
     }
 
+    /// <summary>
+    /// True when this process was started with its standard input closed. The runtime then reuses
+    /// descriptor 0 for a pipe of its own (Linux shows its write end open in this same process), and
+    /// a read from it would wait for ever; such an input is to be taken as empty.
+    /// </summary>
+    public static bool StandardInputLooksClosed()
+    {
+        try
+        {
+            if (!OperatingSystem.IsLinux() || new FileInfo("/proc/self/fd/0").LinkTarget is not { } input || !input.StartsWith("pipe:", StringComparison.Ordinal))
+            {
+                return false;
+            }
+
+            foreach (var entry in Directory.EnumerateFileSystemEntries("/proc/self/fd"))
+            {
+                var fd = Path.GetFileName(entry);
+                if (fd != "0" && new FileInfo(entry).LinkTarget == input && OpenForWriting(fd))
+                {
+                    return true;
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Descriptors that close while being looked at say nothing about the input.
+        }
+
+        return false;
+
+        static bool OpenForWriting(string fd)
+        {
+            foreach (var line in File.ReadLines($"/proc/self/fdinfo/{fd}"))
+            {
+                if (line.StartsWith("flags:", StringComparison.Ordinal))
+                {
+                    var flags = Convert.ToInt32(line["flags:".Length..].Trim(), 8);
+                    return (flags & 3) != 0;
+                }
+            }
+
+            return false;
+        }
+    }
+
     public void Poll(InputState state) => _driver.Poll(state);
 
-    public void Dispose() => _lines.Dispose();
+    public void Dispose()
+    {
+        _reader?.Dispose();
+        _lines.Dispose();
+    }
 
     /// <summary>
     /// Called before each frame: carries out commands until one needs frames to pass. Answers false
@@ -126,8 +199,12 @@ public sealed class ScriptDriver : IInputSource, IDisposable
                 _pendingResponse = null;
             }
 
-            string? line;
-            if (_blockForInput)
+            ScriptLine line;
+            if (_reader is not null)
+            {
+                line = ReadFromFile();
+            }
+            else if (_blockForInput)
             {
                 line = _lines.Take();
             }
@@ -136,14 +213,82 @@ public sealed class ScriptDriver : IInputSource, IDisposable
                 return true;
             }
 
-            if (line is null)
+            if (line.Text is null)
             {
-                Finished = true;
+                EndOfInput();
                 return false;
             }
 
             _lineNumber++;
-            Execute(line);
+            if (line.TooLong)
+            {
+                Fail($"the line is longer than {MaxLineLength} characters");
+                continue;
+            }
+
+            Execute(_lineNumber == 1 ? line.Text.TrimStart('\uFEFF') : line.Text);
+        }
+    }
+
+    /// <summary>
+    /// One line of at most <see cref="MaxLineLength"/> characters (the rest of a longer one is read
+    /// and dropped); null text at the end of the input.
+    /// </summary>
+    private static ScriptLine ReadLine(TextReader input)
+    {
+        var sb = new StringBuilder();
+        var tooLong = false;
+        while (true)
+        {
+            var c = input.Read();
+            if (c < 0 && sb.Length == 0 && !tooLong)
+            {
+                return default;
+            }
+
+            if (c is < 0 or '\n')
+            {
+                if (sb.Length > 0 && sb[^1] == '\r')
+                {
+                    sb.Length--;
+                }
+
+                return new ScriptLine(sb.ToString(), tooLong || sb.Length > MaxLineLength);
+            }
+
+            // One character beyond the bound is kept, so a line of exactly the bound may end in "\r\n".
+            if (sb.Length <= MaxLineLength)
+            {
+                sb.Append((char)c);
+            }
+            else
+            {
+                tooLong = true;
+            }
+        }
+    }
+
+    private ScriptLine ReadFromFile()
+    {
+        try
+        {
+            return ReadLine(_reader!);
+        }
+        catch (Exception e) when (e is IOException or DecoderFallbackException)
+        {
+            Fail($"cannot read the script: {e.Message}");
+            return default;
+        }
+    }
+
+    private void EndOfInput()
+    {
+        Finished = true;
+        if (_failures > 0 && ExitCode is null)
+        {
+            ErrorMessage = $"{_failures} command(s) of the script failed";
+            ExitCode = 2;
+            Log.Error(ErrorMessage);
         }
     }
 
@@ -185,7 +330,8 @@ public sealed class ScriptDriver : IInputSource, IDisposable
                     _pendingResponse = "ok";
                     break;
                 case "screenshot":
-                    Screenshot(argument);
+                    SceneDriver.Screenshot(_renderer(), argument);
+                    Respond("ok");
                     break;
                 case "dump":
                     Dump(argument);
@@ -196,7 +342,7 @@ public sealed class ScriptDriver : IInputSource, IDisposable
                     Respond("ok");
                     break;
                 default:
-                    throw new ScriptException($"unknown command \"{command}\"");
+                    throw new ScriptException($"unknown command \"{SceneDriver.Printable(command)}\"");
             }
         }
         catch (Exception e) when (e is ScriptException or DriverException)
@@ -207,6 +353,7 @@ public sealed class ScriptDriver : IInputSource, IDisposable
 
     private void Fail(string message)
     {
+        _failures++;
         if (Interactive)
         {
             Respond("error: " + message);
@@ -234,7 +381,7 @@ public sealed class ScriptDriver : IInputSource, IDisposable
     {
         if (!double.TryParse(argument, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || seconds < 0 || !double.IsFinite(seconds))
         {
-            throw new ScriptException($"\"wait\" needs a number of seconds, not \"{argument}\"");
+            throw new ScriptException($"\"wait\" needs a number of seconds, not \"{SceneDriver.Printable(argument)}\"");
         }
 
         return seconds;
@@ -248,26 +395,10 @@ public sealed class ScriptDriver : IInputSource, IDisposable
             || !float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var y)
             || !float.IsFinite(x) || !float.IsFinite(y))
         {
-            throw new ScriptException($"\"tap\" needs two numbers X Y, not \"{argument}\"");
+            throw new ScriptException($"\"tap\" needs two numbers X Y, not \"{SceneDriver.Printable(argument)}\"");
         }
 
         _driver.Tap(x, y);
-    }
-
-    private void Screenshot(string path)
-    {
-        if (path.Length == 0)
-        {
-            throw new ScriptException("\"screenshot\" needs a file path");
-        }
-
-        var renderer = _renderer();
-        if (renderer is null || !renderer.SaveScreenshot(Path.GetFullPath(path)))
-        {
-            Log.Warning($"No screenshot in a run without a window: {path}");
-        }
-
-        Respond("ok");
     }
 
     private void Dump(string path)
@@ -290,6 +421,9 @@ public sealed class ScriptDriver : IInputSource, IDisposable
             Console.Out.Flush();
         }
     }
+
+    /// <summary>A line of the script; null text marks the end of the input.</summary>
+    private readonly record struct ScriptLine(string? Text, bool TooLong);
 
     private sealed class ScriptException(string message) : Exception(message);
 }

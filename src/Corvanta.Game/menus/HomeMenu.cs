@@ -20,11 +20,15 @@ public static class HomeMenu
         var stage = UiBuild.PillButton("StageModeButton", canvas, 600, ModeButtonWidth, "HOME_STAGE_MODE");
         var arcade = UiBuild.PillButton("ArcadeModeButton", canvas, 800, ModeButtonWidth, "HOME_ARCADE_MODE");
 
-        const float row = 1380;
-        var leaderboard = MenuParts.IconButton("LeaderboardButton", canvas, -330, row, "leaderboard", 180);
-        var share = MenuParts.IconButton("ShareButton", canvas, -110, row, "share", 180);
-        var settings = MenuParts.IconButton("SettingsButton", canvas, 110, row, "settings", 180);
-        var about = MenuParts.IconButton("AboutButton", canvas, 330, row, "about", 180);
+        // The small buttons stay centred as a row when the leaderboard button is hidden.
+        var row = UiBuild.Top("SmallButtons", canvas, 1380, 960, 200).SceneObject;
+        var flow = row.AddComponent<FlowLayoutGroup>();
+        flow.SpacingX = 40;
+        flow.ChildAlignment = Alignment.MiddleCenter;
+        var leaderboard = MenuParts.IconButton("LeaderboardButton", row, 0, 0, "leaderboard", 180);
+        var share = MenuParts.IconButton("ShareButton", row, 0, 0, "share", 180);
+        var settings = MenuParts.IconButton("SettingsButton", row, 0, 0, "settings", 180);
+        var about = MenuParts.IconButton("AboutButton", row, 0, 0, "about", 180);
         var exit = UiBuild.PillButton("ExitButton", canvas, 1680, 480, "HOME_EXIT", primary: false);
 
         var controller = canvas.AddComponent<HomeMenuController>();
@@ -72,18 +76,20 @@ public static class HomeMenu
         var holder = button.SceneObject.Parent!;
         holder.LocalScale = Vector3.Zero;
         var animator = holder.AddComponent<AnimationController>();
-        animator.Definition = EntranceDefinition();
+        animator.Definition = EntranceDefinition(calm: ReducedMotion.IsOn);
         animator.Enabled = false;
         return animator;
     }
 
-    private static AnimatorDefinition EntranceDefinition()
+    /// <summary>With <paramref name="calm"/> (reduced motion) the button is simply there, and still, over the same times.</summary>
+    private static AnimatorDefinition EntranceDefinition(bool calm)
     {
         var definition = new AnimatorDefinition("HomeButton");
         var enter = definition.AddState("Enter", new AnimationClip("HomeButtonEnter", 0.45f)
-            .AnimateScale(string.Empty, (0, Vector3.Zero), (0.28f, new Vector3(1.08f, 1.08f, 1)), (0.45f, Vector3.One)));
+            .AnimateScale(string.Empty, calm ? [(0, Vector3.One)] : [(0, Vector3.Zero), (0.28f, new Vector3(1.08f, 1.08f, 1)), (0.45f, Vector3.One)]));
+        var breath = calm ? Vector3.One : new Vector3(1.03f, 1.03f, 1);
         var idle = definition.AddState("Idle", new AnimationClip("HomeButtonIdle", 2.4f, loop: true)
-            .AnimateScale(string.Empty, (0, Vector3.One), (1.2f, new Vector3(1.03f, 1.03f, 1)), (2.4f, Vector3.One)));
+            .AnimateScale(string.Empty, (0, Vector3.One), (1.2f, breath), (2.4f, Vector3.One)));
         enter.AddTransition(idle).AfterExitTime(1);
         return definition;
     }

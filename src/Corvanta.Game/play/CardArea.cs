@@ -14,7 +14,7 @@ public static class CardArea
     /// <summary>Side offsets of the area; the cell size subtracts them once more, so the board keeps a margin.</summary>
     public const float SideMargin = 24f;
 
-    public const float Top = 460f;
+    public const float Top = 450f;
     public const float Bottom = 190f;
 
     public static SceneObject Build(SceneObject canvas)

@@ -54,6 +54,9 @@ public sealed class CardHandler : MakeSingleton<CardHandler>
         {
             if (!animator.GetBool(PanelCardTemplate.IsShow))
             {
+                // A card still turning back when the show began never took its "show": it must not
+                // take it after the "hide" either.
+                animator.ResetTrigger(isShow ? PanelCardTemplate.HideAll : PanelCardTemplate.ShowAll);
                 animator.SetTrigger(isShow ? PanelCardTemplate.ShowAll : PanelCardTemplate.HideAll);
             }
         }

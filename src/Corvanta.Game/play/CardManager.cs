@@ -35,9 +35,6 @@ public sealed class CardManager : Behaviour
     /// <summary>The pending first pick of the pair being formed, or null.</summary>
     public SceneObject? PendingCard => card1 == null ? null : card1;
 
-    /// <summary>Seconds a no-match pair stays open, and a match effect lives.</summary>
-    public float CardsMatchWaitTime => cardsMatchWaitTime;
-
     /// <summary>Pauses the level timer when every card under the card area is matched; answers whether it did.</summary>
     public bool CheckEndOfGameForTimer()
     {
@@ -130,6 +127,37 @@ public sealed class CardManager : Behaviour
     // A card destroyed mid-turn (its board was removed) never clears its flag.
     private static bool IsTurning(CardController card) => card != null && card.IsAnimationProcess;
 
+    /// <summary>
+    /// Whether a UI target of a canvas drawn above the card (a menu screen, the result) is under the
+    /// pointer: that press belongs to the UI, not to the card the 2D ray finds beneath it.
+    /// </summary>
+    private static bool IsUnderUi(Vector2 screen, SceneObject card)
+    {
+        var ui = EngineContext.Current.GetSystem<UiSystem>();
+        if (ui?.Raycast(ui.ScreenToCanvas(screen)) is not { } target)
+        {
+            return false;
+        }
+
+        var cardOrder = CanvasOrder(card);
+        return cardOrder is null || CanvasOrder(target) > cardOrder;
+    }
+
+    /// <summary>The sort order of the outermost enabled canvas an object is drawn in; null for a free world object.</summary>
+    private static int? CanvasOrder(SceneObject obj)
+    {
+        int? order = null;
+        for (var o = obj; o is not null; o = o.Parent)
+        {
+            if (o.GetComponent<Canvas>() is { Enabled: true } canvas)
+            {
+                order = canvas.SortOrder;
+            }
+        }
+
+        return order;
+    }
+
     private static string FaceName(CardController card) => card.FrontSprite?.Name ?? string.Empty;
 
     /// <summary>One pick; for a second pick, the whole resolution of its pair.</summary>
@@ -149,6 +177,11 @@ public sealed class CardManager : Behaviour
         }
 
         var picked = hit.SceneObject;
+        if (IsUnderUi(Input.PointerPosition, picked))
+        {
+            yield break;
+        }
+
         var controller = picked.GetComponent<CardController>();
         if (controller == null || controller.IsProcessing)
         {

@@ -6,27 +6,23 @@ namespace Corvanta.Game;
 /// <summary>The level scene's controller as the sprite-card engine's level.</summary>
 public sealed class LevelControllerCardLevel(LevelController controller) : ICardLevel
 {
-    public const string CardPanelTag = "CardPanel";
-
-    // Until the controller names its card area, the area is the object tagged "CardPanel".
-    public SceneObject? PanelCardArea => SceneSearch.FindWithTag(CardPanelTag);
+    public SceneObject? PanelCardArea => controller.PanelCardArea;
 
     public bool IsPlayOpen => controller != null && controller.IsLevelStarted && !controller.StopCardClick;
 
-    public void IncreaseMoveCount()
-    {
-    }
+    public void IncreaseMoveCount() => controller.IncreaseMoveCount();
 
-    public void IncreaseScore()
-    {
-    }
+    public void IncreaseScore() => controller.IncreaseScore();
 
+    /// <summary>
+    /// The last pair is judged: the level is the board's from here on, unless the time already ran out
+    /// (then the times-up sequence has it, and the level-completed sequence steps aside).
+    /// </summary>
     public void PauseTimer()
     {
+        controller.ClaimLevelEnd(LevelEnd.Completed);
+        TimerBarController.Instance?.PauseTimer();
     }
 
-    public IEnumerator LevelCompleted()
-    {
-        yield break;
-    }
+    public IEnumerator LevelCompleted() => controller.LevelCompleted();
 }

@@ -66,7 +66,10 @@ public static class LevelHeader
         var button = slot.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
         button.PressedColor = new Color(0.85f, 0.85f, 0.85f);
-        button.DisabledColor = new Color(1f, 1f, 1f, 0.4f);
+        button.DisabledColor = Color.White;
+        var dim = slot.SceneObject.AddComponent<DimWhenDisabled>();
+        dim.Button = button;
+        dim.Group = slot.SceneObject.AddComponent<CanvasGroup>();
 
         var icon = UiBuild.Fill("Icon", slot.SceneObject, 30).SceneObject.AddComponent<Image>();
         icon.Sprite = UiBuild.Picture(picture);

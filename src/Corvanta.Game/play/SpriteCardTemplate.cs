@@ -28,12 +28,7 @@ public static class SpriteCardTemplate
     public const float IconShare = 0.7f;
 
     /// <summary>An inactive root object to keep templates in; clones of its children come out active.</summary>
-    public static SceneObject Holder()
-    {
-        var holder = new SceneObject(HolderName);
-        holder.SetActive(false);
-        return holder;
-    }
+    public static SceneObject Holder() => SceneObject.CreateTemplateHolder(HolderName);
 
     /// <summary>The card template of <paramref name="size"/> units a side, with its effects, under <paramref name="holder"/>.</summary>
     public static CardController Build(SceneObject holder, float size)

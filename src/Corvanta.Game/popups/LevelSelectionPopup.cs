@@ -6,7 +6,7 @@ namespace Corvanta.Game;
 
 /// <summary>
 /// The scrollable map of the 60 levels, in stage mode: built anew at every opening from the
-/// catalogue and the statistics, scrolled to the last unlocked level.
+/// catalogue and the statistics, scrolled to the last unlocked level (the last level when all are).
 /// </summary>
 public sealed class LevelSelectionPopup : PopupBehaviour
 {
@@ -55,7 +55,9 @@ public sealed class LevelSelectionPopup : PopupBehaviour
             rect.OffsetMax = Vector2.Zero;
         }
 
-        if (GetCurrentLevelBox() is { } target)
+        // With every level unlocked no box stands before a locked one; the last level is then the
+        // player's latest, so the map shows it instead of wherever the fill above left the content.
+        if ((GetCurrentLevelBox() ?? LastLevelBox()) is { } target)
         {
             ScrollTo(target);
         }
@@ -174,6 +176,12 @@ public sealed class LevelSelectionPopup : PopupBehaviour
 
         return null;
     }
+
+    /// <summary>The box of the last level on the map, or null when the map is empty.</summary>
+    public LayoutRect? LastLevelBox() =>
+        contentPanel != null && contentPanel.SceneObject.ChildCount > 0
+            ? contentPanel.SceneObject.GetChild(contentPanel.SceneObject.ChildCount - 1).GetComponent<LayoutRect>()
+            : null;
 
     /// <summary>
     /// Moves the content up or down so that <paramref name="target"/> comes to the height of the scroll

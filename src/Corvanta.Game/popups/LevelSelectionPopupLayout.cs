@@ -38,7 +38,7 @@ public static class LevelSelectionPopupLayout
         content.SizeDelta = Vector2.Zero;
         var grid = content.SceneObject.AddComponent<GridLayoutGroup>();
         grid.CellSize = new Vector2(BoxSize, BoxSize);
-        grid.Spacing = new Vector2(26, 30);
+        grid.Spacing = new Vector2(20, 30);
         grid.ConstraintCount = Columns;
         grid.Padding = Padding.All(30);
         grid.ChildAlignment = Alignment.TopCenter;

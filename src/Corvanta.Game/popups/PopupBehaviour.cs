@@ -25,12 +25,16 @@ public abstract class PopupBehaviour : Behaviour
     public bool IsHidden => PopupRect.AnchoredPosition.Y == HiddenPosition.Y;
 
     /// <summary>
-    /// Slides to the shown position in real time; <paramref name="then"/> runs when it arrives. With
+    /// Comes to the front and slides to the shown position in real time; <paramref name="then"/> runs when it arrives. With
     /// reduced motion the popup stands there at once and fades in over the same time.
     /// </summary>
     protected Tween SlideIn(float duration, Action? then = null)
     {
         SetOpen(true);
+
+        // The popup opened last is the one in front: the map asked for from the pause popup covers
+        // it, and the pause popup opened by the back key over the map covers the map.
+        SceneObject.SetAsLastSibling();
         var tween = PopupRect.SlideTo(ShownPosition, duration).SetIgnoreTimeScale();
         if (ReducedMotion.IsOn)
         {

@@ -32,7 +32,7 @@ public static class PracticeScene
 
         var canvas = UiBuild.Canvas("Canvas", Layers.Board);
         var area = UiBuild.Centered("PanelCardArea", canvas, 0, -70, 960, 1400).SceneObject;
-        area.Tag = LevelControllerCardLevel.CardPanelTag;
+        area.Tag = CardHandler.CardPanelTag;
         Deal(template.SceneObject, area);
 
         var board = new SceneObject("PracticeBoard").AddComponent<PracticeBoard>();

@@ -51,6 +51,24 @@ public sealed class KeyboardFocusTests
     }
 
     [Fact]
+    public void An_arrow_does_not_jump_to_a_control_far_off_to_the_side()
+    {
+        using var f = new UiFixture();
+        Grid(f);
+        f.ButtonAt("Corner", null, 900, 0, 150, 100);
+        f.Step();
+        Key(f, Engine.Key.Tab);
+        Key(f, Engine.Key.Down);
+        Key(f, Engine.Key.Right);
+        Key(f, Engine.Key.Right);
+        Key(f, Engine.Key.Right);
+        Assert.Equal("R1C2", Focused(f));
+        Key(f, Engine.Key.Up);
+        Key(f, Engine.Key.Up);
+        Assert.Equal("R0C2", Focused(f));
+    }
+
+    [Fact]
     public void Shift_tab_steps_back_and_both_wrap()
     {
         using var f = new UiFixture();
@@ -118,7 +136,9 @@ public sealed class KeyboardFocusTests
         f.ButtonAt("No", popupCanvas, 600, 1000, 300, 120);
         f.Step();
 
-        // The focus left the covered grid for the popup.
+        // The focus left the covered grid; the next key brings it to the popup.
+        Assert.Null(Focused(f));
+        Key(f, Engine.Key.Right);
         Assert.Equal("Ok", Focused(f));
         Assert.Equal(["Ok", "No"], f.Ui.Focus.ReachableObjects().Select(o => o.Name));
         foreach (var k in new[] { Engine.Key.Tab, Engine.Key.Tab, Engine.Key.Up, Engine.Key.Left, Engine.Key.Tab })
@@ -129,7 +149,46 @@ public sealed class KeyboardFocusTests
 
         popupCanvas.SetActive(false);
         f.Step(2);
+        Key(f, Engine.Key.Tab);
         Assert.StartsWith("R", Focused(f));
+    }
+
+    [Fact]
+    public void A_focused_control_that_can_no_longer_be_pressed_hands_the_focus_to_its_nearest_neighbour()
+    {
+        using var f = new UiFixture();
+        Grid(f);
+        Key(f, Engine.Key.Tab);
+        Key(f, Engine.Key.Down);
+        Key(f, Engine.Key.Right);
+        Key(f, Engine.Key.Right);
+        Assert.Equal("R1C2", Focused(f));
+
+        f.Ui.Focus.FocusedObject!.GetComponent<Button>()!.Interactable = false;
+        f.Step();
+        Assert.Equal("R0C2", Focused(f));
+    }
+
+    [Fact]
+    public void A_popup_that_opens_over_the_focus_gives_it_to_its_first_control_at_the_next_key()
+    {
+        using var f = new UiFixture();
+        Grid(f);
+        Key(f, Engine.Key.Tab);
+        Key(f, Engine.Key.Down);
+        Key(f, Engine.Key.Right);
+        Key(f, Engine.Key.Right);
+
+        var popup = new SceneObject("Popup");
+        popup.AddComponent<LayoutRect>();
+        popup.AddComponent<Canvas>().SortOrder = 10;
+        f.Box("Overlay", popup, 0, 0, 1080, 1920).SceneObject.AddComponent<Image>();
+        f.ButtonAt("Top", popup, 100, 100, 200, 100);
+        f.ButtonAt("Low", popup, 500, 650, 200, 100);
+        f.Step();
+        Assert.False(f.Ui.Focus.RingVisible);
+        Key(f, Engine.Key.Down);
+        Assert.Equal("Top", Focused(f));
     }
 
     [Fact]
@@ -196,6 +255,72 @@ public sealed class KeyboardFocusTests
         Assert.False(dropdown.IsExpanded);
         Assert.Equal([2], changes);
         Assert.Equal("Language", Focused(f));
+    }
+
+    [Fact]
+    public void Arrows_walk_a_scroll_view_to_its_end_and_back_scrolling_the_focus_into_sight()
+    {
+        using var f = new UiFixture();
+        var viewRect = f.Box("View", null, 100, 200, 800, 600);
+        viewRect.SceneObject.AddComponent<Image>();
+        viewRect.SceneObject.AddComponent<RectMask>();
+        var view = viewRect.SceneObject.AddComponent<ScrollView>();
+        var content = f.Box("Content", viewRect.SceneObject, 0, 0, 0, 0);
+        content.SetAnchors(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1));
+        content.AnchoredPosition = Vector2.Zero;
+        content.SizeDelta = Vector2.Zero;
+        var grid = content.SceneObject.AddComponent<GridLayoutGroup>();
+        grid.CellSize = new Vector2(800, 150);
+        grid.ConstraintCount = 1;
+        content.SceneObject.AddComponent<ContentSizeFitter>();
+        view.Content = content;
+        for (var i = 0; i < 12; i++)
+        {
+            f.ButtonAt($"Row{i}", content.SceneObject, 0, 0, 1, 1);
+        }
+
+        f.Step();
+        Key(f, Engine.Key.Tab);
+        Assert.Equal("Row0", Focused(f));
+        for (var i = 0; i < 30 && Focused(f) != "Row11"; i++)
+        {
+            Key(f, Engine.Key.Down);
+        }
+
+        Assert.Equal("Row11", Focused(f));
+        Assert.True(f.Ui.TryGetCanvasRect(f.Ui.Focus.FocusedObject!, out var r) && r.Y >= 200 && r.Bottom <= 800, $"{r}");
+        for (var i = 0; i < 30 && Focused(f) != "Row0"; i++)
+        {
+            Key(f, Engine.Key.Up);
+        }
+
+        Assert.Equal("Row0", Focused(f));
+        Assert.Equal(0f, view.ScrollOffset, 1);
+    }
+
+    [Fact]
+    public void The_back_key_closes_an_open_drop_down_list_and_goes_no_further()
+    {
+        using var f = new UiFixture();
+        var box = f.Box("Language", null, 100, 200, 500, 100);
+        box.SceneObject.AddComponent<Image>();
+        var dropdown = box.SceneObject.AddComponent<Dropdown>();
+        dropdown.Options = ["English", "Türkçe"];
+        f.Step();
+        dropdown.Show();
+        f.Step();
+
+        f.Input.KeyReleased(Engine.Key.Escape);
+        f.Context.Update();
+        Assert.False(f.Input.BackPressed);
+        Assert.False(dropdown.IsExpanded);
+        f.Context.EndFrame();
+        f.Input.BeginFrame();
+
+        // With the list closed, the back key is the game's again.
+        f.Input.KeyReleased(Engine.Key.Escape);
+        f.Context.Update();
+        Assert.True(f.Input.BackPressed);
     }
 
     [Fact]

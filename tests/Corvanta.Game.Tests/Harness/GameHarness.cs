@@ -13,7 +13,7 @@ namespace Corvanta.Game.Tests.Harness;
 /// </summary>
 public sealed class GameHarness : IDisposable
 {
-    /// <summary>Frames a helper that waits for a condition runs at most before it gives up.</summary>
+    /// <summary>Seconds of the run's clock a helper that waits for a condition runs at most before it gives up.</summary>
     public const double DefaultTimeoutSeconds = 30;
 
     private readonly string? _ownedDataPath;

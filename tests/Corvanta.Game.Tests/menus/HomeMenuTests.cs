@@ -54,7 +54,6 @@ public sealed class HomeMenuTests
     public void Both_mode_buttons_load_the_level_scene_each_with_its_mode(string button, LevelTypes mode)
     {
         using var game = Home();
-        EnsureLevelScene(game);
         Globals.Instance!.LevelType = mode == LevelTypes.StageMode ? LevelTypes.ArcadeMode : LevelTypes.StageMode;
         game.Wait(1);
 

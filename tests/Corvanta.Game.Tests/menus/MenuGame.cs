@@ -27,27 +27,6 @@ internal static class MenuGame
         }
     }
 
-    /// <summary>
-    /// The level scene as the game has registered it; until it is, a bare stand-in with the run-wide
-    /// objects, a popup manager and the menu screens.
-    /// </summary>
-    public static void EnsureLevelScene(GameHarness game)
-    {
-        if (game.Context.Scenes.IsRegistered(Scenes.StandartLevel))
-        {
-            return;
-        }
-
-        game.Context.Scenes.Register(Scenes.StandartLevel, _ =>
-        {
-            UiBuild.MainCamera();
-            RunWideObjects.Build();
-            var popups = new SceneObject("Popups").AddComponent<PopupManager>();
-            popups.PopupPauseGame = new SceneObject("PopupPauseGame").AddComponent<PauseGamePopup>();
-            MenuScreens.Build();
-        });
-    }
-
     public static SceneObject Screen<T>()
         where T : Behaviour => _CanvasScreens.Instance!.Screen<T>()!.SceneObject;
 

@@ -204,17 +204,41 @@ public sealed class MenuScreensTests
     public void The_back_key_pauses_the_level_scene_instead_of_asking_to_exit()
     {
         using var game = Home();
-        EnsureLevelScene(game);
         game.Context.Scenes.LoadScene(Scenes.StandartLevel);
         game.WaitForScene(Scenes.StandartLevel);
-        game.Step();
-        game.Log.Clear();
+        game.Wait(1);
+        var pause = PopupManager.Instance!.PopupPauseGame!;
+        Assert.True(pause.IsHidden);
 
         game.Key("Escape");
+        game.Wait(0.5);
+
+        Assert.False(pause.IsHidden);
+        Assert.Equal(0, Time.TimeScale);
+        Assert.False(IsOpen<ExitScreen>());
+    }
+
+    [Fact]
+    public void The_settings_opened_from_the_pause_popup_close_with_the_game_still_paused()
+    {
+        using var game = Home();
+        Globals.Instance!.LevelType = LevelTypes.ArcadeMode;
+        game.Context.Scenes.LoadScene(Scenes.StandartLevel);
+        game.WaitForScene(Scenes.StandartLevel);
+        game.Wait(4);
+        game.Key("Escape");
+        game.Wait(0.5);
+
+        SceneObject? settings = null;
+        PopupManager.Instance!.PopupPauseGame!.SceneObject.Walk(o => settings ??= o.Name == "SettingsButton" ? o : null);
+        game.Press(settings!.Path);
+        Assert.True(IsOpen<SettingsScreen>());
+        game.Press("SettingsCloseButton");
         game.Step();
 
-        Assert.False(IsOpen<ExitScreen>());
-        Assert.True(Time.TimeScale == 0 || game.Log.Contains(LogLevel.Info, "PauseGamePopup: shown."), "the pause popup was not asked to show");
+        Assert.False(PanelShown);
+        Assert.Equal(0, Time.TimeScale);
+        Assert.False(PopupManager.Instance!.PopupPauseGame!.IsHidden);
     }
 
     [Fact]

@@ -138,4 +138,27 @@ public sealed class CardFlowTests
         play.WaitForShow();
         Assert.True(play.Hint.Interactable);
     }
+
+    [Fact]
+    public void A_pair_turning_back_when_the_hint_starts_ends_face_down_with_the_rest()
+    {
+        using var play = Playing();
+        var (a, b) = play.Mismatch();
+        play.PlayPair(a, b);
+
+        play.Game.Press(LevelPlay.HeaderPath + "/HintButton");
+        play.WaitForShow();
+
+        // Once down after the hint, the pair stays down: no late "show" turns it up again.
+        var wentDown = false;
+        for (var frame = 0; frame < 120; frame++)
+        {
+            play.Game.Step();
+            wentDown |= !LevelPlay.FaceUp(a);
+            Assert.False(wentDown && LevelPlay.FaceUp(a), $"face up again at frame {frame}");
+        }
+
+        Assert.All(play.Cards(), c => Assert.False(LevelPlay.FaceUp(c), c.Path));
+        Assert.True(a.GetComponent<Button>()!.Interactable && b.GetComponent<Button>()!.Interactable);
+    }
 }

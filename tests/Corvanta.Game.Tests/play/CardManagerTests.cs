@@ -39,6 +39,22 @@ public sealed class CardManagerTests
     }
 
     [Fact]
+    public void A_press_on_a_menu_screen_over_the_board_is_the_screens_and_turns_no_card_beneath()
+    {
+        using var board = new SpriteBoard();
+
+        // The exit question leaves the time running; its dimmed panel covers the board.
+        board.Game.Key("Escape");
+        Assert.True(_CanvasScreens.Instance!.IsAnyScreenIsOpened());
+        Assert.Equal(1f, Time.TimeScale);
+        board.Tap(5);
+        board.Tap(11);
+
+        Assert.Equal(0, board.Board.MoveCount);
+        Assert.False(board.Card(5).IsAnimationProcess || board.Card(11).IsAnimationProcess);
+    }
+
+    [Fact]
     public void A_no_match_shows_red_holds_half_a_second_refusing_presses_then_turns_both_back()
     {
         using var board = new SpriteBoard();

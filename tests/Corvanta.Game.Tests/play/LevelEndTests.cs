@@ -34,6 +34,24 @@ public sealed class LevelEndTests
     }
 
     [Fact]
+    public void A_restart_in_the_second_after_the_last_pair_drops_that_win_and_plays_the_new_board()
+    {
+        using var play = LevelPlay.StageLevel(1);
+        play.WaitForShow();
+        play.Solve();
+
+        // The old board's second runs out behind the new board's start show (scaled time stands still in it).
+        PopupManager.Instance!.RestartLevel();
+        play.Game.Wait(PopupManager.NavigationWait + LevelPlay.ShowSeconds + 1.0);
+
+        Assert.Empty(StatisticsRepository.ReadStored().Value);
+        Assert.Equal("-", play.BestText);
+        Assert.Equal(4, play.Cards().Count);
+        Assert.All(play.Cards(), c => Assert.False(LevelPlay.Matched(c)));
+        Assert.Null(play.Game.TryFind(PopupManager.Instance.PopupLevelCompleted!.OpenMarker!.Path));
+    }
+
+    [Fact]
     public void Winning_the_last_level_unlocks_nothing_and_fails_nothing()
     {
         using var play = LevelPlay.StageLevel(60);

@@ -27,9 +27,30 @@ public sealed class LevelStartTests
         Assert.Equal("Level: 1", play.LevelText);
         Assert.Equal("Score: 0", play.ScoreText);
         Assert.Equal(4, play.Cards().Count);
+        Assert.All(play.Cards(), c => Assert.Equal((LevelController.MaxCellWidth, LevelController.MaxCellHeight), (play.Game.CanvasRect(c.Path).Width, play.Game.CanvasRect(c.Path).Height)));
+        Assert.Equal(2, play.Cards().Select(c => play.Game.CanvasRect(c.Path).Y).Distinct().Count());
         Assert.True(play.Game.Find(TimerBar.Name).ActiveInHierarchy);
         Assert.Equal("8", play.TimeText);
         Assert.Empty(play.Game.Errors);
+    }
+
+    [Theory]
+    [InlineData("ArcadeModeButton", "Level: 1", 4)]
+    [InlineData("StageModeButton", "Level: 0", 0)]
+    public void The_home_buttons_open_the_level_scene_in_their_mode(string button, string level, int cards)
+    {
+        // The age question of a first run is answered, so home takes presses at once.
+        using var game = Harness.GameHarness.Start(Scenes.Home, seedData: folder =>
+            File.WriteAllText(Path.Combine(folder, "prefs.json"), "{\"Year18Question\":{\"string\":\"YES\"}}"));
+        game.Wait(2.0);
+
+        game.Press(button);
+        game.WaitForScene(Scenes.StandartLevel);
+        game.Step();
+
+        Assert.Equal(level, game.Find<TextLabel>(LevelPlay.HeaderPath + "/LevelNoText").Text);
+        Assert.Equal(cards, game.Find(CardArea.Name).ChildCount);
+        Assert.Empty(game.Errors);
     }
 
     [Fact]
@@ -73,6 +94,7 @@ public sealed class LevelStartTests
         { 1, 4, 2 },
         { 8, 6, 3 },
         { 21, 14, 4 },
+        { 35, 20, 4 },
         { 60, 30, 5 },
     };
 
@@ -97,6 +119,11 @@ public sealed class LevelStartTests
         var rows = rects.GroupBy(r => r.Y).ToList();
         Assert.Equal((cards + columns - 1) / columns, rows.Count);
         Assert.All(rows.SkipLast(1), r => Assert.Equal(columns, r.Count()));
+
+        // The board fits its area, between the timer bar and the countdown.
+        var bounds = play.Game.CanvasRect(CardArea.Name);
+        Assert.InRange(rects.Min(r => r.Y), bounds.Y, float.MaxValue);
+        Assert.InRange(rects.Max(r => r.Y + r.Height), 0, bounds.Y + bounds.Height);
     }
 
     [Theory]

@@ -72,7 +72,7 @@ public sealed class LevelSelectionPopupTests
     }
 
     [Fact]
-    public void With_every_level_unlocked_no_box_is_chosen_and_the_view_stays_where_it_was()
+    public void With_every_level_unlocked_no_box_stands_before_a_locked_one()
     {
         using var game = PopupScene.Start();
         Unlock(60);
@@ -82,6 +82,45 @@ public sealed class LevelSelectionPopupTests
 
         Assert.Null(popup.GetCurrentLevelBox());
         Assert.Equal(60, Boxes().Count(b => b.Name == "LevelBoxUnlocked"));
+    }
+
+    // Levels won and the level after the last one unlocked, as a player reaches them: the map opens
+    // with the last unlocked box wholly inside the view (60 with 59 won, where none is locked).
+    [Theory]
+    [InlineData(1)]
+    [InlineData(6)]
+    [InlineData(31)]
+    [InlineData(59)]
+    [InlineData(60)]
+    public void The_map_opens_with_the_last_unlocked_level_in_view(int lastUnlocked)
+    {
+        using var game = PopupScene.Start();
+        Unlock(lastUnlocked);
+        var popup = PopupScene.Manager.PopupLevelSelection!;
+
+        popup.ShowPopup(true);
+        game.Wait(0.6);
+
+        var view = game.CanvasRect("LevelScrollView");
+        var box = Boxes()[lastUnlocked - 1].GetComponent<LayoutRect>()!.GetCanvasRect();
+        Assert.True(box.Y >= view.Y && box.Bottom <= view.Bottom, $"box {lastUnlocked} at {box} outside the view {view}");
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
+    public void Every_column_of_boxes_fits_the_view_clear_of_the_scroll_bar()
+    {
+        using var game = PopupScene.Start();
+        PopupScene.Manager.PopupLevelSelection!.ShowPopup(true);
+        game.Wait(0.6);
+
+        var view = game.CanvasRect("LevelScrollView");
+        var bar = game.CanvasRect("LevelScrollbar");
+        foreach (var box in Boxes().Take(LevelSelectionPopupLayout.Columns))
+        {
+            var r = box.GetComponent<LayoutRect>()!.GetCanvasRect();
+            Assert.True(r.X >= view.X && r.Right <= bar.X, $"box {Number(box)} at {r} not between the view's left edge {view.X} and the bar at {bar.X}");
+        }
     }
 
     [Fact]

@@ -27,9 +27,6 @@ internal static class PopupScene
     {
         UiBuild.MainCamera();
         RunWideObjects.Build();
-        new SceneObject("LevelRepository").AddComponent<LevelRepository>();
-        new SceneObject("StatisticsRepository").AddComponent<StatisticsRepository>();
-        new SceneObject("StatisticsRepositoryArcade").AddComponent<StatisticsRepositoryArcade>();
         new SceneObject("Board").AddComponent<LayoutRect>();
         return LevelScenePopups.Build(SceneSearch.AllObjects().First(o => o.Name == "Board"));
     }

@@ -1,0 +1,21 @@
+using Corvanta.Engine;
+
+namespace Corvanta.Game;
+
+/// <summary>Fades a whole button (body, icon and caption) while it is not interactable, so "off" reads at a glance.</summary>
+public sealed class DimWhenDisabled : Behaviour
+{
+    public const float DisabledAlpha = 0.4f;
+
+    public Button? Button;
+
+    public CanvasGroup? Group;
+
+    protected override void OnUpdate()
+    {
+        if (Button != null && Group != null)
+        {
+            Group.Alpha = Button.Interactable ? 1f : DisabledAlpha;
+        }
+    }
+}
