@@ -14,6 +14,9 @@ internal sealed unsafe class FontAtlasCache(string path)
     private const int MaxPixelHeight = 1024;
 
     private readonly Dictionary<int, Entry> _atlases = [];
+
+    // Atlases replaced by fuller ones: drawing of this frame may still use them, so they go at the next eviction.
+    private readonly List<Entry> _retired = [];
     private float _lineHeightPerEm;
 
     public string Path { get; } = path;
@@ -39,13 +42,23 @@ internal sealed unsafe class FontAtlasCache(string path)
     public int PixelHeight(float emSize) =>
         float.IsFinite(emSize) ? Math.Clamp((int)MathF.Round(emSize * LineHeightPerEm), 1, MaxPixelHeight) : 1;
 
-    /// <summary>The atlas for <paramref name="emSize"/>; false when the font could not be loaded.</summary>
-    public bool TryGet(float emSize, long frame, out Font font, out int pixelHeight)
+    /// <summary>
+    /// The atlas for <paramref name="emSize"/> holding every character of <paramref name="text"/>
+    /// (an atlas starts with <see cref="FontCodepoints.Base"/> and is rebuilt with all of
+    /// <see cref="FontCodepoints.All"/> the first time a text needs more); false when the font could not be loaded.
+    /// </summary>
+    public bool TryGet(float emSize, long frame, out Font font, out int pixelHeight, string? text = null)
     {
         pixelHeight = PixelHeight(emSize);
-        if (!_atlases.TryGetValue(pixelHeight, out var entry))
+        var needsAll = text is not null && !FontCodepoints.CoversWithBase(text);
+        if (!_atlases.TryGetValue(pixelHeight, out var entry) || (needsAll && !entry.Full && entry.Loaded))
         {
-            entry = Load(pixelHeight);
+            if (entry is not null)
+            {
+                _retired.Add(entry);
+            }
+
+            entry = Load(pixelHeight, needsAll ? FontCodepoints.All : FontCodepoints.Base);
             _atlases[pixelHeight] = entry;
         }
 
@@ -57,7 +70,7 @@ internal sealed unsafe class FontAtlasCache(string path)
     /// <summary>Size of <paramref name="text"/> on one line (or several, split at '\n').</summary>
     public Vector2 Measure(string text, float emSize, long frame)
     {
-        if (!TryGet(emSize, frame, out var font, out var px))
+        if (!TryGet(emSize, frame, out var font, out var px, text))
         {
             // Keep layout going with a plausible size when the font file is broken.
             return ApproximateTextMeasurer.Shared.Measure(new FontAsset(string.Empty, Path, false), text, emSize);
@@ -78,6 +91,12 @@ internal sealed unsafe class FontAtlasCache(string path)
     /// <summary>Unloads atlases not used since <paramref name="beforeFrame"/>, keeping the <paramref name="keep"/> most recent.</summary>
     public void EvictUnused(long beforeFrame, int keep)
     {
+        foreach (var entry in _retired)
+        {
+            Unload(entry);
+        }
+
+        _retired.Clear();
         if (_atlases.Count <= keep)
         {
             return;
@@ -95,6 +114,12 @@ internal sealed unsafe class FontAtlasCache(string path)
 
     public void UnloadAll()
     {
+        foreach (var entry in _retired)
+        {
+            Unload(entry);
+        }
+
+        _retired.Clear();
         foreach (var entry in _atlases.Values)
         {
             Unload(entry);
@@ -103,12 +128,12 @@ internal sealed unsafe class FontAtlasCache(string path)
         _atlases.Clear();
     }
 
-    private Entry Load(int pixelHeight)
+    private Entry Load(int pixelHeight, int[] codepoints)
     {
         if (!File.Exists(Path))
         {
             Log.Error($"Font file not found: {Path}");
-            return new Entry(default, false);
+            return new Entry(default, false, false);
         }
 
         // Multi-line text then advances by exactly the line height, in drawing and measuring alike.
@@ -116,7 +141,6 @@ internal sealed unsafe class FontAtlasCache(string path)
 
         // raylib warns about every glyph taller than the line (Ĵ, Ѯ, …) on every load; the
         // outcome is checked below instead.
-        var codepoints = FontCodepoints.All;
         var font = default(Font);
         RaylibTraceLog.Muted(() => font = RL.LoadFontEx(Path, pixelHeight, codepoints, codepoints.Length));
 
@@ -124,7 +148,7 @@ internal sealed unsafe class FontAtlasCache(string path)
         if (font.GlyphCount != codepoints.Length || font.Glyphs == null)
         {
             Log.Error($"Cannot load font {Path} at {pixelHeight} px.");
-            return new Entry(default, false);
+            return new Entry(default, false, false);
         }
 
         if (font.Texture.Id != 0)
@@ -132,7 +156,7 @@ internal sealed unsafe class FontAtlasCache(string path)
             RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         }
 
-        return new Entry(font, true);
+        return new Entry(font, true, codepoints.Length == FontCodepoints.All.Length);
     }
 
     private static void Unload(Entry entry)
@@ -154,8 +178,11 @@ internal sealed unsafe class FontAtlasCache(string path)
         }
     }
 
-    private sealed class Entry(Font font, bool loaded)
+    private sealed class Entry(Font font, bool loaded, bool full)
     {
+        /// <summary>Holds all of <see cref="FontCodepoints.All"/>, not just the base set.</summary>
+        public bool Full { get; } = full;
+
         public Font Font { get; } = font;
 
         public bool Loaded { get; } = loaded;

@@ -8,6 +8,28 @@ internal static class FontCodepoints
 {
     public static readonly int[] All = Build();
 
+    /// <summary>
+    /// What an atlas holds until a text needs more: printable ASCII, Latin-1 and Latin Extended-A
+    /// (all the text tables use). Baking all of <see cref="All"/> at every size held back the first frame.
+    /// </summary>
+    public static readonly int[] Base = All.Where(IsBase).ToArray();
+
+    /// <summary>True when every character of <paramref name="text"/> is in <see cref="Base"/> (line breaks and other controls are not drawn).</summary>
+    public static bool CoversWithBase(string text)
+    {
+        foreach (var c in text)
+        {
+            if (c >= 0x20 && !IsBase(c))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static bool IsBase(int c) => c is (>= 0x20 and <= 0x7E) or (>= 0xA0 and <= 0x17F);
+
     private static int[] Build()
     {
         var set = new SortedSet<int>();

@@ -26,6 +26,11 @@ public sealed unsafe class RaylibAssetBackend(bool audioReady) : IAssetBackend, 
 
         RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         AlphaBleed.Apply(new Span<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height);
+
+        // Pictures are mostly drawn smaller than their files (the canvas scales down), where
+        // mipmaps keep them smooth instead of shimmering. The chain is made here on the CPU and
+        // uploaded with the picture: the driver's own generation costs 60-160 ms a size under software GL.
+        RL.ImageMipmaps(ref image);
         var texture = RL.LoadTextureFromImage(image);
         RL.UnloadImage(image);
         if (texture.Id == 0)
@@ -34,9 +39,6 @@ public sealed unsafe class RaylibAssetBackend(bool audioReady) : IAssetBackend, 
             return new Texture(name, 0, 0);
         }
 
-        // Pictures are mostly drawn smaller than their files (the canvas scales down), where
-        // mipmaps keep them smooth instead of shimmering.
-        RL.GenTextureMipmaps(ref texture);
         RL.SetTextureFilter(texture, TextureFilter.Trilinear);
         RL.SetTextureWrap(texture, TextureWrap.Clamp);
         _textures.Add(texture);

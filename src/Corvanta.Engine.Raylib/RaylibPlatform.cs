@@ -4,9 +4,9 @@ namespace Corvanta.Engine.Raylib;
 public static class RaylibPlatform
 {
     /// <summary>Opens the window (with the PNG at <paramref name="iconPath"/> as its icon, when given, and the caller's title), then the audio device (silent when there is none), then the asset backend.</summary>
-    public static RaylibSession Open(int width = 540, int height = 960, bool fullscreen = false, bool hidden = false, string? iconPath = null, string title = "")
+    public static RaylibSession Open(int width = 540, int height = 960, bool fullscreen = false, bool hidden = false, string? iconPath = null, string title = "", bool uncapped = false)
     {
-        var window = new RaylibWindow(width, height, fullscreen, hidden, iconPath, title);
+        var window = new RaylibWindow(width, height, fullscreen, hidden, iconPath, title, uncapped);
         var audio = RaylibAudioDevice.Create();
         return new RaylibSession(window, new RaylibAssetBackend(audio.IsReady), audio);
     }

@@ -31,7 +31,8 @@ public sealed unsafe class RaylibWindow : IRenderer, IInputSource, IClipboard, I
     private bool _fullscreen;
     private bool _hand;
 
-    public RaylibWindow(int width = 540, int height = 960, bool fullscreen = false, bool hidden = false, string? iconPath = null, string title = "")
+    /// <param name="uncapped">No vertical sync and no frame-rate cap (for measuring): frames come as fast as they are drawn.</param>
+    public RaylibWindow(int width = 540, int height = 960, bool fullscreen = false, bool hidden = false, string? iconPath = null, string title = "", bool uncapped = false)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(width, 1, nameof(width));
         ArgumentOutOfRangeException.ThrowIfLessThan(height, 1, nameof(height));
@@ -41,7 +42,7 @@ public sealed unsafe class RaylibWindow : IRenderer, IInputSource, IClipboard, I
         }
 
         RaylibTraceLog.Install();
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        var flags = uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (hidden)
         {
             flags |= ConfigFlags.HiddenWindow;
@@ -56,7 +57,7 @@ public sealed unsafe class RaylibWindow : IRenderer, IInputSource, IClipboard, I
 
         _open = true;
         RL.SetExitKey(KeyboardKey.Null);
-        RL.SetTargetFPS(60);
+        RL.SetTargetFPS(uncapped ? 0 : 60);
         // Under this the board cannot be read.
         RL.SetWindowMinSize(WindowSystem.MinWidth, WindowSystem.MinHeight);
         if (iconPath is not null)
@@ -393,7 +394,7 @@ public sealed unsafe class RaylibWindow : IRenderer, IInputSource, IClipboard, I
             return;
         }
 
-        if (!Track(c.Font).TryGet(c.FontSize, _frame, out var font, out var px))
+        if (!Track(c.Font).TryGet(c.FontSize, _frame, out var font, out var px, c.Text))
         {
             return;
         }

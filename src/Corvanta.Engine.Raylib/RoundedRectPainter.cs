@@ -34,9 +34,10 @@ internal sealed unsafe class RoundedRectPainter : IDisposable
             }
         }
 
+        // The mip chain made on the CPU and uploaded with the disc: cheaper at start-up than the driver's.
+        RL.ImageMipmaps(ref image);
         _disc = RL.LoadTextureFromImage(image);
         RL.UnloadImage(image);
-        RL.GenTextureMipmaps(ref _disc);
         RL.SetTextureFilter(_disc, TextureFilter.Trilinear);
         RL.SetTextureWrap(_disc, TextureWrap.Clamp);
     }

@@ -139,6 +139,7 @@ internal static class GameRunner
                 return ExitCodes.NoDisplay;
             }
 
+            StartupStamps.Mark("window and audio open");
             using var context = new EngineContext(new EngineOptions
             {
                 Clock = options.Headless ? new ManualClock(ManualClock.SixtyHertz) : new StopwatchClock(),
@@ -160,12 +161,16 @@ internal static class GameRunner
                 Log.Info($"Removed {staleTemporaryFiles} temporary file(s) an earlier run left behind when it was stopped.");
             }
 
+            var profile = options.Profile ? new FrameProfile(context, options.ProfileFrames, options.ProfileAfter) : null;
+            context.Profiler = profile;
             context.ScreenWidth = backend.Renderer.Width;
             context.ScreenHeight = backend.Renderer.Height;
             context.Window = backend.Window;
             context.AddSystem(new WindowSystem(backend.Window, restoreStored: !options.WindowAsked));
             GameSetup.Install(context);
+            StartupStamps.Mark("game installed");
             context.Scenes.LoadSceneNow(options.Scene ?? GameSetup.FirstScene);
+            StartupStamps.Mark("first scene built");
 
             using ScriptDriver? driver = interactive
                 ? ScriptDriver.Interactively(context, stdin, stdout, backend.Input, () => backend.Renderer, blockForInput: options.Headless)
@@ -203,6 +208,7 @@ internal static class GameRunner
                 Log.Error("The preferences could not be written when the run ended; the changes of this run since the last write are lost.");
             }
 
+            profile?.Print(stdout);
             Log.Info($"Corvanta ends after {run.FramesRun} frames (exit code {code}).");
             return code;
         }

@@ -7,6 +7,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartupStamps.Mark("main entered");
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for progress, preferences and the log (default: $CORVANTA_DATA_DIR, else $XDG_DATA_HOME/corvanta, else ~/.local/share/corvanta)" };
         var headless = new Option<bool>("--headless") { Description = "Run without a window, on a simulated clock of 1/60 s a frame" };
         var frames = new Option<int?>("--frames") { Description = "Stop after this many frames" };
@@ -18,11 +19,15 @@ public static class Program
         var checkData = new Option<bool>("--check-data") { Description = "Check the saved data, print a JSON report and exit (0: fine, 3: damaged)" };
         var repair = new Option<bool>("--repair") { Description = "Repair the saved data as the game would, print the report and exit (0: repaired, 3: something could not be fixed)" };
         var scene = new Option<string?>("--scene") { Description = "Start in this scene instead of the loading screen (for example UiDemo)" };
+        var profile = new Option<bool>("--profile") { Description = "After the run, print per-frame times (update, layout, draw list, present), allocations, collections, time to the first frame and peak memory" };
+        var profileFrames = new Option<string?>("--profile-frames") { Description = "With --profile: write each scene's busiest steady frame into this folder as text (bench/Corvanta.Floor draws them)" };
+        var profileAfter = new Option<double>("--profile-after") { Description = "With --profile: count only frames from this many seconds into the run (to measure one state, e.g. a popup a script opened)" };
+        var uncapped = new Option<bool>("--uncapped") { Description = "No vertical sync and no frame-rate cap (for measuring)" };
         var practice = new Option<bool>("--practice") { Description = "Start on the practice board (the scene " + Game.Scenes.Practice + ")" };
 
         var root = new RootCommand("Corvanta — a memory card game")
         {
-            dataDir, headless, frames, seconds, window, fullscreen, screenshot, script, checkData, repair, scene, practice,
+            dataDir, headless, frames, seconds, window, fullscreen, screenshot, script, checkData, repair, scene, practice, profile, profileFrames, profileAfter, uncapped,
         };
         root.SetAction(parse =>
         {
@@ -65,7 +70,12 @@ public static class Program
                 CheckData = parse.GetValue(checkData),
                 Repair = parse.GetValue(repair),
                 Scene = parse.GetValue(practice) ? Game.Scenes.Practice : parse.GetValue(scene),
+                Profile = parse.GetValue(profile),
+                ProfileFrames = parse.GetValue(profileFrames),
+                ProfileAfter = parse.GetValue(profileAfter),
+                Uncapped = parse.GetValue(uncapped),
             };
+            StartupStamps.Mark("command line parsed");
             // A closed standard input reads as an empty one (a script from it ends at once).
             var stdin = options.Script == "-" && ScriptDriver.StandardInputLooksClosed() ? TextReader.Null : Console.In;
             return GameRunner.Run(options, stdin, Console.Out, Console.Error);

@@ -30,6 +30,18 @@ internal sealed record RunOptions
 
     public string? Scene { get; init; }
 
+    /// <summary>Print per-frame timings, allocations and memory after the run.</summary>
+    public bool Profile { get; init; }
+
+    /// <summary>With <see cref="Profile"/>: write each scene's busiest steady frame here, for the floor program.</summary>
+    public string? ProfileFrames { get; init; }
+
+    /// <summary>With <see cref="Profile"/>: frames before this many seconds of the run's clock are not counted.</summary>
+    public double ProfileAfter { get; init; }
+
+    /// <summary>No vertical sync and no frame cap (for measuring).</summary>
+    public bool Uncapped { get; init; }
+
     /// <summary>Parses "WxH" (for example 540x960); null when it is not that form.</summary>
     public static (int Width, int Height)? ParseWindowSize(string text)
     {

@@ -351,19 +351,23 @@ public sealed class AnimationController : Behaviour
         var def = _definition!;
         var state = _current.State!;
         var normalized = _current.NormalizedTime;
-        foreach (var t in def.AnyStateTransitions)
+        // Indexed: a foreach over the read-only lists would allocate an enumerator every frame.
+        var any = def.AnyStateTransitions;
+        for (var i = 0; i < any.Count; i++)
         {
+            var t = any[i];
             if ((t.CanTransitionToSelf || !ReferenceEquals(t.To, state)) && t.CanFire(_values, normalized))
             {
                 return t;
             }
         }
 
-        foreach (var t in state.Transitions)
+        var own = state.Transitions;
+        for (var i = 0; i < own.Count; i++)
         {
-            if (t.CanFire(_values, normalized))
+            if (own[i].CanFire(_values, normalized))
             {
-                return t;
+                return own[i];
             }
         }
 

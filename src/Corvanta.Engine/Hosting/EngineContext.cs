@@ -115,6 +115,9 @@ public sealed class EngineContext : IDisposable
     /// <summary>The draw list of the last frame.</summary>
     public DrawList DrawList => _drawList;
 
+    /// <summary>Told the phases of every frame when set (measuring runs); null otherwise.</summary>
+    public IFrameProfiler? Profiler { get; set; }
+
     internal Lifecycle Lifecycle { get; }
 
     internal RoutineScheduler Routines { get; }
@@ -178,13 +181,16 @@ public sealed class EngineContext : IDisposable
         }
 
         Lifecycle.RunLateUpdate();
+        Profiler?.Mark(FramePhase.Updated);
         for (var i = 0; i < _systems.Count; i++)
         {
             _systems[i].LateUpdate();
         }
 
         Audio.Update();
+        Profiler?.Mark(FramePhase.LaidOut);
         BuildDrawList();
+        Profiler?.Mark(FramePhase.DrawListBuilt);
     }
 
     /// <summary>After drawing: end-of-frame routines, deferred destruction, then a requested scene load.</summary>
@@ -205,6 +211,7 @@ public sealed class EngineContext : IDisposable
     /// </summary>
     public void RunFrame(IRenderer? renderer, IInputSource input, Color clearColor = default)
     {
+        Profiler?.Mark(FramePhase.Begin);
         Clock.OnFrame();
         if (renderer is not null)
         {
@@ -215,8 +222,10 @@ public sealed class EngineContext : IDisposable
         input.Poll(Input);
         Update();
         renderer?.Render(_drawList, clearColor);
+        Profiler?.Mark(FramePhase.Presented);
         EndFrame();
         Input.BeginFrame();
+        Profiler?.Mark(FramePhase.End);
     }
 
     /// <summary>Steps frames until <paramref name="seconds"/> of the clock passed (the clock must step itself).</summary>

@@ -76,18 +76,20 @@ public static class HomeMenu
         var holder = button.SceneObject.Parent!;
         holder.LocalScale = Vector3.Zero;
         var animator = holder.AddComponent<AnimationController>();
-        animator.Definition = EntranceDefinition();
+        animator.Definition = EntranceDefinition(calm: ReducedMotion.IsOn);
         animator.Enabled = false;
         return animator;
     }
 
-    private static AnimatorDefinition EntranceDefinition()
+    /// <summary>With <paramref name="calm"/> (reduced motion) the button is simply there, and still, over the same times.</summary>
+    private static AnimatorDefinition EntranceDefinition(bool calm)
     {
         var definition = new AnimatorDefinition("HomeButton");
         var enter = definition.AddState("Enter", new AnimationClip("HomeButtonEnter", 0.45f)
-            .AnimateScale(string.Empty, (0, Vector3.Zero), (0.28f, new Vector3(1.08f, 1.08f, 1)), (0.45f, Vector3.One)));
+            .AnimateScale(string.Empty, calm ? [(0, Vector3.One)] : [(0, Vector3.Zero), (0.28f, new Vector3(1.08f, 1.08f, 1)), (0.45f, Vector3.One)]));
+        var breath = calm ? Vector3.One : new Vector3(1.03f, 1.03f, 1);
         var idle = definition.AddState("Idle", new AnimationClip("HomeButtonIdle", 2.4f, loop: true)
-            .AnimateScale(string.Empty, (0, Vector3.One), (1.2f, new Vector3(1.03f, 1.03f, 1)), (2.4f, Vector3.One)));
+            .AnimateScale(string.Empty, (0, Vector3.One), (1.2f, breath), (2.4f, Vector3.One)));
         enter.AddTransition(idle).AfterExitTime(1);
         return definition;
     }

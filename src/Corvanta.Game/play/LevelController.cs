@@ -502,8 +502,11 @@ public sealed class LevelController : Behaviour
 
         var label = BestMoveCountText;
         blink?.Kill();
+
+        // Reduced motion: the label stays lit through the same three seconds instead of blinking.
+        var low = ReducedMotion.IsOn ? Color.White : Color.White.WithAlpha(0);
         blink = label.ColorTo(Color.White, 1f).OnComplete(() =>
-            blink = label.ColorTo(Color.White.WithAlpha(0), 1f).OnComplete(() =>
+            blink = label.ColorTo(low, 1f).OnComplete(() =>
                 blink = label.ColorTo(Color.White, 1f)));
     }
 

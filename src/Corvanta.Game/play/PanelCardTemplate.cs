@@ -27,6 +27,10 @@ public static class PanelCardTemplate
     public const string ShadowName = "Shadow";
     public const string GlowName = "Glow";
 
+    /// <summary>The badges that say match (a tick) and mismatch (a cross) by shape, not by the glow's colour alone.</summary>
+    public const string TickName = "MarkTick";
+    public const string CrossName = "MarkCross";
+
     public const string CardBackPicture = "Pictures/Cards/CardBack.png";
 
     /// <summary>A tapped card's turn to the face; the pick counts at its middle.</summary>
@@ -51,6 +55,11 @@ public static class PanelCardTemplate
     private const string Back = ContentName + "/" + BackName;
     private const string Shadow = ContentName + "/" + ShadowName;
     private const string Glow = ContentName + "/" + GlowName;
+    private const string Tick = ContentName + "/" + TickName;
+    private const string Cross = ContentName + "/" + CrossName;
+
+    /// <summary>How far a reduced-motion turn dims the card at its middle, where the faces swap.</summary>
+    private const float CalmDip = 0.25f;
 
     private const float Lift = 0.07f;
     private const float TurnSamples = 12;
@@ -75,7 +84,7 @@ public static class PanelCardTemplate
         button.TargetGraphic = hit;
         button.AddClickCall(controller, nameof(PanelCardController.OnCardClick));
         var animator = root.AddComponent<AnimationController>();
-        animator.Definition = BuildDefinition();
+        animator.Definition = BuildDefinition(calm: ReducedMotion.IsOn);
 
         var content = UiBuild.Fill(ContentName, root);
         content.SceneObject.AddComponent<CanvasGroup>();
@@ -106,6 +115,9 @@ public static class PanelCardTemplate
             back.Color = Color.White;
         }
 
+        Mark(content.SceneObject, TickName, "tick", Look.Success);
+        Mark(content.SceneObject, CrossName, "cross", Look.Mismatch);
+
         return controller;
     }
 
@@ -114,6 +126,23 @@ public static class PanelCardTemplate
     {
         ArgumentNullException.ThrowIfNull(card);
         return card.ChildCount == 0 ? null : card.GetChild(0).Find(FrontName + "/" + IconName)?.GetComponent<Image>();
+    }
+
+    /// <summary>A round badge in the card's top right corner: an ink symbol on <paramref name="color"/>, hidden until its clip shows it.</summary>
+    private static void Mark(SceneObject content, string name, string icon, Color color)
+    {
+        var rect = UiBuild.Node(name, content);
+        rect.SetAnchors(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1));
+        rect.SizeDelta = new Vector2(72, 72);
+        rect.AnchoredPosition = new Vector2(8, 8);
+        var disc = Flat(rect, color);
+        disc.CornerRadius = 36;
+        var symbol = Flat(UiBuild.Fill("Symbol", rect.SceneObject, 14), Look.Ink);
+        symbol.CornerRadius = 0;
+        symbol.PreserveAspect = true;
+        var path = "Pictures/UI/Icons/" + icon + ".png";
+        symbol.Sprite = EngineContext.Current.Assets.Exists(path) ? EngineContext.Current.Assets.GetSprite(path) : null;
+        rect.SceneObject.SetActive(false);
     }
 
     private static Image Flat(LayoutRect rect, Color color)
@@ -129,8 +158,10 @@ public static class PanelCardTemplate
     /// The controller every card of a board shares: face down, turning, shown, sent back, matched,
     /// show-all and hide-all. Built anew for each template, since a definition keeps play data of
     /// the run that uses it.
+    /// With <paramref name="calm"/> (reduced motion) every clip keeps its length and its events, but
+    /// a turn is a short cross-fade in place and a match does not pop.
     /// </summary>
-        public static AnimatorDefinition BuildDefinition()
+    public static AnimatorDefinition BuildDefinition(bool calm = false)
     {
         var def = new AnimatorDefinition("PanelCard")
             .AddBool(IsShow)
@@ -139,16 +170,16 @@ public static class PanelCardTemplate
             .AddTrigger(HideAll);
 
         var faceDown = def.AddState("FaceDown", Pose("FaceDown", face: false));
-        var turning = def.AddState("TurnToFace", Turn(new AnimationClip("TurnToFace", TurnSeconds), 0, TurnSeconds, toFace: true)
+        var turning = def.AddState("TurnToFace", Turn(new AnimationClip("TurnToFace", TurnSeconds), 0, TurnSeconds, toFace: true, calm)
             .AddEvent(0, nameof(PanelCardController.FlippingStart))
             .AddEvent(TurnSeconds / 2, nameof(PanelCardController.FlippingAtMiddle))
             .AddEvent(TurnSeconds, nameof(PanelCardController.FlippingComplete)));
         var shown = def.AddState("Shown", Pose("Shown", face: true));
-        var back = def.AddState("TurnBack", TurnBackClip());
-        var matched = def.AddState("Matched", MatchedClip());
-        var showAll = def.AddState("ShowAll", Turn(new AnimationClip("ShowAll", ShowAllSeconds), 0, ShowAllSeconds, toFace: true));
+        var back = def.AddState("TurnBack", TurnBackClip(calm));
+        var matched = def.AddState("Matched", MatchedClip(calm));
+        var showAll = def.AddState("ShowAll", Turn(new AnimationClip("ShowAll", ShowAllSeconds), 0, ShowAllSeconds, toFace: true, calm));
         var shownAll = def.AddState("ShownAll", Pose("ShownAll", face: true));
-        var hideAll = def.AddState("HideAll", Turn(new AnimationClip("HideAll", HideAllSeconds), 0, HideAllSeconds, toFace: false));
+        var hideAll = def.AddState("HideAll", Turn(new AnimationClip("HideAll", HideAllSeconds), 0, HideAllSeconds, toFace: false, calm));
 
         faceDown.AddTransition(turning).WhenBool(IsShow, true);
         faceDown.AddTransition(showAll).WhenTrigger(ShowAll);
@@ -170,15 +201,29 @@ public static class PanelCardTemplate
             .AnimateAlpha(Glow, (0, 0f))
             .AnimateAlpha(Content, (0, 1f))
             .AnimateActive(Front, (0, face))
-            .AnimateActive(Back, (0, !face));
+            .AnimateActive(Back, (0, !face))
+            .AnimateActive(Tick, (0, false))
+            .AnimateActive(Cross, (0, false));
 
     /// <summary>
     /// Adds a turn from <paramref name="start"/> over <paramref name="length"/> seconds: the angle runs
     /// eased in and out, the width follows its cosine (the card edge-on at the middle, where the faces
     /// swap) and the card rises a little, its shadow falling further away.
     /// </summary>
-    private static AnimationClip Turn(AnimationClip clip, float start, float length, bool toFace)
+    private static AnimationClip Turn(AnimationClip clip, float start, float length, bool toFace, bool calm = false)
     {
+        var middle = start + (length / 2);
+        if (calm)
+        {
+            // In place: the card dims, the faces swap at the middle, and it brightens again.
+            return clip
+                .AnimateScale(Content, (0, Vector3.One))
+                .AnimateAnchoredPosition(Shadow, (0, new Vector2(0, -Look.ShadowOffset)))
+                .AnimateAlpha(Content, (0, 1f), (start, 1f), (middle, CalmDip), (start + length, 1f))
+                .AnimateActive(Front, (0, !toFace), (middle, toFace))
+                .AnimateActive(Back, (0, toFace), (middle, !toFace));
+        }
+
         var scale = new List<(float, Vector3)>();
         var shadow = new List<(float, Vector2)>();
         for (var k = 0; k <= TurnSamples; k++)
@@ -191,7 +236,6 @@ public static class PanelCardTemplate
             shadow.Add((t, new Vector2(0, -Look.ShadowOffset * (1 + (1.6f * MathF.Sin(angle))))));
         }
 
-        var middle = start + (length / 2);
         return clip
             .AnimateScale(Content, [.. scale])
             .AnimateAnchoredPosition(Shadow, [.. shadow])
@@ -201,19 +245,23 @@ public static class PanelCardTemplate
     }
 
     /// <summary>A non-matching pair: a red glow while it stays visible, then the turn back to face down.</summary>
-    private static AnimationClip TurnBackClip()
+    private static AnimationClip TurnBackClip(bool calm)
     {
         var length = MismatchShowSeconds + TurnSeconds;
         var clip = new AnimationClip("TurnBack", length)
             .AnimateColor(Glow, (0, Fade(Look.Mismatch, 0)), (0.12f, Fade(Look.Mismatch, 0.85f)), (MismatchShowSeconds, Fade(Look.Mismatch, 0.6f)), (MismatchShowSeconds + (TurnSeconds / 2), Fade(Look.Mismatch, 0)))
+            .AnimateActive(Cross, (0, true), (MismatchShowSeconds + (TurnSeconds / 2), false))
+            .AnimateActive(Tick, (0, false))
             .AddEvent(length, nameof(PanelCardController.FlippingRestoreToFirst));
-        return Turn(clip, MismatchShowSeconds, TurnSeconds, toFace: false);
+        return Turn(clip, MismatchShowSeconds, TurnSeconds, toFace: false, calm);
     }
 
     /// <summary>A matched pair: a pop and a green glow, then the content fades before it is removed.</summary>
-    private static AnimationClip MatchedClip() =>
+    private static AnimationClip MatchedClip(bool calm) =>
         new AnimationClip("Matched", MatchedContentLife)
-            .AnimateScale(Content, (0, Vector3.One), (0.12f, new Vector3(1.08f, 1.08f, 1)), (0.3f, Vector3.One))
+            .AnimateScale(Content, calm ? [(0, Vector3.One)] : [(0, Vector3.One), (0.12f, new Vector3(1.08f, 1.08f, 1)), (0.3f, Vector3.One)])
+            .AnimateActive(Tick, (0, true))
+            .AnimateActive(Cross, (0, false))
             .AnimateColor(Glow, (0, Fade(Look.Success, 0)), (0.15f, Fade(Look.Success, 0.95f)), (0.6f, Fade(Look.Success, 0.7f)))
             .AnimateAlpha(Content, (0, 1f), (MatchedContentLife - 0.7f, 1f), (MatchedContentLife - 0.1f, 0f))
             .AnimateActive(Front, (0, true))

@@ -30,7 +30,7 @@ public static class TimerBar
         var slideRect = UiBuild.Fill(GreenSlideName, bar.SceneObject, 10);
         slideRect.OffsetMin = new Vector2(Height, 10);
         var slide = slideRect.SceneObject.AddComponent<Image>();
-        slide.Color = Look.Success;
+        slide.Color = Look.TimerFill;
         slide.CornerRadius = (Height / 2) - 10;
         slide.FillAmount = 1;
         slide.RaycastTarget = false;

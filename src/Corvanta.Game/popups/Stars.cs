@@ -11,6 +11,8 @@ public sealed class Stars : Behaviour
 {
     public const float SparkSeconds = 2f;
 
+    private const float CalmSparkAlpha = 0.4f;
+
     /// <summary>What shakes when a star lands.</summary>
     public LayoutRect? Popup;
 
@@ -38,10 +40,16 @@ public sealed class Stars : Behaviour
         if (effect != null)
         {
             effect.SetActive(true);
+
+            // Reduced motion: a soft glow instead of a bright spark, and the popup holds still.
+            if (effect.GetComponent<Image>() is { } spark)
+            {
+                spark.Color = spark.Color.WithAlpha(ReducedMotion.IsOn ? CalmSparkAlpha : 1f);
+            }
         }
 
         StartRoutine(HideEffects());
-        if (Popup != null)
+        if (Popup != null && !ReducedMotion.IsOn)
         {
             Popup.ShakePosition(0.5f, 15f, 10, 90f, snapping: false, fadeOut: true);
         }

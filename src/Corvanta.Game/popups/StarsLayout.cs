@@ -57,13 +57,17 @@ public static class StarsLayout
         stars.StarEffect3 = effects[2];
 
         var animator = rect.SceneObject.AddComponent<AnimationController>();
-        animator.Definition = CreateDefinition();
+        animator.Definition = CreateDefinition(calm: ReducedMotion.IsOn);
         return stars;
     }
 
     /// <summary>States "Stars0" to "Stars3", chosen by the integer "StarCount".</summary>
-    /// <remarks>Made anew for each controller: a definition fills caches as it is played, so runs never share one.</remarks>
-    public static AnimatorDefinition CreateDefinition()
+    /// <remarks>
+    /// Made anew for each controller: a definition fills caches as it is played, so runs never share one.
+    /// With <paramref name="calm"/> (reduced motion) a star fades in at its place instead of flying in,
+    /// landing at the same moment.
+    /// </remarks>
+    public static AnimatorDefinition CreateDefinition(bool calm = false)
     {
         var d = new AnimatorDefinition("Stars").AddInteger(LevelCompletedPopup.StarCountParameter);
         for (var count = 0; count <= 3; count++)
@@ -82,7 +86,8 @@ public static class StarsLayout
                 // Each star waits unseen, then flies in large and settles at its place as it lands.
                 var land = LandingTime(position);
                 var take = land - FlightTime;
-                clip.AnimateScale(path, (0, Vector3.Zero), (take, Vector3.Zero), (take + 0.001f, new Vector3(2.6f, 2.6f, 1)), (land, Vector3.One));
+                var flyIn = calm ? Vector3.One : new Vector3(2.6f, 2.6f, 1);
+                clip.AnimateScale(path, (0, Vector3.Zero), (take, Vector3.Zero), (take + 0.001f, flyIn), (land, Vector3.One));
                 clip.AnimateAlpha(path, (0, 0f), (take, 0f), (land, 1f));
                 clip.AddEvent(land, nameof(Stars.StarPlaced), position);
             }

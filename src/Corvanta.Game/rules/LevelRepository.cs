@@ -19,6 +19,7 @@ public sealed class LevelRepository : MakeSingleton<LevelRepository>
 
     private LevelSettings? _currentLevelSettings;
     private GameData? _gameData;
+    private bool _picturePoolsFilled;
 
     /// <summary>The catalogue, loaded or built on first use. Setting it saves it to the catalogue file.</summary>
     public GameData GameData
@@ -41,7 +42,10 @@ public sealed class LevelRepository : MakeSingleton<LevelRepository>
 
     public void SetLevel(int levelNo) => LevelNo = levelNo;
 
-    /// <summary>Unlocks the level after <see cref="LevelNo"/> and saves; false after the last level.</summary>
+    /// <summary>
+    /// Unlocks the level after <see cref="LevelNo"/> and saves. False after the last level, and false
+    /// when the save failed: the level stays open for this run and the next save writes it.
+    /// </summary>
     public bool UnlockNextLevel()
     {
         var data = GameData;
@@ -53,13 +57,32 @@ public sealed class LevelRepository : MakeSingleton<LevelRepository>
 
         next.Status = LevelStatus.Unlocked;
         data.Replace(data.Levels.FindIndex(l => l.LevelNo == next.LevelNo), next);
-        GameData = data;
-        return true;
+        _gameData = data;
+        return Save(data);
+    }
+
+    /// <summary>
+    /// Fills the picture pools from the card pictures at the first level that asks, when nothing
+    /// filled them before: loading all 60 pictures at start-up would hold back the first frame.
+    /// </summary>
+    private void FillPicturePoolsOnce()
+    {
+        if (_picturePoolsFilled)
+        {
+            return;
+        }
+
+        _picturePoolsFilled = true;
+        if (randomAssets1.Length + randomAssets2.Length + randomAssets3.Length + randomAssets4.Length + randomAssets5.Length == 0)
+        {
+            CardPictures.Fill(this);
+        }
     }
 
     /// <summary>The picture pool of a level: whole groups, by the level's band.</summary>
     public List<Sprite> GetLevelSprites(int levelNo)
     {
+        FillPicturePoolsOnce();
         Sprite[][] groups = levelNo switch
         {
             >= 60 => [randomAssets4, randomAssets5],
@@ -163,16 +186,19 @@ public sealed class LevelRepository : MakeSingleton<LevelRepository>
         return data;
     }
 
-    private static void Save(GameData data)
+    /// <summary>Writes the catalogue file; false (logged) when it could not be written.</summary>
+    private static bool Save(GameData data)
     {
         try
         {
             PersistanceManager.SaveData(data, StorageKeys.GameData);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The catalogue stays in memory for this run; the next save writes it whole again.
             Log.Error($"The catalogue file {PersistanceManager.FullPath(StorageKeys.GameData)} cannot be written: {e.Message}");
+            return false;
         }
     }
 }

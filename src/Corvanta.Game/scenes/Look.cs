@@ -28,6 +28,9 @@ public static class Look
     /// <summary>The keyboard focus ring (edged in <see cref="Ink"/>, so it reads on light and dark).</summary>
     public static readonly Color FocusRing = Sunflower;
 
+    /// <summary>The timer bar's fill: <see cref="Success"/> deep enough that the white seconds on it read (4:1).</summary>
+    public static readonly Color TimerFill = Color.FromHex("#23915A");
+
     // Type scale (reference-canvas units); nothing below 32.
     public const float TitleSize = 96f;
     public const float ButtonSize = 56f;

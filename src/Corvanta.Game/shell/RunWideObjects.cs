@@ -39,7 +39,8 @@ public static class RunWideObjects
         new SceneObject("GoogleFirebaseManager").AddComponent<GoogleFirebaseManager>();
 
         var records = new SceneObject("Repositories");
-        CardPictures.Fill(records.AddComponent<LevelRepository>());
+        // The card pictures come with the first level that deals them, not before the first frame.
+        records.AddComponent<LevelRepository>();
         records.AddComponent<StatisticsRepository>();
         records.AddComponent<StatisticsRepositoryArcade>();
     }

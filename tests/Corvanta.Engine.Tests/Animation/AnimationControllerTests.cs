@@ -460,6 +460,27 @@ public sealed class AnimationControllerTests : IDisposable
         return o;
     }
 
+    [Fact]
+    public void A_controller_waiting_in_a_state_allocates_nothing_per_frame()
+    {
+        // Every card and badge sits in such a state for most of a level.
+        var def = new AnimatorDefinition().AddTrigger("go").AddInteger("count");
+        var idle = def.AddState("Idle", new AnimationClip("idle", 1f, loop: true).AnimateAlpha("", (0f, 1f), (1f, 0.5f)));
+        var other = def.AddState("Other", null);
+        idle.AddTransition(other).WhenTrigger("go");
+        idle.AddTransition(other).WhenInteger("count", IntegerComparison.Greater, 2);
+        def.AddAnyStateTransition(other).WhenInteger("count", IntegerComparison.Equal, 5);
+        var o = new SceneObject("Animated");
+        o.AddComponent<Image>();
+        o.AddComponent<AnimationController>().Definition = def;
+        Step(30);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Step(60);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     private AnimationController Make(AnimatorDefinition def)
     {
         var o = new SceneObject("Animated");

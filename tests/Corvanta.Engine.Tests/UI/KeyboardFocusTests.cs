@@ -51,6 +51,24 @@ public sealed class KeyboardFocusTests
     }
 
     [Fact]
+    public void An_arrow_does_not_jump_to_a_control_far_off_to_the_side()
+    {
+        using var f = new UiFixture();
+        Grid(f);
+        f.ButtonAt("Corner", null, 900, 0, 150, 100);
+        f.Step();
+        Key(f, Engine.Key.Tab);
+        Key(f, Engine.Key.Down);
+        Key(f, Engine.Key.Right);
+        Key(f, Engine.Key.Right);
+        Key(f, Engine.Key.Right);
+        Assert.Equal("R1C2", Focused(f));
+        Key(f, Engine.Key.Up);
+        Key(f, Engine.Key.Up);
+        Assert.Equal("R0C2", Focused(f));
+    }
+
+    [Fact]
     public void Shift_tab_steps_back_and_both_wrap()
     {
         using var f = new UiFixture();
@@ -118,7 +136,9 @@ public sealed class KeyboardFocusTests
         f.ButtonAt("No", popupCanvas, 600, 1000, 300, 120);
         f.Step();
 
-        // The focus left the covered grid for the popup.
+        // The focus left the covered grid; the next key brings it to the popup.
+        Assert.Null(Focused(f));
+        Key(f, Engine.Key.Right);
         Assert.Equal("Ok", Focused(f));
         Assert.Equal(["Ok", "No"], f.Ui.Focus.ReachableObjects().Select(o => o.Name));
         foreach (var k in new[] { Engine.Key.Tab, Engine.Key.Tab, Engine.Key.Up, Engine.Key.Left, Engine.Key.Tab })
@@ -129,7 +149,46 @@ public sealed class KeyboardFocusTests
 
         popupCanvas.SetActive(false);
         f.Step(2);
+        Key(f, Engine.Key.Tab);
         Assert.StartsWith("R", Focused(f));
+    }
+
+    [Fact]
+    public void A_focused_control_that_can_no_longer_be_pressed_hands_the_focus_to_its_nearest_neighbour()
+    {
+        using var f = new UiFixture();
+        Grid(f);
+        Key(f, Engine.Key.Tab);
+        Key(f, Engine.Key.Down);
+        Key(f, Engine.Key.Right);
+        Key(f, Engine.Key.Right);
+        Assert.Equal("R1C2", Focused(f));
+
+        f.Ui.Focus.FocusedObject!.GetComponent<Button>()!.Interactable = false;
+        f.Step();
+        Assert.Equal("R0C2", Focused(f));
+    }
+
+    [Fact]
+    public void A_popup_that_opens_over_the_focus_gives_it_to_its_first_control_at_the_next_key()
+    {
+        using var f = new UiFixture();
+        Grid(f);
+        Key(f, Engine.Key.Tab);
+        Key(f, Engine.Key.Down);
+        Key(f, Engine.Key.Right);
+        Key(f, Engine.Key.Right);
+
+        var popup = new SceneObject("Popup");
+        popup.AddComponent<LayoutRect>();
+        popup.AddComponent<Canvas>().SortOrder = 10;
+        f.Box("Overlay", popup, 0, 0, 1080, 1920).SceneObject.AddComponent<Image>();
+        f.ButtonAt("Top", popup, 100, 100, 200, 100);
+        f.ButtonAt("Low", popup, 500, 650, 200, 100);
+        f.Step();
+        Assert.False(f.Ui.Focus.RingVisible);
+        Key(f, Engine.Key.Down);
+        Assert.Equal("Top", Focused(f));
     }
 
     [Fact]

@@ -82,6 +82,36 @@ public class LevelRepositoryTests
         Assert.Equal(2001, File.GetLastWriteTimeUtc(t.CataloguePath).Year);
     }
 
+    [Fact]
+    public void An_unlock_whose_save_failed_answers_false_keeps_the_level_open_and_is_saved_by_the_next_unlock()
+    {
+        using var t = new TestData();
+        var repo = t.Levels();
+        _ = repo.GameData;
+        var before = File.ReadAllBytes(t.CataloguePath);
+        repo.LevelNo = 5;
+
+        PersistanceManager.WriteFault = new IOException("No space left on device");
+        try
+        {
+            Assert.False(repo.UnlockNextLevel());
+        }
+        finally
+        {
+            PersistanceManager.WriteFault = null;
+        }
+
+        Assert.Equal(LevelStatus.Unlocked, repo.GameData.Levels[5].Status);
+        Assert.Equal(before, File.ReadAllBytes(t.CataloguePath));
+        Assert.Contains(t.Log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("No space left", StringComparison.Ordinal));
+
+        // The next win writes the whole catalogue, the earlier unlock with it.
+        repo.LevelNo = 6;
+        Assert.True(repo.UnlockNextLevel());
+        t.Restart();
+        Assert.Equal([1, 6, 7], t.Levels().GameData.Levels.Where(l => l.Status == LevelStatus.Unlocked).Select(l => l.LevelNo));
+    }
+
     [Theory]
     [InlineData(0, null)]
     [InlineData(61, null)]

@@ -5,7 +5,7 @@ namespace Corvanta.Engine;
 /// <summary>
 /// The keyboard focus of a UI system. Tab and Shift+Tab step through the reachable controls in
 /// reading order (rows top to bottom, left to right in a row); the arrow keys move to the nearest
-/// control in their direction, as the controls are laid out; Enter and Space press the focused
+/// control in their direction (within 45° of it), as the controls are laid out; Enter and Space press the focused
 /// control as a click would (a drop-down opens, and its list takes the focus).
 /// <para>
 /// Reachable: an active, interactable button or drop-down that a click at the middle of its visible
@@ -24,6 +24,10 @@ public sealed class KeyboardFocus
     private readonly List<(Behaviour Control, RectF Rect)> _candidates = [];
     private Behaviour? _focused;
     private Vector2 _lastPointer;
+    private Vector2? _lastFocusCentre;
+
+    // The drop-down whose list the keys opened: the focus goes back to it when the list closes.
+    private Dropdown? _openedDropdown;
     private bool _pointerKnown;
 
     internal KeyboardFocus(UiSystem ui) => _ui = ui;
@@ -102,14 +106,9 @@ public sealed class KeyboardFocus
         var index = IndexOfFocused();
         if (index < 0)
         {
-            // The first key only brings the focus into view: nothing moves or is pressed unseen.
+            // A key with nothing focused only brings the focus into view: nothing moves or is pressed unseen.
             _focused = _candidates.Count > 0 ? _candidates[0].Control : null;
-            if (!wasShown || !press)
-            {
-                return;
-            }
-
-            index = _candidates.Count > 0 ? 0 : -1;
+            return;
         }
 
         if (tab && _candidates.Count > 0)
@@ -127,7 +126,12 @@ public sealed class KeyboardFocus
         }
     }
 
-    /// <summary>After layout: a focus that went out of reach (a popup opened over it) moves to the first reachable control.</summary>
+    /// <summary>
+    /// After layout: a focus that went out of reach moves on. When its control is still there to see
+    /// but cannot be pressed now (a card that turns), the reachable control nearest to it takes the
+    /// focus; when something covers it (a popup opened, perhaps still sliding in), the focus waits,
+    /// and the next key brings it to the first control of what is on top.
+    /// </summary>
     internal void Validate()
     {
         if (!KeyboardMode)
@@ -135,13 +139,37 @@ public sealed class KeyboardFocus
             return;
         }
 
-        if (Alive(_focused) && IsReachable(_focused!, out _))
+        if (_openedDropdown is not null && !_openedDropdown.IsExpanded)
+        {
+            _focused = Alive(_openedDropdown) ? _openedDropdown : _focused;
+            _openedDropdown = null;
+        }
+
+        if (Alive(_focused) && IsReachable(_focused!, out var rect))
+        {
+            _lastFocusCentre = rect.Center;
+            return;
+        }
+
+        var old = _focused;
+        _focused = null;
+        if (_lastFocusCentre is not { } last || !Alive(old) || !ReferenceEquals(ControlAbove(_ui.Raycast(last)), old))
         {
             return;
         }
 
         Collect();
-        _focused = _candidates.Count > 0 ? _candidates[0].Control : null;
+
+        var best = float.MaxValue;
+        foreach (var (control, r) in _candidates)
+        {
+            var d = Vector2.DistanceSquared(r.Center, last);
+            if (d < best)
+            {
+                best = d;
+                _focused = control;
+            }
+        }
     }
 
     internal void Draw(DrawList list)
@@ -192,6 +220,7 @@ public sealed class KeyboardFocus
                 if (d.ListObject?.Find($"Options/Option{d.Value}") is { } option)
                 {
                     _focused = option.GetComponent<Button>();
+                    _openedDropdown = d;
                 }
 
                 break;
@@ -230,8 +259,14 @@ public sealed class KeyboardFocus
                 continue;
             }
 
-            // Straight ahead beats a little nearer but off to the side: a grid moves by rows and columns.
+            // Only what lies within 45° of the key's direction (the edge of the board does not jump to
+            // a header button far up), and straight ahead beats a little nearer but off to the side.
             var across = MathF.Abs((d.X * dir.Y) - (d.Y * dir.X));
+            if (across > along)
+            {
+                continue;
+            }
+
             var score = along + (across * 2f);
             if (score < bestScore)
             {

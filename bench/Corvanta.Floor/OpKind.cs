@@ -1,0 +1,11 @@
+namespace Corvanta.Floor;
+
+internal enum OpKind
+{
+    Rect,
+    RoundedRect,
+    Sprite,
+    Text,
+    PushClip,
+    PopClip,
+}

@@ -1,0 +1,226 @@
+using System.Diagnostics;
+using System.Globalization;
+using Corvanta.Engine;
+
+namespace Corvanta;
+
+// A measuring tool: it reads the machine's clocks by design, never to drive the game.
+#pragma warning disable RS0030
+
+/// <summary>
+/// --profile: the time of each frame's phases (update, layout, draw list, present), the managed
+/// bytes it allocated and the collections it saw, kept per scene, and printed after the run with
+/// the time from process start to the first presented frame and the peak working set. A frame is
+/// steady from two seconds after its scene came in; steady frames should allocate nothing.
+/// </summary>
+internal sealed class FrameProfile(EngineContext context, string? framesFolder = null, double after = 0) : IFrameProfiler
+{
+    private const double SettleSeconds = 2.0;
+
+    private readonly Dictionary<string, SceneFrames> _scenes = new(StringComparer.Ordinal);
+    private readonly long[] _marks = new long[6];
+    private readonly int[] _collections = new int[3];
+    private long _allocatedAtBegin;
+    private string _scene = string.Empty;
+    private double _sceneSince;
+    private readonly List<(string Scene, double Ms)> _firstFrames = [];
+    private string _lastPresentedScene = string.Empty;
+    private int _frameCount;
+
+    public void Mark(FramePhase phase)
+    {
+        var now = Stopwatch.GetTimestamp();
+        _marks[(int)phase] = now;
+        switch (phase)
+        {
+            case FramePhase.Begin:
+                _allocatedAtBegin = GC.GetAllocatedBytesForCurrentThread();
+                for (var g = 0; g < 3; g++)
+                {
+                    _collections[g] = GC.CollectionCount(g);
+                }
+
+                break;
+            case FramePhase.Updated or FramePhase.DrawListBuilt when _frameCount < 3:
+                // The first frames in detail: start-up cost shows there.
+                StartupStamps.Mark($"frame {_frameCount} {(phase == FramePhase.Updated ? "updated" : "draw list built")}");
+                break;
+            case FramePhase.Presented:
+                if (_frameCount < 3)
+                {
+                    StartupStamps.Mark($"frame {_frameCount++} presented");
+                }
+
+                if (!string.Equals(context.Scenes.ActiveSceneName, _lastPresentedScene, StringComparison.Ordinal))
+                {
+                    // The first frame of each scene the run shows, from process start (a few per run).
+                    _lastPresentedScene = context.Scenes.ActiveSceneName;
+                    using var self = Process.GetCurrentProcess();
+                    _firstFrames.Add((_lastPresentedScene, (DateTime.Now - self.StartTime).TotalMilliseconds));
+                }
+
+                break;
+            case FramePhase.End:
+                Record(now);
+                break;
+        }
+    }
+
+    public void Print(TextWriter to)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        using var process = Process.GetCurrentProcess();
+        process.Refresh();
+        to.WriteLine("profile: times in ms per frame (median / 99th percentile); steady = from " + SettleSeconds.ToString(inv) + " s after the scene came in");
+        foreach (var (what, ms) in StartupStamps.All)
+        {
+            to.WriteLine(string.Format(inv, "profile: {0,7:F1} ms  {1}", ms, what));
+        }
+
+        foreach (var (scene, ms) in _firstFrames)
+        {
+            to.WriteLine(string.Format(inv, "profile: {0,7:F1} ms  first frame of {1} presented", ms, scene));
+        }
+
+        to.WriteLine(string.Format(inv, "profile: peak working set {0:F1} MB", process.PeakWorkingSet64 / 1048576.0));
+        foreach (var (scene, ms) in _firstFrames)
+        {
+            to.WriteLine(string.Format(inv, "summary\tfirst={0}\tms={1:F1}", scene, ms));
+        }
+
+        to.WriteLine(string.Format(inv, "summary\tpeak_mb={0:F1}", process.PeakWorkingSet64 / 1048576.0));
+        to.WriteLine("scene                     frames steady | update      | layout      | drawlist    | present     | frame       | engine%  | alloc B/frame (max) alloc'd-frames gc0/1/2");
+        var allClean = true;
+        var summaries = new List<string>();
+        foreach (var (name, f) in _scenes)
+        {
+            if (f.Steady.Count == 0)
+            {
+                to.WriteLine(string.Format(inv, "{0,-25} {1,6} {2,6} | (no steady frames)", name, f.All, 0));
+                continue;
+            }
+
+            var s = f.Steady;
+            var engine = Median(s, static x => x.Update + x.Layout + x.DrawList);
+            var present = Median(s, static x => x.Present);
+            var allocating = s.Count(x => x.Allocated > 0);
+            var gcs = (s.Sum(x => x.Gc0), s.Sum(x => x.Gc1), s.Sum(x => x.Gc2));
+            allClean &= allocating == 0 && gcs == (0, 0, 0);
+            summaries.Add(string.Format(inv, "summary\tscene={0}\tframe_p50={1:F3}\tengine_p50={2:F3}\tpresent_p50={3:F3}\tallocating_frames={4}", name, Median(s, static x => x.Total), engine, present, allocating));
+            to.WriteLine(string.Format(
+                inv,
+                "{0,-25} {1,6} {2,6} | {3} | {4} | {5} | {6} | {7} | {8,7:F1}% | {9,10:F0} ({10,6}) {11,6} {12}/{13}/{14}",
+                name,
+                f.All,
+                s.Count,
+                Pair(s, static x => x.Update),
+                Pair(s, static x => x.Layout),
+                Pair(s, static x => x.DrawList),
+                Pair(s, static x => x.Present),
+                Pair(s, static x => x.Total),
+                present >= 0.01 ? 100 * engine / present : double.NaN,
+                s.Average(x => (double)x.Allocated),
+                s.Max(x => x.Allocated),
+                allocating,
+                gcs.Item1,
+                gcs.Item2,
+                gcs.Item3));
+        }
+
+        foreach (var line in summaries)
+        {
+            to.WriteLine(line);
+        }
+
+        if (framesFolder is not null)
+        {
+            Directory.CreateDirectory(framesFolder);
+            foreach (var (name, f) in _scenes)
+            {
+                if (f.Busiest is { } text)
+                {
+                    var path = Path.Combine(framesFolder, name + ".frame");
+                    File.WriteAllText(path, text);
+                    to.WriteLine($"profile: busiest steady frame of {name} ({f.BusiestCount} commands) written to {path}");
+                }
+            }
+        }
+
+        to.WriteLine(allClean
+            ? "profile: steady frames allocate nothing and collect nothing: ok"
+            : "profile: STEADY FRAMES ALLOCATE OR COLLECT (see alloc'd-frames and gc columns)");
+    }
+
+    private static string Pair(List<FrameSample> s, Func<FrameSample, double> pick) =>
+        string.Format(CultureInfo.InvariantCulture, "{0,5:F2} {1,5:F2}", Median(s, pick), Percentile(s, pick, 0.99));
+
+    private static double Median(List<FrameSample> s, Func<FrameSample, double> pick) => Percentile(s, pick, 0.5);
+
+    private static double Percentile(List<FrameSample> s, Func<FrameSample, double> pick, double p)
+    {
+        var values = s.Select(pick).Order().ToArray();
+        return values[(int)Math.Min(values.Length - 1, Math.Floor(p * values.Length))];
+    }
+
+    private static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
+
+    private void Record(long end)
+    {
+        // Read before anything of the profile's own is stored.
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtBegin;
+        var gc0 = GC.CollectionCount(0) - _collections[0];
+        var gc1 = GC.CollectionCount(1) - _collections[1];
+        var gc2 = GC.CollectionCount(2) - _collections[2];
+        var name = context.Scenes.ActiveSceneName;
+        if (!string.Equals(name, _scene, StringComparison.Ordinal))
+        {
+            _scene = name;
+            _sceneSince = context.Clock.Now;
+        }
+
+        if (!_scenes.TryGetValue(name, out var frames))
+        {
+            frames = new SceneFrames();
+            _scenes[name] = frames;
+        }
+
+        frames.All++;
+        // On the run's clock, so a headless run settles after as many frames as a window run.
+        if (context.Clock.Now - _sceneSince < SettleSeconds || context.Clock.Now < after)
+        {
+            return;
+        }
+
+        if (framesFolder is not null && context.DrawList.Count > frames.BusiestCount)
+        {
+            // Outside the measured part of the frame: the floor replays these (bench/Corvanta.Floor).
+            frames.BusiestCount = context.DrawList.Count;
+            frames.Busiest = FrameText.Write(context.DrawList.Commands, context.ScreenWidth, context.ScreenHeight);
+        }
+
+        var m = _marks;
+        frames.Steady.Add(new FrameSample(
+            Ms(m[(int)FramePhase.Begin], m[(int)FramePhase.Updated]) + Ms(m[(int)FramePhase.Presented], end),
+            Ms(m[(int)FramePhase.Updated], m[(int)FramePhase.LaidOut]),
+            Ms(m[(int)FramePhase.LaidOut], m[(int)FramePhase.DrawListBuilt]),
+            Ms(m[(int)FramePhase.DrawListBuilt], m[(int)FramePhase.Presented]),
+            Ms(m[(int)FramePhase.Begin], end),
+            allocated,
+            gc0,
+            gc1,
+            gc2));
+    }
+
+    private sealed class SceneFrames
+    {
+        public int All { get; set; }
+
+        public List<FrameSample> Steady { get; } = new(4096);
+
+        public int BusiestCount { get; set; }
+
+        public string? Busiest { get; set; }
+    }
+
+    private readonly record struct FrameSample(double Update, double Layout, double DrawList, double Present, double Total, long Allocated, int Gc0, int Gc1, int Gc2);
+}

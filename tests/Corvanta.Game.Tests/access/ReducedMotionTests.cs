@@ -1,0 +1,95 @@
+using Corvanta.Engine;
+using Corvanta.Game.Tests.Play;
+
+namespace Corvanta.Game.Tests.Access;
+
+/// <summary>Reduced motion changes how things move, never what happens or when.</summary>
+public sealed class ReducedMotionTests
+{
+    private sealed record Outcome(string Moves, int Stars, string? Statistics, int FramesToResult, List<(int Frame, string Moves)> MoveFrames);
+
+    /// <summary>Level 3 in stage mode: a mismatch, then every pair, the same presses in the same frames.</summary>
+    private static Outcome Play(bool reduced)
+    {
+        using var play = LevelPlay.Stage();
+        ReducedMotion.Set(reduced);
+        play.Game.Load(Scenes.StandartLevel);
+        play.StartLevel(3);
+        var start = play.Game.Frames;
+        var moves = new List<(int, string)>();
+        void Watch(double seconds)
+        {
+            var end = play.Game.Frames + (int)Math.Round(seconds * 60);
+            while (play.Game.Frames < end)
+            {
+                play.Game.Step();
+                if (moves.Count == 0 || moves[^1].Item2 != play.ScoreText)
+                {
+                    moves.Add((play.Game.Frames - start, play.ScoreText));
+                }
+            }
+        }
+
+        Watch(LevelPlay.ShowSeconds + PanelCardTemplate.HideAllSeconds);
+        var (x, y) = play.Mismatch();
+        play.Press(x);
+        play.Press(y);
+        Watch(PanelCardTemplate.MismatchShowSeconds + (2 * PanelCardTemplate.TurnSeconds) + 0.2);
+        foreach (var (a, b) in play.Pairs())
+        {
+            play.Press(a);
+            play.Press(b);
+            Watch(LevelPlay.PairSeconds);
+        }
+
+        var popup = PopupManager.Instance!.PopupLevelCompleted!;
+        play.Game.WaitUntil(() => !popup.IsHidden, "the result");
+        var framesToResult = play.Game.Frames - start;
+        play.Game.Wait(4);
+        Assert.Empty(play.Game.Errors);
+        return new Outcome(play.ScoreText, popup.StarCountCalculated, Prefs.GetString(StorageKeys.PlayStatistics, null), framesToResult, moves);
+    }
+
+    [Fact]
+    public void A_level_played_by_the_same_presses_gives_the_same_moves_stars_statistics_and_timings_either_way()
+    {
+        var normal = Play(reduced: false);
+        var calm = Play(reduced: true);
+
+        Assert.Equal(normal.Moves, calm.Moves);
+        Assert.Equal(normal.Stars, calm.Stars);
+        Assert.NotNull(normal.Statistics);
+        Assert.Equal(normal.Statistics, calm.Statistics);
+        Assert.Equal(normal.FramesToResult, calm.FramesToResult);
+        Assert.Equal(normal.MoveFrames, calm.MoveFrames);
+    }
+
+    [Fact]
+    public void With_reduced_motion_a_card_turns_in_place_and_popups_fade_where_they_stand()
+    {
+        using var play = LevelPlay.Stage();
+        ReducedMotion.Set(true);
+        play.Game.Load(Scenes.StandartLevel);
+        play.StartLevel(3);
+        play.WaitForShow();
+        play.Game.Wait(PanelCardTemplate.HideAllSeconds + 0.05);
+        var card = play.Cards()[0];
+        var content = card.GetChild(0);
+        play.Press(card);
+        play.Game.Wait(PanelCardTemplate.TurnSeconds / 2);
+        Assert.Equal(1f, content.LocalScale.X);
+        Assert.True(content.GetComponent<CanvasGroup>()!.Alpha < 0.9f);
+        play.Game.Wait(PanelCardTemplate.TurnSeconds);
+        Assert.True(LevelPlay.FaceUp(card));
+        Assert.Equal(1f, content.GetComponent<CanvasGroup>()!.Alpha, 2);
+
+        // The pause popup stands in its place from the first frame and fades in.
+        play.Game.Key("Escape");
+        var pause = PopupManager.Instance!.PopupPauseGame!;
+        play.Game.Step();
+        Assert.Equal(PopupBehaviour.ShownPosition, pause.PopupRect.AnchoredPosition);
+        Assert.True(pause.GetComponent<CanvasGroup>()!.Alpha < 1f);
+        play.Game.Wait(0.5);
+        Assert.Equal(1f, pause.GetComponent<CanvasGroup>()!.Alpha, 2);
+    }
+}
