@@ -1,0 +1,180 @@
+"""Screenshots of the game's screens, made by driving the built game as a player would.
+
+Usage: make_screens.py EXE OUT_DIR [--window WxH] [--lang en,tr] [--only NAME,...]
+Each language gets OUT_DIR/<lang>/<screen>.png. Progress is seeded (30 levels won), so the level
+map, the stars and the best results show something; the game itself is never changed.
+"""
+import argparse
+import json
+import os
+import shutil
+import sys
+import tempfile
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+from driver import Game  # noqa: E402
+
+WON = 30
+MAP_BOXES = "LevelScenePopups/PopupsCanvas/LevelSelectionPopup/Window/LevelScrollView/LevelBoxesArea/"
+
+
+def seed(folder, lang, won=WON, age_answered=True):
+    items = [{"Level": i, "StarCount": (i % 3) + 1, "TotalMoveCount": 14, "PlayerBestMoveCount": 9, "TempMoveCount": 0}
+             for i in range(1, won + 1)]
+    prefs = {
+        "PlayStatisticsv5": {"string": json.dumps({"Items": items}, separators=(",", ":"))},
+        "LanguageCode": {"string": lang},
+        "SelectedLanguageIndex": {"int": 1 if lang == "tr" else 0},
+        "BestArcadeModeLevel": {"int": 7},
+        "BestArcadeModeScore": {"int": 1234},
+    }
+    if age_answered:
+        prefs["Year18Question"] = {"string": "YES"}
+    with open(os.path.join(folder, "prefs.json"), "w", encoding="utf-8") as f:
+        json.dump(prefs, f)
+
+
+def cards(game):
+    """(path, picture) of every card on the board that is not yet matched, read from the dump."""
+    objects = game.objects()
+    found = []
+    for o in objects:
+        p = o["path"]
+        if p.startswith("Canvas/CardArea/Card") and p.endswith("/Content/Image_CardFront/Icon") and o.get("sprite"):
+            found.append((p.split("/Content/")[0], o["sprite"]))
+    return found
+
+
+def solve(game):
+    pairs = {}
+    for path, picture in cards(game):
+        pairs.setdefault(picture, []).append(path)
+    for a, b in pairs.values():
+        game.press(a)
+        game.press(b)
+        game.wait(0.9)
+
+
+class Run:
+    def __init__(self, args, lang, name, extra=(), won=WON, age_answered=True):
+        self.folder = tempfile.mkdtemp(prefix="corvanta-screens-")
+        seed(self.folder, lang, won, age_answered)
+        self.out = os.path.join(args.out, lang)
+        self.only = args.only
+        self.game = Game(args.exe, self.folder, args.window, extra)
+        self.name = name
+
+    def shot(self, name):
+        if not self.only or name in self.only:
+            self.game.shot(os.path.join(self.out, name + ".png"))
+            print(f"  {self.out}/{name}.png", flush=True)
+
+    def __enter__(self):
+        return self
+
+    def __exit__(self, *exc):
+        self.game.quit()
+        shutil.rmtree(self.folder, ignore_errors=True)
+
+
+def menus(args, lang):
+    with Run(args, lang, "menus") as r:
+        g = r.game
+        g.wait(3)
+        r.shot("home")
+        for button, screen, close in (("SettingsButton", "settings", "SettingsCloseButton"),
+                                      ("AboutButton", "about", "AboutCloseButton"),
+                                      ("ExitButton", "exit", "ExitNoButton")):
+            g.press(button)
+            g.wait(0.8)
+            r.shot(screen)
+            g.press(close)
+            g.wait(0.8)
+        g.press("LeaderboardButton")
+        g.wait(0.8)
+        r.shot("leaderboard-sign-in")
+        g.press("SignInYesButton")
+        g.wait(1.5)
+        r.shot("leaderboard")
+
+
+def first_run(args, lang):
+    with Run(args, lang, "first run", won=0, age_answered=False) as r:
+        g = r.game
+        g.wait(0.25)
+        r.shot("loading")
+        g.wait(3)
+        r.shot("age-question")
+
+
+def stage(args, lang):
+    with Run(args, lang, "stage") as r:
+        g = r.game
+        g.wait(3)
+        g.press("StageModeButton")
+        g.wait(3)
+        r.shot("level-map")
+        g.press(MAP_BOXES + f"LevelBoxUnlocked[{WON}]")
+        g.wait(1.2)
+        r.shot("start-show")
+        g.wait(3)
+        r.shot("board")
+        g.key("Escape")
+        g.wait(0.8)
+        r.shot("pause")
+        g.press("ResumeButton")
+        g.wait(0.8)
+        solve(g)
+        # The stars have landed and their sparks gone out.
+        g.wait(5)
+        r.shot("level-completed")
+
+
+def arcade(args, lang):
+    with Run(args, lang, "arcade") as r:
+        g = r.game
+        g.wait(3)
+        g.press("ArcadeModeButton")
+        g.wait(5)
+        r.shot("arcade-board")
+        g.wait(12)
+        r.shot("times-up")
+
+
+def the_end(args, lang):
+    # Reached as a player reaches it: level 60 won, then "next level".
+    with Run(args, lang, "end", won=59) as r:
+        g = r.game
+        g.wait(3)
+        g.press("StageModeButton")
+        g.wait(3)
+        g.press(MAP_BOXES + "LevelBoxUnlocked[59]")
+        g.wait(4.5)
+        solve(g)
+        g.wait(3)
+        g.press("NextLevelButton")
+        g.wait(4)
+        r.shot("the-end")
+
+
+RUNS = {"first": first_run, "menus": menus, "stage": stage, "arcade": arcade, "end": the_end}
+
+
+def main():
+    parser = argparse.ArgumentParser(description=__doc__.splitlines()[0])
+    parser.add_argument("exe")
+    parser.add_argument("out")
+    parser.add_argument("--window", default="540x960")
+    parser.add_argument("--lang", default="en,tr")
+    parser.add_argument("--only", default="", help="screen names to keep, comma separated (all when empty)")
+    parser.add_argument("--runs", default=",".join(RUNS), help="runs to make: " + ", ".join(RUNS))
+    args = parser.parse_args()
+    args.only = [s for s in args.only.split(",") if s]
+    for lang in args.lang.split(","):
+        for run in args.runs.split(","):
+            print(f"{lang} {run}:", flush=True)
+            RUNS[run](args, lang)
+
+
+if __name__ == "__main__":
+    main()

@@ -1,0 +1,30 @@
+#!/bin/sh
+# Remakes the README's screenshots of the main screens in English and Turkish:
+#   tools/screens/make_screens.sh [OUT_DIR] [options of make_screens.py]
+# OUT_DIR defaults to docs/screens; the options (e.g. --window 1280x720, --lang tr, --runs stage,
+# --only board) are passed on, so the same script also makes every screen at another size for a
+# look over them. The game is built in Release and driven through `--script -` by make_screens.py;
+# without a display the runs go under xvfb-run.
+set -eu
+root=$(cd "$(dirname "$0")/../.." && pwd)
+out=${1:-$root/docs/screens}
+[ $# -gt 0 ] && shift
+
+dotnet build "$root/src/Corvanta" -c Release -nologo -v quiet
+exe="$root/src/Corvanta/bin/Release/net10.0/Corvanta"
+
+shoot() {
+    if [ -n "${DISPLAY:-}" ]; then
+        python3 "$root/tools/screens/make_screens.py" "$exe" "$out" "$@"
+    else
+        xvfb-run -a -s "-screen 0 1200x2000x24" python3 "$root/tools/screens/make_screens.py" "$exe" "$out" "$@"
+    fi
+}
+
+if [ $# -eq 0 ]; then
+    # The README's set: six screens in English, three of them in Turkish.
+    shoot --lang en --runs menus,stage --only home,settings,level-map,board,pause,level-completed
+    shoot --lang tr --runs menus,stage --only home,pause,level-completed
+else
+    shoot "$@"
+fi
