@@ -29,6 +29,9 @@ public static class GameSetup
         context.AddSystem(new AnimationSystem());
         context.AddSystem(new TweenSystem());
         var ui = context.AddSystem(new UiSystem { OpenDropdownSortOrder = Layers.OpenDropdown });
+
+        // Dims and overlays reach the window's edges beyond the letterboxed canvas.
+        context.AddSystem(new WindowFillSystem());
         context.NoticeSortOrder = Layers.Notice;
         ui.Focus.RingColor = Look.FocusRing;
         ui.Focus.RingEdgeColor = Look.Ink;

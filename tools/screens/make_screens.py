@@ -1,142 +1,180 @@
-#!/usr/bin/env python3
-"""Screenshots of the game's screens, for the README and for looking at every screen.
+"""Screenshots of the game's screens, made by driving the built game as a player would.
 
-    make_screens.py GAME_BINARY OUT_DIR LANGUAGE WIDTHxHEIGHT
-
-Runs the game in a window (under xvfb-run: see make_screens.sh) driven through `--script -` and
-writes OUT_DIR/<name>.png for each screen: home, settings, about, exit, leaderboard, level map,
-start show, play, pause, completed, times up, the end. A fresh data folder each run; the language
-is stored before the start, as a player's choice would be.
+Usage: make_screens.py EXE OUT_DIR [--window WxH] [--lang en,tr] [--only NAME,...]
+Each language gets OUT_DIR/<lang>/<screen>.png. Progress is seeded (30 levels won), so the level
+map, the stars and the best results show something; the game itself is never changed.
 """
+import argparse
 import json
 import os
 import shutil
-import subprocess
 import sys
 import tempfile
 
-binary, out, language, size = sys.argv[1:5]
-os.makedirs(out, exist_ok=True)
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+from driver import Game  # noqa: E402
+
+WON = 30
+MAP_BOXES = "LevelScenePopups/PopupsCanvas/LevelSelectionPopup/Window/LevelScrollView/LevelBoxesArea/"
 
 
-class Game:
-    def __init__(self, won=0, *extra):
-        self.data = tempfile.mkdtemp(prefix="corvanta-screens-")
-        prefs = {"Year18Question": {"string": "YES"}, "LanguageCode": {"string": language}}
-        if won:
-            # Levels won before: the catalogue is built from these statistics at the first start.
-            items = [{"Level": n, "StarCount": 3, "TotalMoveCount": 30, "PlayerBestMoveCount": 30, "TempMoveCount": 0} for n in range(1, won + 1)]
-            prefs["PlayStatisticsv5"] = {"string": json.dumps({"Items": items}, separators=(",", ":"))}
-        with open(os.path.join(self.data, "prefs.json"), "w", encoding="utf-8") as f:
-            json.dump(prefs, f)
-        self.p = subprocess.Popen([binary, "--window", size, "--data-dir", self.data, "--script", "-", *extra],
-                                  stdin=subprocess.PIPE, stdout=subprocess.PIPE, stderr=subprocess.DEVNULL, text=True, bufsize=1)
+def seed(folder, lang, won=WON, age_answered=True):
+    items = [{"Level": i, "StarCount": (i % 3) + 1, "TotalMoveCount": 14, "PlayerBestMoveCount": 9, "TempMoveCount": 0}
+             for i in range(1, won + 1)]
+    prefs = {
+        "PlayStatisticsv5": {"string": json.dumps({"Items": items}, separators=(",", ":"))},
+        "LanguageCode": {"string": lang},
+        "SelectedLanguageIndex": {"int": 1 if lang == "tr" else 0},
+        "BestArcadeModeLevel": {"int": 7},
+        "BestArcadeModeScore": {"int": 1234},
+    }
+    if age_answered:
+        prefs["Year18Question"] = {"string": "YES"}
+    with open(os.path.join(folder, "prefs.json"), "w", encoding="utf-8") as f:
+        json.dump(prefs, f)
 
-    def ask(self, command):
-        self.p.stdin.write(command + "\n")
-        self.p.stdin.flush()
-        line = self.p.stdout.readline().strip()
-        if line.startswith("error") or not line:
-            raise SystemExit(f"screens: \"{command}\" answered {line or 'nothing'}")
-        return line
 
-    def objects(self):
-        d = json.loads(self.ask("dump -"))
-        return d, {o["path"]: o for o in d["objects"]}
+def cards(game):
+    """(path, picture) of every card on the board that is not yet matched, read from the dump."""
+    objects = game.objects()
+    found = []
+    for o in objects:
+        p = o["path"]
+        if p.startswith("Canvas/CardArea/Card") and p.endswith("/Content/Image_CardFront/Icon") and o.get("sprite"):
+            found.append((p.split("/Content/")[0], o["sprite"]))
+    return found
 
-    def press(self, name, settle=0.8):
-        self.ask("press " + name)
-        self.ask(f"wait {settle}")
+
+def solve(game):
+    pairs = {}
+    for path, picture in cards(game):
+        pairs.setdefault(picture, []).append(path)
+    for a, b in pairs.values():
+        game.press(a)
+        game.press(b)
+        game.wait(0.9)
+
+
+class Run:
+    def __init__(self, args, lang, name, extra=(), won=WON, age_answered=True):
+        self.folder = tempfile.mkdtemp(prefix="corvanta-screens-")
+        seed(self.folder, lang, won, age_answered)
+        self.out = os.path.join(args.out, lang)
+        self.only = args.only
+        self.game = Game(args.exe, self.folder, args.window, extra)
+        self.name = name
 
     def shot(self, name):
-        self.ask("screenshot " + os.path.join(out, name + ".png"))
+        if not self.only or name in self.only:
+            self.game.shot(os.path.join(self.out, name + ".png"))
+            print(f"  {self.out}/{name}.png", flush=True)
 
-    def close(self):
-        try:
-            self.ask("quit")
-            self.p.wait(timeout=20)
-        except (SystemExit, subprocess.TimeoutExpired, BrokenPipeError):
-            self.p.kill()
-        shutil.rmtree(self.data, ignore_errors=True)
+    def __enter__(self):
+        return self
 
-
-def cards(objects):
-    return [p for p in objects if p.startswith("Canvas/CardArea/Card") and p.count("/") == 2]
+    def __exit__(self, *exc):
+        self.game.quit()
+        shutil.rmtree(self.folder, ignore_errors=True)
 
 
-def pairs(objects):
-    by_face = {}
-    for c in cards(objects):
-        icon = objects.get(c + "/Content/Image_CardFront/Icon", {}).get("sprite")
-        colour = objects.get(c + "/Content/Image_CardFront/BgColor", {}).get("color")
-        by_face.setdefault(f"{icon}{colour}", []).append(c)
-    return list(by_face.values())
+def menus(args, lang):
+    with Run(args, lang, "menus") as r:
+        g = r.game
+        g.wait(3)
+        r.shot("home")
+        for button, screen, close in (("SettingsButton", "settings", "SettingsCloseButton"),
+                                      ("AboutButton", "about", "AboutCloseButton"),
+                                      ("ExitButton", "exit", "ExitNoButton")):
+            g.press(button)
+            g.wait(0.8)
+            r.shot(screen)
+            g.press(close)
+            g.wait(0.8)
+        g.press("LeaderboardButton")
+        g.wait(0.8)
+        r.shot("leaderboard-sign-in")
+        g.press("SignInYesButton")
+        g.wait(1.5)
+        r.shot("leaderboard")
 
 
-# Home and the menu screens.
-g = Game()
-g.ask("wait 1")
-g.shot("01-home")
-g.press("SettingsButton")
-g.shot("02-settings")
-g.press("SettingsCloseButton")
-g.press("AboutButton")
-g.shot("03-about")
-g.press("AboutCloseButton")
-g.ask("key Escape")
-g.ask("wait 1")
-g.shot("04-exit")
-g.press("ExitNoButton")
-g.press("LeaderboardButton")
-g.press("SignInYesButton", settle=1)
-g.shot("05-leaderboard")
-g.press("LeaderboardCloseButton")
+def first_run(args, lang):
+    with Run(args, lang, "first run", won=0, age_answered=False) as r:
+        g = r.game
+        g.wait(0.25)
+        r.shot("loading")
+        g.wait(3)
+        r.shot("age-question")
 
-# Stage: the map, the start show, play, pause, completed.
-g.press("StageModeButton", settle=1.5)
-g.shot("06-level-map")
-g.press("LevelBoxUnlocked", settle=0.8)
-_, o = g.objects()
-board = pairs(o)
-g.shot("07-start-show")
-g.ask("wait 4")
-g.press(board[0][0], settle=0.4)
-g.press(board[1][0], settle=0.2)
-g.shot("08-play")
-g.ask("wait 1.5")
-g.press("HeaderCanvas/Header/PauseButton", settle=1)
-g.shot("09-pause")
-g.press("ResumeButton", settle=1)
-for a, b in board:
-    g.press(a, settle=0.5)
-    g.press(b, settle=0.8)
-g.ask("wait 3")
-g.shot("10-completed")
-g.close()
 
-# Arcade until the time runs out.
-g = Game()
-g.ask("wait 1")
-g.press("ArcadeModeButton", settle=30)
-g.ask("wait 3")
-g.shot("11-times-up")
-g.close()
+def stage(args, lang):
+    with Run(args, lang, "stage") as r:
+        g = r.game
+        g.wait(3)
+        g.press("StageModeButton")
+        g.wait(3)
+        r.shot("level-map")
+        g.press(MAP_BOXES + f"LevelBoxUnlocked[{WON}]")
+        g.wait(1.2)
+        r.shot("start-show")
+        g.wait(3)
+        r.shot("board")
+        g.key("Escape")
+        g.wait(0.8)
+        r.shot("pause")
+        g.press("ResumeButton")
+        g.wait(0.8)
+        solve(g)
+        # The stars have landed and their sparks gone out.
+        g.wait(5)
+        r.shot("level-completed")
 
-# The end of the stage: the last level won, over levels 1 to 59 won before.
-g = Game(59)
-g.ask("wait 1")
-g.press("StageModeButton", settle=1.5)
-_, o = g.objects()
-box = next(p for p, v in o.items() if "/LevelBoxUnlocked" in p and p.endswith("/LevelNoText") and v.get("text") == "60" and v["activeInHierarchy"])
-g.press(box.rsplit("/", 1)[0], settle=0.8)
-_, o = g.objects()
-board = pairs(o)
-g.ask("wait 4")
-for a, b in board:
-    g.press(a, settle=0.4)
-    g.press(b, settle=0.6)
-g.ask("wait 3")
-g.press("NextLevelButton", settle=3)
-g.shot("12-the-end")
-g.close()
-print(f"screens: {language} {size} written to {out}")
+
+def arcade(args, lang):
+    with Run(args, lang, "arcade") as r:
+        g = r.game
+        g.wait(3)
+        g.press("ArcadeModeButton")
+        g.wait(5)
+        r.shot("arcade-board")
+        g.wait(12)
+        r.shot("times-up")
+
+
+def the_end(args, lang):
+    # Reached as a player reaches it: level 60 won, then "next level".
+    with Run(args, lang, "end", won=59) as r:
+        g = r.game
+        g.wait(3)
+        g.press("StageModeButton")
+        g.wait(3)
+        g.press(MAP_BOXES + "LevelBoxUnlocked[59]")
+        g.wait(4.5)
+        solve(g)
+        g.wait(3)
+        g.press("NextLevelButton")
+        g.wait(4)
+        r.shot("the-end")
+
+
+RUNS = {"first": first_run, "menus": menus, "stage": stage, "arcade": arcade, "end": the_end}
+
+
+def main():
+    parser = argparse.ArgumentParser(description=__doc__.splitlines()[0])
+    parser.add_argument("exe")
+    parser.add_argument("out")
+    parser.add_argument("--window", default="540x960")
+    parser.add_argument("--lang", default="en,tr")
+    parser.add_argument("--only", default="", help="screen names to keep, comma separated (all when empty)")
+    parser.add_argument("--runs", default=",".join(RUNS), help="runs to make: " + ", ".join(RUNS))
+    args = parser.parse_args()
+    args.only = [s for s in args.only.split(",") if s]
+    for lang in args.lang.split(","):
+        for run in args.runs.split(","):
+            print(f"{lang} {run}:", flush=True)
+            RUNS[run](args, lang)
+
+
+if __name__ == "__main__":
+    main()

@@ -17,6 +17,7 @@ public static class MenuScreens
         var panel = UiBuild.Fill(PanelName, root);
         var backdrop = panel.SceneObject.AddComponent<Image>();
         backdrop.Color = Look.Dim;
+        panel.SceneObject.AddComponent<WindowFill>();
         var wrapper = UiBuild.Fill("PanelWrapper", panel.SceneObject).SceneObject;
 
         SettingsScreen.Build(wrapper);

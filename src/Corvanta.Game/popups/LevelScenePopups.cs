@@ -22,6 +22,7 @@ public static class LevelScenePopups
         var watcher = overlayCanvas.AddComponent<PopupOverlay>();
         var dim = UiBuild.Fill("OverlayBackground", overlayCanvas).SceneObject.AddComponent<Image>();
         dim.Color = Look.Dim.WithAlpha(PopupManager.OverlayAlpha);
+        dim.SceneObject.AddComponent<WindowFill>();
         dim.SceneObject.SetActive(false);
 
         var canvas = UiBuild.Canvas("PopupsCanvas", Layers.Popups);

@@ -22,7 +22,12 @@ public static class LevelScene
         cards.SetParent(game);
         cards.AddComponent<CardHandler>();
 
-        var popups = LevelScenePopups.Build();
+        // Nothing of this scene hides while paused. The board must not: switching the card area
+        // off would restart every card's animation controller (matched and open cards would lie
+        // face down again) and hide it from the tag search of the start show. Nor the header: a
+        // second back-key press while paused saves it as hidden, so it would never come back; the
+        // dim and the popup cover it well enough.
+        var popups = LevelScenePopups.Build(generalPopupOverlay: null);
         var actions = popups.GetComponent<SceneButtonActions>() ?? popups.SceneObject.AddComponent<SceneButtonActions>();
         var header = UiBuild.Canvas("HeaderCanvas", Layers.Header);
         LevelHeader.Build(header, controller, actions);

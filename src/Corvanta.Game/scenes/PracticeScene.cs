@@ -82,6 +82,7 @@ public static class PracticeScene
         var result = UiBuild.Canvas("ResultCanvas", Layers.Popups);
         var dim = UiBuild.Fill("Overlay", result).SceneObject.AddComponent<Image>();
         dim.Color = Look.Dim;
+        dim.SceneObject.AddComponent<WindowFill>();
 
         var panel = MenuParts.Panel("ResultWindow", result, 0, 0, 860, 760);
         UiBuild.LocalizedLabel(UiBuild.Top("WellDoneText", panel, 60, 760, 140), "PLAY_PRACTICE_WELL_DONE", Look.TitleSize, bold: true, color: Look.Sunflower);

@@ -42,6 +42,7 @@ public abstract class LeaderboardOverlay : Behaviour
         var root = UiBuild.Canvas(name, SortOrder);
         var dim = UiBuild.Fill("Dim", root).SceneObject.AddComponent<Image>();
         dim.Color = Look.Dim;
+        dim.SceneObject.AddComponent<WindowFill>();
         var shadow = UiBuild.Centered("Shadow", root, 0, -Look.ShadowOffset, panelWidth, panelHeight).SceneObject.AddComponent<Image>();
         shadow.Color = Look.Shadow;
         shadow.CornerRadius = Look.CornerRadius;

@@ -23,6 +23,7 @@ public static class ProgressSceneLoaderOverlay
         var backdrop = UiBuild.Fill("Backdrop", overlay).SceneObject.AddComponent<Image>();
         backdrop.Sprite = UiBuild.Picture(UiBuild.BackgroundPicture);
         backdrop.Color = backdrop.Sprite is null ? Look.BackgroundTop : Color.White;
+        backdrop.SceneObject.AddComponent<WindowFill>();
 
         UiBuild.LocalizedLabel(UiBuild.Top("LoadingText", overlay, 780, 900, 120), "LOADING_TEXT", Look.TitleSize, bold: true, color: Look.Sunflower);
 

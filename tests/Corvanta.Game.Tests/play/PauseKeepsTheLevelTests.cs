@@ -1,0 +1,48 @@
+using Corvanta.Engine;
+
+namespace Corvanta.Game.Tests.Play;
+
+public sealed class PauseKeepsTheLevelTests
+{
+    // A pause, a second back-key press over it and a resume: the level comes back exactly as it was
+    // left, matched and open cards included, with its header and running clock.
+    [Theory]
+    [InlineData(LevelTypes.StageMode)]
+    [InlineData(LevelTypes.ArcadeMode)]
+    public void Two_back_key_presses_and_a_resume_leave_the_board_and_the_header_as_they_were(LevelTypes mode)
+    {
+        using var play = mode == LevelTypes.StageMode ? LevelPlay.StageLevel(3) : LevelPlay.Arcade();
+        var game = play.Game;
+        play.WaitForShow();
+        var pairs = play.Pairs();
+        play.PlayPair(pairs[0].A, pairs[0].B);
+        play.Press(pairs[1].A);
+        game.Wait(LevelPlay.PairSeconds);
+        var before = Snapshot(play);
+        Assert.Contains(before, c => c.Matched);
+        Assert.Contains(before, c => c.FaceUp && !c.Matched);
+
+        game.Key("Escape");
+        game.Wait(0.3);
+        game.Key("Escape");
+        game.Wait(0.3);
+        Assert.Equal(0f, Time.TimeScale);
+        game.Press("ResumeButton");
+        game.Wait(0.3);
+
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(before, Snapshot(play));
+        Assert.True(game.Find("HeaderCanvas").ActiveInHierarchy);
+        Assert.True(game.Find(CardArea.Name).ActiveInHierarchy);
+        Assert.True(play.Pause.SceneObject.ActiveInHierarchy && play.Pause.Interactable);
+
+        // The open card still waits for its pair.
+        play.Press(pairs[1].B);
+        game.Wait(LevelPlay.PairSeconds + 0.6);
+        Assert.True(LevelPlay.Matched(pairs[1].A) && LevelPlay.Matched(pairs[1].B));
+        Assert.Empty(game.Errors);
+    }
+
+    private static List<(string Path, bool FaceUp, bool Matched)> Snapshot(LevelPlay play) =>
+        [.. play.Cards().Select(c => (c.Path, LevelPlay.FaceUp(c), LevelPlay.Matched(c)))];
+}
