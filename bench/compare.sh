@@ -10,8 +10,11 @@ rounds="${1:-1}"
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
 
-dotnet publish src/Corvanta -p:PublishProfile=Release >/dev/null
-dotnet publish bench/Corvanta.Floor -p:PublishProfile=Release >/dev/null
+# The player build (as tools/package/publish.sh makes it) and the floor published alike.
+rid="${RID:-linux-x64}"
+rm -rf artifacts/publish/Corvanta artifacts/publish/Corvanta.Floor
+dotnet publish src/Corvanta -r "$rid" -p:PublishProfile=Player -o artifacts/publish/Corvanta >/dev/null
+dotnet publish bench/Corvanta.Floor -r "$rid" -p:PublishProfile=Release -o artifacts/publish/Corvanta.Floor >/dev/null
 dotnet build bench/Corvanta.Benchmarks -c Release >/dev/null
 game="$PWD/artifacts/publish/Corvanta/Corvanta"
 floor="$PWD/artifacts/publish/Corvanta.Floor/Corvanta.Floor"

@@ -97,18 +97,26 @@ internal sealed unsafe class FontAtlasCache(string path)
         }
 
         _retired.Clear();
-        if (_atlases.Count <= keep)
+        // Oldest first, without sorting into a new list: this runs every frame, and a frame allocates nothing.
+        while (_atlases.Count > keep)
         {
-            return;
-        }
-
-        foreach (var (size, entry) in _atlases.OrderBy(kv => kv.Value.LastUsed).Take(_atlases.Count - keep).ToList())
-        {
-            if (entry.LastUsed < beforeFrame)
+            var oldestSize = -1;
+            Entry? oldest = null;
+            foreach (var (size, entry) in _atlases)
             {
-                Unload(entry);
-                _atlases.Remove(size);
+                if (oldest is null || entry.LastUsed < oldest.LastUsed)
+                {
+                    (oldestSize, oldest) = (size, entry);
+                }
             }
+
+            if (oldest is null || oldest.LastUsed >= beforeFrame)
+            {
+                return;
+            }
+
+            Unload(oldest);
+            _atlases.Remove(oldestSize);
         }
     }
 

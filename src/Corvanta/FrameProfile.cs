@@ -19,6 +19,7 @@ internal sealed class FrameProfile(EngineContext context, string? framesFolder =
 
     private readonly Dictionary<string, SceneFrames> _scenes = new(StringComparer.Ordinal);
     private readonly long[] _marks = new long[6];
+    private readonly long[] _allocatedAt = new long[6];
     private readonly int[] _collections = new int[3];
     private long _allocatedAtBegin;
     private string _scene = string.Empty;
@@ -31,6 +32,7 @@ internal sealed class FrameProfile(EngineContext context, string? framesFolder =
     {
         var now = Stopwatch.GetTimestamp();
         _marks[(int)phase] = now;
+        _allocatedAt[(int)phase] = GC.GetAllocatedBytesForCurrentThread();
         switch (phase)
         {
             case FramePhase.Begin:
@@ -82,7 +84,7 @@ internal sealed class FrameProfile(EngineContext context, string? framesFolder =
             to.WriteLine(string.Format(inv, "profile: {0,7:F1} ms  first frame of {1} presented", ms, scene));
         }
 
-        to.WriteLine(string.Format(inv, "profile: peak working set {0:F1} MB", process.PeakWorkingSet64 / 1048576.0));
+        to.WriteLine(string.Format(inv, "profile: peak working set {0:F1} MB (managed heap now {1:F1} MB; {2:F1} MB allocated in the run)", process.PeakWorkingSet64 / 1048576.0, GC.GetTotalMemory(false) / 1048576.0, GC.GetTotalAllocatedBytes() / 1048576.0));
         foreach (var (scene, ms) in _firstFrames)
         {
             to.WriteLine(string.Format(inv, "summary\tfirst={0}\tms={1:F1}", scene, ms));
@@ -106,6 +108,12 @@ internal sealed class FrameProfile(EngineContext context, string? framesFolder =
             var allocating = s.Count(x => x.Allocated > 0);
             var gcs = (s.Sum(x => x.Gc0), s.Sum(x => x.Gc1), s.Sum(x => x.Gc2));
             allClean &= allocating == 0 && gcs == (0, 0, 0);
+            if (allocating > 0)
+            {
+                var p = f.AllocatingPhases;
+                to.WriteLine(string.Format(inv, "{0,-25} allocating frames by part: update {1}, layout {2}, draw list {3}, present {4}, end of frame {5}", name, p[1], p[2], p[3], p[4], p[5]));
+            }
+
             summaries.Add(string.Format(inv, "summary\tscene={0}\tframe_p50={1:F3}\tengine_p50={2:F3}\tpresent_p50={3:F3}\tallocating_frames={4}", name, Median(s, static x => x.Total), engine, present, allocating));
             to.WriteLine(string.Format(
                 inv,
@@ -185,6 +193,7 @@ internal sealed class FrameProfile(EngineContext context, string? framesFolder =
         }
 
         frames.All++;
+
         // On the run's clock, so a headless run settles after as many frames as a window run.
         if (context.Clock.Now - _sceneSince < SettleSeconds || context.Clock.Now < after)
         {
@@ -196,6 +205,18 @@ internal sealed class FrameProfile(EngineContext context, string? framesFolder =
             // Outside the measured part of the frame: the floor replays these (bench/Corvanta.Floor).
             frames.BusiestCount = context.DrawList.Count;
             frames.Busiest = FrameText.Write(context.DrawList.Commands, context.ScreenWidth, context.ScreenHeight);
+        }
+
+        if (allocated > 0)
+        {
+            // Which part of a steady frame allocated: update, layout, draw list, present, end of frame.
+            for (var p = 1; p < _allocatedAt.Length; p++)
+            {
+                if (_allocatedAt[p] > _allocatedAt[p - 1])
+                {
+                    frames.AllocatingPhases[p]++;
+                }
+            }
         }
 
         var m = _marks;
@@ -218,6 +239,9 @@ internal sealed class FrameProfile(EngineContext context, string? framesFolder =
         public List<FrameSample> Steady { get; } = new(4096);
 
         public int BusiestCount { get; set; }
+
+        /// <summary>Frames that allocated in the part that ends at each <see cref="FramePhase"/>.</summary>
+        public int[] AllocatingPhases { get; } = new int[6];
 
         public string? Busiest { get; set; }
     }

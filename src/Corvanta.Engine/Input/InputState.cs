@@ -54,6 +54,13 @@ public sealed class InputState
 
     public void KeyReleased(Key key) => _released.Add(key);
 
+    /// <summary>Takes a key's press and release of this frame away, so that nothing after the taker sees them.</summary>
+    public void ConsumeKey(Key key)
+    {
+        _pressed.Remove(key);
+        _released.Remove(key);
+    }
+
     /// <summary>Clears what belongs to one frame only; position, pointer held and focus stay (modifiers are polled anew).</summary>
     public void BeginFrame()
     {

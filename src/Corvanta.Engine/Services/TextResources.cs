@@ -9,13 +9,30 @@ public sealed class TextResources(string root)
 {
     private static readonly string[] Extensions = ["", ".json", ".txt", ".bytes"];
 
+    /// <summary>The largest resource read: the text tables are a few kilobytes.</summary>
+    public const long MaxBytes = 1 << 20;
+
     public string Root { get; } = Path.GetFullPath(root);
 
-    /// <summary>The whole text of the resource, or null when there is none.</summary>
+    /// <summary>
+    /// The whole text of the resource, or null when there is none. A resource larger than
+    /// <see cref="MaxBytes"/> is not read: <see cref="InvalidDataException"/> says so.
+    /// </summary>
     public string? LoadText(string path)
     {
         var file = Locate(path);
-        return file is null ? null : File.ReadAllText(file);
+        if (file is null)
+        {
+            return null;
+        }
+
+        var length = new FileInfo(file).Length;
+        if (length > MaxBytes)
+        {
+            throw new InvalidDataException($"The text resource \"{path}\" has {length} bytes, more than the {MaxBytes} a resource can have.");
+        }
+
+        return File.ReadAllText(file);
     }
 
     /// <summary>The file behind a resource path, or null when there is none or the path leaves the folder.</summary>

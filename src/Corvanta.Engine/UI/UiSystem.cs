@@ -63,6 +63,9 @@ public sealed class UiSystem : EngineSystem, IObjectLocator
     /// </summary>
     public SceneObject? HoveredObject { get; private set; }
 
+    /// <summary>The drop-down whose list was opened last (it may have closed since).</summary>
+    internal Dropdown? ExpandedDropdown { get; set; }
+
     /// <summary>True while the pointer is over something that can be pressed.</summary>
     public bool PointerOverInteractable => HoveredObject is not null;
 
@@ -215,6 +218,14 @@ public sealed class UiSystem : EngineSystem, IObjectLocator
         }
 
         ProcessPointer(input);
+
+        // The back key closes an open drop-down list first, and goes no further.
+        if (input.BackPressed && ExpandedDropdown is { } open && open && open.IsExpanded)
+        {
+            open.Hide();
+            input.ConsumeKey(Key.Escape);
+        }
+
         Focus.Process(input);
         UpdateHover(input);
     }

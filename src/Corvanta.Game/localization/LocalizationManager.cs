@@ -116,6 +116,11 @@ public sealed partial class LocalizationManager : Behaviour
             throw new InvalidDataException($"The text resource \"{path}\" has no \"items\" array.");
         }
 
+        if (data.items.Length == 0)
+        {
+            throw new InvalidDataException($"The text resource \"{path}\" holds no texts.");
+        }
+
         for (var i = 0; i < data.items.Length; i++)
         {
             var item = data.items[i];

@@ -17,6 +17,12 @@ public sealed class CardEffectPulse : Behaviour
 
     protected override void OnStart()
     {
+        // Reduced motion: it only fades in, without swelling.
+        if (ReducedMotion.IsOn)
+        {
+            StartScale = 1f;
+        }
+
         foreach (var r in GetComponentsInChildren<SpriteRenderer>())
         {
             renderers.Add((r, r.Color.A));

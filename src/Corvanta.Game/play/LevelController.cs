@@ -77,12 +77,6 @@ public sealed class LevelController : Behaviour
 
     protected override void OnStart()
     {
-        // Started on its own (--scene), the run never passed the loading scene that loads the texts.
-        if (LocalizationManager.Instance is { } texts && !texts.GetIsReady())
-        {
-            texts.LoadLocalizedText(StartupManager.ChooseLanguageCode());
-        }
-
         localizedMove = Text(TextKeys.PlayHeaderMove);
         localizedScore = Text(TextKeys.PlayHeaderScore);
         localizedLevel = Text(TextKeys.PlayHeaderLevel);

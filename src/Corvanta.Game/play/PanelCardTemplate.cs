@@ -115,6 +115,11 @@ public static class PanelCardTemplate
             back.Color = Color.White;
         }
 
+        // The back shows the button's state: it brightens under the pointer while the card can be
+        // turned, and is never dimmed while it cannot (a turning or matched card looks as it is).
+        button.TargetGraphic = back;
+        button.DisabledColor = Color.White;
+
         Mark(content.SceneObject, TickName, "tick", Look.Success);
         Mark(content.SceneObject, CrossName, "cross", Look.Mismatch);
 

@@ -20,7 +20,7 @@ public static class PanelCountdown
         root.AddComponent<PanelCountdownController>();
         var animator = root.AddComponent<AnimationController>();
         animator.UpdateMode = UpdateMode.UnscaledTime;
-        animator.Definition = BuildDefinition();
+        animator.Definition = BuildDefinition(calm: ReducedMotion.IsOn);
 
         var badge = UiBuild.Fill(BadgeName, root);
         var shadow = UiBuild.Fill("Shadow", badge.SceneObject);
@@ -50,7 +50,7 @@ public static class PanelCountdown
     }
 
     /// <summary>Idle (hidden) until "StartCountdown"; then three numbers of one second each, and idle again (one per countdown built).</summary>
-        public static AnimatorDefinition BuildDefinition()
+    public static AnimatorDefinition BuildDefinition(bool calm = false)
     {
         var def = new AnimatorDefinition("Countdown").AddTrigger(DelayedStartScript.StartCountdownTrigger);
         var idle = def.AddState("Idle", new AnimationClip("Idle", 0.05f).AnimateActive(BadgeName, (0, false)));
@@ -72,8 +72,9 @@ public static class PanelCountdown
             }
 
             clip.AddEvent(i, nameof(PanelCountdownController.PlayCountdownTickSound));
-            pop.Add((i, new Vector3(0.7f, 0.7f, 1)));
-            pop.Add((i + 0.15f, new Vector3(1.1f, 1.1f, 1)));
+            // Reduced motion: each number simply stands there for its second.
+            pop.Add((i, calm ? Vector3.One : new Vector3(0.7f, 0.7f, 1)));
+            pop.Add((i + 0.15f, calm ? Vector3.One : new Vector3(1.1f, 1.1f, 1)));
             pop.Add((i + 0.3f, Vector3.One));
         }
 

@@ -93,12 +93,6 @@ public sealed class PracticeBoard : Behaviour, ICardLevel
     protected override void OnCreate()
     {
         EngineContext.Current.Statics[typeof(PracticeBoard)] = this;
-
-        // Started on its own (--practice), the run has no texts yet: take the language as startup would.
-        if (LocalizationManager.Instance is { } texts && !texts.GetIsReady())
-        {
-            texts.LoadLocalizedText(StartupManager.ChooseLanguageCode());
-        }
     }
 
     protected override void OnStart()

@@ -43,7 +43,7 @@ public sealed class LevelCompletedPopup : PopupBehaviour
     /// <summary>Fills the popup for the level just won (after its play was saved).</summary>
     public void FillPopup(bool newBestRecord)
     {
-        SetBadge(false);
+        SetBadge(HighScoreObjectAnimator, false);
         var statistics = StatisticsRepository.Instance;
         var levels = LevelRepository.Instance;
         if (statistics == null || levels == null || levels.CurrentLevelSettings is not { } settings)
@@ -73,11 +73,7 @@ public sealed class LevelCompletedPopup : PopupBehaviour
         SlideIn(0.5f, () =>
         {
             SetStarCount();
-            SetBadge(BestRecord);
-            if (BestRecord && HighScoreObjectAnimator != null)
-            {
-                HighScoreObjectAnimator.SetTrigger(HighScoreTrigger);
-            }
+            SetBadge(HighScoreObjectAnimator, BestRecord);
         });
     }
 
@@ -124,20 +120,4 @@ public sealed class LevelCompletedPopup : PopupBehaviour
 
     /// <summary>The Facebook share button.</summary>
     public void ShareFacebookButton() => SocialShare("facebook");
-
-    private static void SetText(TextLabel? label, string text)
-    {
-        if (label != null)
-        {
-            label.Text = text;
-        }
-    }
-
-    private void SetBadge(bool shown)
-    {
-        if (HighScoreObjectAnimator != null)
-        {
-            HighScoreObjectAnimator.SceneObject.SetActive(shown);
-        }
-    }
 }

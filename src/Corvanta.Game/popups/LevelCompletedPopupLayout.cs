@@ -27,8 +27,8 @@ public static class LevelCompletedPopupLayout
         PopupLook.PillButton("HomeButton", window, 0, -445, 760, "home", "POPUP_COMPLETED_HOME", primary: false).AddClickCall(manager, nameof(PopupManager.GoToHomeScene));
 
         UiBuild.LocalizedLabel(UiBuild.Centered("ShareText", window, -130, -590, 420, 90), "POPUP_COMPLETED_SHARE", Look.HeaderSize, bold: true, alignment: Alignment.MiddleRight, color: Look.TextSoft);
-        ShareButton("ShareTwitterButton", window, 160, "t", Color.FromHex("#1D9BF0")).AddClickCall(popup, nameof(LevelCompletedPopup.ShareTwitterButton));
-        ShareButton("ShareFacebookButton", window, 310, "f", Color.FromHex("#1877F2")).AddClickCall(popup, nameof(LevelCompletedPopup.ShareFacebookButton));
+        ShareButton("ShareTwitterButton", window, 160, "t", Look.TwitterBlue).AddClickCall(popup, nameof(LevelCompletedPopup.ShareTwitterButton));
+        ShareButton("ShareFacebookButton", window, 310, "f", Look.FacebookBlue).AddClickCall(popup, nameof(LevelCompletedPopup.ShareFacebookButton));
         return popup;
     }
 

@@ -81,6 +81,29 @@ public abstract class PopupBehaviour : Behaviour
         });
     }
 
+    protected static void SetText(TextLabel? label, string text)
+    {
+        if (label != null)
+        {
+            label.Text = text;
+        }
+    }
+
+    /// <summary>Shows the new-best badge and starts its animation, or hides it.</summary>
+    protected static void SetBadge(AnimationController? badge, bool newBest)
+    {
+        if (badge == null)
+        {
+            return;
+        }
+
+        badge.SceneObject.SetActive(newBest);
+        if (newBest)
+        {
+            badge.SetTrigger(LevelCompletedPopup.HighScoreTrigger);
+        }
+    }
+
     private CanvasGroup Fader() => GetComponent<CanvasGroup>() ?? SceneObject.AddComponent<CanvasGroup>();
 
     private void SetOpen(bool open)

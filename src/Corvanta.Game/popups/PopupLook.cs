@@ -148,8 +148,8 @@ public static class PopupLook
         body.CornerRadius = radius;
         var button = rect.SceneObject.AddComponent<Button>();
         button.TargetGraphic = body;
-        button.PressedColor = new Color(0.85f, 0.85f, 0.85f);
-        button.DisabledColor = new Color(1f, 1f, 1f, 0.45f);
+        button.PressedColor = Look.ButtonPressedTint;
+        button.DisabledColor = Look.ButtonDisabledTint;
         return (button, body);
     }
 

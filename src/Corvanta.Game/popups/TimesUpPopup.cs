@@ -26,7 +26,7 @@ public sealed class TimesUpPopup : PopupBehaviour
     /// <summary>Shows the run's result (the game is frozen then); the next run starts from a fresh record.</summary>
     public void ShowPopup(bool newBestRecord)
     {
-        SetBadge(false);
+        SetBadge(HighScoreObjectAnimator, false);
         var arcade = StatisticsRepositoryArcade.Instance;
         if (arcade != null)
         {
@@ -47,29 +47,9 @@ public sealed class TimesUpPopup : PopupBehaviour
                 audio.Play("LevelCompleted");
             }
 
-            SetBadge(newBestRecord);
-            if (newBestRecord && HighScoreObjectAnimator != null)
-            {
-                HighScoreObjectAnimator.SetTrigger(LevelCompletedPopup.HighScoreTrigger);
-            }
+            SetBadge(HighScoreObjectAnimator, newBestRecord);
         });
     }
 
     public void HidePopup() => SlideOut(0.4f);
-
-    private static void SetText(TextLabel? label, string text)
-    {
-        if (label != null)
-        {
-            label.Text = text;
-        }
-    }
-
-    private void SetBadge(bool shown)
-    {
-        if (HighScoreObjectAnimator != null)
-        {
-            HighScoreObjectAnimator.SceneObject.SetActive(shown);
-        }
-    }
 }

@@ -11,7 +11,7 @@ public static class LoadingScene
     public static void Build(Scene scene)
     {
         UiBuild.MainCamera();
-        RunWideObjects.Build();
+        RunWideObjects.Build(startsTheRun: true);
         new SceneObject("Startup").AddComponent<StartupManager>();
 
         var canvas = UiBuild.Canvas("Canvas", Layers.Board);

@@ -25,6 +25,14 @@ public static class Look
     public static readonly Color Dim = new(0.06f, 0.05f, 0.16f, 0.7f);
     public static readonly Color SecondaryButton = Color.FromHex("#5B52B8");
 
+    /// <summary>Tints a button's body takes when pressed (slightly darker) and when disabled (clearly faded).</summary>
+    public static readonly Color ButtonPressedTint = new(0.85f, 0.85f, 0.85f);
+    public static readonly Color ButtonDisabledTint = new(1f, 1f, 1f, 0.45f);
+
+    /// <summary>The share buttons wear the colours of their networks.</summary>
+    public static readonly Color TwitterBlue = Color.FromHex("#1D9BF0");
+    public static readonly Color FacebookBlue = Color.FromHex("#1877F2");
+
     /// <summary>The keyboard focus ring (edged in <see cref="Ink"/>, so it reads on light and dark).</summary>
     public static readonly Color FocusRing = Sunflower;
 

@@ -103,8 +103,8 @@ public static class UiBuild
         body.CornerRadius = Look.ButtonHeight / 2;
         var button = body.SceneObject.AddComponent<Button>();
         button.TargetGraphic = body;
-        button.PressedColor = new Color(0.85f, 0.85f, 0.85f);
-        button.DisabledColor = new Color(1f, 1f, 1f, 0.45f);
+        button.PressedColor = Look.ButtonPressedTint;
+        button.DisabledColor = Look.ButtonDisabledTint;
         LocalizedLabel(Fill("Caption", body.SceneObject, 24), captionKey, Look.ButtonSize, bold: true, color: primary ? Look.Ink : Look.Text);
         return button;
     }

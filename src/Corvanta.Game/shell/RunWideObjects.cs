@@ -24,11 +24,19 @@ public static class RunWideObjects
         typeof(StatisticsRepositoryArcade),
     ];
 
-    public static void Build()
+    /// <summary>
+    /// Builds the managers. <paramref name="startsTheRun"/> is the loading scene's: its startup loads the
+    /// texts; every other scene loads them itself when it is where the run started.
+    /// </summary>
+    public static void Build(bool startsTheRun = false)
     {
         var managers = new SceneObject("Managers");
         managers.AddComponent<Globals>();
         managers.AddComponent<LocalizationManager>();
+        if (!startsTheRun)
+        {
+            managers.AddComponent<TextsOnDirectStart>();
+        }
 
         new SceneObject("AudioManager").AddComponent<AudioManager>().Sounds = DefaultSounds.Create();
         ProgressSceneLoaderOverlay.Build();

@@ -258,6 +258,72 @@ public sealed class KeyboardFocusTests
     }
 
     [Fact]
+    public void Arrows_walk_a_scroll_view_to_its_end_and_back_scrolling_the_focus_into_sight()
+    {
+        using var f = new UiFixture();
+        var viewRect = f.Box("View", null, 100, 200, 800, 600);
+        viewRect.SceneObject.AddComponent<Image>();
+        viewRect.SceneObject.AddComponent<RectMask>();
+        var view = viewRect.SceneObject.AddComponent<ScrollView>();
+        var content = f.Box("Content", viewRect.SceneObject, 0, 0, 0, 0);
+        content.SetAnchors(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1));
+        content.AnchoredPosition = Vector2.Zero;
+        content.SizeDelta = Vector2.Zero;
+        var grid = content.SceneObject.AddComponent<GridLayoutGroup>();
+        grid.CellSize = new Vector2(800, 150);
+        grid.ConstraintCount = 1;
+        content.SceneObject.AddComponent<ContentSizeFitter>();
+        view.Content = content;
+        for (var i = 0; i < 12; i++)
+        {
+            f.ButtonAt($"Row{i}", content.SceneObject, 0, 0, 1, 1);
+        }
+
+        f.Step();
+        Key(f, Engine.Key.Tab);
+        Assert.Equal("Row0", Focused(f));
+        for (var i = 0; i < 30 && Focused(f) != "Row11"; i++)
+        {
+            Key(f, Engine.Key.Down);
+        }
+
+        Assert.Equal("Row11", Focused(f));
+        Assert.True(f.Ui.TryGetCanvasRect(f.Ui.Focus.FocusedObject!, out var r) && r.Y >= 200 && r.Bottom <= 800, $"{r}");
+        for (var i = 0; i < 30 && Focused(f) != "Row0"; i++)
+        {
+            Key(f, Engine.Key.Up);
+        }
+
+        Assert.Equal("Row0", Focused(f));
+        Assert.Equal(0f, view.ScrollOffset, 1);
+    }
+
+    [Fact]
+    public void The_back_key_closes_an_open_drop_down_list_and_goes_no_further()
+    {
+        using var f = new UiFixture();
+        var box = f.Box("Language", null, 100, 200, 500, 100);
+        box.SceneObject.AddComponent<Image>();
+        var dropdown = box.SceneObject.AddComponent<Dropdown>();
+        dropdown.Options = ["English", "Türkçe"];
+        f.Step();
+        dropdown.Show();
+        f.Step();
+
+        f.Input.KeyReleased(Engine.Key.Escape);
+        f.Context.Update();
+        Assert.False(f.Input.BackPressed);
+        Assert.False(dropdown.IsExpanded);
+        f.Context.EndFrame();
+        f.Input.BeginFrame();
+
+        // With the list closed, the back key is the game's again.
+        f.Input.KeyReleased(Engine.Key.Escape);
+        f.Context.Update();
+        Assert.True(f.Input.BackPressed);
+    }
+
+    [Fact]
     public void The_dump_marks_the_focused_object()
     {
         using var f = new UiFixture();

@@ -155,6 +155,16 @@ public sealed class ContrastTests
             h.Press("AgeYesButton");
             Settle(h);
             Add(h, "home");
+            h.Press("LeaderboardButton");
+            Settle(h);
+            Add(h, "home leaderboard sign-in");
+            h.Press("SignInYesButton");
+            Settle(h);
+            h.Press("LeaderboardButton");
+            Settle(h);
+            Add(h, "home leaderboard");
+            h.Key("Escape");
+            Settle(h);
             h.All<Dropdown>().Single().Show();
             Settle(h);
             Add(h, "home language list");

@@ -101,6 +101,37 @@ public sealed class KeyboardPlayTests
     }
 
     [Fact]
+    public void Every_box_of_the_level_map_is_reached_with_the_arrows_the_map_scrolling_along()
+    {
+        using var game = Popups.PopupScene.Start();
+        var levels = LevelRepository.Instance!;
+        var data = levels.GameData;
+        foreach (var level in data.Levels)
+        {
+            level.Status = LevelStatus.Unlocked;
+        }
+
+        levels.GameData = data;
+        var map = PopupManager.Instance!.PopupLevelSelection!;
+        map.ShowPopup(false);
+        game.Wait(0.6);
+        var view = game.Find<ScrollView>("LevelScrollView");
+        var last = game.All<LevelSelectBox>().Single(b => b.LevelNo == 60);
+        game.Key("Tab");
+        for (var i = 0; i < 40 && !Within(Focus(game).FocusedObject, last.SceneObject); i++)
+        {
+            game.Key("Down");
+        }
+
+        Assert.True(Within(Focus(game).FocusedObject, last.SceneObject) || ReferenceEquals(Focus(game).FocusedObject, last.SceneObject), Focus(game).FocusedObject?.Path);
+        Assert.True(view.ScrollOffset > 0);
+        game.Key("Enter");
+
+        // The popups' own scene has no level to start: the box says which one it would.
+        Assert.Contains(game.Warnings, w => w.Contains("start level 60", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void An_arcade_level_is_played_with_keys_only_and_the_next_one_follows()
     {
         using var play = LevelPlay.Arcade();

@@ -7,8 +7,9 @@ namespace Corvanta.Game.Tests;
 /// <summary>
 /// The game killed with SIGKILL at random moments while it saves, again and again on one data
 /// folder: after every kill the catalogue, the preference store and the leaderboard read, and no
-/// won level is lost. The runs switch sound and music on the settings screen as fast as frames go
-/// (a preference save each) over a folder that holds won levels, an arcade best and a score.
+/// won level is lost. One run switches sound and music on the settings screen as fast as frames go
+/// (a preference save each) over a folder that holds won levels, an arcade best and a score; the
+/// other wins level after level (statistics and catalogue saves) until the kill comes.
 /// </summary>
 public sealed class CrashRunTests(ITestOutputHelper output) : IDisposable
 {
@@ -73,6 +74,90 @@ public sealed class CrashRunTests(ITestOutputHelper output) : IDisposable
         }
 
         RunSize.Figure(output, $"crash run: {kills} SIGKILLs ({endedBeforeKill} runs ended first), {landedWhileSaving} rounds saved preferences before the kill, {leftovers} temporary files seen after kills; 0 unreadable files, 0 won levels lost");
+    }
+
+    /// <summary>
+    /// Kills while the player wins levels: the completed popup comes after the statistics and the
+    /// catalogue are saved, so every level whose popup was seen must be won on disk after the kill.
+    /// </summary>
+    [Fact]
+    public void Kills_while_levels_are_won_never_lose_a_level_whose_result_was_shown()
+    {
+        var kills = RunSize.Pick(5, 100);
+        var random = new Random(1410);
+        var data = _dir.FullName;
+        var won = new HashSet<int>();
+        int shownThenKilled = 0, killedMidLevel = 0;
+        for (var round = 0; round < kills; round++)
+        {
+            using var game = GameSession.Start(data);
+            var killAt = TimeSpan.FromMilliseconds(random.Next(400, 4000));
+            using var timer = new Timer(_ => game.Kill(), null, killAt, Timeout.InfiniteTimeSpan);
+            var wonThisRound = 0;
+            try
+            {
+                game.ToHome();
+                game.Press("StageModeButton");
+                var map = game.WaitForMap();
+                var open = map.Paths.Where(p => map.IsShown(p) && p.Contains("/LevelBoxUnlocked", StringComparison.Ordinal) && p.EndsWith("/LevelNoText", StringComparison.Ordinal))
+                    .Select(p => (Path: p[..p.LastIndexOf('/')], Level: int.Parse(map.Text(p)!, System.Globalization.CultureInfo.InvariantCulture)))
+                    .MaxBy(b => b.Level);
+                game.Press(open.Path);
+                for (var level = open.Level; level <= LevelRepository.LevelCount; level++)
+                {
+                    var board = MemoryPlayer.LookAtBoard(game, level, GameUtilities.GetCardCount(level));
+                    MemoryPlayer.ClearBoard(game, board, mistakes: level % 2);
+                    game.WaitForStill("LevelScenePopups/PopupsCanvas/LevelCompletedPopup/Window", "the completed popup");
+                    won.Add(level);
+                    wonThisRound++;
+                    game.Press("NextLevelButton");
+                }
+            }
+            catch (Exception e) when (e is TimeoutException or InvalidOperationException or IOException or JsonException)
+            {
+                // The kill came: the session lost its game.
+            }
+
+            timer.Change(Timeout.Infinite, Timeout.Infinite);
+            game.Kill();
+            if (wonThisRound > 0)
+            {
+                shownThenKilled++;
+            }
+            else
+            {
+                killedMidLevel++;
+            }
+
+            game.Dispose();
+            timer.Dispose();
+            AssertWon(data, won, round);
+        }
+
+        RunSize.Figure(output, $"crash run while winning: {kills} SIGKILLs, {won.Count} levels won in all ({shownThenKilled} rounds won a level before the kill, {killedMidLevel} were killed before a result); 0 unreadable files, 0 won levels lost");
+    }
+
+    private static void AssertWon(string data, HashSet<int> won, int round)
+    {
+        var report = new StringWriter();
+        Assert.True(DataCheck.Run(data, repair: false, report) == DataCheck.Sound, $"after kill {round}: {report}");
+        using var json = JsonDocument.Parse(report.ToString());
+        var stats = json.RootElement.GetProperty("statistics").EnumerateArray()
+            .Where(s => s.GetProperty("PlayerBestMoveCount").GetInt32() > 0)
+            .Select(s => s.GetProperty("Level").GetInt32())
+            .ToHashSet();
+        Assert.True(won.IsSubsetOf(stats), $"after kill {round}: levels {string.Join(", ", won.Except(stats))} were shown as won and are not saved");
+        var catalogue = json.RootElement.GetProperty("catalogue");
+        if (catalogue.GetProperty("state").GetString() == "ok")
+        {
+            // A catalogue that missed its save is rebuilt from the statistics at the next read; one that is there holds every unlock.
+            var locked = catalogue.GetProperty("levels").EnumerateArray()
+                .Where(l => l.GetProperty("Status").GetInt32() == (int)LevelStatus.Locked)
+                .Select(l => l.GetProperty("LevelNo").GetInt32())
+                .ToHashSet();
+            var lost = won.Select(l => Math.Min(l + 1, LevelRepository.LevelCount)).Where(locked.Contains).ToList();
+            Assert.True(lost.Count == 0, $"after kill {round}: levels {string.Join(", ", lost)} are locked though the level before them was won");
+        }
     }
 
     /// <summary>Won levels 1..<see cref="WonLevels"/>, an arcade best, the age answer and one leaderboard score.</summary>

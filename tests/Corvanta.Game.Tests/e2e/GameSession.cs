@@ -17,6 +17,7 @@ internal sealed class GameSession : IDisposable
     private readonly BlockingCollection<string> _answers = [];
     private readonly StringBuilder _stderr = new();
     private bool _ended;
+    private bool _disposed;
 
     private GameSession(Process process)
     {
@@ -27,7 +28,7 @@ internal sealed class GameSession : IDisposable
             {
                 _answers.CompleteAdding();
             }
-            else
+            else if (!_answers.IsAddingCompleted)
             {
                 _answers.Add(e.Data);
             }
@@ -184,7 +185,8 @@ internal sealed class GameSession : IDisposable
             },
             what,
             timeoutSeconds,
-            step);
+            step,
+            s => s.Has(path) ? $"{path} shown {s.IsShown(path)} at {string.Join(',', s.Rect(path))}, time scale {s.TimeScale}" : $"no {path}");
     }
 
     /// <summary>Sends <c>quit</c> and answers the exit code.</summary>
@@ -203,8 +205,27 @@ internal sealed class GameSession : IDisposable
         return _process.ExitCode;
     }
 
+    /// <summary>SIGKILL, from any thread: the game gets no chance to finish what it writes.</summary>
+    public void Kill()
+    {
+        try
+        {
+            _process.Kill();
+        }
+        catch (InvalidOperationException)
+        {
+            // Already gone.
+        }
+    }
+
     public void Dispose()
     {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
         if (!_process.HasExited)
         {
             _process.Kill(entireProcessTree: true);
@@ -213,7 +234,6 @@ internal sealed class GameSession : IDisposable
 
         _ended = true;
         _process.Dispose();
-        _answers.Dispose();
     }
 
     private string Tail()

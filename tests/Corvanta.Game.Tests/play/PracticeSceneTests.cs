@@ -1,4 +1,5 @@
 using Corvanta.Game.Tests.Harness;
+using Corvanta.Game.Tests.Shell;
 
 namespace Corvanta.Game.Tests.Play;
 
@@ -51,6 +52,7 @@ public sealed class PracticeSceneTests
     public void Winning_the_practice_board_writes_no_progress_statistics_or_arcade_record()
     {
         using var board = new SpriteBoard();
+        BackgroundWork.Settle(board.Game);
         var before = Snapshot(board.Game.DataPath);
 
         Win(board);

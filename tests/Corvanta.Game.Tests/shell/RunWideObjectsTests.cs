@@ -23,6 +23,9 @@ public sealed class RunWideObjectsTests
         }
 
         Assert.Empty(game.Errors);
+
+        // Its texts are there too: no label of a scene started on its own reads the missing-text string.
+        Assert.DoesNotContain(game.All<TextLabel>(), l => l.Text.Contains("Localized text not found", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -2,15 +2,6 @@ using System.Text;
 
 namespace Corvanta.Game.Tests;
 
-/// <summary>How the null tail of the item array is written.</summary>
-public enum NullRun
-{
-    /// <summary>The formatter's choice: ObjectNull for one, ObjectNullMultiple256 below 256, else ObjectNullMultiple.</summary>
-    Shortest,
-    EachObjectNull,
-    AlwaysMultiple,
-}
-
 /// <summary>
 /// Writes catalogue streams with the other record choices the [MS-NRBF] standard allows (and, for the
 /// failure tests, with names or numbers that are wrong), so the reader can be tried on them.

@@ -5,8 +5,8 @@ namespace Corvanta.Engine;
 /// <summary>
 /// A drop-down: a click opens a list of <see cref="Options"/> under it (above it when there is no
 /// room below), on its own canvas above every other; picking an option sets <see cref="Value"/> and
-/// closes the list, and a click anywhere outside closes it unchanged. The caption label shows the
-/// selected option.
+/// closes the list, and a click anywhere outside (or the back key) closes it unchanged. The caption
+/// label shows the selected option.
 /// </summary>
 public sealed class Dropdown : Behaviour, IPointerClickHandler
 {
@@ -149,6 +149,10 @@ public sealed class Dropdown : Behaviour, IPointerClickHandler
         }
 
         _list = BuildList(self.GetCanvasRect());
+        if (EngineContext.Current.GetSystem<UiSystem>() is { } ui)
+        {
+            ui.ExpandedDropdown = this;
+        }
     }
 
     /// <summary>Closes the option list.</summary>

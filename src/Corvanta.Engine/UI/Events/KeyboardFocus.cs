@@ -115,10 +115,20 @@ public sealed class KeyboardFocus
         {
             var step = input.ShiftHeld ? -1 : 1;
             _focused = _candidates[(index + step + _candidates.Count) % _candidates.Count].Control;
+            Reveal(_focused);
         }
         else if (dir != Vector2.Zero && index >= 0)
         {
-            _focused = Nearest(index, dir) ?? _focused;
+            if (Nearest(index, dir) is { } next)
+            {
+                _focused = next;
+                Reveal(next);
+            }
+            else if (dir.Y != 0 && ScrollOf(_focused!) is { } scroll)
+            {
+                // Nothing more in sight that way inside a scroll view: the view moves on a step.
+                scroll.View.ScrollBy(dir.Y * scroll.Rect.Height / 3f);
+            }
         }
         else if (press && index >= 0 && wasShown)
         {
@@ -197,6 +207,37 @@ public sealed class KeyboardFocus
     }
 
     private static bool Alive(Behaviour? b) => b is not null && b && b.IsActiveAndEnabled;
+
+    /// <summary>The scroll view a control sits in, with the rectangle it shows its content in.</summary>
+    private (ScrollView View, RectF Rect)? ScrollOf(Behaviour control)
+    {
+        if (control.SceneObject.Parent?.GetComponentInParent<ScrollView>() is not { IsActiveAndEnabled: true } view)
+        {
+            return null;
+        }
+
+        var port = view.Viewport?.SceneObject ?? view.SceneObject;
+        return _ui.TryGetCanvasRect(port, out var rect) ? (view, rect) : null;
+    }
+
+    /// <summary>Scrolls the control's scroll view so that all of the control shows.</summary>
+    private void Reveal(Behaviour? control)
+    {
+        if (control is null || ScrollOf(control) is not { } scroll || !_ui.TryGetCanvasRect(control.SceneObject, out var r))
+        {
+            return;
+        }
+
+        const float margin = 8f;
+        if (r.Y < scroll.Rect.Y)
+        {
+            scroll.View.ScrollBy(r.Y - scroll.Rect.Y - margin);
+        }
+        else if (r.Bottom > scroll.Rect.Bottom)
+        {
+            scroll.View.ScrollBy(r.Bottom - scroll.Rect.Bottom + margin);
+        }
+    }
 
     private static Behaviour? ControlOn(SceneObject obj) =>
         (Behaviour?)obj.GetComponent<Button>() ?? obj.GetComponent<Dropdown>();

@@ -1,0 +1,6 @@
+namespace Corvanta.Engine;
+
+/// <summary>Marker of the engine's own suspension kinds.</summary>
+public interface IYieldTiming
+{
+}
