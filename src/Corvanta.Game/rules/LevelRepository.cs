@@ -141,8 +141,8 @@ public sealed class LevelRepository : MakeSingleton<LevelRepository>
 
         try
         {
-            return PersistanceManager.LoadData<GameData>(StorageKeys.GameData)
-                ?? throw new CatalogueFormatException("the file vanished while it was read");
+            return OpenReachedLevels(PersistanceManager.LoadData<GameData>(StorageKeys.GameData)
+                ?? throw new CatalogueFormatException("the file vanished while it was read"));
         }
         catch (Exception e) when (e is CatalogueFormatException or IOException or UnauthorizedAccessException)
         {
@@ -164,6 +164,35 @@ public sealed class LevelRepository : MakeSingleton<LevelRepository>
         }
 
         return reached;
+    }
+
+    /// <summary>
+    /// Unlocks the levels after won ones that the file still holds locked: only an unlock whose save
+    /// failed leaves them so, and the player has earned them. Saved when anything changed.
+    /// </summary>
+    private static GameData OpenReachedLevels(GameData data)
+    {
+        var opened = new List<int>();
+        var reached = ReachedLevels();
+        for (var i = 0; i < data.Levels.Count; i++)
+        {
+            var level = data.Levels[i];
+            if (level.Status == LevelStatus.Locked && reached.Contains(level.LevelNo))
+            {
+                level.Status = LevelStatus.Unlocked;
+                data.Replace(i, level);
+                opened.Add(level.LevelNo);
+            }
+        }
+
+        if (opened.Count > 0)
+        {
+            opened.Sort();
+            Log.Warning($"The catalogue file held levels {string.Join(", ", opened)} locked although the stage statistics show the level before each won; they are unlocked again.");
+            Save(data);
+        }
+
+        return data;
     }
 
     private static GameData Recover(Exception fault)

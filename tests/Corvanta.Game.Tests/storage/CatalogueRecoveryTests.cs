@@ -88,6 +88,22 @@ public class CatalogueRecoveryTests
         Assert.Equal(ExpectedUnlocked, Unlocked(t.Levels().GameData));
     }
 
+    [Fact]
+    public void A_level_after_a_won_one_that_a_failed_save_left_locked_is_open_on_the_next_run()
+    {
+        using var t = new TestData();
+        StoreProgress();
+
+        // Every won level is open, but the unlocks after 7 and 12 never reached the file.
+        PersistanceManager.SaveData(CatalogueReaderTests.Unlocked(TestData.Catalogue(), 2, 3, 4, 5, 6, 7, 12, 60), StorageKeys.GameData);
+
+        Assert.Equal(ExpectedUnlocked, Unlocked(t.Levels().GameData));
+        Assert.Equal(ExpectedUnlocked, Unlocked(CatalogueReader.Read(File.ReadAllBytes(t.CataloguePath))));
+        Assert.Empty(Directory.GetFiles(t.Folder, StorageKeys.GameData + ".unreadable-*"));
+        var line = Assert.Single(t.Log.Lines, l => l.Level == LogLevel.Warning).Message;
+        Assert.Contains("8, 13", line, StringComparison.Ordinal);
+    }
+
     private static IEnumerable<int> Unlocked(GameData data) =>
         data.Levels.Where(l => l.Status == LevelStatus.Unlocked).Select(l => l.LevelNo);
 
