@@ -22,6 +22,8 @@ public sealed class TimerBarController : MakeSingleton<TimerBarController>
     /// <summary>The limit of the current level, in seconds.</summary>
     public float maxTime = 10f;
 
+    private static readonly string[] WholeSeconds = BuildWholeSeconds();
+
     private float timeLeft;
     private bool timerIsActive;
 
@@ -113,9 +115,40 @@ public sealed class TimerBarController : MakeSingleton<TimerBarController>
 
     private void SetLabel(float seconds)
     {
-        if (TimeLeftText != null)
+        if (TimeLeftText == null)
+        {
+            return;
+        }
+
+        // Formed on the stack and compared first: the shown whole number changes once a second, and
+        // then its text comes from the table, so the count allocates nothing frame by frame.
+        Span<char> shown = stackalloc char[16];
+        if (!seconds.TryFormat(shown, out var length, "0", CultureInfo.InvariantCulture))
         {
             TimeLeftText.Text = Format(seconds);
+            return;
         }
+
+        var digits = shown[..length];
+        if (digits.SequenceEqual(TimeLeftText.Text))
+        {
+            return;
+        }
+
+        TimeLeftText.Text = int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out var whole) && whole < WholeSeconds.Length
+            ? WholeSeconds[whole]
+            : digits.ToString();
+    }
+
+    /// <summary>The texts of every time a level can show: its limit plus at most half again earned by pairs.</summary>
+    private static string[] BuildWholeSeconds()
+    {
+        var texts = new string[CatalogueSense.MaxLevelTime + (CatalogueSense.MaxLevelTime / 2) + 1];
+        for (var i = 0; i < texts.Length; i++)
+        {
+            texts[i] = i.ToString(CultureInfo.InvariantCulture);
+        }
+
+        return texts;
     }
 }

@@ -7,7 +7,7 @@ namespace Corvanta.Game.Tests;
 /// <summary>Screens that stand still cost the garbage collector nothing: a steady frame allocates no bytes.</summary>
 public sealed class SteadyFrameTests
 {
-    public static TheoryData<string> Screens => ["home", "level map", "level played", "paused", "practice"];
+    public static TheoryData<string> Screens => ["home", "level map", "level played", "paused", "practice", "arcade play"];
 
     [Theory]
     [MemberData(nameof(Screens))]
@@ -39,6 +39,13 @@ public sealed class SteadyFrameTests
                 return GameHarness.Start(Scenes.Home);
             case "practice":
                 return GameHarness.Start(Scenes.Practice);
+            case "arcade play":
+                // A board of 14 cards: its 28 seconds outlast the measuring.
+                var arcade = LevelPlay.Arcade();
+                arcade.WaitForShow();
+                arcade.StartLevel(21);
+                arcade.WaitForShow();
+                return arcade.Game;
             case "level map":
                 var map = LevelPlay.Stage();
                 map.Game.Wait(1);
