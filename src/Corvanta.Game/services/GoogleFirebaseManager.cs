@@ -126,17 +126,23 @@ public sealed class GoogleFirebaseManager : MakeSingleton<GoogleFirebaseManager>
 
     protected override void OnStart()
     {
-        // Read here, on the main thread: the worker must not look into the scenes.
-        var localUser = GooglePlayManager.Instance?.LocalUser;
-        var localTicks = StopwatchClock.MachineTime.GetLocalNow().DateTime.Ticks;
+        // Read here, on the main thread: the worker must not look into the scenes. The local player
+        // itself is read from disk on a worker of its own; the initialization waits for it there.
+        var leaderboard = GooglePlayManager.Instance;
+        var localUser = leaderboard is null ? Task.FromResult<LeaderboardUser?>(null) : LocalUserOrNone(leaderboard.Client.LocalUserReady);
         var client = Client;
-        Startup = client.CheckAndFixDependenciesAsync().ContinueWith(
-            check => OnDependencyCheck(check, client, localUser, localTicks),
+        var check = client.CheckAndFixDependenciesAsync();
+        Startup = Task.WhenAll(check, localUser).ContinueWith(
+            _ => OnDependencyCheck(check, client, localUser.Result),
             TaskScheduler.Default);
     }
 
+    /// <summary>The player, or none when the leaderboard could not read its profile (the id then falls back to the local time).</summary>
+    private static Task<LeaderboardUser?> LocalUserOrNone(Task<LeaderboardUser> ready) =>
+        ready.ContinueWith(t => t.IsCompletedSuccessfully ? (LeaderboardUser?)t.Result : null, TaskScheduler.Default);
+
     /// <summary>Runs on the worker thread that completed the check.</summary>
-    private void OnDependencyCheck(Task<DependencyStatus> check, IAnalyticsClient client, LeaderboardUser? localUser, long localTicks)
+    private void OnDependencyCheck(Task<DependencyStatus> check, IAnalyticsClient client, LeaderboardUser? localUser)
     {
         var status = check.IsCompletedSuccessfully ? check.Result : DependencyStatus.UnavailableOther;
         if (status != DependencyStatus.Available)
@@ -145,7 +151,7 @@ public sealed class GoogleFirebaseManager : MakeSingleton<GoogleFirebaseManager>
             return;
         }
 
-        InitializeFirebase(client, localUser, localTicks);
+        InitializeFirebase(client, localUser, localUser is null ? StopwatchClock.MachineTime.GetLocalNow().DateTime.Ticks : 0);
     }
 
     private void InitializeFirebase(IAnalyticsClient client, LeaderboardUser? localUser, long localTicks)

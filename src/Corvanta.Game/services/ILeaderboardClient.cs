@@ -9,6 +9,9 @@ public interface ILeaderboardClient
     /// <summary>The local player; present whether or not they are signed in.</summary>
     LeaderboardUser LocalUser { get; }
 
+    /// <summary>The local player once the client knows it; safe from any thread, and asking never waits.</summary>
+    Task<LeaderboardUser> LocalUserReady { get; }
+
     bool IsAuthenticated { get; }
 
     bool DebugLogEnabled { get; set; }

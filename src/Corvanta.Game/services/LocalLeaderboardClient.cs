@@ -8,7 +8,9 @@ namespace Corvanta.Game;
 /// kept in the data folder), a sign-in the player answers in a small dialog, scores kept in
 /// <c>leaderboard.json</c>, and a screen of the ten best. Agreeing to sign in is remembered in the
 /// player profile, as a platform client keeps its account between runs. Every answer arrives on the
-/// main thread in a later frame, through <paramref name="postToMainThread"/>.
+/// main thread in a later frame, through <paramref name="postToMainThread"/>. The profile is read (and
+/// on a fresh data folder made) on a worker thread from <see cref="Initialize"/>, so the first frame
+/// does not wait on the disk; whatever needs the player before it is ready waits for it.
 /// </summary>
 public sealed class LocalLeaderboardClient : ILeaderboardClient
 {
@@ -17,7 +19,9 @@ public sealed class LocalLeaderboardClient : ILeaderboardClient
     private readonly TimeProvider _time;
     private readonly Action<string> _reportProblem;
     private readonly LeaderboardStore _store;
-    private readonly LocalPlayerProfile _profile;
+    private readonly string _userName;
+    private readonly Lazy<Task<LeaderboardUser>> _load;
+    private LocalPlayerProfile? _profile;
     private SignInDialog? _pendingDialog;
     private readonly List<Action<bool>> _waitingForSignIn = [];
 
@@ -33,13 +37,16 @@ public sealed class LocalLeaderboardClient : ILeaderboardClient
         // Problems may be found on a worker thread; the log line is written on the main thread.
         _reportProblem = problem => _postToMainThread(() => Log.Warning(problem));
         _store = new LeaderboardStore(dataPath, _reportProblem);
-        _profile = LocalPlayerProfile.Load(dataPath, _reportProblem);
-        LocalUser = new LeaderboardUser(_profile.Id, LocalPlayerProfile.DisplayName(userName));
+        _userName = userName ?? string.Empty;
+        _load = new Lazy<Task<LeaderboardUser>>(() => Task.Run(LoadProfile), LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
-    public LeaderboardUser LocalUser { get; }
+    public LeaderboardUser LocalUser => LocalUserReady.GetAwaiter().GetResult();
 
-    public bool IsAuthenticated => _profile.SignedIn;
+    /// <summary>The local player once the profile is read; asking starts the read when nothing has. Safe from any thread.</summary>
+    public Task<LeaderboardUser> LocalUserReady => _load.Value;
+
+    public bool IsAuthenticated => Profile.SignedIn;
 
     public bool DebugLogEnabled { get; set; }
 
@@ -49,12 +56,20 @@ public sealed class LocalLeaderboardClient : ILeaderboardClient
 
     public LeaderboardStore Store => _store;
 
-    public void Initialize() => Debug("Local leaderboard client set up.");
+    public void Initialize()
+    {
+        _ = LocalUserReady;
+        Debug("Local leaderboard client set up.");
+    }
 
     public void Activate()
     {
         IsActive = true;
-        Debug($"Local leaderboard client active for player {LocalUser.Id}.");
+
+        // Said once the profile is read, not waited for here.
+        LocalUserReady.ContinueWith(
+            t => _postToMainThread(() => Debug(t.IsCompletedSuccessfully ? $"Local leaderboard client active for player {t.Result.Id}." : "Local leaderboard client active; the player profile could not be read.")),
+            TaskScheduler.Default);
     }
 
     /// <summary>
@@ -119,8 +134,8 @@ public sealed class LocalLeaderboardClient : ILeaderboardClient
         _pendingDialog = null;
         if (yes)
         {
-            _profile.SignedIn = true;
-            _profile.Save(_dataPath, _reportProblem);
+            Profile.SignedIn = true;
+            Profile.Save(_dataPath, _reportProblem);
         }
 
         var waiting = _waitingForSignIn.ToArray();
@@ -135,6 +150,24 @@ public sealed class LocalLeaderboardClient : ILeaderboardClient
             var text = string.Format(CultureInfo.InvariantCulture, LeaderboardOverlay.Text(TextKeys.HomeLeaderboardSignedIn, "Signed in as {0}"), LocalUser.UserName);
             LeaderboardNotice.Show(text, PopupPlacement);
         }
+    }
+
+    /// <summary>The profile; read on the main thread only, once the worker has handed it over.</summary>
+    private LocalPlayerProfile Profile
+    {
+        get
+        {
+            _ = LocalUser;
+            return _profile!;
+        }
+    }
+
+    // On a worker thread: the task's completion hands the profile to whoever waits on it.
+    private LeaderboardUser LoadProfile()
+    {
+        var profile = LocalPlayerProfile.Load(_dataPath, _reportProblem);
+        _profile = profile;
+        return new LeaderboardUser(profile.Id, LocalPlayerProfile.DisplayName(_userName));
     }
 
     private void Debug(string line)
