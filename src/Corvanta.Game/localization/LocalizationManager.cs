@@ -110,7 +110,7 @@ public sealed partial class LocalizationManager : Behaviour
 
         var path = string.Format(System.Globalization.CultureInfo.InvariantCulture, TablePathFormat, languageCode);
         var json = Resources.LoadText(path) ?? throw new FileNotFoundException($"There is no text resource \"{path}\".");
-        var data = JsonRecordConverter.FromJson<LocalizationData>(json);
+        var data = LocalizationData.Parse(json);
         if (data.items is null)
         {
             throw new InvalidDataException($"The text resource \"{path}\" has no \"items\" array.");

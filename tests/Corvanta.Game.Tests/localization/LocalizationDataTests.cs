@@ -1,0 +1,40 @@
+using System.Text.Json;
+using Corvanta.Engine;
+
+namespace Corvanta.Game.Tests.Localization;
+
+/// <summary>The text table's own reader gives what the record reader gives, and fails where it fails.</summary>
+public sealed class LocalizationDataTests
+{
+    [Theory]
+    [InlineData("""{"items":[{"key":"a","value":"A"},{"key":"b","value":"Ç ğ ı İ"}]}""")]
+    [InlineData("""{"items":[{"value":"A","key":"a","extra":1},null,{"key":null,"value":"x"},{}]}""")]
+    [InlineData("""{"Items":[{"key":"a","value":"A"}]}""")]
+    [InlineData("""{"items":null}""")]
+    [InlineData("""{"items":[]}""")]
+    [InlineData("""{"items":[{"key":"a","value":"A"}],"items":[{"key":"b","value":"B"}]}""")]
+    [InlineData("""{"other":{"items":[1]},"items":[{"key":"a","key":"k","value":"\u00e7"}]}""")]
+    [InlineData("""{}""")]
+    public void A_well_formed_table_reads_the_same(string json) =>
+        Assert.Equal(Pairs(JsonRecordConverter.FromJson<LocalizationData>(json)), Pairs(LocalizationData.Parse(json)));
+
+    [Theory]
+    [InlineData("null")]
+    [InlineData("[]")]
+    [InlineData("\"items\"")]
+    [InlineData("""{"items":{"key":"a"}}""")]
+    [InlineData("""{"items":[1]}""")]
+    [InlineData("""{"items":[{"key":5,"value":"A"}]}""")]
+    [InlineData("""{"items":[{"key":"a","value":true}]}""")]
+    [InlineData("""{"items":[{"key":"a","value":"A"},]}""")]
+    [InlineData("""{"items":[{"key":"a","value":"A"}]""")]
+    [InlineData("")]
+    public void A_malformed_table_fails_as_json(string json)
+    {
+        Assert.ThrowsAny<JsonException>(() => JsonRecordConverter.FromJson<LocalizationData>(json));
+        Assert.ThrowsAny<JsonException>(() => LocalizationData.Parse(json));
+    }
+
+    private static string Pairs(LocalizationData data) =>
+        data.items is null ? "(none)" : string.Join("|", data.items.Select(i => i is null ? "(null)" : $"{i.key ?? "(null)"}={i.value ?? "(null)"}"));
+}
