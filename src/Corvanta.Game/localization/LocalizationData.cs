@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 
 namespace Corvanta.Game;
@@ -10,80 +11,106 @@ public sealed class LocalizationData
 
     /// <summary>
     /// Reads a table as the record reader would (names case-sensitive, unknown members ignored, a
-    /// member given twice: the last counts), but without the serializer: its first use costs tens of
-    /// milliseconds, and the table is read before the first frame. Malformed text throws <see cref="JsonException"/>.
+    /// member given twice: the last counts), with the plain token reader: the table is read before
+    /// the first frame, where the serializer's first use costs tens of milliseconds and the document
+    /// reader's several. Malformed text throws <see cref="JsonException"/>.
     /// </summary>
     public static LocalizationData Parse(string json)
     {
         ArgumentNullException.ThrowIfNull(json);
-        using var document = JsonDocument.Parse(json);
-        var root = document.RootElement;
-        if (root.ValueKind != JsonValueKind.Object)
+        var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(json));
+        if (!reader.Read())
         {
-            throw new JsonException(root.ValueKind == JsonValueKind.Null ? "The JSON text holds no LocalizationData." : $"A text table is an object, not {root.ValueKind}.");
+            throw new JsonException("The JSON text is empty.");
+        }
+
+        if (reader.TokenType != JsonTokenType.StartObject)
+        {
+            throw new JsonException(reader.TokenType == JsonTokenType.Null ? "The JSON text holds no LocalizationData." : $"A text table is an object, not {reader.TokenType}.");
         }
 
         var data = new LocalizationData();
-        foreach (var member in root.EnumerateObject())
+        while (Next(ref reader) == JsonTokenType.PropertyName)
         {
-            if (member.NameEquals("items"))
+            var isItems = reader.ValueTextEquals("items"u8);
+            Next(ref reader);
+            if (isItems)
             {
-                data.items = ReadItems(member.Value);
+                data.items = ReadItems(ref reader);
             }
+            else
+            {
+                reader.Skip();
+            }
+        }
+
+        if (reader.Read())
+        {
+            throw new JsonException($"The text table is followed by {reader.TokenType}.");
         }
 
         return data;
     }
 
-    private static LocalizationItem?[]? ReadItems(JsonElement items)
+    private static LocalizationItem?[]? ReadItems(ref Utf8JsonReader reader)
     {
-        switch (items.ValueKind)
+        if (reader.TokenType == JsonTokenType.Null)
         {
-            case JsonValueKind.Null:
-                return null;
-            case JsonValueKind.Array:
-                break;
-            default:
-                throw new JsonException($"\"items\" is an array, not {items.ValueKind}.");
+            return null;
         }
 
-        var read = new LocalizationItem?[items.GetArrayLength()];
-        var i = 0;
-        foreach (var element in items.EnumerateArray())
+        if (reader.TokenType != JsonTokenType.StartArray)
         {
-            read[i++] = element.ValueKind switch
+            throw new JsonException($"\"items\" is an array, not {reader.TokenType}.");
+        }
+
+        var read = new List<LocalizationItem?>();
+        while (Next(ref reader) != JsonTokenType.EndArray)
+        {
+            read.Add(reader.TokenType switch
             {
-                JsonValueKind.Null => null,
-                JsonValueKind.Object => ReadItem(element),
-                _ => throw new JsonException($"Item {i - 1} is an object, not {element.ValueKind}."),
-            };
+                JsonTokenType.Null => null,
+                JsonTokenType.StartObject => ReadItem(ref reader),
+                _ => throw new JsonException($"Item {read.Count} is an object, not {reader.TokenType}."),
+            });
         }
 
-        return read;
+        return [.. read];
     }
 
-    private static LocalizationItem ReadItem(JsonElement element)
+    private static LocalizationItem ReadItem(ref Utf8JsonReader reader)
     {
         var item = new LocalizationItem();
-        foreach (var member in element.EnumerateObject())
+        while (Next(ref reader) == JsonTokenType.PropertyName)
         {
-            if (member.NameEquals("key"))
+            var isKey = reader.ValueTextEquals("key"u8);
+            var isValue = !isKey && reader.ValueTextEquals("value"u8);
+            Next(ref reader);
+            if (isKey)
             {
-                item.key = Text(member.Value, "key");
+                item.key = Text(ref reader, "key");
             }
-            else if (member.NameEquals("value"))
+            else if (isValue)
             {
-                item.value = Text(member.Value, "value");
+                item.value = Text(ref reader, "value");
+            }
+            else
+            {
+                reader.Skip();
             }
         }
 
         return item;
     }
 
-    private static string? Text(JsonElement value, string name) => value.ValueKind switch
+    /// <summary>The next token; the end of the text inside an object or array is malformed.</summary>
+    private static JsonTokenType Next(ref Utf8JsonReader reader) =>
+        reader.Read() ? reader.TokenType : throw new JsonException("The text table ends early.");
+
+    private static string? Text(ref Utf8JsonReader reader, string name) => reader.TokenType switch
     {
-        JsonValueKind.String => value.GetString(),
-        JsonValueKind.Null => null,
-        _ => throw new JsonException($"\"{name}\" is a string, not {value.ValueKind}."),
+        JsonTokenType.String => reader.GetString(),
+        JsonTokenType.Null => null,
+        _ => throw new JsonException($"\"{name}\" is a string, not {reader.TokenType}."),
     };
 }

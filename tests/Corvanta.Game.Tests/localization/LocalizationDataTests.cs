@@ -15,6 +15,8 @@ public sealed class LocalizationDataTests
     [InlineData("""{"items":[{"key":"a","value":"A"}],"items":[{"key":"b","value":"B"}]}""")]
     [InlineData("""{"other":{"items":[1]},"items":[{"key":"a","key":"k","value":"\u00e7"}]}""")]
     [InlineData("""{}""")]
+    [InlineData("""{"a":[1,{"b":[null,{"items":2}]}],"items":[{"note":{"x":[1,2]},"key":"k\u0131","value":"line\nnext \"q\""}]}""")]
+    [InlineData(" \n{\"items\":[{\"key\":\"a\",\"value\":\"A\"}]} \n")]
     public void A_well_formed_table_reads_the_same(string json) =>
         Assert.Equal(Pairs(JsonRecordConverter.FromJson<LocalizationData>(json)), Pairs(LocalizationData.Parse(json)));
 
@@ -29,6 +31,10 @@ public sealed class LocalizationDataTests
     [InlineData("""{"items":[{"key":"a","value":"A"},]}""")]
     [InlineData("""{"items":[{"key":"a","value":"A"}]""")]
     [InlineData("")]
+    [InlineData("""{"items":[]} {}""")]
+    [InlineData("""{"items":[]} x""")]
+    [InlineData("""{"items":[{"key":"a","value":"A"}],}""")]
+    [InlineData("""{"items":[{"key":"a" "value":"A"}]}""")]
     public void A_malformed_table_fails_as_json(string json)
     {
         Assert.ThrowsAny<JsonException>(() => JsonRecordConverter.FromJson<LocalizationData>(json));
