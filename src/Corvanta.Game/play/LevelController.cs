@@ -118,7 +118,7 @@ public sealed class LevelController : Behaviour
         if (levels.CurrentLevelSettings is not { } settings)
         {
             // Past the last level: the game is through.
-            LoadScene(Scenes.TheEnd);
+            ProgressSceneLoader.LoadThroughLoader(Scenes.TheEnd);
             yield break;
         }
 
@@ -502,19 +502,6 @@ public sealed class LevelController : Behaviour
         blink = label.ColorTo(Color.White, 1f).OnComplete(() =>
             blink = label.ColorTo(low, 1f).OnComplete(() =>
                 blink = label.ColorTo(Color.White, 1f)));
-    }
-
-    private static void LoadScene(string scene)
-    {
-        if (SceneSearch.FindObjectOfType<ProgressSceneLoader>() is { } loader)
-        {
-            loader.LoadScene(scene);
-        }
-        else
-        {
-            Log.Warning($"LevelController: no scene loader; loading {scene} directly.");
-            EngineContext.Current.Scenes.LoadScene(scene);
-        }
     }
 
     private static string Text(string key) => LocalizationManager.Instance?.GetLocalizedValue(key) ?? key;
