@@ -62,20 +62,6 @@ public sealed class CardHandler : MakeSingleton<CardHandler>
         }
     }
 
-    public void SetAllCardsLayoutSize(int width, int height)
-    {
-        if (PanelCardArea == null)
-        {
-            return;
-        }
-
-        foreach (var element in PanelCardArea.GetComponentsInChildren<LayoutElement>())
-        {
-            element.MinWidth = width;
-            element.MinHeight = height;
-        }
-    }
-
     private void CardCheckProcess(SceneObject first, SceneObject second)
     {
         var (firstPicture, firstColor) = FaceOf(first);
