@@ -4,6 +4,8 @@
 # time from process start to the first frame, peak memory, whole frame (median, uncapped) and the
 # engine's own share of the board frame. Each game run writes the frame the floor then replays.
 #   bench/compare.sh [rounds]     (default 1 round; each state runs about 8-12 s per program)
+# On a busy machine the software GL driver's threads make frame times swing; LP_NUM_THREADS=1
+# (both programs alike) gives steadier frame ratios, at slower frames.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 rounds="${1:-1}"

@@ -114,7 +114,7 @@ internal sealed unsafe class FloorFrame : IDisposable
                     var origin = pivot - new Vector2(op.Rect.X, op.Rect.Y);
                     if (op.Sliced)
                     {
-                        Raylib.DrawTextureNPatch(op.Texture, op.Patch, dest, origin, op.Rotation, op.Color);
+                        DrawSliced(in op, pivot);
                     }
                     else
                     {
@@ -173,6 +173,39 @@ internal sealed unsafe class FloorFrame : IDisposable
         _rounded.Dispose();
     }
 
+    /// <summary>Nine quads: corners keep their size times the slice scale (fitted to the rectangle), edges and centre stretch.</summary>
+    private static void DrawSliced(in Op op, Vector2 pivot)
+    {
+        var p = op.Patch;
+        var scale = op.SliceScale > 0 ? op.SliceScale : 1f;
+        var (l, r) = Fit(p.Left * scale, p.Right * scale, op.Rect.Width);
+        var (t, b) = Fit(p.Top * scale, p.Bottom * scale, op.Rect.Height);
+        var s = p.Source;
+        Span<float> dx = [0, l, op.Rect.Width - r, op.Rect.Width];
+        Span<float> dy = [0, t, op.Rect.Height - b, op.Rect.Height];
+        Span<float> ux = [s.X, s.X + p.Left, s.X + s.Width - p.Right, s.X + s.Width];
+        Span<float> vy = [s.Y, s.Y + p.Top, s.Y + s.Height - p.Bottom, s.Y + s.Height];
+        for (var row = 0; row < 3; row++)
+        {
+            for (var col = 0; col < 3; col++)
+            {
+                var w = dx[col + 1] - dx[col];
+                var h = dy[row + 1] - dy[row];
+                if (w <= 0 || h <= 0)
+                {
+                    continue;
+                }
+
+                var source = new Rectangle(ux[col], vy[row], ux[col + 1] - ux[col], vy[row + 1] - vy[row]);
+                var topLeft = new Vector2(op.Rect.X + dx[col], op.Rect.Y + dy[row]);
+                Raylib.DrawTexturePro(op.Texture, source, new Rectangle(pivot.X, pivot.Y, w, h), pivot - topLeft, op.Rotation, op.Color);
+            }
+        }
+    }
+
+    private static (float A, float B) Fit(float a, float b, float size) =>
+        a + b > size && a + b > 0 ? (a * size / (a + b), b * size / (a + b)) : (a, b);
+
     private static void Scissor(Rectangle r) =>
         Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
 
@@ -217,7 +250,7 @@ internal sealed unsafe class FloorFrame : IDisposable
         var fill = Math.Clamp(Float(f[15]), 0f, 1f);
         var flip = f[16] == "1";
         var border = (L: Float(f[6]), T: Float(f[7]), R: Float(f[8]), B: Float(f[9]));
-        var op = new Op { Kind = OpKind.Sprite, Texture = texture, Rotation = Float(f[17]), Pivot = Vec(f, 18), Color = Rgba(f, 20) };
+        var op = new Op { Kind = OpKind.Sprite, Texture = texture, Rotation = Float(f[17]), Pivot = Vec(f, 18), Color = Rgba(f, 20), SliceScale = Float(f[10]) };
         if (border != (0, 0, 0, 0) && fill >= 1 && !flip)
         {
             op.Sliced = true;

@@ -10,6 +10,7 @@ internal unsafe struct Op
     public Rectangle Rect;
     public Rectangle Source;
     public NPatchInfo Patch;
+    public float SliceScale;
     public bool Sliced;
     public float Radius;
     public float Rotation;

@@ -8,9 +8,13 @@ internal static class FontCodepoints
 {
     public static readonly int[] All = Build();
 
+    // Beyond ASCII, what the English and Turkish tables and the game's own strings use.
+    private static readonly System.Buffers.SearchValues<char> BaseExtras = System.Buffers.SearchValues.Create("çğıİöşüÇĞÖŞÜ×•…–—“”‘’«»");
+
     /// <summary>
-    /// What an atlas holds until a text needs more: printable ASCII, Latin-1 and Latin Extended-A
-    /// (all the text tables use). Baking all of <see cref="All"/> at every size held back the first frame.
+    /// What an atlas holds until a text needs more: printable ASCII, the Turkish letters and a few
+    /// punctuation marks (all the text tables use). Baking all of <see cref="All"/> at every size
+    /// held back the first frame and took megabytes per size.
     /// </summary>
     public static readonly int[] Base = All.Where(IsBase).ToArray();
 
@@ -28,7 +32,7 @@ internal static class FontCodepoints
         return true;
     }
 
-    private static bool IsBase(int c) => c is (>= 0x20 and <= 0x7E) or (>= 0xA0 and <= 0x17F);
+    private static bool IsBase(int c) => c is >= 0x20 and <= 0x7E || (c <= char.MaxValue && BaseExtras.Contains((char)c));
 
     private static int[] Build()
     {

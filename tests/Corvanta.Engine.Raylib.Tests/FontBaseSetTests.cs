@@ -9,9 +9,10 @@ public class FontBaseSetTests
     [InlineData("two\nlines\ttab", true)]
     [InlineData("", true)]
     [InlineData("Привет", false)]
-    [InlineData("Best — 12", false)]
     [InlineData("★", false)]
     [InlineData("€ 5", false)]
+    [InlineData("Zoë Ñandú", false)]
+    [InlineData("Best — 5 × 2 … “ok”", true)]
     public void A_text_is_covered_by_the_base_set_only_when_all_its_characters_are_in_it(string text, bool covered)
     {
         Assert.Equal(covered, FontCodepoints.CoversWithBase(text));

@@ -101,8 +101,6 @@ def menus(args, lang):
 def first_run(args, lang):
     with Run(args, lang, "first run", won=0, age_answered=False) as r:
         g = r.game
-        g.wait(0.25)
-        r.shot("loading")
         g.wait(3)
         r.shot("age-question")
 

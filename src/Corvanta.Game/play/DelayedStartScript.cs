@@ -34,7 +34,13 @@ public sealed class DelayedStartScript : Behaviour
             yield return Wait.NextFrame;
         }
 
-        Time.TimeScale = 1;
+        // Paused during the countdown (the back key): the game stays frozen under the pause popup,
+        // whose resume lets time run again.
+        if (PopupManager.Instance is not { PopupPauseGame: { IsHidden: false } })
+        {
+            Time.TimeScale = 1;
+        }
+
         if (LevelController.Instance is { } level)
         {
             level.IsLevelStarted = true;

@@ -43,6 +43,40 @@ public sealed class PauseKeepsTheLevelTests
         Assert.Empty(game.Errors);
     }
 
+    // The back key during the start show: the countdown ends under the pause popup, and the game
+    // (the arcade clock with it) stays frozen until the resume.
+    [Theory]
+    [InlineData(LevelTypes.StageMode)]
+    [InlineData(LevelTypes.ArcadeMode)]
+    public void A_pause_during_the_start_show_keeps_the_game_frozen_until_the_resume(LevelTypes mode)
+    {
+        using var play = mode == LevelTypes.StageMode ? LevelPlay.StageLevel(3) : LevelPlay.Arcade();
+        var game = play.Game;
+        game.Wait(1);
+        game.Key("Escape");
+        game.Wait(LevelPlay.ShowSeconds);
+        var arcade = mode == LevelTypes.ArcadeMode;
+        var time = arcade ? play.TimeText : null;
+        var gameTime = Time.TimeSinceStart;
+
+        game.Wait(3);
+
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(gameTime, Time.TimeSinceStart);
+        Assert.Equal(time, arcade ? play.TimeText : null);
+        game.Press("ResumeButton");
+        game.Wait(0.3);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.True(play.Controller.IsLevelStarted);
+        if (arcade)
+        {
+            game.Wait(2);
+            Assert.NotEqual(time, play.TimeText);
+        }
+
+        Assert.Empty(game.Errors);
+    }
+
     private static List<(string Path, bool FaceUp, bool Matched)> Snapshot(LevelPlay play) =>
         [.. play.Cards().Select(c => (c.Path, LevelPlay.FaceUp(c), LevelPlay.Matched(c)))];
 }

@@ -1,0 +1,137 @@
+using Corvanta.Engine;
+using Corvanta.Game.Tests.Harness;
+using Corvanta.Game.Tests.Popups;
+
+namespace Corvanta.Game.Tests;
+
+/// <summary>
+/// Every text shown on the screens, in both languages, is drawn at 32 canvas units or more and
+/// fits its rectangle: on one line within its width, or wrapped within its height.
+/// </summary>
+public sealed class TextFitTests
+{
+    public static TheoryData<string> Languages => new(["en", "tr"]);
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_text_of_the_home_scene_and_its_screens_fits_at_a_readable_size(string language)
+    {
+        using var h = GameHarness.Start(Scenes.LoadingScreen, language);
+        h.WaitForScene(Scenes.Home);
+        h.Wait(1.5);
+        var problems = Check(h, "age question");
+        h.Press("AgeYesButton");
+        h.Wait(1);
+        problems.AddRange(Check(h, "home"));
+        var screens = _CanvasScreens.Instance!;
+        foreach (var (name, open, close) in new (string, Action, Action)[]
+        {
+            ("settings", screens.OpenSettingsScreen, () => screens.Screen<SettingsScreen>()!.CloseMenu()),
+            ("about", screens.OpenAboutScreen, () => screens.Screen<AboutScreen>()!.CloseMenu()),
+            ("exit", screens.OpenExitGameScreen, () => screens.Screen<ExitScreen>()!.CloseMenu()),
+        })
+        {
+            open();
+            h.Wait(1);
+            problems.AddRange(Check(h, name));
+            close();
+            h.Wait(1);
+        }
+
+        Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems));
+    }
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_text_of_the_level_popups_fits_at_a_readable_size(string language)
+    {
+        using var h = PopupScene.Start(language: language);
+        var manager = PopupScene.Manager;
+        var problems = new List<string>();
+        foreach (var (name, show) in new (string, Action)[]
+        {
+            ("level map", () => manager.PopupLevelSelection!.ShowPopup(false)),
+            ("pause", manager.PauseGame),
+            ("level completed", () =>
+            {
+                manager.PopupLevelCompleted!.FillPopup(true);
+                manager.PopupLevelCompleted.ShowPopup();
+            }),
+            ("times up", () => manager.PopupTimeup!.ShowPopup(true)),
+        })
+        {
+            show();
+            h.Wait(2.5);
+            problems.AddRange(Check(h, name));
+            manager.CloseAllPopups();
+            h.Wait(1);
+        }
+
+        Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems));
+    }
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_text_of_a_level_being_played_of_the_end_and_of_the_practice_board_fits_at_a_readable_size(string language)
+    {
+        using var h = GameHarness.Start(Scenes.LoadingScreen, language);
+        h.WaitForScene(Scenes.Home);
+        h.Wait(1.5);
+        h.Press("AgeYesButton");
+        h.Wait(1);
+        h.Load(Scenes.StandartLevel);
+        PopupManager.Instance!.GoToTheLevel(31);
+        h.Wait(1 + Play.LevelPlay.ShowSeconds);
+        var problems = Check(h, "stage level");
+        Globals.Instance!.LevelType = LevelTypes.ArcadeMode;
+        h.Load(Scenes.StandartLevel);
+        h.Wait(1 + Play.LevelPlay.ShowSeconds);
+        problems.AddRange(Check(h, "arcade level"));
+        foreach (var scene in new[] { Scenes.TheEnd, Scenes.Practice })
+        {
+            h.Load(scene);
+            h.Wait(1.5);
+            problems.AddRange(Check(h, scene));
+        }
+
+        Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems));
+    }
+
+    /// <summary>The shown texts that are too small or do not fit their rectangle.</summary>
+    private static List<string> Check(GameHarness h, string state)
+    {
+        const float slack = 2f;
+        var problems = new List<string>();
+        foreach (var label in h.All<TextLabel>())
+        {
+            if (!label.IsActiveAndEnabled || string.IsNullOrWhiteSpace(label.Text) || label.LayoutRect is not { IsLaidOut: true } rect
+                || label.Color.A < 0.05f || !OnCanvas(rect.GetCanvasRect()))
+            {
+                continue;
+            }
+
+            var size = label.RenderedFontSize;
+            var r = rect.Rect;
+            var where = $"{state}: \"{label.Text}\" ({label.SceneObject.Path})";
+            if (size < Look.SmallSize - 0.01f)
+            {
+                problems.Add($"{where} at {size:0.#} units");
+            }
+
+            var shrink = label.FontSize > 0 ? size / label.FontSize : 1f;
+            if (!label.Wrap && label.PreferredWidth * shrink > r.Width + slack)
+            {
+                problems.Add($"{where} is {label.PreferredWidth * shrink:0} wide in {r.Width:0}");
+            }
+            else if (label.Wrap && shrink >= 0.999f && label.PreferredHeight > r.Height + slack)
+            {
+                problems.Add($"{where} is {label.PreferredHeight:0} high in {r.Height:0}");
+            }
+        }
+
+        return problems;
+    }
+
+    // Popups waiting above the screen keep their texts; only what is on the canvas counts.
+    private static bool OnCanvas(RectF r) => r.Bottom > 0 && r.Y < ReferenceCanvas.Height && r.Right > 0 && r.X < ReferenceCanvas.Width;
+}
