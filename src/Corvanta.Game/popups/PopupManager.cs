@@ -24,6 +24,9 @@ public sealed class PopupManager : MakeSingleton<PopupManager>
 
     public TimesUpPopup? PopupTimeup;
 
+    /// <summary>The level scene's own, inside its popup canvas on purpose: each visit gets a fresh one.</summary>
+    protected override bool LivesWithItsScene => true;
+
     /// <summary>Hides the level completed, level selection, pause and times-up popups, in that order.</summary>
     public void CloseAllPopups()
     {

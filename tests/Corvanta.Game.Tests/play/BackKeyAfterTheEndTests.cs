@@ -5,17 +5,24 @@ namespace Corvanta.Game.Tests.Play;
 /// <summary>The back key once a level has ended: over the arcade result it does nothing; over a won stage level it pauses and resumes harmlessly.</summary>
 public sealed class BackKeyAfterTheEndTests
 {
-    [Fact]
-    public void Over_the_times_up_popup_the_back_key_opens_no_pause_and_the_run_stays_over()
+    [Theory]
+    [InlineData("in the second before the result")]
+    [InlineData("over the result")]
+    public void Once_the_arcade_time_ran_out_the_back_key_opens_no_pause_and_the_run_stays_over(string when)
     {
         using var play = LevelPlay.Arcade();
         var game = play.Game;
         var popups = PopupManager.Instance!;
-        game.WaitUntil(() => !popups.PopupTimeup!.IsHidden && Time.TimeScale == 0, "the times-up popup opens");
-        game.Wait(1);
+        game.WaitUntil(() => play.Timer.IsTimesUp, "the time runs out");
+        if (when == "over the result")
+        {
+            game.WaitUntil(() => !popups.PopupTimeup!.IsHidden && Time.TimeScale == 0, "the times-up popup opens");
+            game.Wait(1);
+        }
 
         game.Key("Escape");
-        game.Wait(0.5);
+        game.WaitUntil(() => !popups.PopupTimeup!.IsHidden && Time.TimeScale == 0, "the times-up popup opens");
+        game.Wait(1);
 
         Assert.True(popups.PopupPauseGame!.IsHidden);
         Assert.False(popups.PopupTimeup!.IsHidden);
