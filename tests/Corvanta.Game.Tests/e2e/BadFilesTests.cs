@@ -196,7 +196,7 @@ public sealed class BadFilesTests(ITestOutputHelper output) : IDisposable
         game.WaitUntil(() => game.All<PanelCardController>().Count == GameUtilities.GetCardCount(1), "the board of level 1");
         game.Wait(5);
         var problems = game.Errors.Concat(game.Warnings).ToList();
-        foreach (var missing in (string[])["CardFlip", "GeneralTheme"])
+        foreach (var missing in (string[])["CardFlip", "GeneralTheme", "CardBack"])
         {
             Assert.True(problems.Any(p => p.Contains(missing, StringComparison.Ordinal)), $"no log line names {missing}:\n{string.Join('\n', problems)}");
         }
