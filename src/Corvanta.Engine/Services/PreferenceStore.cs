@@ -31,6 +31,7 @@ public sealed class PreferenceStore
     private string? _blocked;
     private bool _dirty;
     private bool _failing;
+    private HashSet<string>? _wrongKindSaid;
 
     /// <summary>A store that lives in memory only (tests, and runs whose data folder cannot be written).</summary>
     public PreferenceStore()
@@ -53,17 +54,48 @@ public sealed class PreferenceStore
     /// <summary>False while a change has not reached the file (a failed write, or a file this run may not replace).</summary>
     public bool IsSaved => !_dirty;
 
+    /// <summary>The stored int, or <paramref name="defaultValue"/> when the key is absent or holds another type (said once a key).</summary>
     public int GetInt(string key, int defaultValue = 0) =>
-        _entries.TryGetValue(key, out var e) && e.Kind == Kind.Int ? e.Int : defaultValue;
+        TryGet(key, Kind.Int, out var e) ? e.Int : defaultValue;
 
+    /// <summary>The stored float, or <paramref name="defaultValue"/> when the key is absent or holds another type (said once a key).</summary>
     public float GetFloat(string key, float defaultValue = 0f) =>
-        _entries.TryGetValue(key, out var e) && e.Kind == Kind.Float ? e.Float : defaultValue;
+        TryGet(key, Kind.Float, out var e) ? e.Float : defaultValue;
 
-    /// <summary>The stored string, or <paramref name="defaultValue"/> when the key is absent or holds another type.</summary>
+    /// <summary>The stored string, or <paramref name="defaultValue"/> when the key is absent or holds another type (said once a key).</summary>
     public string? GetString(string key, string? defaultValue = "") =>
-        _entries.TryGetValue(key, out var e) && e.Kind == Kind.String ? e.String : defaultValue;
+        TryGet(key, Kind.String, out var e) ? e.String : defaultValue;
 
     public bool HasKey(string key) => _entries.ContainsKey(key);
+
+    private bool TryGet(string key, Kind kind, out Entry entry)
+    {
+        if (!_entries.TryGetValue(key, out entry))
+        {
+            return false;
+        }
+
+        if (entry.Kind == kind)
+        {
+            return true;
+        }
+
+        // A value of another kind (edited by hand, or by another version) reads as the default; say so
+        // once, not on every read.
+        if ((_wrongKindSaid ??= new HashSet<string>(StringComparer.Ordinal)).Add(key))
+        {
+            Log.Warning($"The preference \"{key}\" holds {Describe(entry.Kind)}, not {Describe(kind)}; its default is used.");
+        }
+
+        return false;
+    }
+
+    private static string Describe(Kind kind) => kind switch
+    {
+        Kind.Int => "a whole number",
+        Kind.Float => "a number",
+        _ => "a text",
+    };
 
     /// <summary>Sets the value; false when it could not be written (it is kept in memory all the same).</summary>
     public bool SetInt(string key, int value) => Set(key, new Entry(Kind.Int, value, 0, null));

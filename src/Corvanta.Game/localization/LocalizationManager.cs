@@ -105,7 +105,9 @@ public sealed partial class LocalizationManager : Behaviour
         // The code comes from the preference store; only a plain code may name a file.
         if (!IsValidLanguageCode(languageCode))
         {
-            throw new InvalidDataException($"\"{languageCode}\" is not a language code.");
+            // The stored code may be anything: quote a short, printable head of it, never the whole.
+            var shown = languageCode is null ? "(none)" : SceneDriver.Printable(languageCode.Length > 40 ? languageCode[..40] + "…" : languageCode);
+            throw new InvalidDataException($"\"{shown}\" is not a language code.");
         }
 
         var path = string.Format(System.Globalization.CultureInfo.InvariantCulture, TablePathFormat, languageCode);

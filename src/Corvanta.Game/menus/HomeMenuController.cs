@@ -61,19 +61,7 @@ public sealed class HomeMenuController : Behaviour
             globals.LevelType = mode;
         }
 
-        SceneLoad(Scenes.StandartLevel);
-    }
-
-    private static void SceneLoad(string sceneName)
-    {
-        var loader = SceneSearch.FindObjectOfType<ProgressSceneLoader>();
-        if (loader == null)
-        {
-            Log.Error($"HomeMenuController: there is no ProgressSceneLoader to load {sceneName}.");
-            return;
-        }
-
-        loader.LoadScene(sceneName);
+        ProgressSceneLoader.LoadThroughLoader(Scenes.StandartLevel);
     }
 
     private IEnumerator SetBestResultsStats(bool isWait)

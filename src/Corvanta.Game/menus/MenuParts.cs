@@ -40,8 +40,8 @@ public static class MenuParts
         body.CornerRadius = size / 2;
         var button = body.SceneObject.AddComponent<Button>();
         button.TargetGraphic = body;
-        button.PressedColor = new Color(0.85f, 0.85f, 0.85f);
-        button.DisabledColor = new Color(1f, 1f, 1f, 0.45f);
+        button.PressedColor = Look.ButtonPressedTint;
+        button.DisabledColor = Look.ButtonDisabledTint;
 
         var picture = UiBuild.Fill(IconName, body.SceneObject, size * 0.2f).SceneObject.AddComponent<Image>();
         picture.Sprite = Icon(icon);

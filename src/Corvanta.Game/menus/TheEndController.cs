@@ -5,17 +5,7 @@ namespace Corvanta.Game;
 /// <summary>The end scene after the last level: home, the exit question, or an e-mail to the game's support.</summary>
 public sealed class TheEndController : Behaviour
 {
-    public void GoToHome()
-    {
-        var loader = SceneSearch.FindObjectOfType<ProgressSceneLoader>();
-        if (loader == null)
-        {
-            Log.Error("TheEndController: there is no ProgressSceneLoader; the home scene is not loaded.");
-            return;
-        }
-
-        loader.LoadScene(Scenes.Home);
-    }
+    public void GoToHome() => ProgressSceneLoader.LoadThroughLoader(Scenes.Home);
 
     public void ExitGameClick() => _CanvasScreens.Instance?.OpenExitGameScreen();
 

@@ -18,6 +18,9 @@ public sealed class CardHandler : MakeSingleton<CardHandler>
     private SceneObject? card1;
     private SceneObject? card2;
 
+    /// <summary>The level scene's own, inside it on purpose: each visit gets a fresh one.</summary>
+    protected override bool LivesWithItsScene => true;
+
     protected override void OnStart() => PanelCardArea = FindCardArea();
 
     /// <summary>A card reached its half-turn: count the move and pair it.</summary>
@@ -59,20 +62,6 @@ public sealed class CardHandler : MakeSingleton<CardHandler>
                 animator.ResetTrigger(isShow ? PanelCardTemplate.HideAll : PanelCardTemplate.ShowAll);
                 animator.SetTrigger(isShow ? PanelCardTemplate.ShowAll : PanelCardTemplate.HideAll);
             }
-        }
-    }
-
-    public void SetAllCardsLayoutSize(int width, int height)
-    {
-        if (PanelCardArea == null)
-        {
-            return;
-        }
-
-        foreach (var element in PanelCardArea.GetComponentsInChildren<LayoutElement>())
-        {
-            element.MinWidth = width;
-            element.MinHeight = height;
         }
     }
 

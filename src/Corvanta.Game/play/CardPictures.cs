@@ -18,9 +18,6 @@ public static class CardPictures
     public static IReadOnlyList<string> PathsOf(string group) =>
         EngineContext.Current.Assets.List(Folder + "/" + group, ".png");
 
-    /// <summary>Every card picture's asset path (the level scene prepares them while it loads).</summary>
-    public static string[] AllPaths() => Groups.SelectMany(PathsOf).ToArray();
-
     /// <summary>Fills the five picture pools of <paramref name="levels"/>; a missing group is logged and left empty.</summary>
     public static void Fill(LevelRepository levels)
     {

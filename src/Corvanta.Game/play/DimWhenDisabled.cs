@@ -5,7 +5,8 @@ namespace Corvanta.Game;
 /// <summary>Fades a whole button (body, icon and caption) while it is not interactable, so "off" reads at a glance.</summary>
 public sealed class DimWhenDisabled : Behaviour
 {
-    public const float DisabledAlpha = 0.4f;
+    /// <summary>The fade of every disabled button of the game.</summary>
+    public static float DisabledAlpha => Look.ButtonDisabledTint.A;
 
     public Button? Button;
 

@@ -118,7 +118,7 @@ public sealed class LevelController : Behaviour
         if (levels.CurrentLevelSettings is not { } settings)
         {
             // Past the last level: the game is through.
-            LoadScene(Scenes.TheEnd);
+            ProgressSceneLoader.LoadThroughLoader(Scenes.TheEnd);
             yield break;
         }
 
@@ -265,8 +265,16 @@ public sealed class LevelController : Behaviour
         if (Globals.Instance?.LevelType == LevelTypes.StageMode)
         {
             var newBestRecord = false;
-            StatisticsRepository.Instance?.SavePlayStatistics(ref newBestRecord);
-            levels?.UnlockNextLevel();
+            var statisticsSaved = StatisticsRepository.Instance?.SavePlayStatistics(ref newBestRecord) ?? true;
+
+            // False after the last level too: only with a next level is a false a missed save.
+            var unlockSaved = levels is null || levels.UnlockNextLevel() || !levels.GameData.Levels.Exists(l => l.LevelNo == levels.LevelNo + 1);
+            if (!statisticsSaved || !unlockSaved)
+            {
+                // The result stands for this run; the stores write it again with their next change.
+                Log.Warning($"LevelController: the win of level {levels?.LevelNo ?? 0} did not reach the disk ({(statisticsSaved ? "the unlock" : unlockSaved ? "the statistics" : "the statistics and the unlock")}); it is kept for this run.");
+            }
+
             var best = StatisticsRepository.Instance?.CurrentLevelPlayStatistics.PlayerBestMoveCount ?? 0;
             SetText(BestMoveCountText, Decimal(best));
             BlinkBestLabel();
@@ -502,19 +510,6 @@ public sealed class LevelController : Behaviour
         blink = label.ColorTo(Color.White, 1f).OnComplete(() =>
             blink = label.ColorTo(low, 1f).OnComplete(() =>
                 blink = label.ColorTo(Color.White, 1f)));
-    }
-
-    private static void LoadScene(string scene)
-    {
-        if (SceneSearch.FindObjectOfType<ProgressSceneLoader>() is { } loader)
-        {
-            loader.LoadScene(scene);
-        }
-        else
-        {
-            Log.Warning($"LevelController: no scene loader; loading {scene} directly.");
-            EngineContext.Current.Scenes.LoadScene(scene);
-        }
     }
 
     private static string Text(string key) => LocalizationManager.Instance?.GetLocalizedValue(key) ?? key;

@@ -65,7 +65,8 @@ public static class LevelHeader
         image.CornerRadius = ButtonSize / 2;
         var button = slot.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
-        button.PressedColor = new Color(0.85f, 0.85f, 0.85f);
+        button.PressedColor = Look.ButtonPressedTint;
+        // Off is shown by fading the whole button (DimWhenDisabled), so the body itself stays untinted.
         button.DisabledColor = Color.White;
         var dim = slot.SceneObject.AddComponent<DimWhenDisabled>();
         dim.Button = button;

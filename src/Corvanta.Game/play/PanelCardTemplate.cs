@@ -114,6 +114,10 @@ public static class PanelCardTemplate
             back.Sliced = true;
             back.Color = Color.White;
         }
+        else
+        {
+            Log.Warning($"Picture not found: {CardBackPicture}; the card back is drawn as a plain fill.");
+        }
 
         // The back shows the button's state: it brightens under the pointer while the card can be
         // turned, and is never dimmed while it cannot (a turning or matched card looks as it is).

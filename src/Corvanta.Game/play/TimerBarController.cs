@@ -27,6 +27,9 @@ public sealed class TimerBarController : MakeSingleton<TimerBarController>
     private float timeLeft;
     private bool timerIsActive;
 
+    /// <summary>The level scene's own, on its timer bar on purpose: each visit gets a fresh one.</summary>
+    protected override bool LivesWithItsScene => true;
+
     /// <summary>The label's form of a time: rounded to the nearest whole second.</summary>
     public static string Format(float seconds) => seconds.ToString("0", CultureInfo.InvariantCulture);
 

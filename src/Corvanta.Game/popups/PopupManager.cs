@@ -24,6 +24,9 @@ public sealed class PopupManager : MakeSingleton<PopupManager>
 
     public TimesUpPopup? PopupTimeup;
 
+    /// <summary>The level scene's own, inside its popup canvas on purpose: each visit gets a fresh one.</summary>
+    protected override bool LivesWithItsScene => true;
+
     /// <summary>Hides the level completed, level selection, pause and times-up popups, in that order.</summary>
     public void CloseAllPopups()
     {
@@ -72,9 +75,16 @@ public sealed class PopupManager : MakeSingleton<PopupManager>
         }
     }
 
-    /// <summary>Opens the pause popup (the back key in the level scene).</summary>
+    /// <summary>Opens the pause popup (the back key in the level scene); not once the arcade run is over.</summary>
     public void PauseGame()
     {
+        // From the time running out on, the run has ended: its resume would set a finished game running.
+        if (TimerBarController.Instance is { IsTimesUp: true } || (PopupTimeup != null && PopupTimeup.OpenMarker is { ActiveSelf: true }))
+        {
+            Log.Debug("PopupManager: the arcade run is over; the back key opens no pause.");
+            return;
+        }
+
         if (PopupPauseGame != null)
         {
             PopupPauseGame.ShowPopup();

@@ -25,8 +25,11 @@ public static class Layers
     /// <summary>The full-screen overlay of a scene change with its progress.</summary>
     public const int LoadingOverlay = 1000;
 
-    /// <summary>The leaderboard client's own screens (sign-in question, board) over the game; its notices one above.</summary>
+    /// <summary>The leaderboard client's own screens (sign-in question, board) over the game.</summary>
     public const int LeaderboardClient = 2000;
+
+    /// <summary>The leaderboard client's notices (a score sent, signed in), over its screens.</summary>
+    public const int LeaderboardNotice = 2001;
 
     /// <summary>The list of an open drop-down, over everything it may open from.</summary>
     public const int OpenDropdown = 30000;

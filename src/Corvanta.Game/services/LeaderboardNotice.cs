@@ -11,7 +11,7 @@ public sealed class LeaderboardNotice : Behaviour
 
     public static LeaderboardNotice Show(string text, PopupPlacement placement)
     {
-        var root = UiBuild.Canvas("LeaderboardNotice", LeaderboardOverlay.SortOrder + 1);
+        var root = UiBuild.Canvas("LeaderboardNotice", Layers.LeaderboardNotice);
         var rect = UiBuild.Node("NoticeBody", root);
         var y = placement == PopupPlacement.Bottom ? 0f : 1f;
         rect.SetAnchors(new Vector2(0.5f, y), new Vector2(0.5f, y), new Vector2(0.5f, y));

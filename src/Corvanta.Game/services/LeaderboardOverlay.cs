@@ -9,8 +9,6 @@ namespace Corvanta.Game;
 /// </summary>
 public abstract class LeaderboardOverlay : Behaviour
 {
-    public const int SortOrder = Layers.LeaderboardClient;
-
     public static bool IsAnyOpen() => SceneSearch.FindObjectOfType<LeaderboardOverlay>() != null;
 
     /// <summary>The back key: closes the overlay as its "no" or close button would.</summary>
@@ -39,7 +37,7 @@ public abstract class LeaderboardOverlay : Behaviour
     /// <summary>A full-screen dimmed canvas that takes every click under it, with a rounded panel in its middle.</summary>
     internal static (SceneObject Root, SceneObject Panel) BuildFrame(string name, float panelWidth, float panelHeight)
     {
-        var root = UiBuild.Canvas(name, SortOrder);
+        var root = UiBuild.Canvas(name, Layers.LeaderboardClient);
         var dim = UiBuild.Fill("Dim", root).SceneObject.AddComponent<Image>();
         dim.Color = Look.Dim;
         dim.SceneObject.AddComponent<WindowFill>();

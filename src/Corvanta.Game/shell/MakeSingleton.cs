@@ -6,8 +6,9 @@ namespace Corvanta.Game;
 /// Base of the managers that serve several scenes. The first live instance of each class registers
 /// itself as <see cref="Instance"/>; a later copy, while that one lives on, removes its own scene object,
 /// with everything on it. A registered instance on a root object is carried into later scenes. One
-/// placed inside another object (a timer on its timer bar, a manager inside its canvas) stays there
-/// and ends with its scene (the engine logs a warning naming it), so the next visit's copy registers.
+/// that says it <see cref="LivesWithItsScene"/> (a timer on its timer bar, a manager inside its canvas)
+/// is never carried: it ends with its scene, so the next visit's copy registers. One placed inside
+/// another object without saying so is left there too, and the engine logs a warning naming it.
 /// </summary>
 public abstract class MakeSingleton<T> : Behaviour
     where T : MakeSingleton<T>
@@ -22,6 +23,12 @@ public abstract class MakeSingleton<T> : Behaviour
         }
     }
 
+    /// <summary>
+    /// True for a manager that belongs to one scene and is placed inside it on purpose: it is not
+    /// carried into later scenes, and no warning says so.
+    /// </summary>
+    protected virtual bool LivesWithItsScene => false;
+
     protected override void OnCreate()
     {
         var registered = Instance;
@@ -35,7 +42,11 @@ public abstract class MakeSingleton<T> : Behaviour
 
         // A registered instance that is gone (its scene ended) or goes this frame is simply replaced.
         EngineContext.Current.Statics[typeof(T)] = this;
-        CarryOver(SceneObject);
+        if (!LivesWithItsScene)
+        {
+            CarryOver(SceneObject);
+        }
+
         OnSingletonCreate();
     }
 

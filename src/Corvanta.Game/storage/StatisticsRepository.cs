@@ -98,6 +98,15 @@ public sealed class StatisticsRepository : MakeSingleton<StatisticsRepository>
         }
     }
 
+    /// <summary>Says at the start of a run when the stored text cannot be read; it is kept aside at the next save.</summary>
+    protected override void OnSingletonCreate()
+    {
+        if (ReadStored().Fault is { } fault)
+        {
+            Log.Warning($"The stored stage statistics (\"{StorageKeys.PlayStatistics}\") cannot be read ({fault}); the game goes on without them until the next save keeps the text aside.");
+        }
+    }
+
     /// <summary>The stored records; an unreadable text comes back as no records plus the text and its fault.</summary>
     internal static StoredText<List<PlayStatistics>> ReadStored()
     {

@@ -60,6 +60,15 @@ public sealed class StatisticsRepositoryArcade : MakeSingleton<StatisticsReposit
         }
     }
 
+    /// <summary>Says at the start of a run when the stored text cannot be read; it is kept aside at the next save.</summary>
+    protected override void OnSingletonCreate()
+    {
+        if (ReadStored().Fault is { } fault)
+        {
+            Log.Warning($"The stored arcade statistics (\"{StorageKeys.ArcadeStatistics}\") cannot be read ({fault}); the game goes on without them until the next save keeps the text aside.");
+        }
+    }
+
     /// <summary>
     /// The stored record as stored (its score not reset). An unreadable text reads as a record whose
     /// best is the separately stored best score, so a damaged text does not hand out a new best.

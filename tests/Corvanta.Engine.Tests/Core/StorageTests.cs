@@ -55,6 +55,25 @@ public sealed class StorageTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_value_of_another_kind_reads_as_the_default_and_is_said_once()
+    {
+        var log = new RecordingLogSink();
+        using (new EngineContext(new EngineOptions { LogSink = log }))
+        {
+            File.WriteAllText(PrefsPath, """{"SOUND":{"string":"on"},"LanguageCode":{"int":3}}""");
+            var store = new PreferenceStore(PrefsPath);
+
+            Assert.Equal(1, store.GetInt("SOUND", 1));
+            Assert.Equal(1, store.GetInt("SOUND", 1));
+            Assert.Equal("en", store.GetString("LanguageCode", "en"));
+            Assert.Equal("on", store.GetString("SOUND"));
+
+            Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("\"SOUND\" holds a text, not a whole number", StringComparison.Ordinal));
+            Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("\"LanguageCode\" holds a whole number, not a text", StringComparison.Ordinal));
+        }
+    }
+
     [Theory]
     [InlineData(float.NaN)]
     [InlineData(float.PositiveInfinity)]

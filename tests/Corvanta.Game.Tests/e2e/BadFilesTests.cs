@@ -32,7 +32,7 @@ public sealed class BadFilesTests(ITestOutputHelper output) : IDisposable
         using var t = new TestData();
         Prefs.SetString(StorageKeys.PlayStatistics, Statistics());
         var whole = CatalogueWriter.Write(LevelRepository.BuildCatalogue(Enumerable.Range(1, WonLevels + 1).ToHashSet()));
-        int recovered = 0, readAsIs = 0, nextLocked = 0;
+        int recovered = 0, readAsIs = 0;
         var faults = new List<(string What, byte[] Bytes)>();
         for (var i = 0; i < whole.Length; i++)
         {
@@ -51,12 +51,8 @@ public sealed class BadFilesTests(ITestOutputHelper output) : IDisposable
             t.Log.Clear();
             var data = LevelRepository.LoadOrBuildCatalogue();
             var open = data.Levels.Where(l => l.Status != LevelStatus.Locked).Select(l => l.LevelNo).ToHashSet();
-            Assert.True(Enumerable.Range(1, WonLevels).All(open.Contains), $"{what}: a won level is locked");
-            if (!open.Contains(WonLevels + 1))
-            {
-                // Read as sound: the catalogue's sense check asks only the won levels to be open.
-                nextLocked++;
-            }
+            // Every won level open, and the level each of them opened.
+            Assert.True(Enumerable.Range(1, WonLevels + 1).All(open.Contains), $"{what}: a won level or the level after it is locked");
 
             Assert.Equal(LevelRepository.LevelCount, data.Levels.Count);
             var error = t.Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToList();
@@ -76,7 +72,7 @@ public sealed class BadFilesTests(ITestOutputHelper output) : IDisposable
             }
         }
 
-        RunSize.Figure(output, $"bad catalogue: {faults.Count} faults of a {whole.Length}-byte catalogue (every byte flipped, a bit of every byte flipped, every cut): {recovered} logged and rebuilt from the statistics, {readAsIs} read as they stand ({nextLocked} of them with the level after the last won one locked); 0 won levels lost", sized: false);
+        RunSize.Figure(output, $"bad catalogue: {faults.Count} faults of a {whole.Length}-byte catalogue (every byte flipped, a bit of every byte flipped, every cut): {recovered} logged and rebuilt from the statistics, {readAsIs} read as they stand; 0 won levels lost, 0 levels after a won one locked", sized: false);
     }
 
     public static TheoryData<string, string, string> PreferenceFaults => new()
@@ -200,7 +196,7 @@ public sealed class BadFilesTests(ITestOutputHelper output) : IDisposable
         game.WaitUntil(() => game.All<PanelCardController>().Count == GameUtilities.GetCardCount(1), "the board of level 1");
         game.Wait(5);
         var problems = game.Errors.Concat(game.Warnings).ToList();
-        foreach (var missing in (string[])["CardFlip", "GeneralTheme"])
+        foreach (var missing in (string[])["CardFlip", "GeneralTheme", "CardBack"])
         {
             Assert.True(problems.Any(p => p.Contains(missing, StringComparison.Ordinal)), $"no log line names {missing}:\n{string.Join('\n', problems)}");
         }

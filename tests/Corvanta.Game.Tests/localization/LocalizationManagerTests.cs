@@ -13,6 +13,7 @@ public sealed class LocalizationManagerTests
         { """{"items":[{"key":"A","value":"1"},null]}""", ["A"] },
         { """{"items":[{"key":"A","value":1}]}""", [] },
         { """{"entries":[]}""", [] },
+        { """{"items":[]}""", [] },
         { "[]", [] },
         { "null", [] },
         { "not json", [] },
@@ -80,6 +81,22 @@ public sealed class LocalizationManagerTests
 
         Assert.Equal(loaded ?? "Localized text not found", manager.GetLocalizedValue("WHO"));
         Assert.Equal(loaded is null ? 1 : 0, engine.Lines(LogLevel.Error).Count);
+    }
+
+    [Fact]
+    public void A_stored_code_that_is_no_code_is_quoted_short_and_printable_in_its_error_line()
+    {
+        using var fixture = new LocalizationFixture();
+        using var engine = new GameTestEngine(assetsPath: fixture.Root);
+        GameTestEngine.Add<Globals>();
+        var manager = GameTestEngine.Add<LocalizationManager>();
+
+        manager.LoadLocalizedText("\n" + new string('x', 300_000));
+
+        var error = Assert.Single(engine.Lines(LogLevel.Error));
+        Assert.True(error.Length < 200, $"{error.Length} characters");
+        Assert.DoesNotContain('\n', error);
+        Assert.Contains("\\u000A", error, StringComparison.Ordinal);
     }
 
     [Theory]

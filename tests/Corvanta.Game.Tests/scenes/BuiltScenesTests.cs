@@ -21,6 +21,17 @@ public sealed class BuiltScenesTests
         Assert.All(controllers, c => Assert.True(c.CheckEventTargets(), $"{c.SceneObject.Path}: {string.Join(" | ", game.Errors)}"));
     }
 
+    [Theory]
+    [MemberData(nameof(RegisteredScenes))]
+    public void Entering_a_built_scene_warns_of_no_object_left_behind(string scene)
+    {
+        // The managers placed inside a scene say so; a warning here is one placed there by mistake.
+        using var game = new GameHarness();
+        game.Load(scene, frames: 2);
+
+        Assert.DoesNotContain(game.Warnings, w => w.Contains("not carried", StringComparison.Ordinal));
+    }
+
     /// <summary>Every text key a built scene's labels show, and every key the code reads itself (<see cref="TextKeys"/>).</summary>
     public static SortedSet<string> UsedTextKeys()
     {

@@ -8,7 +8,7 @@ public sealed class LayersTests
     [Fact]
     public void Each_layer_draws_over_the_one_before_it()
     {
-        int[] bottomToTop = [Layers.Board, Layers.Header, Layers.DimmingOverlay, Layers.Popups, Layers.MenuScreens, Layers.LoadingOverlay, Layers.OpenDropdown, Layers.Notice];
+        int[] bottomToTop = [Layers.Board, Layers.Header, Layers.DimmingOverlay, Layers.Popups, Layers.MenuScreens, Layers.LoadingOverlay, Layers.LeaderboardClient, Layers.LeaderboardNotice, Layers.OpenDropdown, Layers.Notice];
         Assert.Equal(bottomToTop.Order(), bottomToTop);
         Assert.Equal(bottomToTop.Length, bottomToTop.Distinct().Count());
     }

@@ -99,6 +99,44 @@ public sealed class SingletonTests
     }
 
     [Theory]
+    [InlineData("inside another object")]
+    [InlineData("at the root")]
+    public void A_singleton_that_lives_with_its_scene_is_never_carried_and_says_nothing_about_it(string where)
+    {
+        using var engine = new GameTestEngine();
+        var scenes = engine.Context.Scenes;
+        scenes.Register("Level", _ =>
+        {
+            var timer = new SceneObject("Timer");
+            if (where == "inside another object")
+            {
+                timer.SetParent(new SceneObject("Canvas"));
+            }
+
+            timer.AddComponent<SceneTimer>();
+        });
+        scenes.Register("Home", _ => new SceneObject("HomeRoot"));
+
+        scenes.LoadSceneNow("Level");
+        engine.Context.Step();
+        var first = SceneTimer.Instance;
+        Assert.NotNull(first);
+        Assert.Same(scenes.Active, first.SceneObject.Scene);
+
+        scenes.LoadSceneNow("Home");
+        engine.Context.Step();
+        Assert.False(first);
+        Assert.Null(SceneTimer.Instance);
+
+        scenes.LoadSceneNow("Level");
+        engine.Context.Step();
+        Assert.NotNull(SceneTimer.Instance);
+        Assert.NotSame(first, SceneTimer.Instance);
+        Assert.Empty(engine.Lines(LogLevel.Warning));
+        Assert.Empty(engine.Lines(LogLevel.Error));
+    }
+
+    [Theory]
     [InlineData("its object")]
     [InlineData("its parent")]
     [InlineData("itself")]
@@ -140,5 +178,10 @@ public sealed class SingletonTests
         public int SingletonCreates { get; private set; }
 
         protected override void OnSingletonCreate() => SingletonCreates++;
+    }
+
+    private sealed class SceneTimer : MakeSingleton<SceneTimer>
+    {
+        protected override bool LivesWithItsScene => true;
     }
 }

@@ -1,0 +1,68 @@
+using Corvanta.Engine;
+
+namespace Corvanta.Game.Tests.Play;
+
+/// <summary>The back key once a level has ended: over the arcade result it does nothing; over a won stage level it pauses and resumes harmlessly.</summary>
+public sealed class BackKeyAfterTheEndTests
+{
+    [Theory]
+    [InlineData("in the second before the result")]
+    [InlineData("over the result")]
+    public void Once_the_arcade_time_ran_out_the_back_key_opens_no_pause_and_the_run_stays_over(string when)
+    {
+        using var play = LevelPlay.Arcade();
+        var game = play.Game;
+        var popups = PopupManager.Instance!;
+        game.WaitUntil(() => play.Timer.IsTimesUp, "the time runs out");
+        if (when == "over the result")
+        {
+            game.WaitUntil(() => !popups.PopupTimeup!.IsHidden && Time.TimeScale == 0, "the times-up popup opens");
+            game.Wait(1);
+        }
+
+        game.Key("Escape");
+        game.WaitUntil(() => !popups.PopupTimeup!.IsHidden && Time.TimeScale == 0, "the times-up popup opens");
+        game.Wait(1);
+
+        Assert.True(popups.PopupPauseGame!.IsHidden);
+        Assert.False(popups.PopupTimeup!.IsHidden);
+        Assert.Equal(0f, Time.TimeScale);
+
+        // Its own button still starts a new run.
+        game.Press("RestartButton");
+        game.WaitUntil(() => play.Controller.StopCardClick && popups.PopupTimeup.IsHidden, "a new run starts");
+        Assert.Equal("Level: 1", play.LevelText);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
+    public void Over_a_won_stage_level_a_pause_and_a_resume_leave_the_result_and_its_buttons_working()
+    {
+        using var play = LevelPlay.StageLevel(1);
+        var game = play.Game;
+        var popups = PopupManager.Instance!;
+        play.WaitForShow();
+        play.Solve();
+        game.WaitUntil(() => !popups.PopupLevelCompleted!.IsHidden, "the level completed popup opens");
+        game.Wait(1);
+        Assert.Equal(1f, Time.TimeScale);
+
+        game.Key("Escape");
+        game.Wait(0.5);
+        Assert.False(popups.PopupPauseGame!.IsHidden);
+        Assert.Equal(0f, Time.TimeScale);
+
+        game.Press("ResumeButton");
+        game.Wait(0.5);
+        Assert.True(popups.PopupPauseGame.IsHidden);
+        Assert.False(popups.PopupLevelCompleted!.IsHidden);
+        Assert.Equal(1f, Time.TimeScale);
+
+        game.Press("NextLevelButton");
+        game.WaitUntil(() => play.Controller.StopCardClick && LevelRepository.Instance!.LevelNo == 2, "level 2 starts");
+        Assert.True(popups.PopupLevelCompleted.IsHidden);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Empty(game.Errors);
+    }
+}
