@@ -11,12 +11,17 @@ public sealed class GlobalGameManager : MakeSingleton<GlobalGameManager>
 {
     private bool _windowFocused = true;
 
+    // Set while the window is away and its pause is still to come: a focus lost during the start show
+    // pauses the level as soon as it starts, so the arcade clock does not run on behind the player.
+    private bool _pauseOwed;
+
     protected override void OnUpdate()
     {
         var focused = Input.WindowFocused;
-        if (_windowFocused && !focused)
+        _pauseOwed = !focused && (_pauseOwed || _windowFocused);
+        if (_pauseOwed && PauseOnFocusLoss())
         {
-            PauseOnFocusLoss();
+            _pauseOwed = false;
         }
 
         _windowFocused = focused;
@@ -38,7 +43,7 @@ public sealed class GlobalGameManager : MakeSingleton<GlobalGameManager>
     }
 
     /// <summary>As the pause button would, but only while a level runs (not before its start, nor over a popup).</summary>
-    private static void PauseOnFocusLoss()
+    private static bool PauseOnFocusLoss()
     {
         if (EngineContext.Current.Scenes.ActiveSceneName == Scenes.StandartLevel
             && LevelController.Instance is { IsLevelStarted: true }
@@ -47,6 +52,9 @@ public sealed class GlobalGameManager : MakeSingleton<GlobalGameManager>
         {
             Log.Info("The window lost the focus during a level: the game pauses.");
             PopupManager.Instance?.PauseGame();
+            return true;
         }
+
+        return false;
     }
 }

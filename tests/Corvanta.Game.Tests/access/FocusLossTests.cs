@@ -37,6 +37,23 @@ public sealed class FocusLossTests
     }
 
     [Fact]
+    public void A_player_away_since_the_start_show_finds_the_arcade_level_paused_once_it_starts()
+    {
+        using var play = LevelPlay.Arcade();
+        play.Game.Wait(0.5);
+        play.Game.Context.Input.WindowFocused = false;
+        play.WaitForShow();
+        var left = play.Timer.TimeLeft;
+        play.Game.Wait(3);
+
+        var pause = PopupManager.Instance!.PopupPauseGame!;
+        Assert.False(pause.IsHidden);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(left, play.Timer.TimeLeft);
+        Assert.Empty(play.Game.Errors);
+    }
+
+    [Fact]
     public void Losing_the_focus_outside_a_level_or_before_its_start_changes_nothing()
     {
         using (var home = GameHarness.Start(Scenes.Home))
