@@ -34,7 +34,8 @@ public sealed class LocalPlayerProfile
             }
         }
 
-        if (profile is null || profile.Id.Length != 32 || !profile.Id.All(char.IsAsciiHexDigitLower))
+        // A hand-edited file may hold no id at all ("Id": null reads as null despite the field's type).
+        if (profile?.Id is not { Length: 32 } id || !id.All(char.IsAsciiHexDigitLower))
         {
             profile = new LocalPlayerProfile { Id = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16)) };
             profile.Save(dataPath, reportProblem);

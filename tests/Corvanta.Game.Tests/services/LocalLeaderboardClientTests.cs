@@ -29,4 +29,21 @@ public sealed class LocalLeaderboardClientTests : IDisposable
         Assert.Equal(user.Id, again.LocalUser.Id);
         Assert.Empty(posted);
     }
+
+    [Theory]
+    [InlineData("{\"Id\":null,\"SignedIn\":true}")]
+    [InlineData("null")]
+    [InlineData("[]")]
+    [InlineData("{\"Id\":5}")]
+    [InlineData("")]
+    public async Task A_profile_that_cannot_be_used_is_replaced_by_a_new_player(string stored)
+    {
+        File.WriteAllText(Path.Combine(_folder, LocalPlayerProfile.FileName), stored);
+        var client = new LocalLeaderboardClient(_folder, "Ada", _ => { });
+
+        var user = await client.LocalUserReady;
+
+        Assert.Equal(32, user.Id.Length);
+        Assert.False(client.IsAuthenticated);
+    }
 }
