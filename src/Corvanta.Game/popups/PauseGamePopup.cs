@@ -58,6 +58,12 @@ public sealed class PauseGamePopup : PopupBehaviour
 
         SlideOut(0.1f, () =>
         {
+            // The back key during the slide opened the pause again: the game stays frozen under it.
+            if (!IsHidden)
+            {
+                return;
+            }
+
             Time.TimeScale = 1;
             if (GeneralPopupOverlay != null)
             {

@@ -77,6 +77,32 @@ public sealed class PauseKeepsTheLevelTests
         Assert.Empty(game.Errors);
     }
 
+    // The back key while the resume's slide is still under way opens the pause again: the game stays
+    // frozen under it, whatever the ended slide would have let run.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_back_key_during_the_resume_slide_keeps_the_game_paused(bool calm)
+    {
+        using var play = LevelPlay.Arcade();
+        var game = play.Game;
+        ReducedMotion.Set(calm);
+        play.WaitForShow();
+        game.Key("Escape");
+        game.Wait(0.3);
+        game.Press("ResumeButton");
+        game.Step();
+        game.Key("Escape");
+        game.Wait(0.5);
+        var time = play.TimeText;
+        game.Wait(2);
+
+        Assert.False(PopupManager.Instance!.PopupPauseGame!.IsHidden);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(time, play.TimeText);
+        Assert.Empty(game.Errors);
+    }
+
     private static List<(string Path, bool FaceUp, bool Matched)> Snapshot(LevelPlay play) =>
         [.. play.Cards().Select(c => (c.Path, LevelPlay.FaceUp(c), LevelPlay.Matched(c)))];
 }
