@@ -4,19 +4,25 @@ using Corvanta.Engine;
 
 namespace Corvanta.Game;
 
-/// <summary>A short notice of the leaderboard client ("Signed in as NAME"), at the top or the bottom of the screen, for a few seconds of real time.</summary>
+/// <summary>
+/// A short notice of the leaderboard client ("Signed in as NAME"), at the top or the bottom of the screen,
+/// for a few seconds of real time. Where the asked edge would lie over a button (the home scene's Exit
+/// at the bottom, under the open board) and the other edge is clear, it shows at the other edge, and stays
+/// there, so it does not jump back when the board closes.
+/// </summary>
 public sealed class LeaderboardNotice : Behaviour
 {
     public const float ShownSeconds = 2.5f;
+    public const float EdgeMargin = 40f;
+    public static readonly Vector2 Size = new(860, 110);
+
+    private LayoutRect? _body;
 
     public static LeaderboardNotice Show(string text, PopupPlacement placement)
     {
         var root = UiBuild.Canvas("LeaderboardNotice", Layers.LeaderboardNotice);
         var rect = UiBuild.Node("NoticeBody", root);
-        var y = placement == PopupPlacement.Bottom ? 0f : 1f;
-        rect.SetAnchors(new Vector2(0.5f, y), new Vector2(0.5f, y), new Vector2(0.5f, y));
-        rect.AnchoredPosition = new Vector2(0, placement == PopupPlacement.Bottom ? 40 : -40);
-        rect.SizeDelta = new Vector2(860, 110);
+        rect.SizeDelta = Size;
         var body = rect.SceneObject.AddComponent<Image>();
         body.Color = Look.Ink;
         body.CornerRadius = 55;
@@ -24,12 +30,72 @@ public sealed class LeaderboardNotice : Behaviour
         UiBuild.Label(UiBuild.Fill("NoticeText", rect.SceneObject, 20), text, Look.BodySize);
         var notice = root.AddComponent<LeaderboardNotice>();
         notice.Placement = placement;
+        notice.ShownAt = placement;
+        notice._body = rect;
+        notice.PlaceAt(placement);
         return notice;
     }
 
+    /// <summary>Where the client asked the notice to be.</summary>
     public PopupPlacement Placement { get; private set; }
 
+    /// <summary>Where the notice is shown.</summary>
+    public PopupPlacement ShownAt { get; private set; }
+
+    /// <summary>The notice's rectangle on the reference canvas (top left, y down) at an edge.</summary>
+    public static RectF CanvasRectAt(PopupPlacement at)
+    {
+        var x = (UiSystem.ReferenceWidth - Size.X) / 2;
+        var y = at == PopupPlacement.Top ? EdgeMargin : UiSystem.ReferenceHeight - EdgeMargin - Size.Y;
+        return new RectF(x, y, Size.X, Size.Y);
+    }
+
     protected override void OnStart() => StartRoutine(Hide());
+
+    // The buttons are laid out by now; a board opened after the notice is seen on its first frame.
+    protected override void OnLateUpdate()
+    {
+        if (ShownAt != Placement)
+        {
+            return;
+        }
+
+        var other = Placement == PopupPlacement.Bottom ? PopupPlacement.Top : PopupPlacement.Bottom;
+        if (CoversAButton(CanvasRectAt(Placement)) && !CoversAButton(CanvasRectAt(other)))
+        {
+            ShownAt = other;
+            PlaceAt(other);
+        }
+    }
+
+    private static bool CoversAButton(RectF notice)
+    {
+        foreach (var button in SceneSearch.FindObjectsOfType<Button>())
+        {
+            if (button.SceneObject.GetComponent<LayoutRect>() is { } rect)
+            {
+                var r = rect.GetCanvasRect();
+                if (notice.X < r.Right && r.X < notice.Right && notice.Y < r.Bottom && r.Y < notice.Bottom)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    private void PlaceAt(PopupPlacement at)
+    {
+        if (_body is null)
+        {
+            return;
+        }
+
+        var y = at == PopupPlacement.Bottom ? 0f : 1f;
+        _body.SetAnchors(new Vector2(0.5f, y), new Vector2(0.5f, y), new Vector2(0.5f, y));
+        _body.AnchoredPosition = new Vector2(0, at == PopupPlacement.Bottom ? EdgeMargin : -EdgeMargin);
+    }
 
     private IEnumerator Hide()
     {

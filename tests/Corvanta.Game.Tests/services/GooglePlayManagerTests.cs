@@ -55,6 +55,25 @@ public sealed class GooglePlayManagerTests
     }
 
     [Fact]
+    public void The_signed_in_notice_covers_no_button_with_the_board_open_or_closed()
+    {
+        using var game = GameHarness.Start(Scenes.Home);
+        var manager = GooglePlayManager.Instance!;
+
+        manager.ShowLeaderBoard();
+        game.Step();
+        game.Press("SignInYesButton");
+        game.Step(2);
+        Assert.NotNull(game.TryFind("LeaderboardScreen"));
+        AssertNoticeCoversNoButton(game);
+
+        game.Press("LeaderboardCloseButton");
+        game.Step(2);
+        Assert.Null(game.TryFind("LeaderboardScreen"));
+        AssertNoticeCoversNoButton(game);
+    }
+
+    [Fact]
     public void A_score_while_signed_out_is_neither_sent_nor_logged_and_signed_in_it_reaches_the_board()
     {
         using var game = GameHarness.Start(Scenes.Home);
@@ -134,4 +153,15 @@ public sealed class GooglePlayManagerTests
 
     private static List<string> AuthLines(GameHarness game) =>
         game.Log.Lines.Where(l => l.Message.StartsWith(AuthLine, StringComparison.Ordinal)).Select(l => l.Message).ToList();
+
+    private static void AssertNoticeCoversNoButton(GameHarness game)
+    {
+        var notice = game.Find<LayoutRect>("LeaderboardNotice/NoticeBody").GetCanvasRect();
+        foreach (var button in game.All<Button>())
+        {
+            var r = button.SceneObject.GetComponent<LayoutRect>()!.GetCanvasRect();
+            var overlaps = notice.X < r.Right && r.X < notice.Right && notice.Y < r.Bottom && r.Y < notice.Bottom;
+            Assert.False(overlaps, $"The notice {notice} covers {button.SceneObject.Name} {r}.");
+        }
+    }
 }
