@@ -11,7 +11,7 @@ namespace Corvanta.Engine;
 /// malformed line, a missing object or a file that cannot be written ends the run with exit code 2.
 /// Interactively (commands from standard input as they arrive) every command is answered with
 /// exactly one line — the JSON of <c>dump -</c>, <c>ok</c>, or <c>error: …</c> — and the run goes
-/// on; when the input ends after errors, the exit code is 2 as well. Lines are read one at a time
+/// on; when the input ends or <c>quit</c> comes after errors, the exit code is 2 as well. Lines are read one at a time
 /// (a byte-order mark before the first is dropped) and are at most <see cref="MaxLineLength"/>
 /// characters long. The verbs themselves are <see cref="SceneDriver"/>'s; the driver is also the
 /// run's input source: it passes the backend's input through and lays its own presses over it.
@@ -338,8 +338,8 @@ public sealed class ScriptDriver : IInputSource, IDisposable
                     break;
                 case "quit":
                     QuitRequested = true;
-                    Finished = true;
                     Respond("ok");
+                    EndOfInput();
                     break;
                 default:
                     throw new ScriptException($"unknown command \"{SceneDriver.Printable(command)}\"");

@@ -78,7 +78,7 @@ public sealed class ScriptDriverTests : IDisposable
         { "wait 0.1", 0, ["ok"] },
         { "frobnicate\n", 2, ["error: unknown command \"frobnicate\""] },
         { "frobnicate\nwait 0.1\n", 2, ["error: unknown command \"frobnicate\"", "ok"] },
-        { "frobnicate\nquit\n", 0, ["error: unknown command \"frobnicate\"", "ok"] },
+        { "frobnicate\nquit\n", 2, ["error: unknown command \"frobnicate\"", "ok"] },
         { "wait 9999\n", 2, ["error: \"wait\" waits at most 600 seconds, not 9999"] },
         { "screenshot shot.png\n", 2, ["error: no screenshot in a run without a window: \"shot.png\""] },
         { "dump /\n", 2, ["error: \"dump\" needs a file path, and \"/\" is a folder"] },

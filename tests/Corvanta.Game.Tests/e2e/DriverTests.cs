@@ -61,7 +61,9 @@ public sealed class DriverTests : IDisposable
         var result = GameProcess.Run(
             ["--headless", "--scene", "UiDemo", "--data-dir", _dir.FullName, "--script", "-"],
             stdin: "wait 0.2\npress DemoButton\ndump -\nfrobnicate\npress Nothing\nkey Space\nquit\n");
-        Assert.Equal(0, result.ExitCode);
+
+        // Two commands failed: the quit that follows them does not make the run a success.
+        Assert.Equal(2, result.ExitCode);
         var lines = result.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(7, lines.Length);
         Assert.Equal(["ok", "ok"], lines[..2]);
