@@ -29,6 +29,9 @@ public sealed class LevelSelectionPopup : PopupBehaviour
     /// <summary>Closing the popup leads home (it was opened on entering the level scene).</summary>
     public bool IsCloseIconGoToHome;
 
+    // Sliding away since the last opening (a level was picked, or the map was closed).
+    private bool _leaving;
+
     public ScrollView? scrollRect;
 
     /// <summary>The scroll view's content, the same element as the boxes area.</summary>
@@ -43,6 +46,10 @@ public sealed class LevelSelectionPopup : PopupBehaviour
     /// <summary>Builds the map, slides in and scrolls to the last unlocked level.</summary>
     public void ShowPopup(bool closeIconGoToHome)
     {
+        // Opened again while it is still up (the pause's map button over the map of the scene's entry):
+        // no level is under it yet, so its close still leads home instead of onto an empty board.
+        var reopenedOverItself = !IsHidden && !_leaving;
+        _leaving = false;
         SetLevelBoxes();
         SlideIn(0.5f);
         if (levelBoxesArea is { } area && area.GetComponent<LayoutRect>() is { } rect)
@@ -62,7 +69,7 @@ public sealed class LevelSelectionPopup : PopupBehaviour
             ScrollTo(target);
         }
 
-        IsCloseIconGoToHome = closeIconGoToHome;
+        IsCloseIconGoToHome = closeIconGoToHome || (reopenedOverItself && IsCloseIconGoToHome);
     }
 
     public void HidePopup()
@@ -72,6 +79,7 @@ public sealed class LevelSelectionPopup : PopupBehaviour
             return;
         }
 
+        _leaving = true;
         SlideOut(0.4f);
     }
 

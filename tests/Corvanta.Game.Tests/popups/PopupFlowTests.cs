@@ -49,6 +49,25 @@ public sealed class PopupFlowTests
         Assert.Equal(1f, Time.TimeScale);
     }
 
+    // The pause over the entry map offers the map again; no level is under it yet, so its close still
+    // leads home and never leaves the player on an empty board.
+    [Fact]
+    public void The_map_reopened_from_the_pause_over_the_entry_map_still_closes_home()
+    {
+        using var play = LevelPlay.Stage();
+        play.Game.Wait(0.6);
+        play.Game.Key("Escape");
+        play.Game.Wait(0.3);
+
+        play.Game.Press("LevelMapButton");
+        play.Game.Wait(0.6);
+        Assert.True(PopupScene.Manager.PopupLevelSelection!.IsCloseIconGoToHome);
+        play.Game.Press("CloseButton");
+
+        play.Game.WaitForScene(Scenes.Home, timeoutSeconds: 3);
+        Assert.Empty(play.Game.Errors);
+    }
+
     [Fact]
     public void A_box_starts_its_level_and_the_map_slides_away()
     {
