@@ -14,25 +14,13 @@ namespace Corvanta.Engine;
 public sealed class Canvas : Behaviour
 {
     [SceneField]
-    private int _sortOrder;
-
-    [SceneField]
-    private CanvasRenderMode _renderMode;
-
-    [SceneField]
     private Camera? _worldCamera;
 
-    public int SortOrder
-    {
-        get => _sortOrder;
-        set => _sortOrder = value;
-    }
+    [field: SceneField]
+    public int SortOrder { get; set; }
 
-    public CanvasRenderMode RenderMode
-    {
-        get => _renderMode;
-        set => _renderMode = value;
-    }
+    [field: SceneField]
+    public CanvasRenderMode RenderMode { get; set; }
 
     /// <summary>The camera a screen-space-camera canvas is seen through; null when unset or destroyed.</summary>
     public Camera? WorldCamera
@@ -46,7 +34,7 @@ public sealed class Canvas : Behaviour
     /// the main camera; null when there is neither.
     /// </summary>
     internal Camera? PlacingCamera(EngineContext context) =>
-        (_renderMode == CanvasRenderMode.ScreenSpaceCamera ? WorldCamera : null) ?? Camera.MainOf(context);
+        (RenderMode == CanvasRenderMode.ScreenSpaceCamera ? WorldCamera : null) ?? Camera.MainOf(context);
 
     protected internal override void OnEnable() => EngineContext.Current.GetSystem<UiSystem>()?.Register(this);
 

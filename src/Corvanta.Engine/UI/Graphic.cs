@@ -6,24 +6,12 @@ namespace Corvanta.Engine;
 /// </summary>
 public abstract class Graphic : Behaviour
 {
-    [SceneField]
-    private Color _color = Color.White;
-
-    [SceneField]
-    private bool _raycastTarget = true;
-
-    public Color Color
-    {
-        get => _color;
-        set => _color = value;
-    }
+    [field: SceneField]
+    public Color Color { get; set; } = Color.White;
 
     /// <summary>Whether pointer events can land on this graphic.</summary>
-    public bool RaycastTarget
-    {
-        get => _raycastTarget;
-        set => _raycastTarget = value;
-    }
+    [field: SceneField]
+    public bool RaycastTarget { get; set; } = true;
 
     /// <summary>
     /// A colour the drawn colour is multiplied by, set by the control that owns this graphic (a
@@ -38,7 +26,7 @@ public abstract class Graphic : Behaviour
     protected internal abstract void Populate(in UiDrawContext context);
 
     /// <summary>The colour to draw with: own colour, tint and the inherited group alpha.</summary>
-    protected Color DrawColor(in UiDrawContext context) => DrawColor(_color, context);
+    protected Color DrawColor(in UiDrawContext context) => DrawColor(Color, context);
 
     protected Color DrawColor(Color baseColor, in UiDrawContext context)
     {

@@ -12,9 +12,6 @@ public sealed class BoxCollider2D : Behaviour
     [SceneField]
     private Vector2 _size = Vector2.One;
 
-    [SceneField]
-    private Vector2 _offset;
-
     public Vector2 Size
     {
         get => _size;
@@ -29,15 +26,12 @@ public sealed class BoxCollider2D : Behaviour
         }
     }
 
-    public Vector2 Offset
-    {
-        get => _offset;
-        set => _offset = value;
-    }
+    [field: SceneField]
+    public Vector2 Offset { get; set; }
 
     /// <summary>Whether the world point lies on the collider.</summary>
     public bool OverlapPoint(Vector2 worldPoint) =>
-        IsActiveAndEnabled && WorldProjection.TryBox(SceneObject, _offset, _size, out var box) && WorldProjection.Contains(box, worldPoint);
+        IsActiveAndEnabled && WorldProjection.TryBox(SceneObject, Offset, _size, out var box) && WorldProjection.Contains(box, worldPoint);
 
     protected internal override void OnEnable() => WorldRegistry.Of(EngineContext.Current).Colliders++;
 

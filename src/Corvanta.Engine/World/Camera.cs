@@ -15,9 +15,6 @@ public sealed class Camera : Behaviour
     [SceneField]
     private float _orthographicSize = 5f;
 
-    [SceneField]
-    private Color _backgroundColor = Color.Black;
-
     /// <summary>The enabled camera on the object named "Main Camera" (the first enabled one), or null.</summary>
     public static Camera? Main => EngineContext.CurrentOrNull is { } context ? MainOf(context) : null;
 
@@ -37,11 +34,8 @@ public sealed class Camera : Behaviour
     }
 
     /// <summary>The colour behind the world's sprites.</summary>
-    public Color BackgroundColor
-    {
-        get => _backgroundColor;
-        set => _backgroundColor = value;
-    }
+    [field: SceneField]
+    public Color BackgroundColor { get; set; } = Color.Black;
 
     /// <summary>The world point under a window pixel position.</summary>
     public Vector2 ScreenToWorldPoint(Vector2 screen)

@@ -12,40 +12,16 @@ namespace Corvanta.Engine;
 public sealed class SpriteRenderer : Behaviour
 {
     [SceneField]
-    private Sprite? _sprite;
-
-    [SceneField]
-    private Color _color = Color.White;
-
-    [SceneField]
-    private int _sortingOrder;
-
-    [SceneField]
     private Vector2 _size = Vector2.One;
 
-    [SceneField]
-    private bool _flipX;
+    [field: SceneField]
+    public Sprite? Sprite { get; set; }
 
-    [SceneField]
-    private bool _backFace;
+    [field: SceneField]
+    public Color Color { get; set; } = Color.White;
 
-    public Sprite? Sprite
-    {
-        get => _sprite;
-        set => _sprite = value;
-    }
-
-    public Color Color
-    {
-        get => _color;
-        set => _color = value;
-    }
-
-    public int SortingOrder
-    {
-        get => _sortingOrder;
-        set => _sortingOrder = value;
-    }
+    [field: SceneField]
+    public int SortingOrder { get; set; }
 
     /// <summary>Width and height in world units before the object's scale.</summary>
     public Vector2 Size
@@ -63,18 +39,12 @@ public sealed class SpriteRenderer : Behaviour
     }
 
     /// <summary>Draws the picture mirrored left to right.</summary>
-    public bool FlipX
-    {
-        get => _flipX;
-        set => _flipX = value;
-    }
+    [field: SceneField]
+    public bool FlipX { get; set; }
 
     /// <summary>Shows the sprite while the object is turned away (cos of the world y angle below 0) instead of towards the camera.</summary>
-    public bool BackFace
-    {
-        get => _backFace;
-        set => _backFace = value;
-    }
+    [field: SceneField]
+    public bool BackFace { get; set; }
 
     /// <summary>Whether the face that this renderer shows points at the camera at the object's present turn.</summary>
     public bool FacesCamera
@@ -82,7 +52,7 @@ public sealed class SpriteRenderer : Behaviour
         get
         {
             var cos = WorldProjection.TurnCosine(SceneObject);
-            return _backFace ? cos < -WorldProjection.EdgeOn : cos > WorldProjection.EdgeOn;
+            return BackFace ? cos < -WorldProjection.EdgeOn : cos > WorldProjection.EdgeOn;
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Corvanta.Engine;
 
 namespace Corvanta.Engine.Tests;
@@ -225,6 +226,72 @@ public class CloneAndSceneTests
         Assert.Equal(0, copy.Scratch);
         Assert.Equal(UpdateMode.UnscaledTime, clone.GetComponent<AnimationController>()!.UpdateMode);
     }
+
+    // The engine components' settings kept as auto-properties come through a clone: a property that
+    // lost its scene-field mark would quietly fall back to its default in every clone.
+    public static TheoryData<Type, string[]> SettingsOfEngineComponents => new()
+    {
+        { typeof(Canvas), ["SortOrder", "RenderMode"] },
+        { typeof(Button), ["Interactable", "NormalColor", "PressedColor", "DisabledColor", "HoverColor", "Focusable"] },
+        { typeof(CanvasGroup), ["Interactable", "BlocksRaycasts"] },
+        { typeof(Dropdown), ["Interactable", "ListColor", "SelectedColor", "ItemTextColor"] },
+        { typeof(Image), ["Color", "RaycastTarget", "Sliced", "PreserveAspect"] },
+        { typeof(ScrollView), ["Inertia"] },
+        { typeof(Scrollbar), ["Vertical", "Interactable"] },
+        { typeof(Slider), ["Interactable"] },
+        { typeof(TextLabel), ["Alignment", "Wrap", "ShrinkToFit", "Bold"] },
+        { typeof(BoxCollider2D), ["Offset"] },
+        { typeof(Camera), ["BackgroundColor"] },
+        { typeof(SpriteRenderer), ["Color", "SortingOrder", "FlipX", "BackFace"] },
+        { typeof(AnimationController), ["UpdateMode"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(SettingsOfEngineComponents))]
+    public void Settings_of_engine_components_come_through_a_clone(Type type, string[] names)
+    {
+        using var engine = new TestEngine();
+        var template = new SceneObject("Template");
+        var component = template.GetComponent(type) ?? template.AddComponent(type);
+        var expected = new Dictionary<string, object?>();
+        foreach (var name in names)
+        {
+            var property = type.GetProperty(name)!;
+            Assert.True(BackingField(property)?.IsDefined(typeof(SceneFieldAttribute), false), $"{type.Name}.{name} is not a scene field");
+            property.SetValue(component, OtherThanDefault(property.PropertyType, property.GetValue(component)));
+            expected[name] = property.GetValue(component);
+        }
+
+        var copy = EngineObject.Instantiate(template).GetComponent(type)!;
+        foreach (var (name, value) in expected)
+        {
+            Assert.True(Equals(value, type.GetProperty(name)!.GetValue(copy)), $"{type.Name}.{name} was not cloned");
+        }
+    }
+
+    private static System.Reflection.FieldInfo? BackingField(System.Reflection.PropertyInfo p)
+    {
+        for (var t = p.DeclaringType; t is not null; t = t.BaseType)
+        {
+            if (t.GetField($"<{p.Name}>k__BackingField", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance) is { } f)
+            {
+                return f;
+            }
+        }
+
+        return null;
+    }
+
+    private static object? OtherThanDefault(Type type, object? current) => type switch
+    {
+        _ when type == typeof(bool) => !(bool)current!,
+        _ when type == typeof(int) => (int)current! + 7,
+        _ when type == typeof(float) => (float)current! + 0.5f,
+        _ when type == typeof(Color) => new Color(12, 34, 56, 78),
+        _ when type == typeof(Vector2) => (Vector2)current! + new Vector2(3, 4),
+        _ when type.IsEnum => Enum.GetValues(type).Cast<object>().FirstOrDefault(v => !v.Equals(current)),
+        _ => throw new ArgumentException($"no other value for {type.Name}", nameof(type)),
+    };
 
     private sealed class PropertyHolder : Behaviour
     {

@@ -9,25 +9,7 @@ namespace Corvanta.Engine;
 public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
     [SceneField]
-    private bool _interactable = true;
-
-    [SceneField]
     private Graphic? _targetGraphic;
-
-    [SceneField]
-    private Color _normalColor = Color.White;
-
-    [SceneField]
-    private Color _pressedColor = new(0.82f, 0.82f, 0.86f);
-
-    [SceneField]
-    private Color _disabledColor = new(1f, 1f, 1f, 0.45f);
-
-    [SceneField]
-    private Color _hoverColor = new(1.15f, 1.15f, 1.15f);
-
-    [SceneField]
-    private bool _focusable = true;
 
     [SceneField]
     private List<PersistentCall> _clickCalls = [];
@@ -59,11 +41,8 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     /// <summary>The calls bound with <see cref="AddClickCall"/>, in binding order.</summary>
     public IReadOnlyList<PersistentCall> ClickCalls => _clickCalls;
 
-    public bool Interactable
-    {
-        get => _interactable;
-        set => _interactable = value;
-    }
+    [field: SceneField]
+    public bool Interactable { get; set; } = true;
 
     /// <summary>The graphic that shows the state; null uses the graphic on this object.</summary>
     public Graphic? TargetGraphic
@@ -72,40 +51,25 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         set => _targetGraphic = value;
     }
 
-    public Color NormalColor
-    {
-        get => _normalColor;
-        set => _normalColor = value;
-    }
+    [field: SceneField]
+    public Color NormalColor { get; set; } = Color.White;
 
-    public Color PressedColor
-    {
-        get => _pressedColor;
-        set => _pressedColor = value;
-    }
+    [field: SceneField]
+    public Color PressedColor { get; set; } = new(0.82f, 0.82f, 0.86f);
 
-    public Color DisabledColor
-    {
-        get => _disabledColor;
-        set => _disabledColor = value;
-    }
+    [field: SceneField]
+    public Color DisabledColor { get; set; } = new(1f, 1f, 1f, 0.45f);
 
     /// <summary>The tint under the pointer; above 1 brightens.</summary>
-    public Color HoverColor
-    {
-        get => _hoverColor;
-        set => _hoverColor = value;
-    }
+    [field: SceneField]
+    public Color HoverColor { get; set; } = new(1.15f, 1.15f, 1.15f);
 
     /// <summary>
     /// Whether the keyboard focus and the hover feedback take this button (false for a see-through
     /// sheet that only catches clicks outside something).
     /// </summary>
-    public bool Focusable
-    {
-        get => _focusable;
-        set => _focusable = value;
-    }
+    [field: SceneField]
+    public bool Focusable { get; set; } = true;
 
     /// <summary>True while a real pointer is over this button.</summary>
     public bool IsHovered => EngineContext.CurrentOrNull?.GetSystem<UiSystem>()?.HoveredObject is { } o && ReferenceEquals(o, SceneObject);
@@ -114,7 +78,7 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     public bool IsPressed => _pressed;
 
     /// <summary>Interactable itself and through every canvas group above it.</summary>
-    public bool IsInteractable() => _interactable && IsActiveAndEnabled && CanvasGroup.IsInteractableInHierarchy(SceneObject);
+    public bool IsInteractable() => Interactable && IsActiveAndEnabled && CanvasGroup.IsInteractableInHierarchy(SceneObject);
 
     /// <summary>Clicks the button as the pointer would (automation, keyboard).</summary>
     public void Press()
@@ -169,7 +133,7 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     {
         if (TargetGraphic is { } g)
         {
-            g.TintColor = !IsInteractable() ? _disabledColor : _pressed ? _pressedColor : IsHovered ? _normalColor * _hoverColor : _normalColor;
+            g.TintColor = !IsInteractable() ? DisabledColor : _pressed ? PressedColor : IsHovered ? NormalColor * HoverColor : NormalColor;
         }
     }
 }

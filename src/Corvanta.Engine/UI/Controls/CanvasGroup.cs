@@ -9,12 +9,6 @@ public sealed class CanvasGroup : Behaviour
     [SceneField]
     private float _alpha = 1f;
 
-    [SceneField]
-    private bool _interactable = true;
-
-    [SceneField]
-    private bool _blocksRaycasts = true;
-
     public float Alpha
     {
         get => _alpha;
@@ -22,18 +16,12 @@ public sealed class CanvasGroup : Behaviour
     }
 
     /// <summary>Controls below answer pointer events only while every group above them is interactable.</summary>
-    public bool Interactable
-    {
-        get => _interactable;
-        set => _interactable = value;
-    }
+    [field: SceneField]
+    public bool Interactable { get; set; } = true;
 
     /// <summary>When false, pointer events pass through the graphics of the subtree.</summary>
-    public bool BlocksRaycasts
-    {
-        get => _blocksRaycasts;
-        set => _blocksRaycasts = value;
-    }
+    [field: SceneField]
+    public bool BlocksRaycasts { get; set; } = true;
 
     /// <summary>Whether every enabled group from <paramref name="obj"/> up is interactable.</summary>
     public static bool IsInteractableInHierarchy(SceneObject obj)
@@ -44,7 +32,7 @@ public sealed class CanvasGroup : Behaviour
             var components = o.Components;
             for (var i = 0; i < components.Count; i++)
             {
-                if (components[i] is CanvasGroup g && !g.IsDestroyed && g.Enabled && !g._interactable)
+                if (components[i] is CanvasGroup g && !g.IsDestroyed && g.Enabled && !g.Interactable)
                 {
                     return false;
                 }

@@ -23,18 +23,6 @@ public sealed class Dropdown : Behaviour, IPointerClickHandler
     private TextLabel? _captionText;
 
     [SceneField]
-    private bool _interactable = true;
-
-    [SceneField]
-    private Color _listColor = new(0.97f, 0.97f, 0.99f);
-
-    [SceneField]
-    private Color _selectedColor = new(0.86f, 0.87f, 0.97f);
-
-    [SceneField]
-    private Color _itemTextColor = new(0.12f, 0.12f, 0.14f);
-
-    [SceneField]
     private float _itemHeight;
 
     private SceneObject? _list;
@@ -81,29 +69,17 @@ public sealed class Dropdown : Behaviour, IPointerClickHandler
         }
     }
 
-    public bool Interactable
-    {
-        get => _interactable;
-        set => _interactable = value;
-    }
+    [field: SceneField]
+    public bool Interactable { get; set; } = true;
 
-    public Color ListColor
-    {
-        get => _listColor;
-        set => _listColor = value;
-    }
+    [field: SceneField]
+    public Color ListColor { get; set; } = new(0.97f, 0.97f, 0.99f);
 
-    public Color SelectedColor
-    {
-        get => _selectedColor;
-        set => _selectedColor = value;
-    }
+    [field: SceneField]
+    public Color SelectedColor { get; set; } = new(0.86f, 0.87f, 0.97f);
 
-    public Color ItemTextColor
-    {
-        get => _itemTextColor;
-        set => _itemTextColor = value;
-    }
+    [field: SceneField]
+    public Color ItemTextColor { get; set; } = new(0.12f, 0.12f, 0.14f);
 
     /// <summary>Height of one option in reference units; 0 uses the drop-down's own height.</summary>
     public float ItemHeight
@@ -169,7 +145,7 @@ public sealed class Dropdown : Behaviour, IPointerClickHandler
 
     void IPointerClickHandler.OnPointerClick(PointerEvent e)
     {
-        if (_interactable && CanvasGroup.IsInteractableInHierarchy(SceneObject))
+        if (Interactable && CanvasGroup.IsInteractableInHierarchy(SceneObject))
         {
             Show();
         }
@@ -220,7 +196,7 @@ public sealed class Dropdown : Behaviour, IPointerClickHandler
         panelRect.AnchoredPosition = new Vector2(anchor.X, -Math.Max(0, top));
         panelRect.SizeDelta = new Vector2(anchor.Width, listH);
         var panelImage = panel.AddComponent<Image>();
-        panelImage.Color = _listColor;
+        panelImage.Color = ListColor;
         panelImage.CornerRadius = 24f;
 
         var fontSize = _captionText is not null && _captionText ? _captionText.FontSize : 40f;
@@ -232,7 +208,7 @@ public sealed class Dropdown : Behaviour, IPointerClickHandler
             r.SizeDelta = new Vector2(-pad * 2, itemH);
             r.AnchoredPosition = new Vector2(0, -(pad + (i * itemH)));
             var background = item.AddComponent<Image>();
-            background.Color = i == _value ? _selectedColor : _listColor;
+            background.Color = i == _value ? SelectedColor : ListColor;
             background.CornerRadius = 16f;
             var index = i;
             item.AddComponent<Button>().OnClick.AddListener(() => Pick(index));
@@ -242,7 +218,7 @@ public sealed class Dropdown : Behaviour, IPointerClickHandler
             var text = label.AddComponent<TextLabel>();
             text.Text = _options[i];
             text.FontSize = fontSize;
-            text.Color = _itemTextColor;
+            text.Color = ItemTextColor;
             text.Alignment = Alignment.MiddleLeft;
             text.Wrap = false;
             text.ShrinkToFit = true;

@@ -8,25 +8,13 @@ namespace Corvanta.Engine;
 public sealed class Image : Graphic
 {
     [SceneField]
-    private Sprite? _sprite;
-
-    [SceneField]
     private float _fillAmount = 1f;
-
-    [SceneField]
-    private bool _sliced;
-
-    [SceneField]
-    private bool _preserveAspect;
 
     [SceneField]
     private float _cornerRadius;
 
-    public Sprite? Sprite
-    {
-        get => _sprite;
-        set => _sprite = value;
-    }
+    [field: SceneField]
+    public Sprite? Sprite { get; set; }
 
     /// <summary>Horizontal fill from the left, 0..1.</summary>
     public float FillAmount
@@ -36,18 +24,12 @@ public sealed class Image : Graphic
     }
 
     /// <summary>Nine-slice drawing with the sprite's border (a sprite without one is stretched).</summary>
-    public bool Sliced
-    {
-        get => _sliced;
-        set => _sliced = value;
-    }
+    [field: SceneField]
+    public bool Sliced { get; set; }
 
     /// <summary>Fits the sprite inside the rectangle at its own aspect ratio, centred.</summary>
-    public bool PreserveAspect
-    {
-        get => _preserveAspect;
-        set => _preserveAspect = value;
-    }
+    [field: SceneField]
+    public bool PreserveAspect { get; set; }
 
     /// <summary>Corner radius in reference units of the plain rectangle drawn without a sprite.</summary>
     public float CornerRadius
@@ -65,7 +47,7 @@ public sealed class Image : Graphic
         }
 
         var r = context.ScreenRect;
-        if (_sprite is null)
+        if (Sprite is null)
         {
             var filled = _fillAmount >= 1f ? r : r with { Width = r.Width * _fillAmount };
             var radius = MathF.Min(_cornerRadius * context.UniformScale, MathF.Min(r.Width, r.Height) / 2f);
@@ -81,16 +63,16 @@ public sealed class Image : Graphic
             return;
         }
 
-        if (_preserveAspect && _sprite.Source.Width > 0 && _sprite.Source.Height > 0)
+        if (PreserveAspect && Sprite.Source.Width > 0 && Sprite.Source.Height > 0)
         {
-            var aspect = _sprite.Source.Width / _sprite.Source.Height;
+            var aspect = Sprite.Source.Width / Sprite.Source.Height;
             var w = MathF.Min(r.Width, r.Height * aspect);
             var h = w / aspect;
             r = new RectF(r.X + ((r.Width - w) / 2f), r.Y + ((r.Height - h) / 2f), w, h);
         }
 
         // Slice scale 0 asks for a plain stretch; otherwise the border is drawn at this many pixels per texture pixel.
-        var slice = _sliced && _sprite.HasBorder ? context.UniformScale : 0f;
-        context.List.Sprite(_sprite, r, color, 0f, _fillAmount, false, slice);
+        var slice = Sliced && Sprite.HasBorder ? context.UniformScale : 0f;
+        context.List.Sprite(Sprite, r, color, 0f, _fillAmount, false, slice);
     }
 }

@@ -22,9 +22,6 @@ public sealed class ScrollView : Behaviour, IDragHandler, IScrollHandler, IUiLay
     private Scrollbar? _verticalScrollbar;
 
     [SceneField]
-    private bool _inertia = true;
-
-    [SceneField]
     private float _decelerationRate = 0.135f;
 
     [SceneField]
@@ -76,11 +73,8 @@ public sealed class ScrollView : Behaviour, IDragHandler, IScrollHandler, IUiLay
         }
     }
 
-    public bool Inertia
-    {
-        get => _inertia;
-        set => _inertia = value;
-    }
+    [field: SceneField]
+    public bool Inertia { get; set; } = true;
 
     /// <summary>Share of the speed kept after one second of coasting.</summary>
     public float DecelerationRate
@@ -189,7 +183,7 @@ public sealed class ScrollView : Behaviour, IDragHandler, IScrollHandler, IUiLay
     void IDragHandler.OnEndDrag(PointerEvent e)
     {
         _dragging = false;
-        if (!_inertia)
+        if (!Inertia)
         {
             _velocity = 0;
         }

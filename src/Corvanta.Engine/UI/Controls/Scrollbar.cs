@@ -19,12 +19,6 @@ public sealed class Scrollbar : Behaviour, IDragHandler, IUiLayoutHook
     [SceneField]
     private float _size = 0.2f;
 
-    [SceneField]
-    private bool _vertical = true;
-
-    [SceneField]
-    private bool _interactable = true;
-
     public UiEvent<float> OnValueChanged { get; } = new();
 
     public LayoutRect? Handle
@@ -54,17 +48,11 @@ public sealed class Scrollbar : Behaviour, IDragHandler, IUiLayoutHook
         set => _size = Clamp01(value);
     }
 
-    public bool Vertical
-    {
-        get => _vertical;
-        set => _vertical = value;
-    }
+    [field: SceneField]
+    public bool Vertical { get; set; } = true;
 
-    public bool Interactable
-    {
-        get => _interactable;
-        set => _interactable = value;
-    }
+    [field: SceneField]
+    public bool Interactable { get; set; } = true;
 
     public void SetValueWithoutNotify(float value) => _value = Clamp01(value);
 
@@ -84,7 +72,7 @@ public sealed class Scrollbar : Behaviour, IDragHandler, IUiLayoutHook
         }
 
         var start = _value * (1 - _size);
-        if (_vertical)
+        if (Vertical)
         {
             _handle.AnchorMin = new Vector2(0, start);
             _handle.AnchorMax = new Vector2(1, start + _size);
@@ -105,19 +93,19 @@ public sealed class Scrollbar : Behaviour, IDragHandler, IUiLayoutHook
     private void DragBy(Vector2 canvasDelta)
     {
         var rect = GetComponent<LayoutRect>();
-        if (!_interactable || rect is null || !CanvasGroup.IsInteractableInHierarchy(SceneObject))
+        if (!Interactable || rect is null || !CanvasGroup.IsInteractableInHierarchy(SceneObject))
         {
             return;
         }
 
         var track = rect.GetCanvasRect();
-        var travel = (_vertical ? track.Height : track.Width) * (1 - _size);
+        var travel = (Vertical ? track.Height : track.Width) * (1 - _size);
         if (travel <= 0)
         {
             return;
         }
 
         // Canvas y grows downward while a vertical value grows upward.
-        Value = _value + ((_vertical ? -canvasDelta.Y : canvasDelta.X) / travel);
+        Value = _value + ((Vertical ? -canvasDelta.Y : canvasDelta.X) / travel);
     }
 }

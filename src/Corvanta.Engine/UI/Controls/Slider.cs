@@ -18,9 +18,6 @@ public sealed class Slider : Behaviour, IPointerDownHandler, IDragHandler, IUiLa
     [SceneField]
     private LayoutRect? _handle;
 
-    [SceneField]
-    private bool _interactable = true;
-
     public UiEvent<float> OnValueChanged { get; } = new();
 
     public float Value
@@ -50,11 +47,8 @@ public sealed class Slider : Behaviour, IPointerDownHandler, IDragHandler, IUiLa
         set => _handle = value;
     }
 
-    public bool Interactable
-    {
-        get => _interactable;
-        set => _interactable = value;
-    }
+    [field: SceneField]
+    public bool Interactable { get; set; } = true;
 
     public void SetValueWithoutNotify(float value) => _value = Clamp01(value);
 
@@ -91,7 +85,7 @@ public sealed class Slider : Behaviour, IPointerDownHandler, IDragHandler, IUiLa
     private void SetFromPointer(Vector2 canvasPoint)
     {
         var rect = GetComponent<LayoutRect>();
-        if (!_interactable || rect is null || !CanvasGroup.IsInteractableInHierarchy(SceneObject))
+        if (!Interactable || rect is null || !CanvasGroup.IsInteractableInHierarchy(SceneObject))
         {
             return;
         }

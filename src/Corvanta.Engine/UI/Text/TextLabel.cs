@@ -20,21 +20,6 @@ public class TextLabel : Graphic
     private float _minFontSize = 32f;
 
     [SceneField]
-    private Alignment _alignment = Alignment.TopLeft;
-
-    [SceneField]
-    private bool _wrap = true;
-
-    [SceneField]
-    private bool _shrinkToFit;
-
-    [SceneField]
-    private bool _bold;
-
-    [SceneField]
-    private FontAsset? _font;
-
-    [SceneField]
     private float _lineSpacing = 1f;
 
     private readonly List<TextRun> _runs = [];
@@ -66,39 +51,24 @@ public class TextLabel : Graphic
         set => _minFontSize = float.IsFinite(value) ? Math.Max(1f, value) : 32f;
     }
 
-    public Alignment Alignment
-    {
-        get => _alignment;
-        set => _alignment = value;
-    }
+    [field: SceneField]
+    public Alignment Alignment { get; set; } = Alignment.TopLeft;
 
     /// <summary>Breaks lines at spaces to keep within the rectangle's width.</summary>
-    public bool Wrap
-    {
-        get => _wrap;
-        set => _wrap = value;
-    }
+    [field: SceneField]
+    public bool Wrap { get; set; } = true;
 
     /// <summary>Lowers the size until the text fits the rectangle (not below <see cref="MinFontSize"/>).</summary>
-    public bool ShrinkToFit
-    {
-        get => _shrinkToFit;
-        set => _shrinkToFit = value;
-    }
+    [field: SceneField]
+    public bool ShrinkToFit { get; set; }
 
     /// <summary>Draws in the system's bold font.</summary>
-    public bool Bold
-    {
-        get => _bold;
-        set => _bold = value;
-    }
+    [field: SceneField]
+    public bool Bold { get; set; }
 
     /// <summary>An own font for this label; null uses <see cref="UiSystem.DefaultFont"/> / <see cref="UiSystem.BoldFont"/>.</summary>
-    public FontAsset? Font
-    {
-        get => _font;
-        set => _font = value;
-    }
+    [field: SceneField]
+    public FontAsset? Font { get; set; }
 
     /// <summary>Line height as a multiple of the font's line height.</summary>
     public float LineSpacing
@@ -135,7 +105,7 @@ public class TextLabel : Graphic
     }
 
     /// <summary>Fills <paramref name="runs"/> with the styled stretches of <see cref="Text"/>.</summary>
-    internal virtual void BuildRuns(List<TextRun> runs) => runs.Add(new TextRun(_text, _bold, null));
+    internal virtual void BuildRuns(List<TextRun> runs) => runs.Add(new TextRun(_text, Bold, null));
 
     internal float GetPreferredWidth(UiSystem system)
     {
@@ -154,18 +124,18 @@ public class TextLabel : Graphic
 
     private TextLayout? EnsureLayout(LayoutCache cache, UiSystem system, float width, float height, bool forceNoWrap)
     {
-        var regular = _font ?? system.DefaultFont;
+        var regular = Font ?? system.DefaultFont;
         if (regular is null)
         {
             system.WarnNoFont();
             return null;
         }
 
-        var bold = _font ?? system.BoldFont ?? regular;
-        var wrap = _wrap && !forceNoWrap;
-        var shrink = _shrinkToFit && !float.IsPositiveInfinity(height);
+        var bold = Font ?? system.BoldFont ?? regular;
+        var wrap = Wrap && !forceNoWrap;
+        var shrink = ShrinkToFit && !float.IsPositiveInfinity(height);
         var key = new LayoutKey(
-            _text, _fontSize, shrink ? _minFontSize : 0, wrap, _bold, regular, bold, system.TextMeasurer, _lineSpacing,
+            _text, _fontSize, shrink ? _minFontSize : 0, wrap, Bold, regular, bold, system.TextMeasurer, _lineSpacing,
             wrap || shrink ? width : 0, shrink ? height : 0, system.TextScale);
         var layout = cache.Layout;
         if (cache.Has && key.Equals(cache.Key))
@@ -224,10 +194,10 @@ public class TextLabel : Graphic
 
         var ppu = context.PixelsPerUnit;
         var fontPx = layout.FontSize * context.UniformScale;
-        var regular = _font ?? context.System.DefaultFont!;
-        var bold = _font ?? context.System.BoldFont ?? regular;
-        var h = AlignmentMath.Horizontal(_alignment);
-        var top = (rect.Height - layout.Height) * AlignmentMath.Vertical(_alignment);
+        var regular = Font ?? context.System.DefaultFont!;
+        var bold = Font ?? context.System.BoldFont ?? regular;
+        var h = AlignmentMath.Horizontal(Alignment);
+        var top = (rect.Height - layout.Height) * AlignmentMath.Vertical(Alignment);
         var origin = new Vector2(context.ScreenRect.X, context.ScreenRect.Y);
         foreach (var piece in layout.Pieces)
         {
