@@ -52,7 +52,7 @@ public static class GameSetup
         }
 
         context.Scenes.Register(Scenes.LoadingScreen, LoadingScene.Build, UiBuild.BackgroundPicture);
-        context.Scenes.Register(Scenes.Home, scene => { HomeScene.Build(scene); PracticeShortcut.Build(); }, UiBuild.BackgroundPicture);
+        context.Scenes.Register(Scenes.Home, HomeScene.Build, UiBuild.BackgroundPicture);
         context.Scenes.Register(Scenes.StandartLevel, LevelScene.Build, UiBuild.BackgroundPicture);
         context.Scenes.Register(Scenes.TheEnd, TheEndScene.Build, UiBuild.BackgroundPicture);
         context.Scenes.Register(Scenes.Practice, PracticeScene.Build, UiBuild.BackgroundPicture);

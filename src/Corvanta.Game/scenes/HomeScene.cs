@@ -2,7 +2,7 @@ using Corvanta.Engine;
 
 namespace Corvanta.Game;
 
-/// <summary>"02.Home": the home menu and the menu screens.</summary>
+/// <summary>"02.Home": the home menu, the menu screens and the practice board's key.</summary>
 public static class HomeScene
 {
     public static void Build(Scene scene)
@@ -11,5 +11,6 @@ public static class HomeScene
         RunWideObjects.Build();
         HomeMenu.Build(UiBuild.Canvas("Canvas", Layers.Board));
         MenuScreens.Build();
+        PracticeShortcut.Build();
     }
 }

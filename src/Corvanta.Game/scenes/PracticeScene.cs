@@ -1,95 +1,15 @@
-using System.Numerics;
 using Corvanta.Engine;
 
 namespace Corvanta.Game;
 
-/// <summary>
-/// "05.Practice": a fixed board of twelve sprite cards under the card area, played by the card
-/// manager, with a header of moves and time, and a "well done" result with a way home.
-/// </summary>
+/// <summary>"05.Practice": the practice board of sprite cards and the menu screens.</summary>
 public static class PracticeScene
 {
-    public const int Columns = 3;
-    public const float CardSize = 270f;
-    public const float CardGap = 45f;
-
-    /// <summary>The board's pictures, each dealt twice, in the board's fixed order (row by row).</summary>
-    public static readonly IReadOnlyList<string> Board =
-    [
-        "Animals/cat", "Fruit/apple", "Vehicles/rocket",
-        "Nature/sun", "Shapes/heart", "Animals/owl",
-        "Fruit/apple", "Shapes/heart", "Animals/cat",
-        "Animals/owl", "Nature/sun", "Vehicles/rocket",
-    ];
-
     public static void Build(Scene scene)
     {
         UiBuild.MainCamera();
         RunWideObjects.Build();
-
-        var holder = SpriteCardTemplate.Holder();
-        var template = SpriteCardTemplate.Build(holder, CardSize);
-
-        var canvas = UiBuild.Canvas("Canvas", Layers.Board);
-        var area = UiBuild.Centered("PanelCardArea", canvas, 0, -70, 960, 1400).SceneObject;
-        area.Tag = CardHandler.CardPanelTag;
-        Deal(template.SceneObject, area);
-
-        var board = new SceneObject("PracticeBoard").AddComponent<PracticeBoard>();
-        board.CardArea = area;
-        new SceneObject("CardManager").AddComponent<CardManager>();
-
-        var header = UiBuild.Canvas("HeaderCanvas", Layers.Header);
-        UiBuild.LocalizedLabel(UiBuild.Top("LevelNoText", header, 60, 600, 120), "PLAY_PRACTICE_TITLE", Look.TitleSize * 0.8f, bold: true, color: Look.Sunflower);
-        board.ScoreText = HeaderLabel("ScoreText", header, -240);
-        board.TimeText = HeaderLabel("TimeText", header, 240);
-        MenuParts.IconButton("HomeButton", header, -440, 60, "home", 130).AddClickCall(board, nameof(PracticeBoard.HomeButton));
-
-        BuildResult(board);
+        PracticeBoardLayout.Build();
         MenuScreens.Build();
-    }
-
-    /// <summary>Where card <paramref name="index"/> of the board sits in the card area (from its centre, y up).</summary>
-    public static Vector2 CardPosition(int index)
-    {
-        var rows = (Board.Count + Columns - 1) / Columns;
-        var pitch = CardSize + CardGap;
-        var column = index % Columns;
-        var row = index / Columns;
-        return new Vector2((column - ((Columns - 1) / 2f)) * pitch, (((rows - 1) / 2f) - row) * pitch);
-    }
-
-    private static void Deal(SceneObject template, SceneObject area)
-    {
-        for (var i = 0; i < Board.Count; i++)
-        {
-            var card = EngineObject.Instantiate(template, area);
-            card.Name = $"Card{i + 1:00}";
-            card.LocalPosition = new Vector3(CardPosition(i), 0);
-            SpriteCardTemplate.SetPicture(card, UiBuild.Picture($"Pictures/Cards/{Board[i]}.png"));
-        }
-    }
-
-    private static TextLabel HeaderLabel(string name, SceneObject header, float x)
-    {
-        var rect = UiBuild.Top(name, header, 200, 440, 80);
-        rect.AnchoredPosition = new Vector2(x, -200);
-        return UiBuild.Label(rect, string.Empty, Look.HeaderSize, bold: true);
-    }
-
-    private static void BuildResult(PracticeBoard board)
-    {
-        var result = UiBuild.Canvas("ResultCanvas", Layers.Popups);
-        var dim = UiBuild.Fill("Overlay", result).SceneObject.AddComponent<Image>();
-        dim.Color = Look.Dim;
-        dim.SceneObject.AddComponent<WindowFill>();
-
-        var panel = MenuParts.Panel("ResultWindow", result, 0, 0, 860, 760);
-        UiBuild.LocalizedLabel(UiBuild.Top("WellDoneText", panel, 60, 760, 140), "PLAY_PRACTICE_WELL_DONE", Look.TitleSize, bold: true, color: Look.Sunflower);
-        board.ResultText = UiBuild.Label(UiBuild.Top("ResultText", panel, 230, 760, 120), string.Empty, Look.BodySize);
-        UiBuild.PillButton("PlayAgainButton", panel, 390, 600, "PLAY_PRACTICE_AGAIN").AddClickCall(board, nameof(PracticeBoard.PlayAgainButton));
-        UiBuild.PillButton("ResultHomeButton", panel, 560, 600, "PLAY_PRACTICE_HOME", primary: false).AddClickCall(board, nameof(PracticeBoard.HomeButton));
-        board.ResultCanvas = result.GetComponent<Canvas>();
-        board.ResultCanvas!.Enabled = false;
     }
 }
