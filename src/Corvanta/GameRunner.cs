@@ -166,7 +166,7 @@ internal static class GameRunner
             context.ScreenWidth = backend.Renderer.Width;
             context.ScreenHeight = backend.Renderer.Height;
             context.Window = backend.Window;
-            context.AddSystem(new WindowSystem(backend.Window, restoreStored: !options.WindowAsked));
+            context.AddSystem(new WindowSystem(backend.Window, useStored: !options.WindowAsked));
             GameSetup.Install(context);
             StartupStamps.Mark("game installed");
             context.Scenes.LoadSceneNow(options.Scene ?? GameSetup.FirstScene);

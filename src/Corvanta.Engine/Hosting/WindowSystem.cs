@@ -3,11 +3,13 @@ namespace Corvanta.Engine;
 /// <summary>
 /// The window's own keys and memory: F11 and Alt+Enter toggle full screen; the windowed size and the
 /// full-screen state are kept in the preferences (<see cref="WidthKey"/>, <see cref="HeightKey"/>,
-/// <see cref="FullscreenKey"/>) and put back at the next start unless that run asks for a size; the
-/// pointer turns into a hand over what the UI says can be pressed. Without a window the full-screen
-/// state is only remembered here, so scripted runs see the same keys work.
+/// <see cref="FullscreenKey"/>) and put back at the next start; the pointer turns into a hand over
+/// what the UI says can be pressed. Without a window the full-screen state is only remembered here,
+/// so scripted runs see the same keys work.
+/// A run given its window on the command line (<paramref name="useStored"/> false) has that window
+/// for itself: the stored one is neither put back nor changed, whatever is done to the window then.
 /// </summary>
-public sealed class WindowSystem(IWindowControl? window, bool restoreStored = true) : EngineSystem
+public sealed class WindowSystem(IWindowControl? window, bool useStored = true) : EngineSystem
 {
     public const string WidthKey = "WindowWidth";
     public const string HeightKey = "WindowHeight";
@@ -35,7 +37,10 @@ public sealed class WindowSystem(IWindowControl? window, bool restoreStored = tr
     {
         _fullscreen = on;
         window?.SetFullscreen(on);
-        Context.Preferences.SetInt(FullscreenKey, on ? 1 : 0);
+        if (useStored)
+        {
+            Context.Preferences.SetInt(FullscreenKey, on ? 1 : 0);
+        }
     }
 
     public override void EarlyUpdate()
@@ -67,7 +72,7 @@ public sealed class WindowSystem(IWindowControl? window, bool restoreStored = tr
 
     private void RestoreStored()
     {
-        if (!restoreStored)
+        if (!useStored)
         {
             return;
         }
@@ -89,7 +94,7 @@ public sealed class WindowSystem(IWindowControl? window, bool restoreStored = tr
 
     private void TrackSize()
     {
-        if (window is null || window.IsFullscreen)
+        if (window is null || window.IsFullscreen || !useStored)
         {
             _pendingSince = double.NaN;
             return;

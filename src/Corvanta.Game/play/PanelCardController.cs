@@ -11,6 +11,11 @@ public sealed class PanelCardController : Behaviour
     /// <summary>Set when this card's pair has matched; the end-of-level test counts the cards still clear.</summary>
     public bool isMatched;
 
+    private AnimationController? _animator;
+
+    /// <summary>Keeps the card's animator in step with the reduced-motion switch, so the next turn moves as the player now asks.</summary>
+    protected override void OnUpdate() => ReducedMotion.Tell(_animator ??= GetComponent<AnimationController>());
+
     /// <summary>The card's button: a tap while play is open starts the turn to the face.</summary>
     public void OnCardClick()
     {

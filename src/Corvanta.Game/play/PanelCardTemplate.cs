@@ -84,7 +84,7 @@ public static class PanelCardTemplate
         button.TargetGraphic = hit;
         button.AddClickCall(controller, nameof(PanelCardController.OnCardClick));
         var animator = root.AddComponent<AnimationController>();
-        animator.Definition = BuildDefinition(calm: ReducedMotion.IsOn);
+        animator.Definition = BuildDefinition();
 
         var content = UiBuild.Fill(ContentName, root);
         content.SceneObject.AddComponent<CanvasGroup>();
@@ -167,38 +167,46 @@ public static class PanelCardTemplate
     /// The controller every card of a board shares: face down, turning, shown, sent back, matched,
     /// show-all and hide-all. Built anew for each template, since a definition keeps play data of
     /// the run that uses it.
-    /// With <paramref name="calm"/> (reduced motion) every clip keeps its length and its events, but
-    /// a turn is a short cross-fade in place and a match does not pop.
+    /// Every moving clip has a calm twin (reduced motion) of the same length and events, in which a
+    /// turn is a short cross-fade in place and a match does not pop. The way into a clip takes the
+    /// twin while the card's <see cref="ReducedMotion.AnimatorParameter"/> is set, so the switch acts
+    /// on the next turn; one under way ends as it began.
     /// </summary>
-    public static AnimatorDefinition BuildDefinition(bool calm = false)
+    public static AnimatorDefinition BuildDefinition()
     {
         var def = new AnimatorDefinition("PanelCard")
             .AddBool(IsShow)
             .AddTrigger(Matched)
             .AddTrigger(ShowAll)
-            .AddTrigger(HideAll);
+            .AddTrigger(HideAll)
+            .AddBool(ReducedMotion.AnimatorParameter);
 
         var faceDown = def.AddState("FaceDown", Pose("FaceDown", face: false));
-        var turning = def.AddState("TurnToFace", Turn(new AnimationClip("TurnToFace", TurnSeconds), 0, TurnSeconds, toFace: true, calm)
-            .AddEvent(0, nameof(PanelCardController.FlippingStart))
-            .AddEvent(TurnSeconds / 2, nameof(PanelCardController.FlippingAtMiddle))
-            .AddEvent(TurnSeconds, nameof(PanelCardController.FlippingComplete)));
         var shown = def.AddState("Shown", Pose("Shown", face: true));
-        var back = def.AddState("TurnBack", TurnBackClip(calm));
-        var matched = def.AddState("Matched", MatchedClip(calm));
-        var showAll = def.AddState("ShowAll", Turn(new AnimationClip("ShowAll", ShowAllSeconds), 0, ShowAllSeconds, toFace: true, calm));
         var shownAll = def.AddState("ShownAll", Pose("ShownAll", face: true));
-        var hideAll = def.AddState("HideAll", Turn(new AnimationClip("HideAll", HideAllSeconds), 0, HideAllSeconds, toFace: false, calm));
+        foreach (var calm in new[] { false, true })
+        {
+            var suffix = calm ? "Calm" : string.Empty;
+            var turning = def.AddState("TurnToFace" + suffix, Turn(new AnimationClip("TurnToFace" + suffix, TurnSeconds), 0, TurnSeconds, toFace: true, calm)
+                .AddEvent(0, nameof(PanelCardController.FlippingStart))
+                .AddEvent(TurnSeconds / 2, nameof(PanelCardController.FlippingAtMiddle))
+                .AddEvent(TurnSeconds, nameof(PanelCardController.FlippingComplete)));
+            var back = def.AddState("TurnBack" + suffix, TurnBackClip(calm));
+            var matched = def.AddState("Matched" + suffix, MatchedClip(calm));
+            var showAll = def.AddState("ShowAll" + suffix, Turn(new AnimationClip("ShowAll" + suffix, ShowAllSeconds), 0, ShowAllSeconds, toFace: true, calm));
+            var hideAll = def.AddState("HideAll" + suffix, Turn(new AnimationClip("HideAll" + suffix, HideAllSeconds), 0, HideAllSeconds, toFace: false, calm));
 
-        faceDown.AddTransition(turning).WhenBool(IsShow, true);
-        faceDown.AddTransition(showAll).WhenTrigger(ShowAll);
-        turning.AddTransition(shown).AfterExitTime(1);
-        shown.AddTransition(matched).WhenTrigger(Matched);
-        shown.AddTransition(back).WhenBool(IsShow, false);
-        back.AddTransition(faceDown).AfterExitTime(1);
-        showAll.AddTransition(shownAll).AfterExitTime(1);
-        shownAll.AddTransition(hideAll).WhenTrigger(HideAll);
-        hideAll.AddTransition(faceDown).AfterExitTime(1);
+            faceDown.AddTransition(turning).WhenBool(IsShow, true).WhenBool(ReducedMotion.AnimatorParameter, calm);
+            faceDown.AddTransition(showAll).WhenTrigger(ShowAll).WhenBool(ReducedMotion.AnimatorParameter, calm);
+            turning.AddTransition(shown).AfterExitTime(1);
+            shown.AddTransition(matched).WhenTrigger(Matched).WhenBool(ReducedMotion.AnimatorParameter, calm);
+            shown.AddTransition(back).WhenBool(IsShow, false).WhenBool(ReducedMotion.AnimatorParameter, calm);
+            back.AddTransition(faceDown).AfterExitTime(1);
+            showAll.AddTransition(shownAll).AfterExitTime(1);
+            shownAll.AddTransition(hideAll).WhenTrigger(HideAll).WhenBool(ReducedMotion.AnimatorParameter, calm);
+            hideAll.AddTransition(faceDown).AfterExitTime(1);
+        }
+
         return def;
     }
 
@@ -257,7 +265,7 @@ public static class PanelCardTemplate
     private static AnimationClip TurnBackClip(bool calm)
     {
         var length = MismatchShowSeconds + TurnSeconds;
-        var clip = new AnimationClip("TurnBack", length)
+        var clip = new AnimationClip(calm ? "TurnBackCalm" : "TurnBack", length)
             .AnimateColor(Glow, (0, Fade(Look.Mismatch, 0)), (0.12f, Fade(Look.Mismatch, 0.85f)), (MismatchShowSeconds, Fade(Look.Mismatch, 0.6f)), (MismatchShowSeconds + (TurnSeconds / 2), Fade(Look.Mismatch, 0)))
             .AnimateActive(Cross, (0, true), (MismatchShowSeconds + (TurnSeconds / 2), false))
             .AnimateActive(Tick, (0, false))
@@ -267,7 +275,7 @@ public static class PanelCardTemplate
 
     /// <summary>A matched pair: a pop and a green glow, then the content fades before it is removed.</summary>
     private static AnimationClip MatchedClip(bool calm) =>
-        new AnimationClip("Matched", MatchedContentLife)
+        new AnimationClip(calm ? "MatchedCalm" : "Matched", MatchedContentLife)
             .AnimateScale(Content, calm ? [(0, Vector3.One)] : [(0, Vector3.One), (0.12f, new Vector3(1.08f, 1.08f, 1)), (0.3f, Vector3.One)])
             .AnimateActive(Tick, (0, true))
             .AnimateActive(Cross, (0, false))

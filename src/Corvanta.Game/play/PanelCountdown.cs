@@ -20,7 +20,7 @@ public static class PanelCountdown
         root.AddComponent<PanelCountdownController>();
         var animator = root.AddComponent<AnimationController>();
         animator.UpdateMode = UpdateMode.UnscaledTime;
-        animator.Definition = BuildDefinition(calm: ReducedMotion.IsOn);
+        animator.Definition = BuildDefinition();
 
         var badge = UiBuild.Fill(BadgeName, root);
         var shadow = UiBuild.Fill("Shadow", badge.SceneObject);
@@ -49,14 +49,31 @@ public static class PanelCountdown
         image.RaycastTarget = false;
     }
 
-    /// <summary>Idle (hidden) until "StartCountdown"; then three numbers of one second each, and idle again (one per countdown built).</summary>
-    public static AnimatorDefinition BuildDefinition(bool calm = false)
+    /// <summary>
+    /// Idle (hidden) until "StartCountdown"; then three numbers of one second each, and idle again (one per countdown built).
+    /// The countdown has a calm twin (reduced motion), taken while <see cref="ReducedMotion.AnimatorParameter"/> is set
+    /// when it starts: each number simply stands there for its second, with the same ticks.
+    /// </summary>
+    public static AnimatorDefinition BuildDefinition()
     {
-        var def = new AnimatorDefinition("Countdown").AddTrigger(DelayedStartScript.StartCountdownTrigger);
+        var def = new AnimatorDefinition("Countdown")
+            .AddTrigger(DelayedStartScript.StartCountdownTrigger)
+            .AddBool(ReducedMotion.AnimatorParameter);
         var idle = def.AddState("Idle", new AnimationClip("Idle", 0.05f).AnimateActive(BadgeName, (0, false)));
+        foreach (var calm in new[] { false, true })
+        {
+            var counting = def.AddState(calm ? "CountdownCalm" : "Countdown", CountdownClip(calm));
+            def.AddAnyStateTransition(counting).WhenTrigger(DelayedStartScript.StartCountdownTrigger).WhenBool(ReducedMotion.AnimatorParameter, calm);
+            counting.AddTransition(idle).AfterExitTime(1);
+        }
 
+        return def;
+    }
+
+    private static AnimationClip CountdownClip(bool calm)
+    {
         var seconds = DelayedStartScript.CountdownSeconds;
-        var clip = new AnimationClip("Countdown", seconds).AnimateActive(BadgeName, (0, true));
+        var clip = new AnimationClip(calm ? "CountdownCalm" : "Countdown", seconds).AnimateActive(BadgeName, (0, true));
         var pop = new List<(float, Vector3)>();
         for (var i = 0; i < 3; i++)
         {
@@ -72,16 +89,11 @@ public static class PanelCountdown
             }
 
             clip.AddEvent(i, nameof(PanelCountdownController.PlayCountdownTickSound));
-            // Reduced motion: each number simply stands there for its second.
             pop.Add((i, calm ? Vector3.One : new Vector3(0.7f, 0.7f, 1)));
             pop.Add((i + 0.15f, calm ? Vector3.One : new Vector3(1.1f, 1.1f, 1)));
             pop.Add((i + 0.3f, Vector3.One));
         }
 
-        clip.AnimateScale(BadgeName, [.. pop]);
-        var counting = def.AddState("Countdown", clip);
-        def.AddAnyStateTransition(counting).WhenTrigger(DelayedStartScript.StartCountdownTrigger);
-        counting.AddTransition(idle).AfterExitTime(1);
-        return def;
+        return clip.AnimateScale(BadgeName, [.. pop]);
     }
 }

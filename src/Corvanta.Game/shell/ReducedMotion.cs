@@ -16,4 +16,13 @@ public static class ReducedMotion
     public static bool IsOn => EngineContext.CurrentOrNull is { } context && context.Preferences.GetInt(PrefKey) == 1;
 
     public static void Set(bool on) => Prefs.SetInt(PrefKey, on ? 1 : 0);
+
+    /// <summary>
+    /// The bool parameter of an animator that holds both a moving and a calm version of its clips:
+    /// its transitions pick one by it as they fire, so a switch acts on the next clip that begins.
+    /// </summary>
+    public const string AnimatorParameter = "reducedMotion";
+
+    /// <summary>Tells such an animator what the switch says now (its behaviour calls it every frame).</summary>
+    public static void Tell(AnimationController? animator) => animator?.SetBool(AnimatorParameter, IsOn);
 }

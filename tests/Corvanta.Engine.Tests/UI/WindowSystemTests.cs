@@ -93,7 +93,7 @@ public sealed class WindowSystemTests
         {
             h.Context.Preferences.SetInt(WindowSystem.WidthKey, 700);
             h.Context.Preferences.SetInt(WindowSystem.HeightKey, 1100);
-            h.Context.AddSystem(new WindowSystem(asked, restoreStored: false));
+            h.Context.AddSystem(new WindowSystem(asked, useStored: false));
             h.Step();
             Assert.Empty(asked.Calls);
         }
@@ -104,7 +104,7 @@ public sealed class WindowSystemTests
     {
         using var f = new UiFixture();
         var window = new FakeWindow();
-        f.Context.AddSystem(new WindowSystem(window, restoreStored: false));
+        f.Context.AddSystem(new WindowSystem(window, useStored: false));
         f.ButtonAt("B", null, 100, 100, 200, 100);
         f.Step();
         f.Input.PointerInWindow = true;

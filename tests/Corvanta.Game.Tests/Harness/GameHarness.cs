@@ -23,9 +23,11 @@ public sealed class GameHarness : IDisposable
     /// <summary>
     /// Installs the game on a fresh context. <paramref name="seedData"/> may write files into the
     /// (still empty) data folder before anything reads it; <paramref name="dataPath"/> uses a folder
-    /// the caller owns instead of a temporary one.
+    /// the caller owns instead of a temporary one. With a <paramref name="window"/> the game runs in
+    /// it as a windowed run does, its size or full screen given on the command line when
+    /// <paramref name="windowFromCommandLine"/> says so.
     /// </summary>
-    public GameHarness(string systemLanguage = "en", Action<string>? seedData = null, string? assetsPath = null, string? dataPath = null)
+    public GameHarness(string systemLanguage = "en", Action<string>? seedData = null, string? assetsPath = null, string? dataPath = null, IWindowControl? window = null, bool windowFromCommandLine = false)
     {
         if (dataPath is null)
         {
@@ -44,6 +46,12 @@ public sealed class GameHarness : IDisposable
             SystemLanguageCode = systemLanguage,
             AssetsPath = assetsPath ?? ShippedAssets,
         });
+        if (window is not null)
+        {
+            Context.Window = window;
+            Context.AddSystem(new WindowSystem(window, !windowFromCommandLine));
+        }
+
         GameSetup.Install(Context);
         _driver = new SceneDriver(Context);
     }

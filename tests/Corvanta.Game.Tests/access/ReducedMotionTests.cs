@@ -92,4 +92,48 @@ public sealed class ReducedMotionTests
         play.Game.Wait(0.5);
         Assert.Equal(1f, pause.GetComponent<CanvasGroup>()!.Alpha, 2);
     }
+
+    /// <summary>
+    /// The switch flipped on the settings screen from the pause during a level, and the next level
+    /// started on the same board: its countdown and the next card turn move as the switch now says.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_switch_changed_during_a_level_applies_to_the_next_countdown_and_card_turn(bool wasOn)
+    {
+        using var play = LevelPlay.Stage();
+        ReducedMotion.Set(wasOn);
+        play.Game.Load(Scenes.StandartLevel);
+        play.StartLevel(3);
+        play.WaitForShow();
+
+        play.Game.Key("Escape");
+        play.Game.Wait(0.5);
+        play.Game.Press("SettingsButton");
+        play.Game.Wait(0.5);
+        play.Game.Press("MotionButton");
+        play.Game.Press("SettingsCloseButton");
+        Assert.Equal(!wasOn, ReducedMotion.IsOn);
+        var calm = ReducedMotion.IsOn;
+
+        play.StartLevel(4);
+        var badge = play.Game.Find(PanelCountdown.Name).Find(PanelCountdown.BadgeName)!;
+        play.Game.WaitUntil(() => badge.ActiveSelf, "the countdown shows");
+        play.Game.Step(3);
+        Assert.Equal(calm, badge.LocalScale == System.Numerics.Vector3.One);
+
+        play.Game.Wait(LevelPlay.ShowSeconds + PanelCardTemplate.HideAllSeconds);
+        Assert.True(play.Controller.IsLevelStarted);
+        var card = play.Cards()[0];
+        var content = card.GetChild(0);
+        play.Press(card);
+        play.Game.Wait(PanelCardTemplate.TurnSeconds / 2);
+        Assert.Equal(calm, content.LocalScale.X == 1f);
+        Assert.Equal(calm, content.GetComponent<CanvasGroup>()!.Alpha < 0.9f);
+        play.Game.Wait(PanelCardTemplate.TurnSeconds);
+        Assert.True(LevelPlay.FaceUp(card));
+        Assert.Equal(1f, content.LocalScale.X, 3);
+        Assert.Empty(play.Game.Errors);
+    }
 }
