@@ -98,6 +98,7 @@ public sealed class LevelCompletedPopup : PopupBehaviour
     {
         if (StarAnimator != null)
         {
+            ReducedMotion.Tell(StarAnimator);
             StarAnimator.SetInteger(StarCountParameter, starCountCalculated);
         }
     }

@@ -100,6 +100,7 @@ public abstract class PopupBehaviour : Behaviour
         badge.SceneObject.SetActive(newBest);
         if (newBest)
         {
+            ReducedMotion.Tell(badge);
             badge.SetTrigger(LevelCompletedPopup.HighScoreTrigger);
         }
     }

@@ -57,45 +57,59 @@ public static class StarsLayout
         stars.StarEffect3 = effects[2];
 
         var animator = rect.SceneObject.AddComponent<AnimationController>();
-        animator.Definition = CreateDefinition(calm: ReducedMotion.IsOn);
+        animator.Definition = CreateDefinition();
         return stars;
     }
 
     /// <summary>States "Stars0" to "Stars3", chosen by the integer "StarCount".</summary>
     /// <remarks>
     /// Made anew for each controller: a definition fills caches as it is played, so runs never share one.
-    /// With <paramref name="calm"/> (reduced motion) a star fades in at its place instead of flying in,
-    /// landing at the same moment.
+    /// Each state has a calm twin (reduced motion), in which a star fades in at its place instead of
+    /// flying in, landing at the same moment; the twin is taken while the animator's
+    /// <see cref="ReducedMotion.AnimatorParameter"/> is set, which the popup sets as it sets the count.
     /// </remarks>
-    public static AnimatorDefinition CreateDefinition(bool calm = false)
+    public static AnimatorDefinition CreateDefinition()
     {
-        var d = new AnimatorDefinition("Stars").AddInteger(LevelCompletedPopup.StarCountParameter);
-        for (var count = 0; count <= 3; count++)
+        var d = new AnimatorDefinition("Stars")
+            .AddInteger(LevelCompletedPopup.StarCountParameter)
+            .AddBool(ReducedMotion.AnimatorParameter);
+        foreach (var calm in new[] { false, true })
         {
-            var clip = new AnimationClip($"Stars{count}", count == 0 ? 0 : LandingTime(count) + 0.15f);
-            for (var position = 1; position <= 3; position++)
+            for (var count = 0; count <= 3; count++)
             {
-                var path = $"Star{position}";
-                if (position > count)
-                {
-                    clip.AnimateScale(path, (0, Vector3.Zero));
-                    clip.AnimateAlpha(path, (0, 0f));
-                    continue;
-                }
-
-                // Each star waits unseen, then flies in large and settles at its place as it lands.
-                var land = LandingTime(position);
-                var take = land - FlightTime;
-                var flyIn = calm ? Vector3.One : new Vector3(2.6f, 2.6f, 1);
-                clip.AnimateScale(path, (0, Vector3.Zero), (take, Vector3.Zero), (take + 0.001f, flyIn), (land, Vector3.One));
-                clip.AnimateAlpha(path, (0, 0f), (take, 0f), (land, 1f));
-                clip.AddEvent(land, nameof(Stars.StarPlaced), position);
+                var state = d.AddState(calm ? $"Stars{count}Calm" : $"Stars{count}", StarsClip(count, calm));
+                d.AddAnyStateTransition(state)
+                    .WhenInteger(LevelCompletedPopup.StarCountParameter, IntegerComparison.Equal, count)
+                    .WhenBool(ReducedMotion.AnimatorParameter, calm)
+                    .AllowTransitionToSelf(false);
             }
-
-            var state = d.AddState($"Stars{count}", clip);
-            d.AddAnyStateTransition(state).WhenInteger(LevelCompletedPopup.StarCountParameter, IntegerComparison.Equal, count).AllowTransitionToSelf(false);
         }
 
         return d;
+    }
+
+    private static AnimationClip StarsClip(int count, bool calm)
+    {
+        var clip = new AnimationClip(calm ? $"Stars{count}Calm" : $"Stars{count}", count == 0 ? 0 : LandingTime(count) + 0.15f);
+        for (var position = 1; position <= 3; position++)
+        {
+            var path = $"Star{position}";
+            if (position > count)
+            {
+                clip.AnimateScale(path, (0, Vector3.Zero));
+                clip.AnimateAlpha(path, (0, 0f));
+                continue;
+            }
+
+            // Each star waits unseen, then flies in large and settles at its place as it lands.
+            var land = LandingTime(position);
+            var take = land - FlightTime;
+            var flyIn = calm ? Vector3.One : new Vector3(2.6f, 2.6f, 1);
+            clip.AnimateScale(path, (0, Vector3.Zero), (take, Vector3.Zero), (take + 0.001f, flyIn), (land, Vector3.One));
+            clip.AnimateAlpha(path, (0, 0f), (take, 0f), (land, 1f));
+            clip.AddEvent(land, nameof(Stars.StarPlaced), position);
+        }
+
+        return clip;
     }
 }

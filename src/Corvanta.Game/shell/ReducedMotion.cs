@@ -23,6 +23,6 @@ public static class ReducedMotion
     /// </summary>
     public const string AnimatorParameter = "reducedMotion";
 
-    /// <summary>Tells such an animator what the switch says now (its behaviour calls it every frame).</summary>
+    /// <summary>Tells such an animator what the switch says now, before the parameter that starts its next clip is set.</summary>
     public static void Tell(AnimationController? animator) => animator?.SetBool(AnimatorParameter, IsOn);
 }

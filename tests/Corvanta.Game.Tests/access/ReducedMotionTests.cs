@@ -136,4 +136,29 @@ public sealed class ReducedMotionTests
         Assert.Equal(1f, content.LocalScale.X, 3);
         Assert.Empty(play.Game.Errors);
     }
+
+    /// <summary>The switch flipped while a level is played reaches the result's stars and badge of that level.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_switch_changed_during_a_level_applies_to_its_stars_and_new_best_badge(bool wasOn)
+    {
+        using var play = LevelPlay.Stage();
+        ReducedMotion.Set(wasOn);
+        play.Game.Load(Scenes.StandartLevel);
+        play.StartLevel(1);
+        play.WaitForShow();
+        ReducedMotion.Set(!wasOn);
+
+        play.Solve();
+        var popup = PopupManager.Instance!.PopupLevelCompleted!;
+        play.Game.WaitUntil(() => popup.StarAnimator!.CurrentStateName?.StartsWith("Stars3", StringComparison.Ordinal) == true, "the stars");
+        play.Game.WaitUntil(() => popup.HighScoreObjectAnimator!.SceneObject.ActiveSelf, "the new-best badge");
+        play.Game.Step(2);
+
+        var suffix = wasOn ? string.Empty : "Calm";
+        Assert.Equal("Stars3" + suffix, popup.StarAnimator!.CurrentStateName);
+        Assert.Equal("Run" + suffix, popup.HighScoreObjectAnimator!.CurrentStateName);
+        Assert.Empty(play.Game.Errors);
+    }
 }
