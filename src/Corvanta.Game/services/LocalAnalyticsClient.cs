@@ -9,8 +9,10 @@ namespace Corvanta.Game;
 /// The analytics client of the desktop game: nothing leaves the machine. Events, the user id, user
 /// properties and session rules are appended as JSON lines to <c>analytics.jsonl</c> in the data
 /// folder; at 1 MiB the file rolls over to <c>analytics.jsonl.1</c> (one previous file is kept). The
-/// app instance id is a random id kept in <c>analytics_instance_id</c>. Safe to call from several
-/// threads at once: every file operation holds one lock, so lines never interleave.
+/// app instance id is a random id kept in <c>analytics_instance_id</c>. Only files of the game's own
+/// are appended to or read: a link, a pipe or anything else under one of these names is replaced,
+/// never written through. Safe to call from several threads at once: every file operation holds one
+/// lock, so lines never interleave.
 /// </summary>
 public sealed class LocalAnalyticsClient : IAnalyticsClient
 {
@@ -221,15 +223,32 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient
         {
             try
             {
+                // Only a file of the game's own with lines in it is appended to. Anything else under
+                // the log's name (a link above all, a pipe) is replaced by a new file, never opened.
                 var path = LogPath;
-                var info = new FileInfo(path);
-                if (info.Exists && info.Length > 0 && info.Length + bytes.Length > _rollOverBytes)
+                var kind = DataFile.Inspect(path);
+                if (kind == DataFile.Kind.RegularFile && new FileInfo(path).Length + bytes.Length > _rollOverBytes)
                 {
+                    // The rename moves the file itself and replaces whatever entry has the previous
+                    // file's name, never what a link there points to.
+                    var previousWasLink = DataFile.Inspect(PreviousLogPath) == DataFile.Kind.Link;
                     File.Move(path, PreviousLogPath, overwrite: true);
+                    kind = DataFile.Kind.Missing;
+                    if (previousWasLink)
+                    {
+                        Log.Warning($"{PreviousLogPath} was a symbolic link; it was replaced by the game's own file, and what it pointed to was left untouched.");
+                    }
                 }
 
-                using var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
-                stream.Write(bytes);
+                if (kind == DataFile.Kind.RegularFile)
+                {
+                    using var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+                    stream.Write(bytes);
+                }
+                else
+                {
+                    AtomicFile.WriteAllBytes(path, bytes);
+                }
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -92,6 +92,41 @@ public sealed class StorageHostileTests
         folder.AssertVictimUntouched();
     }
 
+    [Theory]
+    [InlineData(LocalAnalyticsClient.LogFileName, "link")]
+    [InlineData(LocalAnalyticsClient.LogFileName, "dangling link")]
+    [InlineData(LocalAnalyticsClient.LogFileName, "fifo")]
+    [InlineData(LocalAnalyticsClient.PreviousLogFileName, "link")]
+    [InlineData(LocalAnalyticsClient.PreviousLogFileName, "fifo")]
+    public async Task The_analytics_log_and_its_roll_over_replace_an_odd_entry_of_their_name_and_never_write_through_it(string name, string kind)
+    {
+        using var folder = new HostileFolder();
+        var path = folder.Plant(name, kind);
+        var log = new RecordingLogSink();
+        var problems = new List<string>();
+
+        // Enough events to roll the log over more than once. A pipe opened the plain way would wait
+        // for ever; the bound keeps a broken build from hanging the suite.
+        await Task.Run(() =>
+        {
+            using var context = new EngineContext(new EngineOptions { DataPath = folder.Path, LogSink = log, SystemLanguageCode = "en" });
+            var client = new LocalAnalyticsClient(folder.Path, rollOverBytes: 1000, reportProblem: problems.Add);
+            for (var i = 0; i < 60; i++)
+            {
+                client.LogEvent("e", AnalyticsParameter.Of("i", (long)i));
+            }
+        }).WaitAsync(TimeSpan.FromSeconds(30));
+
+        folder.AssertVictimUntouched();
+        Assert.Empty(problems);
+        Assert.Equal(DataFile.Kind.RegularFile, DataFile.Inspect(path));
+        var numbers = File.ReadAllLines(folder.File(LocalAnalyticsClient.PreviousLogFileName)).Concat(File.ReadAllLines(folder.File(LocalAnalyticsClient.LogFileName)))
+            .Select(l => JsonNode.Parse(l)!["params"]!["i"]!.GetValue<long>()).ToList();
+        Assert.Equal(59, numbers[^1]);
+        Assert.Equal(Enumerable.Range((int)numbers[0], numbers.Count).Select(n => (long)n), numbers);
+        Assert.Equal(kind.EndsWith("link", StringComparison.Ordinal) ? 1 : 0, log.Lines.Count(l => l.Level == LogLevel.Warning && l.Message.Contains("symbolic link", StringComparison.Ordinal)));
+    }
+
     public static TheoryData<string, bool, string> Truths => new()
     {
         { "a file in the data folder's place", false, "is not a folder" },
