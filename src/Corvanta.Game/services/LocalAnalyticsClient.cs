@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Security.Cryptography;
+using System.Text;
 using System.Text.Json;
 using Corvanta.Engine;
 
@@ -21,6 +22,9 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient
     public const string InstanceIdFileName = "analytics_instance_id";
     public const long DefaultRollOverBytes = 1024 * 1024;
 
+    /// <summary>The largest instance id file read: the id is 32 characters.</summary>
+    public const long MaxInstanceIdBytes = 256;
+
     // One lock for every client of the process: two clients on the same folder still never interleave.
     private static readonly Lock FileLock = new();
 
@@ -33,7 +37,7 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient
     private string? _instanceId;
 
     /// <param name="dataPath">The data folder; empty for a run without one (then nothing is written).</param>
-    /// <param name="reportProblem">Told once, from whichever thread writes, when the log cannot be written.</param>
+    /// <param name="reportProblem">Told, from whichever thread meets it, of a file that cannot be used: once for the log, which is written often; each time for the instance id, which is read once.</param>
     public LocalAnalyticsClient(string dataPath, TimeProvider? time = null, long rollOverBytes = DefaultRollOverBytes, Action<string>? reportProblem = null)
     {
         ArgumentNullException.ThrowIfNull(dataPath);
@@ -154,12 +158,26 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient
             }
 
             var path = Path.Combine(_dataPath, InstanceIdFileName);
-            if (HasFolder && File.Exists(path))
+            if (HasFolder && DataFile.Exists(path))
             {
-                var stored = File.ReadAllText(path).Trim();
-                if (stored.Length == 32 && stored.All(char.IsAsciiHexDigitLower))
+                // Only a random id: whatever cannot be read as one is replaced by a new one.
+                try
                 {
-                    return _instanceId = stored;
+                    var stored = Encoding.UTF8.GetString(DataFile.ReadBounded(path, MaxInstanceIdBytes)).Trim();
+                    if (stored.Length == 32 && stored.All(char.IsAsciiHexDigitLower))
+                    {
+                        return _instanceId = stored;
+                    }
+
+                    _reportProblem?.Invoke($"The analytics instance id {path} holds no id; a new one is made.");
+                }
+                catch (InvalidDataException e)
+                {
+                    _reportProblem?.Invoke($"The analytics instance id {path} cannot be read ({e.Message}); a new one is made.");
+                }
+                catch (FileNotFoundException)
+                {
+                    // Gone meanwhile: a new one is made.
                 }
             }
 
