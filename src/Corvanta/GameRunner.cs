@@ -51,7 +51,9 @@ internal static class GameRunner
 
         // One game per data folder: two would overwrite each other's saves. A folder where not
         // even the lock can be made (a read-only disk) cannot be saved to either; the run goes on
-        // and says so, since nothing earned can be lost to a second run there.
+        // and says so, since nothing earned can be lost to a second run there. Something other
+        // than a file in the lock's place of a folder that can be written would let two runs save
+        // there unlocked: none starts until it is moved away.
         using var folderLock = DataFolderLock.TryTake(dataPath, out var outcome, out var why);
         string? unlocked = null;
         if (folderLock is null)
@@ -60,6 +62,12 @@ internal static class GameRunner
             {
                 stderr.WriteLine($"The data folder {dataPath} is in use by another run of Corvanta; only one runs per data folder.");
                 return ExitCodes.DataFolderInUse;
+            }
+
+            if (outcome == DataFolderLock.Outcome.NotAFile)
+            {
+                stderr.WriteLine($"The data folder {dataPath} cannot be locked: {why}; move it away and start again.");
+                return ExitCodes.BadInput;
             }
 
             unlocked = $"The data folder {dataPath} cannot be locked ({why}); the run goes on, but saves there may fail.";

@@ -18,7 +18,15 @@ public sealed class DataFolderLock : IDisposable
     {
         Taken,
         InUse,
+
+        /// <summary>No lock can be had in a folder where nothing can be written (a read-only disk): nothing can be saved there either.</summary>
         Unusable,
+
+        /// <summary>
+        /// Something other than a file (a folder, a pipe) has the lock's name in a folder that can be
+        /// written: a second run would not see the lock, so no run may go on there unlocked.
+        /// </summary>
+        NotAFile,
     }
 
     /// <summary>Takes the lock of <paramref name="folder"/> (which must exist); <paramref name="why"/> says why not.</summary>
@@ -34,12 +42,17 @@ public sealed class DataFolderLock : IDisposable
                     File.Delete(path);
                     break;
                 case DataFile.Kind.Folder:
-                    outcome = Outcome.Unusable;
-                    why = $"{path} is a folder";
-                    return null;
+                    return NotAFile(folder, $"{path} is a folder, not a file", out outcome, out why);
             }
 
             var stream = Open(path);
+            if (!stream.CanSeek)
+            {
+                // A pipe or a device: what is held on it is no lock another run would see.
+                stream.Dispose();
+                return NotAFile(folder, $"{path} is a pipe or a device, not a file", out outcome, out why);
+            }
+
             outcome = Outcome.Taken;
             why = string.Empty;
             return new DataFolderLock(stream);
@@ -64,12 +77,31 @@ public sealed class DataFolderLock : IDisposable
         }
     }
 
+    private static DataFolderLock? NotAFile(string folder, string what, out Outcome outcome, out string why)
+    {
+        outcome = DataFolder.CanWrite(folder, out _) ? Outcome.NotAFile : Outcome.Unusable;
+        why = what;
+        return null;
+    }
+
     private static FileStream Open(string path)
     {
         for (var attempt = 0; ; attempt++)
         {
             if (DataFile.Exists(path))
             {
+                // Opened for reading and writing first: a pipe opened for reading alone would wait
+                // for a writer for ever, and one opened for both never waits (it is then told apart
+                // from a file by its not seeking).
+                try
+                {
+                    return new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None, 1);
+                }
+                catch (Exception e) when (e is UnauthorizedAccessException or IOException and not FileNotFoundException)
+                {
+                    // Not to be written here, or held by another run: the open for reading tells which.
+                }
+
                 // Read access is enough to hold the lock, so a folder that cannot be written (a
                 // read-only disk) still tells a lock held by another run from one that is free.
                 try

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using Corvanta.Engine;
 
@@ -5,13 +6,17 @@ namespace Corvanta.Game;
 
 /// <summary>
 /// The scores of the local leaderboard, kept in <c>leaderboard.json</c> in the data folder and
-/// replaced atomically on every report; each board keeps its best <see cref="MaxEntries"/>. Safe to
+/// replaced atomically on every report; each board keeps its best <see cref="MaxEntries"/>. Only a
+/// regular file of a sane size is read; anything else in its place is damage, kept aside. Safe to
 /// use from several threads: reads and writes hold one lock.
 /// </summary>
 public sealed class LeaderboardStore
 {
     public const string FileName = "leaderboard.json";
     public const int MaxEntries = 100;
+
+    /// <summary>The largest file read: far above a hundred scores on each of a few boards.</summary>
+    public const long MaxFileBytes = 4 << 20;
 
     private static readonly Lock FileLock = new();
 
@@ -73,17 +78,21 @@ public sealed class LeaderboardStore
     // Called under the lock.
     private List<LeaderboardEntry> ReadAll()
     {
-        if (_dataPath.Length == 0 || !File.Exists(FilePath))
+        if (_dataPath.Length == 0 || !DataFile.Exists(FilePath))
         {
             return [];
         }
 
         try
         {
-            var file = JsonRecordConverter.FromJson<LeaderboardFile>(File.ReadAllText(FilePath));
+            var file = JsonRecordConverter.FromJson<LeaderboardFile>(Encoding.UTF8.GetString(DataFile.ReadBounded(FilePath, MaxFileBytes)));
             return [.. (file.Entries ?? []).Where(e => e is not null)];
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        catch (FileNotFoundException)
+        {
+            return [];
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or InvalidDataException)
         {
             // Kept aside, not dropped: the scores in it can still be recovered by hand.
             var aside = "(not moved)";

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Security.Cryptography;
+using System.Text;
 using System.Text.Json;
 using Corvanta.Engine;
 
@@ -9,8 +10,10 @@ namespace Corvanta.Game;
 /// The analytics client of the desktop game: nothing leaves the machine. Events, the user id, user
 /// properties and session rules are appended as JSON lines to <c>analytics.jsonl</c> in the data
 /// folder; at 1 MiB the file rolls over to <c>analytics.jsonl.1</c> (one previous file is kept). The
-/// app instance id is a random id kept in <c>analytics_instance_id</c>. Safe to call from several
-/// threads at once: every file operation holds one lock, so lines never interleave.
+/// app instance id is a random id kept in <c>analytics_instance_id</c>. Only files of the game's own
+/// are appended to or read: a link, a pipe or anything else under one of these names is replaced,
+/// never written through. Safe to call from several threads at once: every file operation holds one
+/// lock, so lines never interleave.
 /// </summary>
 public sealed class LocalAnalyticsClient : IAnalyticsClient
 {
@@ -18,6 +21,9 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient
     public const string PreviousLogFileName = "analytics.jsonl.1";
     public const string InstanceIdFileName = "analytics_instance_id";
     public const long DefaultRollOverBytes = 1024 * 1024;
+
+    /// <summary>The largest instance id file read: the id is 32 characters.</summary>
+    public const long MaxInstanceIdBytes = 256;
 
     // One lock for every client of the process: two clients on the same folder still never interleave.
     private static readonly Lock FileLock = new();
@@ -31,7 +37,7 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient
     private string? _instanceId;
 
     /// <param name="dataPath">The data folder; empty for a run without one (then nothing is written).</param>
-    /// <param name="reportProblem">Told once, from whichever thread writes, when the log cannot be written.</param>
+    /// <param name="reportProblem">Told, from whichever thread meets it, of a file that cannot be used: once for the log, which is written often; each time for the instance id, which is read once.</param>
     public LocalAnalyticsClient(string dataPath, TimeProvider? time = null, long rollOverBytes = DefaultRollOverBytes, Action<string>? reportProblem = null)
     {
         ArgumentNullException.ThrowIfNull(dataPath);
@@ -152,12 +158,26 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient
             }
 
             var path = Path.Combine(_dataPath, InstanceIdFileName);
-            if (HasFolder && File.Exists(path))
+            if (HasFolder && DataFile.Exists(path))
             {
-                var stored = File.ReadAllText(path).Trim();
-                if (stored.Length == 32 && stored.All(char.IsAsciiHexDigitLower))
+                // Only a random id: whatever cannot be read as one is replaced by a new one.
+                try
                 {
-                    return _instanceId = stored;
+                    var stored = Encoding.UTF8.GetString(DataFile.ReadBounded(path, MaxInstanceIdBytes)).Trim();
+                    if (stored.Length == 32 && stored.All(char.IsAsciiHexDigitLower))
+                    {
+                        return _instanceId = stored;
+                    }
+
+                    _reportProblem?.Invoke($"The analytics instance id {path} holds no id; a new one is made.");
+                }
+                catch (InvalidDataException e)
+                {
+                    _reportProblem?.Invoke($"The analytics instance id {path} cannot be read ({e.Message}); a new one is made.");
+                }
+                catch (FileNotFoundException)
+                {
+                    // Gone meanwhile: a new one is made.
                 }
             }
 
@@ -221,15 +241,32 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient
         {
             try
             {
+                // Only a file of the game's own with lines in it is appended to. Anything else under
+                // the log's name (a link above all, a pipe) is replaced by a new file, never opened.
                 var path = LogPath;
-                var info = new FileInfo(path);
-                if (info.Exists && info.Length > 0 && info.Length + bytes.Length > _rollOverBytes)
+                var kind = DataFile.Inspect(path);
+                if (kind == DataFile.Kind.RegularFile && new FileInfo(path).Length + bytes.Length > _rollOverBytes)
                 {
+                    // The rename moves the file itself and replaces whatever entry has the previous
+                    // file's name, never what a link there points to.
+                    var previousWasLink = DataFile.Inspect(PreviousLogPath) == DataFile.Kind.Link;
                     File.Move(path, PreviousLogPath, overwrite: true);
+                    kind = DataFile.Kind.Missing;
+                    if (previousWasLink)
+                    {
+                        Log.Warning($"{PreviousLogPath} was a symbolic link; it was replaced by the game's own file, and what it pointed to was left untouched.");
+                    }
                 }
 
-                using var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
-                stream.Write(bytes);
+                if (kind == DataFile.Kind.RegularFile)
+                {
+                    using var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+                    stream.Write(bytes);
+                }
+                else
+                {
+                    AtomicFile.WriteAllBytes(path, bytes);
+                }
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using System.Text;
 using System.Text.Json;
 using Corvanta.Engine;
 
@@ -14,6 +15,9 @@ public sealed class LocalPlayerProfile
     public const string FileName = "player_profile.json";
     public const int MaxNameLength = 24;
 
+    /// <summary>The largest file read: an id and an answer take well under a hundred bytes.</summary>
+    public const long MaxFileBytes = 64 << 10;
+
     public string Id = string.Empty;
     public bool SignedIn;
 
@@ -22,13 +26,13 @@ public sealed class LocalPlayerProfile
     {
         var path = Path.Combine(dataPath, FileName);
         LocalPlayerProfile? profile = null;
-        if (dataPath.Length > 0 && File.Exists(path))
+        if (dataPath.Length > 0 && DataFile.Exists(path))
         {
             try
             {
-                profile = JsonRecordConverter.FromJson<LocalPlayerProfile>(File.ReadAllText(path));
+                profile = JsonRecordConverter.FromJson<LocalPlayerProfile>(Encoding.UTF8.GetString(DataFile.ReadBounded(path, MaxFileBytes)));
             }
-            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
+            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or InvalidDataException)
             {
                 reportProblem?.Invoke($"The player profile {path} cannot be read ({e.Message}); a new one is made.");
             }

@@ -325,14 +325,43 @@ public sealed class DataFolderHostileTests : IDisposable
     }
 
     [Theory]
-    [InlineData("link", DataFolderLock.Outcome.Taken)]
-    [InlineData("folder", DataFolderLock.Outcome.Unusable)]
-    public void The_lock_file_is_never_opened_through_a_link(string kind, DataFolderLock.Outcome expected)
+    [InlineData("link", DataFolderLock.Outcome.Taken, "")]
+    [InlineData("dangling link", DataFolderLock.Outcome.Taken, "")]
+    [InlineData("folder", DataFolderLock.Outcome.NotAFile, "is a folder")]
+    [InlineData("fifo", DataFolderLock.Outcome.NotAFile, "not a file")]
+    public async Task The_lock_is_never_opened_through_a_link_and_nothing_but_a_file_passes_for_it(string kind, DataFolderLock.Outcome expected, string said)
     {
         _folder.Plant(DataFolderLock.FileName, kind);
-        using var taken = DataFolderLock.TryTake(_folder.Path, out var outcome, out _);
+
+        // A pipe opened for reading alone waits for a writer for ever; the bound keeps a broken build from hanging the suite.
+        var (outcome, why) = await WithoutHanging(() =>
+        {
+            using var taken = DataFolderLock.TryTake(_folder.Path, out var outcome, out var why);
+            Assert.Equal(outcome == DataFolderLock.Outcome.Taken, taken is not null);
+            return (outcome, why);
+        });
+
         Assert.Equal(expected, outcome);
+        Assert.Contains(said, why, StringComparison.Ordinal);
         _folder.AssertVictimUntouched();
+    }
+
+    [Fact]
+    public void A_folder_as_the_lock_where_nothing_can_be_written_leaves_the_folder_unusable_not_refused()
+    {
+        var small = _folder.TryMountSmall(64);
+        if (small is null)
+        {
+            // No mount allowed here.
+            return;
+        }
+
+        Directory.CreateDirectory(Path.Combine(small, DataFolderLock.FileName));
+        Assert.True(HostileFolder.TryRemountReadOnly(small));
+
+        Assert.Null(DataFolderLock.TryTake(small, out var outcome, out var why));
+        Assert.Equal(DataFolderLock.Outcome.Unusable, outcome);
+        Assert.Contains("is a folder", why, StringComparison.Ordinal);
     }
 
     [Theory]

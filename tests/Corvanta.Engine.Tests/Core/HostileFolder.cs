@@ -86,6 +86,9 @@ internal sealed class HostileFolder : IDisposable
         return mount;
     }
 
+    /// <summary>Makes a file system from <see cref="TryMountSmall"/> read-only, keeping what is in it.</summary>
+    public static bool TryRemountReadOnly(string mount) => Run("mount", "-o", "remount,ro", mount);
+
     /// <summary>Fills the file system under <paramref name="folder"/> until a write fails.</summary>
     public static void Fill(string folder)
     {

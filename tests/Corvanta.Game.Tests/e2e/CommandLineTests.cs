@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.Versioning;
+using Corvanta.Engine;
 using Corvanta.Engine.Tests;
 
 namespace Corvanta.Game.Tests;
@@ -83,6 +84,33 @@ public sealed class CommandLineTests : IDisposable
 
         // The lock went with the first run.
         Assert.Equal(0, GameProcess.Run(["--headless", "--frames", "5", "--data-dir", Data]).ExitCode);
+    }
+
+    [Theory]
+    [InlineData("folder", 2, "is a folder")]
+    [InlineData("fifo", 2, "not a file")]
+    [InlineData("link", 0, "")]
+    public void Something_other_than_a_file_as_the_lock_never_lets_a_run_go_on_unlocked(string kind, int code, string said)
+    {
+        using var folder = new HostileFolder();
+        folder.Plant(".corvanta.lock", kind);
+
+        var result = GameProcess.Run(["--headless", "--frames", "5", "--data-dir", folder.Path], timeoutSeconds: 60);
+
+        Assert.True(code == result.ExitCode, $"exit {result.ExitCode}\n{result.Stderr}{result.Stdout}");
+        folder.AssertVictimUntouched();
+        if (code == 0)
+        {
+            // A link is replaced by the game's own lock file, which then holds the folder.
+            Assert.Equal(DataFile.Kind.Empty, DataFile.Inspect(folder.File(".corvanta.lock")));
+            Assert.DoesNotContain("cannot be locked", result.Stdout + result.Stderr, StringComparison.Ordinal);
+            return;
+        }
+
+        var line = Assert.Single(result.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(said, line, StringComparison.Ordinal);
+        Assert.Equal(string.Empty, result.Stdout);
+        Assert.Equal([".corvanta.lock"], Directory.GetFileSystemEntries(folder.Path).Select(Path.GetFileName));
     }
 
     [Fact]

@@ -92,6 +92,114 @@ public sealed class StorageHostileTests
         folder.AssertVictimUntouched();
     }
 
+    [Theory]
+    [InlineData(LocalAnalyticsClient.LogFileName, "link")]
+    [InlineData(LocalAnalyticsClient.LogFileName, "dangling link")]
+    [InlineData(LocalAnalyticsClient.LogFileName, "fifo")]
+    [InlineData(LocalAnalyticsClient.PreviousLogFileName, "link")]
+    [InlineData(LocalAnalyticsClient.PreviousLogFileName, "fifo")]
+    public async Task The_analytics_log_and_its_roll_over_replace_an_odd_entry_of_their_name_and_never_write_through_it(string name, string kind)
+    {
+        using var folder = new HostileFolder();
+        var path = folder.Plant(name, kind);
+        var log = new RecordingLogSink();
+        var problems = new List<string>();
+
+        // Enough events to roll the log over more than once. A pipe opened the plain way would wait
+        // for ever; the bound keeps a broken build from hanging the suite.
+        await Task.Run(() =>
+        {
+            using var context = new EngineContext(new EngineOptions { DataPath = folder.Path, LogSink = log, SystemLanguageCode = "en" });
+            var client = new LocalAnalyticsClient(folder.Path, rollOverBytes: 1000, reportProblem: problems.Add);
+            for (var i = 0; i < 60; i++)
+            {
+                client.LogEvent("e", AnalyticsParameter.Of("i", (long)i));
+            }
+        }).WaitAsync(TimeSpan.FromSeconds(30));
+
+        folder.AssertVictimUntouched();
+        Assert.Empty(problems);
+        Assert.Equal(DataFile.Kind.RegularFile, DataFile.Inspect(path));
+        var numbers = File.ReadAllLines(folder.File(LocalAnalyticsClient.PreviousLogFileName)).Concat(File.ReadAllLines(folder.File(LocalAnalyticsClient.LogFileName)))
+            .Select(l => JsonNode.Parse(l)!["params"]!["i"]!.GetValue<long>()).ToList();
+        Assert.Equal(59, numbers[^1]);
+        Assert.Equal(Enumerable.Range((int)numbers[0], numbers.Count).Select(n => (long)n), numbers);
+        Assert.Equal(kind.EndsWith("link", StringComparison.Ordinal) ? 1 : 0, log.Lines.Count(l => l.Level == LogLevel.Warning && l.Message.Contains("symbolic link", StringComparison.Ordinal)));
+    }
+
+    public static TheoryData<string, string, string> OddReads()
+    {
+        var rows = new TheoryData<string, string, string>();
+        foreach (var name in new[] { LeaderboardStore.FileName, LocalPlayerProfile.FileName, LocalAnalyticsClient.InstanceIdFileName })
+        {
+            // the file, what takes its place, what the log line says of it
+            rows.Add(name, "link", "symbolic link");
+            rows.Add(name, "fifo", "not a regular file");
+            rows.Add(name, "folder", "folder");
+            rows.Add(name, "oversize", "more than");
+        }
+
+        return rows;
+    }
+
+    [Theory]
+    [MemberData(nameof(OddReads))]
+    public async Task An_odd_entry_in_place_of_a_services_file_is_reported_and_rebuilt_by_that_file_s_rule(string name, string kind, string fault)
+    {
+        using var folder = new HostileFolder();
+        var path = folder.Plant(name, kind, 8L << 20);
+        var problems = new List<string>();
+
+        // A pipe opened the plain way would wait for ever; the bound keeps a broken build from hanging the suite.
+        await Task.Run(async () =>
+        {
+            using var context = new EngineContext(new EngineOptions { DataPath = folder.Path, LogSink = new RecordingLogSink(), SystemLanguageCode = "en" });
+            switch (name)
+            {
+                case LeaderboardStore.FileName:
+                    // Scores may be in it: it is kept aside, never deleted, and the board starts again.
+                    var store = new LeaderboardStore(folder.Path, problems.Add);
+                    Assert.Empty(store.Top("board", 10));
+                    Assert.Single(Directory.GetFileSystemEntries(folder.Path, LeaderboardStore.FileName + ".broken-*"));
+                    Assert.True(store.Add(new LeaderboardEntry { LeaderboardId = "board", PlayerId = "p", Name = "A", Score = 7, Date = "2026-01-01T00:00:00Z" }));
+                    Assert.Equal(7, Assert.Single(new LeaderboardStore(folder.Path).Top("board", 10)).Score);
+                    break;
+                case LocalPlayerProfile.FileName:
+                    // Only a random id and an answer: a new player replaces it.
+                    var profile = LocalPlayerProfile.Load(folder.Path, problems.Add);
+                    Assert.Matches("^[0-9a-f]{32}$", profile.Id);
+                    if (kind != "folder")
+                    {
+                        Assert.Equal(profile.Id, LocalPlayerProfile.Load(folder.Path).Id);
+                    }
+
+                    break;
+                default:
+                    // A random id: a new one replaces it (a folder cannot be replaced, so the request fails).
+                    var client = new LocalAnalyticsClient(folder.Path, reportProblem: problems.Add);
+                    if (kind == "folder")
+                    {
+                        await Assert.ThrowsAsync<IOException>(client.GetAnalyticsInstanceIdAsync);
+                    }
+                    else
+                    {
+                        var id = await client.GetAnalyticsInstanceIdAsync();
+                        Assert.Matches("^[0-9a-f]{32}$", id);
+                        Assert.Equal(id, await new LocalAnalyticsClient(folder.Path).GetAnalyticsInstanceIdAsync());
+                    }
+
+                    break;
+            }
+        }).WaitAsync(TimeSpan.FromSeconds(30));
+
+        Assert.Contains(problems, p => p.Contains(name, StringComparison.Ordinal) && p.Contains(fault, StringComparison.Ordinal));
+        folder.AssertVictimUntouched();
+        if (kind != "folder" || name == LeaderboardStore.FileName)
+        {
+            Assert.Equal(DataFile.Kind.RegularFile, DataFile.Inspect(path));
+        }
+    }
+
     public static TheoryData<string, bool, string> Truths => new()
     {
         { "a file in the data folder's place", false, "is not a folder" },
