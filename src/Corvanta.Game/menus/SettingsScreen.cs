@@ -53,7 +53,7 @@ public sealed class SettingsScreen : MenuScreen
         var captionRect = UiBuild.Node("Caption", row);
         captionRect.Stretch(0, 0, 340, 0);
         UiBuild.LocalizedLabel(captionRect, "SETTINGS_MOTION", Look.HeaderSize, bold: true, alignment: Alignment.MiddleLeft);
-        var button = MenuParts.PillButtonAt("MotionButton", row, 230, 0, 300, "SETTINGS_OFF", primary: false);
+        var button = MenuParts.PillButtonAt("MotionButton", row, 230, 0, 300, TextKeys.SettingsOff, primary: false);
         button.AddClickCall(screen, nameof(ToggleReducedMotion));
         return button;
     }
@@ -136,7 +136,7 @@ public sealed class SettingsScreen : MenuScreen
     {
         if (MotionButton != null && MotionButton.SceneObject.Find("Caption")?.GetComponent<GetLocalizedText>() is { } word)
         {
-            word.MessageKey = ReducedMotion.IsOn ? "SETTINGS_ON" : "SETTINGS_OFF";
+            word.MessageKey = ReducedMotion.IsOn ? TextKeys.SettingsOn : TextKeys.SettingsOff;
             word.SetLocalizedText();
         }
     }
