@@ -164,6 +164,11 @@ class Canvas:
                 A[j] *= k
 
     def png(self, path):
+        with open(path, "wb") as f:
+            f.write(self.png_bytes())
+
+    def png_bytes(self):
+        """The canvas as PNG file bytes (8-bit RGBA, straight alpha)."""
         rows = []
         W = self.w
         for y in range(self.h):
@@ -177,17 +182,21 @@ class Canvas:
                 row.extend((min(255, int(self.r[j] / a * 255 + 0.5)), min(255, int(self.g[j] / a * 255 + 0.5)),
                             min(255, int(self.b[j] / a * 255 + 0.5)), min(255, int(a * 255 + 0.5))))
             rows.append(bytes(row))
-        write_png_rows(path, self.w, self.h, b"".join(rows))
+        return png_bytes(self.w, self.h, b"".join(rows))
 
 
-def write_png_rows(path, width, height, raw):
+def png_bytes(width, height, raw):
+    """A PNG file of 8-bit RGBA rows, each led by its filter byte."""
     def chunk(kind, body):
         return struct.pack(">I", len(body)) + kind + body + struct.pack(">I", zlib.crc32(kind + body) & 0xFFFFFFFF)
 
     png = b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", struct.pack(">IIBBBBB", width, height, 8, 6, 0, 0, 0))
-    png += chunk(b"IDAT", zlib.compress(raw, 9)) + chunk(b"IEND", b"")
+    return png + chunk(b"IDAT", zlib.compress(raw, 9)) + chunk(b"IEND", b"")
+
+
+def write_png_rows(path, width, height, raw):
     with open(path, "wb") as f:
-        f.write(png)
+        f.write(png_bytes(width, height, raw))
 
 
 # Geometry ---------------------------------------------------------------------------------------

@@ -7,8 +7,10 @@
 # Writes, under DIR (default dist/):
 #   corvanta-linux-x64/      the game, corvanta.desktop, corvanta.png and install-desktop-entry.sh,
 #                            and corvanta-linux-x64.tar.gz of that folder;
-#   corvanta-win-x64/        the game (Corvanta.exe), and corvanta-win-x64.zip;
-#   corvanta-osx-arm64/      Corvanta.app (unsigned), and corvanta-osx-arm64.tar.gz.
+#   corvanta-win-x64/        the game (Corvanta.exe, a windowed program with the game's icon), and
+#                            corvanta-win-x64.zip;
+#   corvanta-osx-arm64/      Corvanta.app (unsigned, with the icon Corvanta.icns), and corvanta-osx-arm64.tar.gz.
+# The icons come from tools/package/make_icon.py (src/Corvanta/Corvanta.ico and Corvanta.icns).
 # A runtime whose pack cannot be restored from the NuGet feed is reported and skipped; the others
 # are still built. Exit code: 0 when every runtime that could be restored was built, 1 otherwise,
 # 2 for a bad argument.
@@ -19,7 +21,7 @@ rids=()
 while [ $# -gt 0 ]; do
   case $1 in
     --out) [ $# -ge 2 ] || { echo "publish: --out needs a folder" >&2; exit 2; }; out=$2; shift 2 ;;
-    -h|--help) sed -n '2,15p' "$0"; exit 0 ;;
+    -h|--help) sed -n '2,16p' "$0"; exit 0 ;;
     linux-x64|win-x64|osx-arm64|linux-arm64|osx-x64|win-arm64) rids+=("$1"); shift ;;
     *) echo "publish: unknown runtime or option \"$1\"" >&2; exit 2 ;;
   esac
@@ -30,6 +32,8 @@ out=$(cd "$out" && pwd)
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
 
 icon="$root/src/Corvanta.Game/assets/Pictures/UI/AppIcon.png"
+ico="$root/src/Corvanta/Corvanta.ico"
+icns="$root/src/Corvanta/Corvanta.icns"
 version=$(git -C "$root" describe --tags --always --dirty 2>/dev/null || echo dev)
 built=()
 skipped=()
@@ -70,7 +74,7 @@ mac_bundle() { # folder: moves the published files into Corvanta.app
   local app="$1/Corvanta.app"
   local tmp="$1.files"
   mv "$1" "$tmp" && mkdir -p "$app/Contents/MacOS" "$app/Contents/Resources" && mv "$tmp"/* "$app/Contents/MacOS/" && rmdir "$tmp" || return 1
-  cp "$icon" "$app/Contents/Resources/corvanta.png"
+  cp "$icon" "$app/Contents/Resources/corvanta.png" && cp "$icns" "$app/Contents/Resources/Corvanta.icns" || return 1
   cat >"$app/Contents/Info.plist" <<PLIST
 <?xml version="1.0" encoding="UTF-8"?>
 <!DOCTYPE plist PUBLIC "-//Apple//DTD PLIST 1.0//EN" "http://www.apple.com/DTDs/PropertyList-1.0.dtd">
@@ -80,6 +84,7 @@ mac_bundle() { # folder: moves the published files into Corvanta.app
   <key>CFBundleDisplayName</key><string>Corvanta</string>
   <key>CFBundleIdentifier</key><string>org.corvanta.game</string>
   <key>CFBundleExecutable</key><string>Corvanta</string>
+  <key>CFBundleIconFile</key><string>Corvanta.icns</string>
   <key>CFBundlePackageType</key><string>APPL</string>
   <key>CFBundleShortVersionString</key><string>${version}</string>
   <key>LSMinimumSystemVersion</key><string>12.0</string>
@@ -88,6 +93,21 @@ mac_bundle() { # folder: moves the published files into Corvanta.app
 </plist>
 PLIST
   chmod +x "$app/Contents/MacOS/Corvanta"
+}
+
+win_check() { # folder: Corvanta.exe is a windowed program and carries every image of Corvanta.ico
+  python3 - "$1/Corvanta.exe" "$ico" <<'PY'
+import struct, sys
+exe, ico = (open(p, "rb").read() for p in sys.argv[1:3])
+pe = struct.unpack_from("<I", exe, 0x3C)[0]
+subsystem = struct.unpack_from("<H", exe, pe + 24 + 68)[0] if exe[pe:pe + 4] == b"PE\0\0" else None
+if subsystem != 2:
+    sys.exit("Corvanta.exe is not a windowed program (subsystem %s)" % subsystem)
+for i in range(struct.unpack_from("<H", ico, 4)[0]):
+    length, offset = struct.unpack_from("<II", ico, 6 + 16 * i + 8)
+    if ico[offset:offset + length] not in exe:
+        sys.exit("Corvanta.exe lacks image %d of Corvanta.ico" % i)
+PY
 }
 
 for rid in "${rids[@]}"; do
@@ -119,7 +139,7 @@ for rid in "${rids[@]}"; do
   case $rid in
     linux-*) linux_extras "$dir" && tar -C "$out" -czf "$out/$name.tar.gz" "$name" ;;
     osx-*) mac_bundle "$dir" && tar -C "$out" -czf "$out/$name.tar.gz" "$name" ;;
-    win-*) (cd "$out" && python3 -m zipfile -c "$name.zip" "$name") ;;
+    win-*) win_check "$dir" && (cd "$out" && python3 -m zipfile -c "$name.zip" "$name") ;;
   esac || { echo "publish: $rid FAILED while packing"; failed+=("$rid"); continue; }
   echo "publish: $rid built in $((SECONDS - start)) s: $dir ($(du -sh "$dir" | cut -f1))"
   built+=("$rid")
