@@ -54,11 +54,15 @@ public static class PopupLook
         return (root, window);
     }
 
-    /// <summary>A caption over a large value, both named so a reader of the layout finds them.</summary>
-    public static TextLabel ValueBlock(SceneObject parent, string captionName, string captionKey, string valueName, float x, float y, float width)
+    /// <summary>
+    /// A caption over a large value, both named so a reader of the layout finds them. A compact block
+    /// (158 high instead of 172) sets its value a little smaller and closer under the caption.
+    /// </summary>
+    public static TextLabel ValueBlock(SceneObject parent, string captionName, string captionKey, string valueName, float x, float y, float width, bool compact = false)
     {
-        UiBuild.LocalizedLabel(UiBuild.Centered(captionName, parent, x, y + 60, width, 64), captionKey, Look.HeaderSize, color: Look.TextSoft);
-        var value = UiBuild.Label(UiBuild.Centered(valueName, parent, x, y - 25, width, 110), "0", Look.TitleSize, bold: true);
+        var (captionY, valueY, valueHeight, valueSize) = compact ? (50f, -28f, 96f, Look.TitleSize * 0.875f) : (60f, -25f, 110f, Look.TitleSize);
+        UiBuild.LocalizedLabel(UiBuild.Centered(captionName, parent, x, y + captionY, width, 64), captionKey, Look.HeaderSize, color: Look.TextSoft);
+        var value = UiBuild.Label(UiBuild.Centered(valueName, parent, x, y + valueY, width, valueHeight), "0", valueSize, bold: true);
         value.ShrinkToFit = true;
         return value;
     }
