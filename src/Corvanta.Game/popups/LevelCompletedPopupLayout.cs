@@ -4,13 +4,13 @@ namespace Corvanta.Game;
 
 /// <summary>
 /// Builds the level completed popup: title, the star display, moves and best with the new-best badge
-/// between them, the ways on and sharing. The column of ways on keeps the pause
-/// popup's spacing.
+/// between them, the ways on and sharing. It is as tall as a popup may be, hanging just under the
+/// level's header; the column of ways on keeps the pause popup's spacing.
 /// </summary>
 public static class LevelCompletedPopupLayout
 {
     public const float Width = 960f;
-    public const float Height = 1350f;
+    public const float Height = PopupLook.TallestPopup;
     public const float ButtonWidth = 760f;
     public const float ButtonSpacing = 28f;
 
