@@ -1,8 +1,9 @@
 """Screenshots of the game's screens, made by driving the built game as a player would.
 
 Usage: make_screens.py EXE OUT_DIR [--window WxH] [--lang en,tr] [--only NAME,...]
-Each language gets OUT_DIR/<lang>/<screen>.png. Progress is seeded (30 levels won), so the level
-map, the stars and the best results show something; the game itself is never changed.
+Each language gets OUT_DIR/<lang>/<screen>.png. Progress is seeded (30 levels won, a best arcade run
+of level 7 with 1234 points), so the level map, the stars and the best results show something and
+tell one story; the game itself is never changed.
 """
 import argparse
 import json
@@ -15,6 +16,10 @@ sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from driver import Game  # noqa: E402
 
 WON = 30
+# The best arcade run: its level and score as the home screen reads them, and its score again in the
+# arcade statistics record, which the arcade header and the times-up popup read.
+ARCADE_BEST_LEVEL = 7
+ARCADE_BEST_SCORE = 1234
 MAP_BOXES = "LevelScenePopups/PopupsCanvas/LevelSelectionPopup/Window/LevelScrollView/LevelBoxesArea/"
 
 
@@ -25,8 +30,9 @@ def seed(folder, lang, won=WON, age_answered=True):
         "PlayStatisticsv5": {"string": json.dumps({"Items": items}, separators=(",", ":"))},
         "LanguageCode": {"string": lang},
         "SelectedLanguageIndex": {"int": 1 if lang == "tr" else 0},
-        "BestArcadeModeLevel": {"int": 7},
-        "BestArcadeModeScore": {"int": 1234},
+        "BestArcadeModeLevel": {"int": ARCADE_BEST_LEVEL},
+        "BestArcadeModeScore": {"int": ARCADE_BEST_SCORE},
+        "ArcadeStatisticsv5": {"string": json.dumps({"Score": 0, "BestScore": ARCADE_BEST_SCORE}, separators=(",", ":"))},
     }
     if age_answered:
         prefs["Year18Question"] = {"string": "YES"}

@@ -6,9 +6,9 @@ namespace Corvanta.Game;
 /// <summary>The new-best badge of the result popups: a sunflower pill that pops in on "HighScoreAnimRun".</summary>
 public static class HighScoreBadge
 {
-    public static AnimationController Build(SceneObject parent, float y, string captionKey)
+    public static AnimationController Build(SceneObject parent, float y, string captionKey, float width = 420)
     {
-        var rect = UiBuild.Centered("HighScoreObject", parent, 0, y, 420, 76);
+        var rect = UiBuild.Centered("HighScoreObject", parent, 0, y, width, 76);
         var image = rect.SceneObject.AddComponent<Image>();
         image.Color = Look.Sunflower;
         image.CornerRadius = 38;

@@ -2,11 +2,24 @@ using Corvanta.Engine;
 
 namespace Corvanta.Game;
 
-/// <summary>Builds the level completed popup: title, the star display, the badge, moves and best, the ways on and sharing.</summary>
+/// <summary>
+/// Builds the level completed popup: title, the star display, moves and best with the new-best badge
+/// between them, the ways on and sharing. It is as tall as a popup may be, hanging just under the
+/// level's header; the column of ways on keeps the pause popup's spacing.
+/// </summary>
 public static class LevelCompletedPopupLayout
 {
     public const float Width = 960f;
-    public const float Height = 1440f;
+    public const float Height = PopupLook.TallestPopup;
+    public const float ButtonWidth = 760f;
+    public const float ButtonSpacing = 28f;
+
+    // Rows from the window's centre (y up), top to bottom, for a window of 1350.
+    private const float StarsY = 406f;
+    private const float ValuesY = 240f;
+    private const float FirstButtonY = 66f;
+    private const float ShareY = -593f;
+    private const float ShareButtonSize = 110f;
 
     public static LevelCompletedPopup Build(SceneObject parent, PopupManager manager)
     {
@@ -14,28 +27,31 @@ public static class LevelCompletedPopupLayout
         var popup = root.SceneObject.AddComponent<LevelCompletedPopup>();
         popup.TitleText = window.Find("TitleText")!.GetComponent<TextLabel>();
 
-        var stars = StarsLayout.Build(window, 445, window.GetComponent<LayoutRect>()!);
+        var stars = StarsLayout.Build(window, StarsY, window.GetComponent<LayoutRect>()!);
         popup.StarAnimator = stars.GetComponent<AnimationController>();
-        popup.HighScoreObjectAnimator = HighScoreBadge.Build(window, 310, "POPUP_COMPLETED_NEW_BEST");
 
-        popup.ScoreValue = PopupLook.ValueBlock(window, "ScoreTitle", "POPUP_COMPLETED_MOVES", "ScoreValue", -230, 180, 420);
-        popup.BestValue = PopupLook.ValueBlock(window, "BestTitle", "POPUP_COMPLETED_BEST_MOVES", "BestValue", 230, 180, 420);
+        popup.ScoreValue = PopupLook.ValueBlock(window, "ScoreTitle", "POPUP_COMPLETED_MOVES", "ScoreValue", -290, ValuesY, 320, compact: true);
+        popup.BestValue = PopupLook.ValueBlock(window, "BestTitle", "POPUP_COMPLETED_BEST_MOVES", "BestValue", 290, ValuesY, 320, compact: true);
 
-        PopupLook.PillButton("NextLevelButton", window, 0, 5, 760, "next", "POPUP_COMPLETED_NEXT").AddClickCall(manager, nameof(PopupManager.GoToNextLevel));
-        PopupLook.PillButton("RestartButton", window, 0, -145, 760, "restart", "POPUP_COMPLETED_RESTART", primary: false).AddClickCall(manager, nameof(PopupManager.RestartLevel));
-        PopupLook.PillButton("LevelMapButton", window, 0, -295, 760, "map", "POPUP_COMPLETED_LEVELS", primary: false).AddClickCall(manager, nameof(PopupManager.GoToLevelSelect));
-        PopupLook.PillButton("HomeButton", window, 0, -445, 760, "home", "POPUP_COMPLETED_HOME", primary: false).AddClickCall(manager, nameof(PopupManager.GoToHomeScene));
+        // Level with the two values, between them.
+        popup.HighScoreObjectAnimator = HighScoreBadge.Build(window, ValuesY - 28, "POPUP_COMPLETED_NEW_BEST", 300);
 
-        UiBuild.LocalizedLabel(UiBuild.Centered("ShareText", window, -130, -590, 420, 90), "POPUP_COMPLETED_SHARE", Look.HeaderSize, bold: true, alignment: Alignment.MiddleRight, color: Look.TextSoft);
-        ShareButton("ShareTwitterButton", window, 160, "t", Look.TwitterBlue).AddClickCall(popup, nameof(LevelCompletedPopup.ShareTwitterButton));
-        ShareButton("ShareFacebookButton", window, 310, "f", Look.FacebookBlue).AddClickCall(popup, nameof(LevelCompletedPopup.ShareFacebookButton));
+        var step = Look.ButtonHeight + ButtonSpacing;
+        PopupLook.PillButton("NextLevelButton", window, 0, FirstButtonY, ButtonWidth, "next", "POPUP_COMPLETED_NEXT").AddClickCall(manager, nameof(PopupManager.GoToNextLevel));
+        PopupLook.PillButton("RestartButton", window, 0, FirstButtonY - step, ButtonWidth, "restart", "POPUP_COMPLETED_RESTART", primary: false).AddClickCall(manager, nameof(PopupManager.RestartLevel));
+        PopupLook.PillButton("LevelMapButton", window, 0, FirstButtonY - (2 * step), ButtonWidth, "map", "POPUP_COMPLETED_LEVELS", primary: false).AddClickCall(manager, nameof(PopupManager.GoToLevelSelect));
+        PopupLook.PillButton("HomeButton", window, 0, FirstButtonY - (3 * step), ButtonWidth, "home", "POPUP_COMPLETED_HOME", primary: false).AddClickCall(manager, nameof(PopupManager.GoToHomeScene));
+
+        UiBuild.LocalizedLabel(UiBuild.Centered("ShareText", window, -130, ShareY, 420, 90), "POPUP_COMPLETED_SHARE", Look.HeaderSize, bold: true, alignment: Alignment.MiddleRight, color: Look.TextSoft);
+        ShareButton("ShareTwitterButton", window, 150, "t", Look.TwitterBlue).AddClickCall(popup, nameof(LevelCompletedPopup.ShareTwitterButton));
+        ShareButton("ShareFacebookButton", window, 290, "f", Look.FacebookBlue).AddClickCall(popup, nameof(LevelCompletedPopup.ShareFacebookButton));
         return popup;
     }
 
     /// <summary>A round button in the colour of the network it shares to, with the network's letter.</summary>
     private static Button ShareButton(string name, SceneObject parent, float x, string letter, Color color)
     {
-        var button = PopupLook.IconButton(name, parent, x, -590, "share", color, 120);
+        var button = PopupLook.IconButton(name, parent, x, ShareY, "share", color, ShareButtonSize);
         var body = button.SceneObject.Find("Body")!;
         if (body.Find("Icon") is { } icon)
         {

@@ -10,7 +10,7 @@ namespace Corvanta.Game;
 public static class LevelSelectionPopupLayout
 {
     public const float Width = 1000f;
-    public const float Height = 1440f;
+    public const float Height = PopupLook.TallestPopup;
     public const float BoxSize = 156f;
     public const int Columns = 5;
     public const string UnlockedPicture = "Pictures/UI/levelSelectBox.png";

@@ -15,23 +15,41 @@ public static class PopupLook
     public const string EmptyStarPicture = "Pictures/UI/starEmpty.png";
     public const float IconButtonSize = 150f;
 
-    /// <summary>The tallest a popup may be and still be out of sight at the hidden position.</summary>
+    /// <summary>
+    /// The tallest a popup centred on its position may be and still be out of sight at the hidden
+    /// position: no popup reaches more than half of it below its position.
+    /// </summary>
     public const float MaxPopupHeight = 1440f;
+
+    /// <summary>The room kept between the bottom of the level's header and a shown popup.</summary>
+    public const float HeaderGap = 20f;
+
+    /// <summary>
+    /// The highest a shown popup reaches, up from the canvas centre: under the level's header, so no
+    /// popup's edge cuts through the header's captions.
+    /// </summary>
+    public const float ShownTop = (ReferenceCanvas.Height / 2) - LevelHeader.Top - LevelHeader.Height - HeaderGap;
+
+    /// <summary>The tallest a popup may be: from <see cref="ShownTop"/> down to the lowest a popup may reach.</summary>
+    public const float TallestPopup = ShownTop + (MaxPopupHeight / 2);
 
     public const float TitleBandHeight = 170f;
 
     /// <summary>
     /// A popup at the hidden position: its root (which slides) holds a "Window" (which may shake)
-    /// with a shadow, the panel and the title.
+    /// with a shadow, the panel and the title. A popup too tall to stand centred under the header
+    /// hangs from <see cref="ShownTop"/>: its pivot is lowered, so it still shows at the shown position.
     /// </summary>
     public static (LayoutRect Root, SceneObject Window) Popup(string name, SceneObject parent, float width, float height, string titleKey)
     {
-        if (height > MaxPopupHeight)
+        if (height > TallestPopup)
         {
-            throw new ArgumentOutOfRangeException(nameof(height), height, $"A popup taller than {MaxPopupHeight} shows below the top of the screen while hidden.");
+            throw new ArgumentOutOfRangeException(nameof(height), height, $"A popup taller than {TallestPopup} either covers the level's header or shows below the top of the screen while hidden.");
         }
 
         var root = UiBuild.Centered(name, parent, PopupBehaviour.HiddenPosition.X, PopupBehaviour.HiddenPosition.Y, width, height);
+        var above = Math.Min(height / 2, ShownTop);
+        root.Pivot = new Vector2(0.5f, (height - above) / height);
         var window = UiBuild.Fill("Window", root.SceneObject).SceneObject;
 
         var shadow = UiBuild.Fill("Shadow", window);
@@ -54,11 +72,15 @@ public static class PopupLook
         return (root, window);
     }
 
-    /// <summary>A caption over a large value, both named so a reader of the layout finds them.</summary>
-    public static TextLabel ValueBlock(SceneObject parent, string captionName, string captionKey, string valueName, float x, float y, float width)
+    /// <summary>
+    /// A caption over a large value, both named so a reader of the layout finds them. A compact block
+    /// (158 high instead of 172) sets its value a little smaller and closer under the caption.
+    /// </summary>
+    public static TextLabel ValueBlock(SceneObject parent, string captionName, string captionKey, string valueName, float x, float y, float width, bool compact = false)
     {
-        UiBuild.LocalizedLabel(UiBuild.Centered(captionName, parent, x, y + 60, width, 64), captionKey, Look.HeaderSize, color: Look.TextSoft);
-        var value = UiBuild.Label(UiBuild.Centered(valueName, parent, x, y - 25, width, 110), "0", Look.TitleSize, bold: true);
+        var (captionY, valueY, valueHeight, valueSize) = compact ? (50f, -28f, 96f, Look.TitleSize * 0.875f) : (60f, -25f, 110f, Look.TitleSize);
+        UiBuild.LocalizedLabel(UiBuild.Centered(captionName, parent, x, y + captionY, width, 64), captionKey, Look.HeaderSize, color: Look.TextSoft);
+        var value = UiBuild.Label(UiBuild.Centered(valueName, parent, x, y + valueY, width, valueHeight), "0", valueSize, bold: true);
         value.ShrinkToFit = true;
         return value;
     }

@@ -14,14 +14,14 @@ public static class StarsLayout
     public const float LandingGap = 0.5f;
     public const float FlightTime = 0.35f;
 
-    private static readonly (float X, float Y, float Size)[] Places = [(-240, -18, 150), (0, 18, 180), (240, -18, 150)];
+    private static readonly (float X, float Y, float Size)[] Places = [(-215, -14, 124), (0, 14, 150), (215, -14, 124)];
 
     /// <summary>The time the star at <paramref name="position"/> (1 to 3) lands after its state began.</summary>
     public static float LandingTime(int position) => FirstLanding + ((position - 1) * LandingGap);
 
     public static Stars Build(SceneObject parent, float y, LayoutRect shaken)
     {
-        var rect = UiBuild.Centered("Stars", parent, 0, y, 760, 220);
+        var rect = UiBuild.Centered("Stars", parent, 0, y, 760, 180);
         var stars = rect.SceneObject.AddComponent<Stars>();
         stars.Popup = shaken;
         for (var i = 0; i < 3; i++)

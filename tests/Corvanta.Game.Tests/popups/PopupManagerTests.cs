@@ -26,6 +26,28 @@ public sealed class PopupManagerTests
     }
 
     [Fact]
+    public void Every_popup_waits_wholly_above_the_canvas_and_shows_wholly_on_it()
+    {
+        using var game = PopupScene.Start();
+        var m = PopupScene.Manager;
+        game.Step();
+
+        foreach (PopupBehaviour popup in new PopupBehaviour[] { m.PopupLevelCompleted!, m.PopupLevelSelection!, m.PopupPauseGame!, m.PopupTimeup! })
+        {
+            // The window's shadow reaches lowest.
+            var shadow = popup.SceneObject.Find("Window")!.Find("Shadow")!.GetComponent<LayoutRect>()!;
+            var hidden = shadow.GetCanvasRect();
+            Assert.True(hidden.Bottom <= 0, $"{popup.SceneObject.Name} shows {hidden.Bottom} units while hidden");
+
+            popup.PopupRect.AnchoredPosition = System.Numerics.Vector2.Zero;
+            game.Step();
+            var shown = shadow.GetCanvasRect();
+            Assert.True(shown.Y >= 0 && shown.Bottom <= ReferenceCanvas.Height, $"{popup.SceneObject.Name} shown at {shown}");
+            popup.PopupRect.AnchoredPosition = new System.Numerics.Vector2(Hidden.X, Hidden.Y);
+        }
+    }
+
+    [Fact]
     public void The_open_flag_and_the_dimming_layer_follow_the_popups()
     {
         using var game = PopupScene.Start();

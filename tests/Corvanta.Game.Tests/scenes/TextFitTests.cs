@@ -97,6 +97,65 @@ public sealed class TextFitTests
         Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems));
     }
 
+    /// <summary>
+    /// A popup open over a level leaves every text and button of the header whole: its window lies
+    /// clear of each, or covers it completely, never showing half of a caption beside its edge.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void No_open_popup_cuts_through_a_text_or_button_of_the_level_header(string language)
+    {
+        using var h = GameHarness.Start(Scenes.LoadingScreen, language);
+        h.WaitForScene(Scenes.Home);
+        h.Wait(1.5);
+        h.Press("AgeYesButton");
+        h.Wait(1);
+        h.Load(Scenes.StandartLevel);
+        var manager = PopupManager.Instance!;
+        manager.GoToTheLevel(31);
+        h.Wait(1 + Play.LevelPlay.ShowSeconds);
+        var header = h.Find(Play.LevelPlay.HeaderPath);
+        var parts = header.GetComponentsInChildren<TextLabel>().Select(l => l.SceneObject)
+            .Concat(header.GetComponentsInChildren<Button>().Select(b => b.SceneObject))
+            .Select(o => (o.Name, o.Path, Rect: o.GetComponent<LayoutRect>()!.GetCanvasRect()))
+            .ToList();
+        Assert.Equal(2, parts.Count(p => p.Name == "Caption"));
+
+        var problems = new List<string>();
+        foreach (var (name, show) in new (string, Action)[]
+        {
+            ("level map", () => manager.PopupLevelSelection!.ShowPopup(false)),
+            ("pause", manager.PauseGame),
+            ("level completed", () =>
+            {
+                manager.PopupLevelCompleted!.FillPopup(true);
+                manager.PopupLevelCompleted.ShowPopup();
+            }),
+            ("times up", () => manager.PopupTimeup!.ShowPopup(true)),
+        })
+        {
+            show();
+            h.Wait(2.5);
+            var popup = new[] { manager.PopupLevelSelection!, manager.PopupPauseGame!, manager.PopupLevelCompleted!, manager.PopupTimeup! as PopupBehaviour }
+                .Single(p => !p.IsHidden);
+            var window = popup.SceneObject.Find("Window")!.GetComponent<LayoutRect>()!.GetCanvasRect();
+            foreach (var (_, path, r) in parts)
+            {
+                var apart = r.Right <= window.X || window.Right <= r.X || r.Bottom <= window.Y || window.Bottom <= r.Y;
+                var covered = r.X >= window.X && r.Right <= window.Right && r.Y >= window.Y && r.Bottom <= window.Bottom;
+                if (!apart && !covered)
+                {
+                    problems.Add($"{name}: the window {window} cuts through {path} {r}");
+                }
+            }
+
+            manager.CloseAllPopups();
+            h.Wait(1);
+        }
+
+        Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems));
+    }
+
     /// <summary>The shown texts that are too small or do not fit their rectangle.</summary>
     private static List<string> Check(GameHarness h, string state)
     {
