@@ -44,7 +44,7 @@ internal static class Program
         var frame = new FloorFrame(options.FramePath, options.AssetsRoot);
         var clear = new Color(40, 36, 110, 255);
         var samples = new List<(double Draw, double Present, long Allocated, int Gcs)>(1 << 16);
-        var firstFrameMs = -1.0;
+        long firstFrame = 0;
         var start = Stopwatch.GetTimestamp();
         while (!Raylib.WindowShouldClose() && Stopwatch.GetElapsedTime(start).TotalSeconds < options.Seconds)
         {
@@ -58,10 +58,10 @@ internal static class Program
             var t2 = Stopwatch.GetTimestamp();
             var allocatedNow = GC.GetAllocatedBytesForCurrentThread() - allocated;
             var gcsNow = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2) - gcs;
-            if (firstFrameMs < 0)
+            if (firstFrame == 0)
             {
-                using var self = Process.GetCurrentProcess();
-                firstFrameMs = (DateTime.Now - self.StartTime).TotalMilliseconds;
+                // Only the stopwatch here; the process's start time is asked after the run, as the game's profile does.
+                firstFrame = t2;
             }
 
             // The same settling as the game's profile: two seconds before frames count.
@@ -86,6 +86,8 @@ internal static class Program
         Raylib.CloseWindow();
         using var process = Process.GetCurrentProcess();
         process.Refresh();
+        var end = Stopwatch.GetTimestamp();
+        var firstFrameMs = firstFrame == 0 ? -1.0 : (DateTime.Now - process.StartTime).TotalMilliseconds - Stopwatch.GetElapsedTime(firstFrame, end).TotalMilliseconds;
         var inv = CultureInfo.InvariantCulture;
         var draw = samples.Select(s => s.Draw).Order().ToArray();
         var present = samples.Select(s => s.Present).Order().ToArray();

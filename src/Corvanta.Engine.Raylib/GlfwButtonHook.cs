@@ -19,14 +19,15 @@ internal static unsafe class GlfwButtonHook
     private static delegate* unmanaged<nint, int, int, int, void> _previous;
     private static ButtonEdges? _left;
 
-    /// <summary>Routes the left button's events of the current window into <paramref name="left"/>;
-    /// the answer says why not when it could not.</summary>
-    public static string? TryInstall(ButtonEdges left)
+    /// <summary>
+    /// Finds GLFW's functions in raylib's library: reading its symbol table needs no window, so
+    /// this runs while the window opens. The answer says why not when they cannot be used.
+    /// </summary>
+    public static Located Find()
     {
-        ArgumentNullException.ThrowIfNull(left);
         if (!OperatingSystem.IsLinux())
         {
-            return "event hook available on Linux only";
+            return new Located("event hook available on Linux only");
         }
 
         try
@@ -34,41 +35,54 @@ internal static unsafe class GlfwButtonHook
             var raylib = NativeLibrary.Load("raylib", typeof(Raylib_cs.Raylib).Assembly, null);
             if (!NativeLibrary.TryGetExport(raylib, "InitWindow", out var initWindow))
             {
-                return "raylib has no InitWindow export";
+                return new Located("raylib has no InitWindow export");
             }
 
             if (!TryLocate(initWindow, out var path, out var loadBase))
             {
-                return "raylib's library file was not found";
+                return new Located("raylib's library file was not found");
             }
 
             var symbols = ElfSymbols.Find(path, ["InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback"]);
             if (!symbols.TryGetValue("InitWindow", out var initValue) || loadBase + (nint)initValue != initWindow)
             {
-                return "raylib's symbol table does not match the loaded library";
+                return new Located("raylib's symbol table does not match the loaded library");
             }
 
             if (!symbols.TryGetValue("glfwGetCurrentContext", out var current) || !symbols.TryGetValue("glfwSetMouseButtonCallback", out var set))
             {
-                return "raylib's library names no GLFW functions (stripped)";
+                return new Located("raylib's library names no GLFW functions (stripped)");
             }
 
-            var getCurrent = (delegate* unmanaged<nint>)(loadBase + (nint)current);
-            var setCallback = (delegate* unmanaged<nint, delegate* unmanaged<nint, int, int, int, void>, delegate* unmanaged<nint, int, int, int, void>>)(loadBase + (nint)set);
-            var window = getCurrent();
-            if (window == 0)
-            {
-                return "no current GLFW window";
-            }
-
-            _left = left;
-            _previous = setCallback(window, &OnButton);
-            return null;
+            return new Located(null, loadBase + (nint)current, loadBase + (nint)set);
         }
         catch (Exception e) when (e is DllNotFoundException or BadImageFormatException or EntryPointNotFoundException)
         {
-            return e.Message;
+            return new Located(e.Message);
         }
+    }
+
+    /// <summary>Routes the left button's events of the current window into <paramref name="left"/>;
+    /// the answer says why not when it could not.</summary>
+    public static string? TryInstall(Located functions, ButtonEdges left)
+    {
+        ArgumentNullException.ThrowIfNull(left);
+        if (functions.Why is { } why)
+        {
+            return why;
+        }
+
+        var getCurrent = (delegate* unmanaged<nint>)functions.GetCurrentContext;
+        var setCallback = (delegate* unmanaged<nint, delegate* unmanaged<nint, int, int, int, void>, delegate* unmanaged<nint, int, int, int, void>>)functions.SetMouseButtonCallback;
+        var window = getCurrent();
+        if (window == 0)
+        {
+            return "no current GLFW window";
+        }
+
+        _left = left;
+        _previous = setCallback(window, &OnButton);
+        return null;
     }
 
     /// <summary>Stops routing events (the window is closing; its callbacks go with it).</summary>
@@ -123,6 +137,9 @@ internal static unsafe class GlfwButtonHook
 
         return false;
     }
+
+    /// <summary>GLFW's two functions in the loaded raylib, or why they cannot be used.</summary>
+    internal readonly record struct Located(string? Why, nint GetCurrentContext = 0, nint SetMouseButtonCallback = 0);
 
     [StructLayout(LayoutKind.Sequential)]
     private struct DlInfo

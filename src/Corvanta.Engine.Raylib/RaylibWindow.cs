@@ -49,9 +49,21 @@ public sealed unsafe class RaylibWindow : IRenderer, IInputSource, IClipboard, I
         }
 
         RL.SetConfigFlags(flags);
+
+        // What needs no window is done while it opens, on the thread pool: the rounded shapes' disc,
+        // the icon's decoding, finding GLFW's functions in raylib's library.
+        var disc = Task.Run(RoundedRectPainter.MakeDisc);
+        var icon = iconPath is not null && File.Exists(iconPath) ? Task.Run(() => DecodeIcon(iconPath)) : null;
+        var glfw = Task.Run(GlfwButtonHook.Find);
         RL.InitWindow(width, height, title ?? string.Empty);
         if (!RL.IsWindowReady())
         {
+            RL.UnloadImage(disc.GetAwaiter().GetResult());
+            if (icon is not null)
+            {
+                RL.UnloadImage(icon.GetAwaiter().GetResult());
+            }
+
             throw new InvalidOperationException("Cannot open a window (is there a display?).");
         }
 
@@ -62,7 +74,7 @@ public sealed unsafe class RaylibWindow : IRenderer, IInputSource, IClipboard, I
         RL.SetWindowMinSize(WindowSystem.MinWidth, WindowSystem.MinHeight);
         if (iconPath is not null)
         {
-            SetIcon(iconPath);
+            SetIcon(iconPath, icon);
         }
 
         // Lines of multi-line text follow each other at the font's line height, like the measure says.
@@ -74,7 +86,7 @@ public sealed unsafe class RaylibWindow : IRenderer, IInputSource, IClipboard, I
             _fullscreen = true;
         }
 
-        if (GlfwButtonHook.TryInstall(_left) is { } why)
+        if (GlfwButtonHook.TryInstall(glfw.GetAwaiter().GetResult(), _left) is { } why)
         {
             Log.Warning($"A click that is over between two frames may be lost ({why}); the mouse button is read once a frame.");
         }
@@ -85,7 +97,7 @@ public sealed unsafe class RaylibWindow : IRenderer, IInputSource, IClipboard, I
         }
 
         _measurer = new RaylibTextMeasurer(Track, () => _frame);
-        _rounded = new RoundedRectPainter();
+        _rounded = new RoundedRectPainter(disc.GetAwaiter().GetResult());
     }
 
     public int Width => RL.GetRenderWidth();
@@ -244,23 +256,34 @@ public sealed unsafe class RaylibWindow : IRenderer, IInputSource, IClipboard, I
     }
 
     /// <summary>Shows the PNG as the window's icon; a missing or unreadable file is one warning and the default icon.</summary>
-    private static void SetIcon(string path)
+    /// <summary>The icon's pixels as SetWindowIcon wants them (8-bit RGBA); no data when it cannot be read.</summary>
+    private static Raylib_cs.Image DecodeIcon(string path)
     {
-        if (!File.Exists(path))
+        var image = RL.LoadImage(path);
+        if (image.Data != null && image.Width > 0 && image.Height > 0)
+        {
+            RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        }
+
+        return image;
+    }
+
+    private static void SetIcon(string path, Task<Raylib_cs.Image>? decoded)
+    {
+        if (decoded is null)
         {
             Log.Warning($"No window icon at {path}; the window keeps the default icon.");
             return;
         }
 
-        var image = RL.LoadImage(path);
+        var image = decoded.GetAwaiter().GetResult();
         if (image.Data == null || image.Width <= 0 || image.Height <= 0)
         {
+            RL.UnloadImage(image);
             Log.Warning($"The window icon {path} cannot be read; the window keeps the default icon.");
             return;
         }
 
-        // SetWindowIcon wants 8-bit RGBA pixels.
-        RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         RL.SetWindowIcon(image);
         RL.UnloadImage(image);
     }

@@ -18,7 +18,20 @@ internal sealed unsafe class RoundedRectPainter : IDisposable
     private Vector2 _pivot;
     private float _rotation;
 
-    public RoundedRectPainter()
+    /// <param name="disc">The disc from <see cref="MakeDisc"/>; it is uploaded and freed here (the window must be open).</param>
+    public RoundedRectPainter(Raylib_cs.Image disc)
+    {
+        _disc = RL.LoadTextureFromImage(disc);
+        RL.UnloadImage(disc);
+        RL.SetTextureFilter(_disc, TextureFilter.Trilinear);
+        RL.SetTextureWrap(_disc, TextureWrap.Clamp);
+    }
+
+    /// <summary>
+    /// The antialiased disc with its mip chain, in memory: work for the processor alone (no window
+    /// needed), so it can be done while the window opens.
+    /// </summary>
+    public static Raylib_cs.Image MakeDisc()
     {
         var image = RL.GenImageColor(2 * R, 2 * R, new RlColor(255, 255, 255, 0));
         var pixels = (byte*)image.Data;
@@ -36,10 +49,7 @@ internal sealed unsafe class RoundedRectPainter : IDisposable
 
         // The mip chain made on the CPU and uploaded with the disc: cheaper at start-up than the driver's.
         RL.ImageMipmaps(ref image);
-        _disc = RL.LoadTextureFromImage(image);
-        RL.UnloadImage(image);
-        RL.SetTextureFilter(_disc, TextureFilter.Trilinear);
-        RL.SetTextureWrap(_disc, TextureWrap.Clamp);
+        return image;
     }
 
     /// <summary>Draws the rectangle, turned by <paramref name="rotation"/> degrees clockwise about <paramref name="pivot"/>.</summary>

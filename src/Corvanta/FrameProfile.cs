@@ -24,7 +24,7 @@ internal sealed class FrameProfile(EngineContext context, string? framesFolder =
     private long _allocatedAtBegin;
     private string _scene = string.Empty;
     private double _sceneSince;
-    private readonly List<(string Scene, double Ms)> _firstFrames = [];
+    private readonly List<(string Scene, long At)> _firstFrames = [];
     private string _lastPresentedScene = string.Empty;
     private int _frameCount;
 
@@ -55,10 +55,9 @@ internal sealed class FrameProfile(EngineContext context, string? framesFolder =
 
                 if (!string.Equals(context.Scenes.ActiveSceneName, _lastPresentedScene, StringComparison.Ordinal))
                 {
-                    // The first frame of each scene the run shows, from process start (a few per run).
+                    // The first frame of each scene the run shows (a few per run), from process start when printed.
                     _lastPresentedScene = context.Scenes.ActiveSceneName;
-                    using var self = Process.GetCurrentProcess();
-                    _firstFrames.Add((_lastPresentedScene, (DateTime.Now - self.StartTime).TotalMilliseconds));
+                    _firstFrames.Add((_lastPresentedScene, now));
                 }
 
                 break;
@@ -79,13 +78,14 @@ internal sealed class FrameProfile(EngineContext context, string? framesFolder =
             to.WriteLine(string.Format(inv, "profile: {0,7:F1} ms  {1}", ms, what));
         }
 
-        foreach (var (scene, ms) in _firstFrames)
+        var firstFrames = _firstFrames.Select(f => (f.Scene, Ms: StartupStamps.SinceProcessStart(f.At))).ToList();
+        foreach (var (scene, ms) in firstFrames)
         {
             to.WriteLine(string.Format(inv, "profile: {0,7:F1} ms  first frame of {1} presented", ms, scene));
         }
 
         to.WriteLine(string.Format(inv, "profile: peak working set {0:F1} MB (managed heap now {1:F1} MB; {2:F1} MB allocated in the run)", process.PeakWorkingSet64 / 1048576.0, GC.GetTotalMemory(false) / 1048576.0, GC.GetTotalAllocatedBytes() / 1048576.0));
-        foreach (var (scene, ms) in _firstFrames)
+        foreach (var (scene, ms) in firstFrames)
         {
             to.WriteLine(string.Format(inv, "summary\tfirst={0}\tms={1:F1}", scene, ms));
         }
