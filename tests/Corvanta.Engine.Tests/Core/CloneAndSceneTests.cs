@@ -244,6 +244,10 @@ public class CloneAndSceneTests
         { typeof(Camera), ["BackgroundColor"] },
         { typeof(SpriteRenderer), ["Color", "SortingOrder", "FlipX", "BackFace"] },
         { typeof(AnimationController), ["UpdateMode"] },
+        { typeof(LayoutRect), ["AnchorMin", "AnchorMax", "Pivot", "SizeDelta"] },
+        { typeof(ContentSizeFitter), ["HorizontalFit", "VerticalFit"] },
+        { typeof(GridLayoutGroup), ["Spacing", "Padding", "ChildAlignment"] },
+        { typeof(LayoutElement), ["IgnoreLayout"] },
     };
 
     [Theory]
@@ -289,6 +293,7 @@ public class CloneAndSceneTests
         _ when type == typeof(float) => (float)current! + 0.5f,
         _ when type == typeof(Color) => new Color(12, 34, 56, 78),
         _ when type == typeof(Vector2) => (Vector2)current! + new Vector2(3, 4),
+        _ when type == typeof(Padding) => new Padding(1, 2, 3, 4),
         _ when type.IsEnum => Enum.GetValues(type).Cast<object>().FirstOrDefault(v => !v.Equals(current)),
         _ => throw new ArgumentException($"no other value for {type.Name}", nameof(type)),
     };

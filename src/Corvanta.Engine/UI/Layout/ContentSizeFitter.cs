@@ -7,21 +7,9 @@ namespace Corvanta.Engine;
 /// </summary>
 public sealed class ContentSizeFitter : Behaviour
 {
-    [SceneField]
-    private FitMode _horizontalFit;
+    [field: SceneField]
+    public FitMode HorizontalFit { get; set; }
 
-    [SceneField]
-    private FitMode _verticalFit = FitMode.PreferredSize;
-
-    public FitMode HorizontalFit
-    {
-        get => _horizontalFit;
-        set => _horizontalFit = value;
-    }
-
-    public FitMode VerticalFit
-    {
-        get => _verticalFit;
-        set => _verticalFit = value;
-    }
+    [field: SceneField]
+    public FitMode VerticalFit { get; set; } = FitMode.PreferredSize;
 }

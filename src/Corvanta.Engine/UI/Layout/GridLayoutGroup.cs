@@ -12,9 +12,6 @@ public sealed class GridLayoutGroup : LayoutGroup
     private Vector2 _cellSize = new(100, 100);
 
     [SceneField]
-    private Vector2 _spacing;
-
-    [SceneField]
     private int _constraintCount;
 
     public Vector2 CellSize
@@ -23,11 +20,8 @@ public sealed class GridLayoutGroup : LayoutGroup
         set => _cellSize = new Vector2(Math.Max(0, value.X), Math.Max(0, value.Y));
     }
 
-    public Vector2 Spacing
-    {
-        get => _spacing;
-        set => _spacing = value;
-    }
+    [field: SceneField]
+    public Vector2 Spacing { get; set; }
 
     /// <summary>Number of columns; 0 fits as many as the width allows.</summary>
     public int ConstraintCount
@@ -53,14 +47,14 @@ public sealed class GridLayoutGroup : LayoutGroup
         var columns = _constraintCount;
         if (columns == 0)
         {
-            var step = _cellSize.X + _spacing.X;
-            columns = step <= 0 ? 1 : Math.Max(1, (int)((rect.Width - pad.Horizontal + _spacing.X + 0.01f) / step));
+            var step = _cellSize.X + Spacing.X;
+            columns = step <= 0 ? 1 : Math.Max(1, (int)((rect.Width - pad.Horizontal + Spacing.X + 0.01f) / step));
         }
 
         var usedColumns = Math.Min(columns, Math.Max(count, 1));
         var rows = count == 0 ? 0 : ((count - 1) / columns) + 1;
-        var blockW = (usedColumns * _cellSize.X) + ((usedColumns - 1) * _spacing.X);
-        var blockH = rows == 0 ? 0 : (rows * _cellSize.Y) + ((rows - 1) * _spacing.Y);
+        var blockW = (usedColumns * _cellSize.X) + ((usedColumns - 1) * Spacing.X);
+        var blockH = rows == 0 ? 0 : (rows * _cellSize.Y) + ((rows - 1) * Spacing.Y);
         PreferredWidth = blockW + pad.Horizontal;
         PreferredHeight = blockH + pad.Vertical;
 
@@ -76,7 +70,7 @@ public sealed class GridLayoutGroup : LayoutGroup
 
             var col = index % columns;
             var row = index / columns;
-            Place(child, x0 + (col * (_cellSize.X + _spacing.X)), y0 + (row * (_cellSize.Y + _spacing.Y)), _cellSize.X, _cellSize.Y);
+            Place(child, x0 + (col * (_cellSize.X + Spacing.X)), y0 + (row * (_cellSize.Y + Spacing.Y)), _cellSize.X, _cellSize.Y);
             index++;
         }
     }

@@ -13,9 +13,6 @@ public sealed class LayoutElement : Behaviour
     [SceneField]
     private float _minHeight = -1f;
 
-    [SceneField]
-    private bool _ignoreLayout;
-
     public float MinWidth
     {
         get => _minWidth;
@@ -28,9 +25,6 @@ public sealed class LayoutElement : Behaviour
         set => _minHeight = float.IsFinite(value) ? value : -1f;
     }
 
-    public bool IgnoreLayout
-    {
-        get => _ignoreLayout;
-        set => _ignoreLayout = value;
-    }
+    [field: SceneField]
+    public bool IgnoreLayout { get; set; }
 }

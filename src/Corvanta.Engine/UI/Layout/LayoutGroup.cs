@@ -8,24 +8,12 @@ namespace Corvanta.Engine;
 /// </summary>
 public abstract class LayoutGroup : Behaviour
 {
-    [SceneField]
-    private Padding _padding;
-
-    [SceneField]
-    private Alignment _childAlignment = Alignment.TopLeft;
-
-    public Padding Padding
-    {
-        get => _padding;
-        set => _padding = value;
-    }
+    [field: SceneField]
+    public Padding Padding { get; set; }
 
     /// <summary>Where the block of children sits inside the padded rectangle.</summary>
-    public Alignment ChildAlignment
-    {
-        get => _childAlignment;
-        set => _childAlignment = value;
-    }
+    [field: SceneField]
+    public Alignment ChildAlignment { get; set; } = Alignment.TopLeft;
 
     /// <summary>Width the children need with padding, as of the last layout.</summary>
     public float PreferredWidth { get; private protected set; }

@@ -22,19 +22,7 @@ namespace Corvanta.Engine;
 public sealed class LayoutRect : Component
 {
     [SceneField]
-    private Vector2 _anchorMin = new(0.5f, 0.5f);
-
-    [SceneField]
-    private Vector2 _anchorMax = new(0.5f, 0.5f);
-
-    [SceneField]
-    private Vector2 _pivot = new(0.5f, 0.5f);
-
-    [SceneField]
     private Vector2 _anchoredPosition;
-
-    [SceneField]
-    private Vector2 _sizeDelta = new(100, 100);
 
     // Computed by layout; never scene state.
     private RectF _rect;
@@ -48,23 +36,14 @@ public sealed class LayoutRect : Component
     private int _componentCount = -1;
     private UiParts _parts;
 
-    public Vector2 AnchorMin
-    {
-        get => _anchorMin;
-        set => _anchorMin = value;
-    }
+    [field: SceneField]
+    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
 
-    public Vector2 AnchorMax
-    {
-        get => _anchorMax;
-        set => _anchorMax = value;
-    }
+    [field: SceneField]
+    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
 
-    public Vector2 Pivot
-    {
-        get => _pivot;
-        set => _pivot = value;
-    }
+    [field: SceneField]
+    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
 
     /// <summary>The pivot's position relative to the anchors' reference point (the anchors' span at the pivot).</summary>
     public Vector2 AnchoredPosition
@@ -83,33 +62,30 @@ public sealed class LayoutRect : Component
     }
 
     /// <summary>Size minus the anchors' span: the full size when both anchors meet.</summary>
-    public Vector2 SizeDelta
-    {
-        get => _sizeDelta;
-        set => _sizeDelta = value;
-    }
+    [field: SceneField]
+    public Vector2 SizeDelta { get; set; } = new(100, 100);
 
     /// <summary>The lower-left corner relative to the lower-left anchor.</summary>
     public Vector2 OffsetMin
     {
-        get => _anchoredPosition - (_sizeDelta * _pivot);
+        get => _anchoredPosition - (SizeDelta * Pivot);
         set
         {
             var change = value - OffsetMin;
-            _sizeDelta -= change;
-            _anchoredPosition += change * (Vector2.One - _pivot);
+            SizeDelta -= change;
+            _anchoredPosition += change * (Vector2.One - Pivot);
         }
     }
 
     /// <summary>The upper-right corner relative to the upper-right anchor.</summary>
     public Vector2 OffsetMax
     {
-        get => _anchoredPosition + (_sizeDelta * (Vector2.One - _pivot));
+        get => _anchoredPosition + (SizeDelta * (Vector2.One - Pivot));
         set
         {
             var change = value - OffsetMax;
-            _sizeDelta += change;
-            _anchoredPosition += change * _pivot;
+            SizeDelta += change;
+            _anchoredPosition += change * Pivot;
         }
     }
 
@@ -146,17 +122,17 @@ public sealed class LayoutRect : Component
     /// <summary>Sets both anchors and the pivot in one go.</summary>
     public void SetAnchors(Vector2 min, Vector2 max, Vector2 pivot)
     {
-        _anchorMin = min;
-        _anchorMax = max;
-        _pivot = pivot;
+        AnchorMin = min;
+        AnchorMax = max;
+        Pivot = pivot;
     }
 
     /// <summary>Stretches over the whole parent with the given insets (left, top, right, bottom).</summary>
     public void Stretch(float left = 0, float top = 0, float right = 0, float bottom = 0)
     {
-        _anchorMin = Vector2.Zero;
-        _anchorMax = Vector2.One;
-        _sizeDelta = Vector2.Zero;
+        AnchorMin = Vector2.Zero;
+        AnchorMax = Vector2.One;
+        SizeDelta = Vector2.Zero;
         _anchoredPosition = Vector2.Zero;
         OffsetMin = new Vector2(left, bottom);
         OffsetMax = new Vector2(-right, -top);
@@ -263,25 +239,25 @@ public sealed class LayoutRect : Component
         // A move of the scene object by other code (a shake) becomes a move of the anchored position.
         var local = obj.LocalPosition;
         var pr = parent.Rect;
-        var ax0 = pr.X + (_anchorMin.X * pr.Width);
-        var ax1 = pr.X + (_anchorMax.X * pr.Width);
-        var ay0 = pr.Y + (_anchorMin.Y * pr.Height);
-        var ay1 = pr.Y + (_anchorMax.Y * pr.Height);
+        var ax0 = pr.X + (AnchorMin.X * pr.Width);
+        var ax1 = pr.X + (AnchorMax.X * pr.Width);
+        var ay0 = pr.Y + (AnchorMin.Y * pr.Height);
+        var ay1 = pr.Y + (AnchorMax.Y * pr.Height);
         if (_localPositionWins)
         {
             _localPositionWins = false;
-            _anchoredPosition = new Vector2(local.X - ax0 - ((ax1 - ax0) * _pivot.X), local.Y - ay0 - ((ay1 - ay0) * _pivot.Y));
+            _anchoredPosition = new Vector2(local.X - ax0 - ((ax1 - ax0) * Pivot.X), local.Y - ay0 - ((ay1 - ay0) * Pivot.Y));
         }
         else if (_hasWritten && (local.X != _writtenLocal.X || local.Y != _writtenLocal.Y))
         {
             _anchoredPosition += new Vector2(local.X - _writtenLocal.X, local.Y - _writtenLocal.Y);
         }
 
-        var w = ax1 - ax0 + _sizeDelta.X;
-        var h = ay1 - ay0 + _sizeDelta.Y;
-        var px = ax0 + ((ax1 - ax0) * _pivot.X) + _anchoredPosition.X;
-        var py = ay0 + ((ay1 - ay0) * _pivot.Y) + _anchoredPosition.Y;
-        _rect = new RectF(-_pivot.X * w, -_pivot.Y * h, w, h);
+        var w = ax1 - ax0 + SizeDelta.X;
+        var h = ay1 - ay0 + SizeDelta.Y;
+        var px = ax0 + ((ax1 - ax0) * Pivot.X) + _anchoredPosition.X;
+        var py = ay0 + ((ay1 - ay0) * Pivot.Y) + _anchoredPosition.Y;
+        _rect = new RectF(-Pivot.X * w, -Pivot.Y * h, w, h);
 
         var s = obj.LocalScale;
         var turn = obj.LocalEulerAngles.Y;
