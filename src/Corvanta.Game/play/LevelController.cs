@@ -205,6 +205,15 @@ public sealed class LevelController : Behaviour
     public void HintButtonGiveReward()
     {
         SetInteractable(BtnHint, false);
+
+        // From the time running out on, the run is over: the hint's countdown would set the game
+        // running under the times-up popup and its timer start would end the run a second time.
+        if (IsArcade && TimerBarController.Instance is { IsTimesUp: true })
+        {
+            Log.Debug("LevelController: the arcade time has run out; no hint.");
+            return;
+        }
+
         if (!hintButtonProcessing)
         {
             hintRoutine = StartRoutine(HintButtonProcess());

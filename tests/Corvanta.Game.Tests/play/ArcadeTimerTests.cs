@@ -97,4 +97,35 @@ public sealed class ArcadeTimerTests
         Assert.Equal(1, Prefs.GetInt(StorageKeys.BestArcadeModeLevel, -1));
         Assert.Equal(10, StatisticsRepositoryArcade.Instance!.ArcadeModeStatistics.BestScore);
     }
+
+    /// <summary>
+    /// The run is over once its time has run out: a hint tapped in the second before the times-up
+    /// popup must neither set the game running under the popup nor end the run a second time (with
+    /// the emptied record's score of 0, stored and shown in place of the run's), nor swallow the
+    /// popup's way on.
+    /// </summary>
+    [Theory]
+    [InlineData(0.1)]
+    [InlineData(0.9)]
+    public void A_hint_tapped_after_the_time_ran_out_leaves_the_run_ended_once_with_its_score(double after)
+    {
+        using var play = LevelPlay.Arcade();
+        play.WaitForShow();
+        var (a, b) = play.Pairs()[0];
+        play.PlayPair(a, b);
+        play.Game.WaitUntil(() => play.Timer.IsTimesUp, "the time runs out");
+        play.Game.Wait(after);
+        play.Game.Press(LevelPlay.HeaderPath + "/HintButton");
+
+        play.Game.Wait(LevelPlay.ShowSeconds + 2.0);
+        var popup = PopupManager.Instance!.PopupTimeup!;
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal("10", popup.ValueScore!.Text);
+        Assert.Equal("{\"Score\":10,\"BestScore\":10}", Prefs.GetString(StorageKeys.ArcadeStatistics, null));
+
+        PopupManager.Instance!.RestartLevel();
+        play.Game.WaitUntil(() => play.Controller.StopCardClick, "the restarted level's start show");
+        Assert.Equal("{\"Score\":10,\"BestScore\":10}", Prefs.GetString(StorageKeys.ArcadeStatistics, null));
+        Assert.Equal("Score: 0", play.ScoreText);
+    }
 }
