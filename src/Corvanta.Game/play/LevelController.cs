@@ -295,6 +295,16 @@ public sealed class LevelController : Behaviour
         else if (IsArcade)
         {
             TimerBarController.Instance?.ReloadTimer();
+            if (levels is not null && !levels.GameData.Levels.Exists(l => l.LevelNo == levels.LevelNo + 1))
+            {
+                // The last level cleared: the run ends here, and its score counts as a run out of time does.
+                EndArcadeRun();
+                if (StatisticsRepositoryArcade.Instance is { } arcade)
+                {
+                    arcade.ArcadeModeStatistics = null;
+                }
+            }
+
             StartRoutine(StartLevel((levels?.LevelNo ?? 0) + 1));
         }
 
@@ -311,6 +321,15 @@ public sealed class LevelController : Behaviour
         }
 
         Time.TimeScale = 0;
+        var newBestRecord = EndArcadeRun();
+        PopupManager.Instance?.PopupTimeup?.ShowPopup(newBestRecord);
+    }
+
+    public void PauseGame() => Time.TimeScale = 0;
+
+    /// <summary>Stores the run's score, submits it and keeps a new best with the level it reached; answers whether it is a new best.</summary>
+    private static bool EndArcadeRun()
+    {
         var newBestRecord = false;
         StatisticsRepositoryArcade.Instance?.SaveArcadeModeStatistics(ref newBestRecord);
         var score = StatisticsRepositoryArcade.Instance?.ArcadeModeStatistics.Score ?? 0;
@@ -321,10 +340,8 @@ public sealed class LevelController : Behaviour
             Prefs.SetInt(StorageKeys.BestArcadeModeScore, score);
         }
 
-        PopupManager.Instance?.PopupTimeup?.ShowPopup(newBestRecord);
+        return newBestRecord;
     }
-
-    public void PauseGame() => Time.TimeScale = 0;
 
     public void ResumeGame() => Time.TimeScale = 1;
 

@@ -128,4 +128,23 @@ public sealed class ArcadeTimerTests
         Assert.Equal("{\"Score\":10,\"BestScore\":10}", Prefs.GetString(StorageKeys.ArcadeStatistics, null));
         Assert.Equal("Score: 0", play.ScoreText);
     }
+
+    /// <summary>A run that clears the last level ends there: its score is kept and weighed against the best as at times up.</summary>
+    [Fact]
+    public void An_arcade_run_that_clears_the_last_level_keeps_its_score_and_best_before_the_end_scene()
+    {
+        using var play = LevelPlay.Arcade();
+        play.StartLevelNow(LevelRepository.LevelCount);
+        play.WaitForShow();
+        play.Solve();
+        Assert.Equal("Score: 150", play.ScoreText);
+
+        play.Game.WaitForScene(Scenes.TheEnd, timeoutSeconds: 3);
+        Assert.Equal("{\"Score\":150,\"BestScore\":150}", Prefs.GetString(StorageKeys.ArcadeStatistics, null));
+        Assert.Equal(LevelRepository.LevelCount, Prefs.GetInt(StorageKeys.BestArcadeModeLevel, -1));
+        Assert.Equal(150, Prefs.GetInt(StorageKeys.BestArcadeModeScore, -1));
+        Assert.Equal(0, StatisticsRepositoryArcade.Instance!.ArcadeModeStatistics.Score);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Empty(play.Game.Errors);
+    }
 }
