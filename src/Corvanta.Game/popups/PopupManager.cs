@@ -75,13 +75,13 @@ public sealed class PopupManager : MakeSingleton<PopupManager>
         }
     }
 
-    /// <summary>Opens the pause popup (the back key in the level scene); not once the arcade run is over.</summary>
+    /// <summary>Opens the pause popup (the back key and the pause button in the level scene); not once the arcade run is over.</summary>
     public void PauseGame()
     {
         // From the time running out on, the run has ended: its resume would set a finished game running.
         if (TimerBarController.Instance is { IsTimesUp: true } || (PopupTimeup != null && PopupTimeup.OpenMarker is { ActiveSelf: true }))
         {
-            Log.Debug("PopupManager: the arcade run is over; the back key opens no pause.");
+            Log.Debug("PopupManager: the arcade run is over; no pause.");
             return;
         }
 

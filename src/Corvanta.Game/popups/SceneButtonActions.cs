@@ -5,14 +5,8 @@ namespace Corvanta.Game;
 /// <summary>What the level scene's pause and hint buttons call.</summary>
 public sealed class SceneButtonActions : Behaviour
 {
-    public void PauseGame()
-    {
-        var manager = PopupManager.Instance;
-        if (manager != null && manager.PopupPauseGame != null)
-        {
-            manager.PopupPauseGame.ShowPopup();
-        }
-    }
+    /// <summary>The pause button: the same pause as the back key's, so none once the arcade run is over.</summary>
+    public void PauseGame() => PopupManager.Instance?.PauseGame();
 
     public void HintButton()
     {

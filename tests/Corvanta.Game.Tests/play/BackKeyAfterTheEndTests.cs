@@ -2,13 +2,15 @@ using Corvanta.Engine;
 
 namespace Corvanta.Game.Tests.Play;
 
-/// <summary>The back key once a level has ended: over the arcade result it does nothing; over a won stage level it pauses and resumes harmlessly.</summary>
+/// <summary>The back key (and the pause button) once a level has ended: over the arcade result they do nothing; over a won stage level it pauses and resumes harmlessly.</summary>
 public sealed class BackKeyAfterTheEndTests
 {
     [Theory]
-    [InlineData("in the second before the result")]
-    [InlineData("over the result")]
-    public void Once_the_arcade_time_ran_out_the_back_key_opens_no_pause_and_the_run_stays_over(string when)
+    [InlineData("in the second before the result", "back key")]
+    [InlineData("over the result", "back key")]
+    [InlineData("in the second before the result", "pause button")]
+    [InlineData("over the result", "pause button")]
+    public void Once_the_arcade_time_ran_out_neither_the_back_key_nor_the_pause_button_opens_a_pause_and_the_run_stays_over(string when, string how)
     {
         using var play = LevelPlay.Arcade();
         var game = play.Game;
@@ -20,7 +22,15 @@ public sealed class BackKeyAfterTheEndTests
             game.Wait(1);
         }
 
-        game.Key("Escape");
+        if (how == "back key")
+        {
+            game.Key("Escape");
+        }
+        else
+        {
+            game.Press(LevelPlay.HeaderPath + "/PauseButton");
+        }
+
         game.WaitUntil(() => !popups.PopupTimeup!.IsHidden && Time.TimeScale == 0, "the times-up popup opens");
         game.Wait(1);
 
