@@ -127,6 +127,10 @@ public sealed class ArcadeTimerTests
         play.Game.WaitUntil(() => play.Controller.StopCardClick, "the restarted level's start show");
         Assert.Equal("{\"Score\":10,\"BestScore\":10}", Prefs.GetString(StorageKeys.ArcadeStatistics, null));
         Assert.Equal("Score: 0", play.ScoreText);
+
+        // The new run has its hint again.
+        play.WaitForShow();
+        Assert.True(play.Hint.Interactable);
     }
 
     /// <summary>A run that clears the last level ends there: its score is kept and weighed against the best as at times up.</summary>
