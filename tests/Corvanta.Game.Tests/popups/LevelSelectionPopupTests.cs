@@ -162,6 +162,41 @@ public sealed class LevelSelectionPopupTests
         Assert.True(view.ScrollOffset >= 300, $"dragged only {view.ScrollOffset}");
     }
 
+    [Theory]
+    [InlineData(0.5)]
+    [InlineData(2.0)]
+    public void A_map_dragged_fast_then_held_still_stays_where_it_is_let_go(double holdSeconds)
+    {
+        using var game = PopupScene.Start();
+        PopupScene.Manager.PopupLevelSelection!.ShowPopup(true);
+        game.Wait(0.6);
+        var view = game.Find<ScrollView>("LevelScrollView");
+        var input = game.Context.Input;
+        var start = game.CanvasRect("LevelScrollView").Center;
+        var end = start - new System.Numerics.Vector2(0, 400);
+
+        // A quick flick of 400 units in eight frames, then the finger rests on the map before it lifts.
+        input.PointerPosition = CanvasToScreen(game, start);
+        input.PointerHeld = true;
+        input.PointerPressed = true;
+        game.Step();
+        for (var i = 1; i <= 8; i++)
+        {
+            input.PointerPosition = CanvasToScreen(game, start - new System.Numerics.Vector2(0, 50 * i));
+            game.Step();
+        }
+
+        game.Wait(holdSeconds);
+        var held = view.ScrollOffset;
+        input.PointerPosition = CanvasToScreen(game, end);
+        input.PointerHeld = false;
+        input.PointerReleased = true;
+        game.Step();
+        game.Wait(1.0);
+
+        Assert.True(MathF.Abs(view.ScrollOffset - held) < 5f, $"the map coasted from {held} to {view.ScrollOffset} after a still release");
+    }
+
     [Fact]
     public void Closing_the_map_opened_on_entering_the_scene_leads_home_and_otherwise_only_slides_it_away()
     {

@@ -30,6 +30,7 @@ public sealed class ScrollView : Behaviour, IDragHandler, IScrollHandler, IUiLay
     private Action<float>? _scrollbarListener;
     private Scrollbar? _listenedScrollbar;
     private bool _dragging;
+    private bool _draggedThisFrame;
     private float _velocity;
 
     // The offset as the last layout saw it, so that reads between layouts stay exact.
@@ -162,6 +163,7 @@ public sealed class ScrollView : Behaviour, IDragHandler, IScrollHandler, IUiLay
     {
         // The content follows the finger from the press, not from where the drag was recognised.
         _dragging = true;
+        _draggedThisFrame = true;
         _velocity = 0;
         ScrollBy(-e.Delta.Y);
     }
@@ -171,6 +173,7 @@ public sealed class ScrollView : Behaviour, IDragHandler, IScrollHandler, IUiLay
         // Dragging the finger up (canvas y down) shows more of the bottom.
         var delta = -e.Delta.Y;
         var before = ScrollOffset;
+        _draggedThisFrame = true;
         ScrollBy(delta);
         var dt = Time.UnscaledDeltaTime;
         if (dt > 0)
@@ -255,7 +258,21 @@ public sealed class ScrollView : Behaviour, IDragHandler, IScrollHandler, IUiLay
 
     protected internal override void OnUpdate()
     {
-        if (_dragging || _velocity == 0)
+        if (_dragging)
+        {
+            // A finger resting on the view slows the flick down as a moving one would: let go after
+            // a pause, the content stays where it is.
+            var still = Time.UnscaledDeltaTime;
+            if (!_draggedThisFrame && still > 0)
+            {
+                _velocity -= _velocity * Math.Min(1f, still * 10f);
+            }
+
+            _draggedThisFrame = false;
+            return;
+        }
+
+        if (_velocity == 0)
         {
             return;
         }
