@@ -49,8 +49,15 @@ public sealed class LevelController : Behaviour
     private bool hintButtonIsAvailable;
     private bool hintButtonProcessing;
     private LevelEnd levelEnd;
+    private bool levelCompletedRan;
     private Tween? blink;
     private Routine? hintRoutine;
+
+    /// <summary>
+    /// The last pair has matched and the level's result is still to come (the second before it): the
+    /// board is won but not yet saved.
+    /// </summary>
+    public bool IsWinPending => levelEnd == LevelEnd.Completed && !levelCompletedRan;
 
     /// <summary>The registered level controller, or null.</summary>
     public static LevelController? Instance
@@ -91,6 +98,7 @@ public sealed class LevelController : Behaviour
     {
         IsLevelStarted = false;
         levelEnd = LevelEnd.None;
+        levelCompletedRan = false;
         AudioManager.Instance?.SetSoundVolume(GeneralTheme, 0.5f);
         var popups = PopupManager.Instance;
         if (popups != null)
@@ -269,6 +277,8 @@ public sealed class LevelController : Behaviour
             Log.Info("LevelController: the time ran out before the last pair; the times-up sequence ends this level.");
             yield break;
         }
+
+        levelCompletedRan = true;
 
         var levels = LevelRepository.Instance;
         if (Globals.Instance?.LevelType == LevelTypes.StageMode)

@@ -75,13 +75,20 @@ public sealed class PopupManager : MakeSingleton<PopupManager>
         }
     }
 
-    /// <summary>Opens the pause popup (the back key and the pause button in the level scene); not once the arcade run is over.</summary>
+    /// <summary>Opens the pause popup (the back key and the pause button in the level scene); not once the arcade run is over, nor while a won board's result is on its way.</summary>
     public void PauseGame()
     {
         // From the time running out on, the run has ended: its resume would set a finished game running.
         if (TimerBarController.Instance is { IsTimesUp: true } || (PopupTimeup != null && PopupTimeup.OpenMarker is { ActiveSelf: true }))
         {
             Log.Debug("PopupManager: the arcade run is over; no pause.");
+            return;
+        }
+
+        // Its home, restart or level map would leave the won board before it is saved.
+        if (LevelController.Instance is { IsWinPending: true })
+        {
+            Log.Debug("PopupManager: the board is won and its result is on its way; no pause.");
             return;
         }
 

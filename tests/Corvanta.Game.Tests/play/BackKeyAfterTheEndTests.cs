@@ -46,6 +46,44 @@ public sealed class BackKeyAfterTheEndTests
         Assert.Empty(game.Errors);
     }
 
+    [Theory]
+    [InlineData("the back key")]
+    [InlineData("the pause button")]
+    public void In_the_second_between_the_last_pair_and_the_result_no_pause_opens_so_the_win_cannot_be_left_unsaved(string how)
+    {
+        using var play = LevelPlay.StageLevel(1);
+        var game = play.Game;
+        var popups = PopupManager.Instance!;
+        play.WaitForShow();
+        play.Solve();
+        Assert.True(popups.PopupLevelCompleted!.IsHidden);
+
+        if (how == "the back key")
+        {
+            game.Key("Escape");
+        }
+        else
+        {
+            game.Press(play.Pause.SceneObject.Path);
+        }
+
+        game.Wait(0.3);
+        Assert.True(popups.PopupPauseGame!.IsHidden);
+        Assert.Equal(1f, Time.TimeScale);
+
+        // Were the pause open now, its home or restart would drop the won board unsaved.
+        game.WaitUntil(() => !popups.PopupLevelCompleted.IsHidden, "the level completed popup opens");
+        Assert.Equal(1, StatisticsRepository.ReadStored().Value.Single().Level);
+        Assert.Equal(LevelStatus.Unlocked, LevelRepository.LoadOrBuildCatalogue().Levels.Single(l => l.LevelNo == 2).Status);
+
+        // Over the result the back key pauses again, as before.
+        game.Wait(1);
+        game.Key("Escape");
+        game.Wait(0.5);
+        Assert.False(popups.PopupPauseGame.IsHidden);
+        Assert.Empty(game.Errors);
+    }
+
     [Fact]
     public void Over_a_won_stage_level_a_pause_and_a_resume_leave_the_result_and_its_buttons_working()
     {
