@@ -64,6 +64,9 @@ public sealed class _CanvasScreens : MakeSingleton<_CanvasScreens>
             return;
         }
 
+        // The screen asked for last is the one in front, for the eye, the pointer and the keys alike:
+        // the back key over the age question asks to exit over it, not hidden behind it.
+        screen.SceneObject.SetAsLastSibling();
         screen.SceneObject.SetActive(true);
     }
 

@@ -171,6 +171,33 @@ public sealed class MenuScreensTests
         Assert.False(PanelShown);
     }
 
+    [Fact]
+    public void The_back_key_over_the_age_question_asks_to_exit_on_top_and_its_no_leaves_the_question_unanswered()
+    {
+        using var game = Home(prefs: string.Empty);
+        Assert.True(IsOpen<Year18Screen>());
+
+        game.Key("Escape");
+        Assert.True(IsOpen<ExitScreen>());
+
+        // The question just asked is the one in front: the keys and the pointer reach it, not the age question.
+        game.Key("Tab");
+        var focused = game.Context.GetSystem<UiSystem>()!.Focus.FocusedObject;
+        Assert.NotNull(focused);
+        Assert.True(focused.Path.Contains("ExitScreen", StringComparison.Ordinal), $"the focus is on {focused.Path}");
+
+        game.Press("ExitNoButton");
+        Assert.False(IsOpen<ExitScreen>());
+        Assert.True(IsOpen<Year18Screen>());
+        Assert.Equal(string.Empty, Prefs.GetString(StorageKeys.Year18Question, string.Empty));
+        Assert.Equal(0, Time.TimeScale);
+
+        game.Press("AgeYesButton");
+        Assert.Equal("YES", Prefs.GetString(StorageKeys.Year18Question));
+        Assert.False(PanelShown);
+        Assert.Empty(game.Errors);
+    }
+
     [Theory]
     [InlineData("YES", true)]
     [InlineData("NO", false)]
