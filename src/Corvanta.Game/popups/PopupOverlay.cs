@@ -15,6 +15,17 @@ public sealed class PopupOverlay : Behaviour
 
     protected override void OnStart() => popups = [.. Popups];
 
+    // A scene left while a popup was still sliding away (the level map's close leads home at once)
+    // takes its popups along: none of them is open any more, or the settings closed at home would
+    // keep the home scene frozen.
+    protected override void OnDestroy()
+    {
+        if (Globals.Instance is { } globals)
+        {
+            globals.AnyPopupIsOpenCurrently = false;
+        }
+    }
+
     protected override void OnUpdate()
     {
         var any = false;

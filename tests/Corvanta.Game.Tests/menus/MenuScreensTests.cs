@@ -23,6 +23,27 @@ public sealed class MenuScreensTests
         Assert.False(PanelShown);
     }
 
+    // The level map's close leads home at once, while the map is still sliding away: the popups of
+    // the scene left behind must not keep the settings at home from letting the game run again.
+    [Fact]
+    public void The_settings_at_home_let_the_game_run_again_after_the_level_map_closed_home()
+    {
+        using var game = Home();
+        game.Press("StageModeButton");
+        game.WaitForScene(Scenes.StandartLevel);
+        game.Wait(1);
+        var map = PopupManager.Instance!.PopupLevelSelection!;
+        Assert.False(map.IsHidden);
+        game.Press(map.CloseButton!.Path);
+        game.WaitForScene(Scenes.Home);
+        game.Wait(0.5);
+
+        game.Press("SettingsButton");
+        game.Press("SettingsCloseButton");
+
+        Assert.Equal(1, Time.TimeScale);
+    }
+
     [Fact]
     public void Closing_the_settings_over_an_open_popup_keeps_the_game_frozen_and_about_does_not()
     {
