@@ -52,7 +52,24 @@ public sealed class PopupManager : MakeSingleton<PopupManager>
     }
 
     /// <summary>Plays the current level again (a button).</summary>
-    public void RestartLevel() => StartRoutine(Navigate(NavigationWait, () => StartLevel(CurrentLevelNo())));
+    public void RestartLevel()
+    {
+        // The pause over the map that opens the level scene: no level is under it (none chosen yet, or
+        // the one past the last after the end scene), and starting that number would show the end
+        // scene. Only the pause closes; the map stays for the player's choice.
+        if (LevelRepository.Instance is { CurrentLevelSettings: null } levels)
+        {
+            Log.Info($"PopupManager: there is no level {levels.LevelNo} to restart; the pause closes.");
+            if (PopupPauseGame != null)
+            {
+                PopupPauseGame.HidePopup();
+            }
+
+            return;
+        }
+
+        StartRoutine(Navigate(NavigationWait, () => StartLevel(CurrentLevelNo())));
+    }
 
     public void GoToTheLevel(int levelNo) => StartRoutine(Navigate(NavigationWait, () => StartLevel(levelNo)));
 

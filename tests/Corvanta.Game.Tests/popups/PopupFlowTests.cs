@@ -68,6 +68,31 @@ public sealed class PopupFlowTests
         Assert.Empty(play.Game.Errors);
     }
 
+    // The pause over the entry map has no level under it: none chosen yet on a first visit, or the one
+    // past the last after the end scene. Its restart closes the pause onto the map instead of starting
+    // that number, which showed the end scene.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(61)]
+    public void Restart_from_the_pause_over_the_entry_map_returns_to_the_map(int levelNo)
+    {
+        using var play = LevelPlay.Stage();
+        LevelRepository.Instance!.LevelNo = levelNo;
+        LevelRepository.Instance.CurrentLevelSettings = null;
+        play.Game.Wait(0.6);
+        play.Game.Key("Escape");
+        play.Game.Wait(0.3);
+
+        play.Game.Press("RestartButton");
+        play.Game.Wait(1.5);
+
+        Assert.Equal(Scenes.StandartLevel, play.Game.ActiveScene);
+        Assert.Equal(Hidden, PopupScene.Position(PopupScene.Manager.PopupPauseGame!));
+        Assert.Equal(Shown, PopupScene.Position(PopupScene.Manager.PopupLevelSelection!));
+        Assert.True(PopupScene.Manager.PopupLevelSelection!.IsCloseIconGoToHome);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
     [Fact]
     public void A_box_starts_its_level_and_the_map_slides_away()
     {
