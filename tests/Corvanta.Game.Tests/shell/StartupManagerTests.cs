@@ -83,6 +83,18 @@ public sealed class StartupManagerTests
     }
 
     [Fact]
+    public void A_stored_code_with_half_an_escaped_emoji_costs_only_itself_and_the_game_starts_in_english()
+    {
+        using var game = new GameHarness("en", seedData: d => File.WriteAllText(Path.Combine(d, "prefs.json"), """{"LanguageCode":{"string":"\ud83d"},"SOUND":{"int":0}}"""));
+
+        RunStartup(game);
+
+        Assert.Equal("en", Globals.Instance!.LanguageCode);
+        Assert.False(Globals.Instance.IsSoundOn);
+        Assert.Contains(game.Errors, l => l.Contains("\"LanguageCode\"", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Startup_clears_the_development_flag_at_the_hand_over()
     {
         using var game = new GameHarness();
