@@ -270,8 +270,9 @@ public sealed class PreferenceStore
                 }
             }
         }
-        catch (Exception ex) when (ex is JsonException or FormatException or ArgumentException)
+        catch (Exception ex) when (ex is JsonException or FormatException or ArgumentException or InvalidOperationException)
         {
+            // InvalidOperationException: a key that is no text (an escaped half of a surrogate pair).
             _entries.Clear();
             SetAside(ex.Message, salvaged: 0);
             return;
@@ -314,6 +315,19 @@ public sealed class PreferenceStore
     }
 
     private static Entry? ReadEntry(JsonElement node)
+    {
+        try
+        {
+            return ReadEntryUnguarded(node);
+        }
+        catch (InvalidOperationException)
+        {
+            // An escaped half of a surrogate pair ("\ud800") parses but is no text: a bad entry like any other.
+            return null;
+        }
+    }
+
+    private static Entry? ReadEntryUnguarded(JsonElement node)
     {
         if (node.ValueKind != JsonValueKind.Object)
         {

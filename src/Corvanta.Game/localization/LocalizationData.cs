@@ -109,8 +109,24 @@ public sealed class LocalizationData
 
     private static string? Text(ref Utf8JsonReader reader, string name) => reader.TokenType switch
     {
-        JsonTokenType.String => reader.GetString(),
+        JsonTokenType.String => String(ref reader, name),
         JsonTokenType.Null => null,
         _ => throw new JsonException($"\"{name}\" is a string, not {reader.TokenType}."),
     };
+
+    /// <summary>
+    /// The string token's text. An escaped half of a surrogate pair ("\ud800") passes the reader but
+    /// is no text; it fails as malformed JSON, as the record reader has it, not as a reader fault.
+    /// </summary>
+    private static string String(ref Utf8JsonReader reader, string name)
+    {
+        try
+        {
+            return reader.GetString()!;
+        }
+        catch (InvalidOperationException e)
+        {
+            throw new JsonException($"\"{name}\" holds no valid text: {e.Message}", e);
+        }
+    }
 }

@@ -197,6 +197,9 @@ public sealed class DataFolderHostileTests : IDisposable
     [InlineData("""{"Stars":{"string":"a"},"Bad":{"float":"NaN"},"SOUND":{"int":1}}""", "Bad")]
     [InlineData("""{"Stars":{"string":"a"},"Bad":{"int":1,"string":"b"},"SOUND":{"int":1}}""", "Bad")]
     [InlineData("""{"Stars":{"string":"a"},"Bad":{"int":1},"SOUND":{"int":1},"Bad":{"int":2}}""", "Bad")]
+    [InlineData("""{"Stars":{"string":"a"},"Bad":{"string":"\ud800"},"SOUND":{"int":1}}""", "Bad")]
+    [InlineData("""{"Stars":{"string":"a"},"Bad":{"float":"1\udc00"},"SOUND":{"int":1}}""", "Bad")]
+    [InlineData("""{"Stars":{"string":"a"},"Bad":{"\ud800":1},"SOUND":{"int":1}}""", "Bad")]
     public void One_bad_entry_costs_only_itself_and_the_damaged_file_is_kept_aside(string content, string bad)
     {
         var path = _folder.File("prefs.json");

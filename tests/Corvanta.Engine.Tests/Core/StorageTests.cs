@@ -41,6 +41,7 @@ public sealed class StorageTests : IDisposable
     [InlineData("""{"SOUND":{"int":1},"SOUND":{"int":2}}""")]
     [InlineData("""{"SOUND":{"float":1e39}}""")]
     [InlineData("""{"SOUND":{"float":"NaN"}}""")]
+    [InlineData("""{"SOUND\ud800":{"int":1}}""")]
     public void A_broken_preferences_file_is_kept_aside_logged_and_the_store_starts_empty(string content)
     {
         var log = new RecordingLogSink();

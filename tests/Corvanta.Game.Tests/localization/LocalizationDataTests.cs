@@ -35,6 +35,8 @@ public sealed class LocalizationDataTests
     [InlineData("""{"items":[]} x""")]
     [InlineData("""{"items":[{"key":"a","value":"A"}],}""")]
     [InlineData("""{"items":[{"key":"a" "value":"A"}]}""")]
+    [InlineData("""{"items":[{"key":"a","value":"\ud800"}]}""")]
+    [InlineData("""{"items":[{"key":"\udc00x","value":"A"}]}""")]
     public void A_malformed_table_fails_as_json(string json)
     {
         Assert.ThrowsAny<JsonException>(() => JsonRecordConverter.FromJson<LocalizationData>(json));

@@ -12,6 +12,7 @@ public sealed class LocalizationManagerTests
         { """{"items":[{"key":"A","value":"1"},{"key":"B"},{"key":"C","value":"3"}]}""", ["A"] },
         { """{"items":[{"key":"A","value":"1"},null]}""", ["A"] },
         { """{"items":[{"key":"A","value":1}]}""", [] },
+        { """{"items":[{"key":"A","value":"1"},{"key":"B","value":"\ud83d"}]}""", [] },
         { """{"entries":[]}""", [] },
         { """{"items":[]}""", [] },
         { "[]", [] },

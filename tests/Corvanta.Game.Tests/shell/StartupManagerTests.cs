@@ -67,6 +67,34 @@ public sealed class StartupManagerTests
     }
 
     [Fact]
+    public void A_table_with_half_an_escaped_emoji_is_logged_and_startup_still_reaches_home()
+    {
+        using var fixture = new LocalizationFixture(withShippedAssets: true);
+        fixture.WriteResource("Localization/localizedText_en", """{"items":[{"key":"WHO","value":"en \ud83d"}]}""");
+        using var game = new GameHarness("en", assetsPath: fixture.Root);
+
+        RunStartup(game);
+
+        Assert.Equal(Scenes.Home, game.ActiveScene);
+        var error = Assert.Single(game.Errors);
+        Assert.StartsWith("Cannot find localization file!", error, StringComparison.Ordinal);
+        Assert.Equal("en", Globals.Instance!.LanguageCode);
+        Assert.Equal("Localized text not found", LocalizationManager.Instance!.GetLocalizedValue("WHO"));
+    }
+
+    [Fact]
+    public void A_stored_code_with_half_an_escaped_emoji_costs_only_itself_and_the_game_starts_in_english()
+    {
+        using var game = new GameHarness("en", seedData: d => File.WriteAllText(Path.Combine(d, "prefs.json"), """{"LanguageCode":{"string":"\ud83d"},"SOUND":{"int":0}}"""));
+
+        RunStartup(game);
+
+        Assert.Equal("en", Globals.Instance!.LanguageCode);
+        Assert.False(Globals.Instance.IsSoundOn);
+        Assert.Contains(game.Errors, l => l.Contains("\"LanguageCode\"", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Startup_clears_the_development_flag_at_the_hand_over()
     {
         using var game = new GameHarness();
