@@ -20,17 +20,7 @@ public class BoardFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _folder = Path.Combine(Path.GetTempPath(), "corvanta-bench-" + Guid.NewGuid().ToString("N"));
-        SeedData.Write(_folder);
-        _context = new EngineContext(new EngineOptions
-        {
-            Clock = new ManualClock(ManualClock.SixtyHertz),
-            DataPath = _folder,
-            LogSink = new RecordingLogSink(),
-            SystemLanguageCode = "en",
-        });
-        GameSetup.Install(_context);
-        _context.Scenes.LoadSceneNow(Scenes.StandartLevel);
+        _context = SeedData.LevelScene(out _folder);
         _context.StepSeconds(2);
         var popups = PopupManager.Instance ?? throw new InvalidOperationException("No popup manager.");
         popups.CloseAllPopups();

@@ -23,17 +23,7 @@ public class LevelSceneBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _folder = Path.Combine(Path.GetTempPath(), "corvanta-bench-" + Guid.NewGuid().ToString("N"));
-        SeedData.Write(_folder);
-        _context = new EngineContext(new EngineOptions
-        {
-            Clock = new ManualClock(ManualClock.SixtyHertz),
-            DataPath = _folder,
-            LogSink = new RecordingLogSink(),
-            SystemLanguageCode = "en",
-        });
-        GameSetup.Install(_context);
-        _context.Scenes.LoadSceneNow(Scenes.StandartLevel);
+        _context = SeedData.LevelScene(out _folder);
         Frames(120);
     }
 

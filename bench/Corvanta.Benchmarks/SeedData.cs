@@ -28,4 +28,25 @@ internal static class SeedData
         Prefs.SetString(StorageKeys.PlayStatistics, JsonHelper.ToJson(records));
         return context.Preferences.Flush() ? 0 : 1;
     }
+
+    /// <summary>
+    /// A fresh temporary data folder seeded as above and a headless game context (manual clock) on
+    /// the level scene, as the level benchmarks measure it; the caller disposes the context and
+    /// deletes the folder.
+    /// </summary>
+    public static EngineContext LevelScene(out string folder)
+    {
+        folder = Path.Combine(Path.GetTempPath(), "corvanta-bench-" + Guid.NewGuid().ToString("N"));
+        Write(folder);
+        var context = new EngineContext(new EngineOptions
+        {
+            Clock = new ManualClock(ManualClock.SixtyHertz),
+            DataPath = folder,
+            LogSink = new RecordingLogSink(),
+            SystemLanguageCode = "en",
+        });
+        GameSetup.Install(context);
+        context.Scenes.LoadSceneNow(Scenes.StandartLevel);
+        return context;
+    }
 }
