@@ -11,10 +11,8 @@ public sealed class PanelCardController : Behaviour
     /// <summary>Set when this card's pair has matched; the end-of-level test counts the cards still clear.</summary>
     public bool isMatched;
 
-    private AnimationController? _animator;
-
-    /// <summary>Keeps the card's animator in step with the reduced-motion switch, so the next turn moves as the player now asks.</summary>
-    protected override void OnUpdate() => ReducedMotion.Tell(_animator ??= GetComponent<AnimationController>());
+    /// <summary>A new card's animator starts as the reduced-motion switch says; the switch tells it of later changes.</summary>
+    protected override void OnCreate() => ReducedMotion.Tell(GetComponent<AnimationController>());
 
     /// <summary>The card's button: a tap while play is open starts the turn to the face.</summary>
     public void OnCardClick()

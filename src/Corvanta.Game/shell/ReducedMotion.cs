@@ -15,7 +15,18 @@ public static class ReducedMotion
     /// <summary>True when the player asked for reduced motion.</summary>
     public static bool IsOn => EngineContext.CurrentOrNull is { } context && context.Preferences.GetInt(PrefKey) == 1;
 
-    public static void Set(bool on) => Prefs.SetInt(PrefKey, on ? 1 : 0);
+    /// <summary>Stores the switch and tells every animator of the loaded scenes that holds both motions.</summary>
+    public static void Set(bool on)
+    {
+        Prefs.SetInt(PrefKey, on ? 1 : 0);
+        foreach (var animator in SceneSearch.FindObjectsOfType<AnimationController>(includeInactive: true))
+        {
+            if (animator.HasParameter(AnimatorParameter))
+            {
+                animator.SetBool(AnimatorParameter, on);
+            }
+        }
+    }
 
     /// <summary>
     /// The bool parameter of an animator that holds both a moving and a calm version of its clips:
@@ -23,6 +34,6 @@ public static class ReducedMotion
     /// </summary>
     public const string AnimatorParameter = "reducedMotion";
 
-    /// <summary>Tells such an animator what the switch says now, before the parameter that starts its next clip is set.</summary>
+    /// <summary>Tells such an animator what the switch says now (when it is made, or before the parameter that starts its next clip is set); <see cref="Set"/> tells the live ones of a change.</summary>
     public static void Tell(AnimationController? animator) => animator?.SetBool(AnimatorParameter, IsOn);
 }
