@@ -13,6 +13,9 @@ public static class MenuParts
 
     public const float ScreenPanelWidth = 920f;
 
+    /// <summary>The tallest a menu screen's panel stands in landscape.</summary>
+    public const float LandscapeTallest = 1000f;
+
     /// <summary>A pill button hung <paramref name="y"/> from the top of its parent and moved <paramref name="x"/> from its centre.</summary>
     public static Button PillButtonAt(string name, SceneObject parent, float x, float y, float width, string captionKey, bool primary = true)
     {
@@ -60,6 +63,12 @@ public static class MenuParts
     {
         var screen = UiBuild.Fill(name, wrapper).SceneObject;
         var panel = Panel("Panel", screen, 0, 0, ScreenPanelWidth, height);
+
+        // Landscape: the same panel, scaled down just enough to stand in the canvas's height.
+        if (panel.GetComponent<LayoutRect>() is { } rect)
+        {
+            UiBuild.Landscape(rect).Scaled(MathF.Min(1f, LandscapeTallest / height));
+        }
         var title = UiBuild.LocalizedLabel(UiBuild.Top("TitleText", panel, 50, ScreenPanelWidth - 120, 120), titleKey, Look.TitleSize * 0.75f, bold: true);
         title.Color = Look.Sunflower;
         screen.SetActive(false);

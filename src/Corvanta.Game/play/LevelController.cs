@@ -371,22 +371,9 @@ public sealed class LevelController : Behaviour
             return;
         }
 
+        var fit = PanelCardArea.GetComponent<BoardFit>() ?? PanelCardArea.AddComponent<BoardFit>();
         var cards = levelSettings.CardCount;
-        var (spacingX, spacingY) = Spacing(cards);
-        flow.SpacingX = spacingX;
-        flow.SpacingY = spacingY;
-        if (!rect.IsLaidOut)
-        {
-            LayoutRebuilder.ForceRebuild(rect);
-        }
-
-        var columns = levelSettings.ColumnCount;
-        var (width, height) = CellSize(rect.Rect.Width, columns, spacingX, MathF.Abs(rect.OffsetMin.X) + MathF.Abs(rect.OffsetMax.X));
-
-        // Where the size limits leave room for more, the side padding keeps the level's own columns.
-        var row = (columns * width) + ((columns - 1) * spacingX);
-        var side = MathF.Max(0, ((rect.Rect.Width - row) / 2) - 1);
-        flow.Padding = new Padding(side, 0, side, 0);
+        var cell = fit.Deal(cards, levelSettings.ColumnCount);
 
         if (IsArcade)
         {
@@ -411,8 +398,8 @@ public sealed class LevelController : Behaviour
         {
             if (card.GetComponent<LayoutElement>() is { } element)
             {
-                element.MinWidth = width;
-                element.MinHeight = height;
+                element.MinWidth = cell.X;
+                element.MinHeight = cell.Y;
             }
 
             card.SetParent(PanelCardArea);
