@@ -127,6 +127,8 @@ internal static class GameRunner
             }
         }
 
+        // From here on a stop signal ends the run the orderly way: saved, flushed and logged.
+        using var stopSignals = new StopSignals();
         IBackend? backend = null;
         var previousDefault = Log.DefaultSink;
         Log.DefaultSink = log;
@@ -190,8 +192,19 @@ internal static class GameRunner
                 MaxSeconds = options.Seconds,
                 Script = driver,
                 ClearColor = GameSetup.ClearColor,
+                StopRequested = () => stopSignals.Received is not null,
             };
+            if (driver is not null)
+            {
+                stopSignals.OnStop(driver.StopWaiting);
+            }
+
             var code = run.Run();
+            if (stopSignals.Received is { } signal)
+            {
+                Log.Info($"The run was asked to stop ({signal}); it ends the orderly way.");
+            }
+
             if (driver?.ErrorMessage is { } message)
             {
                 stderr.WriteLine(message);

@@ -169,6 +169,19 @@ public sealed class ScriptDriver : IInputSource, IDisposable
 
     public void Poll(InputState state) => _driver.Poll(state);
 
+    /// <summary>From any thread: a run waiting for the next command stops waiting (the run is asked to end).</summary>
+    public void StopWaiting()
+    {
+        try
+        {
+            _lines.Add(default);
+        }
+        catch (Exception e) when (e is ObjectDisposedException or InvalidOperationException)
+        {
+            // The run has let go of the driver already.
+        }
+    }
+
     public void Dispose()
     {
         _reader?.Dispose();

@@ -134,7 +134,7 @@ public sealed class CardHandler : MakeSingleton<CardHandler>
         }
 
         // The level ends once: when its time already ran out, the times-up sequence has it.
-        if (LevelController.Instance is not { } level || !level.ClaimLevelEnd(LevelEnd.Completed))
+        if (LevelController.Instance is not { } level || !level.LastPairJudged())
         {
             yield break;
         }

@@ -50,6 +50,11 @@ public sealed class LevelController : Behaviour
     private bool hintButtonProcessing;
     private LevelEnd levelEnd;
     private bool levelCompletedRan;
+
+    // The stage result of the board being played, stored once when its last pair is judged; the
+    // result popup a second later shows it and stores nothing more.
+    private bool stageResultStored;
+    private bool stageNewBest;
     private Tween? blink;
     private Routine? hintRoutine;
 
@@ -99,6 +104,8 @@ public sealed class LevelController : Behaviour
         IsLevelStarted = false;
         levelEnd = LevelEnd.None;
         levelCompletedRan = false;
+        stageResultStored = false;
+        stageNewBest = false;
         AudioManager.Instance?.SetSoundVolume(GeneralTheme, 0.5f);
         var popups = PopupManager.Instance;
         if (popups != null)
@@ -283,17 +290,7 @@ public sealed class LevelController : Behaviour
         var levels = LevelRepository.Instance;
         if (Globals.Instance?.LevelType == LevelTypes.StageMode)
         {
-            var newBestRecord = false;
-            var statisticsSaved = StatisticsRepository.Instance?.SavePlayStatistics(ref newBestRecord) ?? true;
-
-            // False after the last level too: only with a next level is a false a missed save.
-            var unlockSaved = levels is null || levels.UnlockNextLevel() || !levels.GameData.Levels.Exists(l => l.LevelNo == levels.LevelNo + 1);
-            if (!statisticsSaved || !unlockSaved)
-            {
-                // The result stands for this run; the stores write it again with their next change.
-                Log.Warning($"LevelController: the win of level {levels?.LevelNo ?? 0} did not reach the disk ({(statisticsSaved ? "the unlock" : unlockSaved ? "the statistics" : "the statistics and the unlock")}); it is kept for this run.");
-            }
-
+            var newBestRecord = StoreStageResult();
             var best = StatisticsRepository.Instance?.CurrentLevelPlayStatistics.PlayerBestMoveCount ?? 0;
             SetText(BestMoveCountText, Decimal(best));
             BlinkBestLabel();
@@ -319,6 +316,51 @@ public sealed class LevelController : Behaviour
         }
 
         yield return Wait.NextFrame;
+    }
+
+    /// <summary>
+    /// The last pair of the board is judged a match: the level is the board's (unless the time ran
+    /// out first; answers whether it is), and in stage mode its result goes to disk now, so a run
+    /// that ends in the second before the result popup keeps the win.
+    /// </summary>
+    internal bool LastPairJudged()
+    {
+        if (!ClaimLevelEnd(LevelEnd.Completed))
+        {
+            return false;
+        }
+
+        if (Globals.Instance?.LevelType == LevelTypes.StageMode)
+        {
+            StoreStageResult();
+        }
+
+        return true;
+    }
+
+    /// <summary>Stores the stage result of this board once (statistics, then the unlock); answers whether it is a new best.</summary>
+    private bool StoreStageResult()
+    {
+        if (stageResultStored)
+        {
+            return stageNewBest;
+        }
+
+        stageResultStored = true;
+        var levels = LevelRepository.Instance;
+        var newBestRecord = false;
+        var statisticsSaved = StatisticsRepository.Instance?.SavePlayStatistics(ref newBestRecord) ?? true;
+
+        // False after the last level too: only with a next level is a false a missed save.
+        var unlockSaved = levels is null || levels.UnlockNextLevel() || !levels.GameData.Levels.Exists(l => l.LevelNo == levels.LevelNo + 1);
+        if (!statisticsSaved || !unlockSaved)
+        {
+            // The result stands for this run; the stores write it again with their next change.
+            Log.Warning($"LevelController: the win of level {levels?.LevelNo ?? 0} did not reach the disk ({(statisticsSaved ? "the unlock" : unlockSaved ? "the statistics" : "the statistics and the unlock")}); it is kept for this run.");
+        }
+
+        stageNewBest = newBestRecord;
+        return newBestRecord;
     }
 
     /// <summary>The arcade run is out of time: freeze, save, submit and show the result.</summary>

@@ -205,6 +205,21 @@ internal sealed class GameSession : IDisposable
         return _process.ExitCode;
     }
 
+    /// <summary>Sends a signal (SIGTERM, SIGINT, SIGHUP, …) and answers the exit code once the game has ended.</summary>
+    public int Signal(int signal)
+    {
+        Assert.Equal(0, Signals.Send(_process.Id, signal));
+        if (!_process.WaitForExit(30_000))
+        {
+            _process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The game did not end after signal {signal}.");
+        }
+
+        _process.WaitForExit();
+        _ended = true;
+        return _process.ExitCode;
+    }
+
     /// <summary>SIGKILL, from any thread: the game gets no chance to finish what it writes.</summary>
     public void Kill()
     {

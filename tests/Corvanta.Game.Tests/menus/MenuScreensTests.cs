@@ -339,13 +339,14 @@ public sealed class MenuScreensTests
     {
         var opened = new List<string>();
         using var context = new EngineContext(new EngineOptions { UrlOpener = url => { opened.Add(url); return true; }, LogSink = new RecordingLogSink() });
+        GameAddresses.Use(AddressFixture.Example);
         var root = new SceneObject("Screens");
 
         root.AddComponent<AboutScreen>().RateUsButton();
         root.GetComponent<AboutScreen>()!.GoToOstrevanWebSite();
         root.AddComponent<TheEndController>().ClickToEmailLink();
 
-        Assert.Equal([GameAddresses.StorePage, GameAddresses.WebSite, "mailto:" + GameAddresses.SupportEmail], opened);
+        Assert.Equal(["https://store.test/rate", "https://corvanta.test/", "mailto:help@corvanta.test"], opened);
     }
 
     private static Sprite? Icon(Button? button) => button!.SceneObject.Find(MenuParts.IconName)!.GetComponent<Image>()!.Sprite;

@@ -1,4 +1,4 @@
-namespace Corvanta.Game;
+namespace Corvanta.Rules;
 
 /// <summary>One row of the column table: a card count and the column choices for it.</summary>
 public sealed class CardSettings

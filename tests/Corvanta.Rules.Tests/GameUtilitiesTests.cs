@@ -1,4 +1,4 @@
-namespace Corvanta.Game.Tests;
+namespace Corvanta.Rules.Tests;
 
 public class GameUtilitiesTests
 {

@@ -1,4 +1,4 @@
-namespace Corvanta.Game;
+namespace Corvanta.Rules;
 
 /// <summary>The fixed rules every level is made and rated by. Pure functions, no state.</summary>
 public static class GameUtilities

@@ -1,4 +1,4 @@
-namespace Corvanta.Game;
+namespace Corvanta.Rules;
 
 /// <summary>One column choice of a <see cref="CardSettings"/> row.</summary>
 public sealed class CardColumn
