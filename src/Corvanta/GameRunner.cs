@@ -230,6 +230,7 @@ internal static class GameRunner
             }
 
             profile?.Print(stdout);
+            fileLog.Ending();
             Log.Info($"Corvanta ends after {run.FramesRun} frames (exit code {code}).");
             return code;
         }
