@@ -10,6 +10,7 @@ public static class Program
         StartupStamps.Mark("main entered");
         // Before anything prints: the Windows package is a windowed program and has no console of its own.
         ParentConsole.Attach();
+        StopSignals.IgnoreFileSizeLimitSignal();
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for progress, preferences and the log (default: $CORVANTA_DATA_DIR, else $XDG_DATA_HOME/corvanta, else ~/.local/share/corvanta)" };
         var headless = new Option<bool>("--headless") { Description = "Run without a window, on a simulated clock of 1/60 s a frame" };
         var frames = new Option<int?>("--frames") { Description = "Stop after this many frames" };

@@ -146,7 +146,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
             _writer.WriteLine(line);
             _written += size;
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or ArgumentOutOfRangeException)
         {
             Close();
             Warn($"The log file cannot be written any more ({e.Message}); the log goes to the console only.");
@@ -176,7 +176,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             writer.Dispose();
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or ArgumentOutOfRangeException)
         {
             // The unwritten rest of a failed line cannot be flushed; the file is closed without it.
         }
