@@ -9,7 +9,7 @@ public sealed class TheEndController : Behaviour
 
     public void ExitGameClick() => _CanvasScreens.Instance?.OpenExitGameScreen();
 
-    public void ClickToEmailLink() => Platform.OpenUrl(GameAddresses.SupportEmailLink);
+    public void ClickToEmailLink() => GameAddresses.Open(GameAddresses.Current.SupportEmailLink);
 
     /// <summary>The end scene's message and its three buttons on <paramref name="canvas"/>.</summary>
     internal static TheEndController Build(SceneObject canvas)
@@ -23,7 +23,9 @@ public sealed class TheEndController : Behaviour
         title.Color = Look.Sunflower;
         UiBuild.LocalizedLabel(UiBuild.Top("EndText", canvas, 900, 900, 160), "END_TEXT", Look.HeaderSize);
         UiBuild.PillButton("HomeButton", canvas, 1180, 640, "END_BACK_HOME").AddClickCall(controller, nameof(GoToHome));
-        UiBuild.PillButton("EmailButton", canvas, 1370, 640, "END_EMAIL", primary: false).AddClickCall(controller, nameof(ClickToEmailLink));
+        var email = UiBuild.PillButton("EmailButton", canvas, 1370, 640, "END_EMAIL", primary: false);
+        email.AddClickCall(controller, nameof(ClickToEmailLink));
+        email.SceneObject.Parent!.SetActive(GameAddresses.Current.SupportEmail.Length > 0);
         UiBuild.PillButton("ExitButton", canvas, 1560, 640, "END_EXIT", primary: false).AddClickCall(controller, nameof(ExitGameClick));
         return controller;
     }

@@ -103,17 +103,36 @@ public sealed class LevelCompletedPopup : PopupBehaviour
         }
     }
 
-    /// <summary>Opens the share page of "twitter" or "facebook"; anything else opens the empty address.</summary>
-    public void SocialShare(string type)
+    /// <summary>The share link of "twitter" or "facebook" for the store page, or empty when that network, the store page or the type is not set.</summary>
+    public static string ShareLink(string type, GameAddresses addresses)
     {
-        var text = ShareText + GameAddresses.StorePage;
-        var address = type switch
+        var store = addresses.ShareStorePage;
+        var page = type switch
         {
-            "twitter" => GameAddresses.TwitterCompose + "?text=" + WebUtility.UrlEncode(text),
-            "facebook" => GameAddresses.FacebookShare + "?u=" + GameAddresses.StorePage,
+            "twitter" => addresses.TwitterShare,
+            "facebook" => addresses.FacebookShare,
             _ => string.Empty,
         };
-        Platform.OpenUrl(address);
+        if (store.Length == 0 || page.Length == 0)
+        {
+            return string.Empty;
+        }
+
+        return type == "twitter"
+            ? page + "?text=" + WebUtility.UrlEncode(ShareText + store)
+            : page + "?u=" + WebUtility.UrlEncode(store);
+    }
+
+    /// <summary>Opens the share page of "twitter" or "facebook"; anything else, or a network not set, opens nothing.</summary>
+    public void SocialShare(string type)
+    {
+        if (type is not ("twitter" or "facebook"))
+        {
+            Log.Warning($"There is no share page for \"{SceneDriver.Printable(type)}\"; nothing is opened.");
+            return;
+        }
+
+        GameAddresses.Open(ShareLink(type, GameAddresses.Current));
     }
 
     /// <summary>The Twitter share button.</summary>

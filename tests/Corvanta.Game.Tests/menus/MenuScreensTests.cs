@@ -23,6 +23,20 @@ public sealed class MenuScreensTests
         Assert.False(PanelShown);
     }
 
+    [Theory]
+    [InlineData("en", "Version ")]
+    [InlineData("tr", "Sürüm ")]
+    public void The_about_screen_shows_the_build_s_version_in_either_language(string language, string word)
+    {
+        using var game = Home();
+        LocalizationManager.Instance!.LoadLocalizedText(language);
+
+        game.Press("AboutButton");
+
+        Assert.Matches(@"^\d+\.\d+\.\d+$", GameVersion.Text);
+        Assert.Equal(word + GameVersion.Text, game.Find<TextLabel>("VersionText").Text);
+    }
+
     // The level map's close leads home at once, while the map is still sliding away: the popups of
     // the scene left behind must not keep the settings at home from letting the game run again.
     [Fact]
@@ -339,13 +353,14 @@ public sealed class MenuScreensTests
     {
         var opened = new List<string>();
         using var context = new EngineContext(new EngineOptions { UrlOpener = url => { opened.Add(url); return true; }, LogSink = new RecordingLogSink() });
+        GameAddresses.Use(AddressFixture.Example);
         var root = new SceneObject("Screens");
 
         root.AddComponent<AboutScreen>().RateUsButton();
         root.GetComponent<AboutScreen>()!.GoToOstrevanWebSite();
         root.AddComponent<TheEndController>().ClickToEmailLink();
 
-        Assert.Equal([GameAddresses.StorePage, GameAddresses.WebSite, "mailto:" + GameAddresses.SupportEmail], opened);
+        Assert.Equal(["https://store.test/rate", "https://corvanta.test/", "mailto:help@corvanta.test"], opened);
     }
 
     private static Sprite? Icon(Button? button) => button!.SceneObject.Find(MenuParts.IconName)!.GetComponent<Image>()!.Sprite;

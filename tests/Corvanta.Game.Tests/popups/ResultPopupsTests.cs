@@ -134,8 +134,8 @@ public sealed class ResultPopupsTests
 
     public static TheoryData<string, string> Shares => new()
     {
-        { "twitter", "https://twitter.com/intent/tweet?text=Bu+oyun+bir+harika%2C+mutlaka+oyna+https%3A%2F%2Fplay.google.com%2Fstore%2Fapps%2Fdetails%3Fid%3Dcom.example.corvanta" },
-        { "facebook", "https://www.facebook.com/sharer.php?u=https://play.google.com/store/apps/details?id=com.example.corvanta" },
+        { "twitter", "https://twitter.com/intent/tweet?text=Bu+oyun+bir+harika%2C+mutlaka+oyna+https%3A%2F%2Fstore.test%2Fcorvanta%3Fid%3D7%26hl%3Den" },
+        { "facebook", "https://www.facebook.com/sharer.php?u=https%3A%2F%2Fstore.test%2Fcorvanta%3Fid%3D7%26hl%3Den" },
     };
 
     [Theory]
@@ -143,6 +143,7 @@ public sealed class ResultPopupsTests
     public void Sharing_opens_the_network_s_page_with_the_store_page(string type, string expected)
     {
         using var game = new GameFixture();
+        GameAddresses.Use(GameAddresses.Parse("""{"shareStorePage":"https://store.test/corvanta?id=7&hl=en","twitterShare":"https://twitter.com/intent/tweet","facebookShare":"https://www.facebook.com/sharer.php"}"""));
         var popup = new SceneObject("Popup").AddComponent<LevelCompletedPopup>();
 
         popup.SocialShare(type);
@@ -165,7 +166,7 @@ public sealed class ResultPopupsTests
     [Fact]
     public void The_share_buttons_are_bound_to_the_two_networks()
     {
-        using var game = PopupScene.Start();
+        using var game = PopupScene.Start(addresses: AddressFixture.Example);
         var calls = new[] { "ShareTwitterButton", "ShareFacebookButton" }
             .Select(n => game.Find<Button>(n).ClickCalls.Single().Method);
 
