@@ -231,6 +231,13 @@ internal static class GameRunner
                 stderr.WriteLine(message);
             }
 
+            // Answers that never reached the caller fail the script as a failed command does.
+            if (interactive && stdout is StandardStreams.GuardedWriter { Failure: { } lost } && code == ExitCodes.Success)
+            {
+                Log.Error($"The script's answers could not all be written to standard output ({lost}).");
+                code = ExitCodes.BadInput;
+            }
+
             if (options.Screenshot is { } shot)
             {
                 try
@@ -251,6 +258,7 @@ internal static class GameRunner
             }
 
             profile?.Print(stdout);
+            fileLog.Ending();
             Log.Info($"Corvanta ends after {run.FramesRun} frames (exit code {code}).");
             return code;
         }
