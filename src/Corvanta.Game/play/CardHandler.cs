@@ -77,6 +77,7 @@ public sealed class CardHandler : MakeSingleton<CardHandler>
             secondAnimator?.SetTrigger(PanelCardTemplate.Matched);
             AudioManager.Instance?.Play("CardMatch");
             LevelController.Instance?.IncreaseScore();
+            PairFeedback.Instance?.Matched(first, second);
             MarkMatched(first);
             MarkMatched(second);
             StartRoutine(CheckEndOfGame());
@@ -84,6 +85,7 @@ public sealed class CardHandler : MakeSingleton<CardHandler>
         }
 
         AudioManager.Instance?.Play("CardNotMatch");
+        PairFeedback.Instance?.Mismatched();
         firstAnimator?.SetBool(PanelCardTemplate.IsShow, false);
         secondAnimator?.SetBool(PanelCardTemplate.IsShow, false);
     }

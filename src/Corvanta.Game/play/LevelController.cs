@@ -139,6 +139,7 @@ public sealed class LevelController : Behaviour
 
         SetLevelVariables();
         SetLevelSettings(settings);
+        PairFeedback.Instance?.BoardDealt(levelNo, IsArcade, TimerBarController.Instance?.maxTime ?? 0);
 
         // A show still running for the previous board (its last pair matched during the hint)
         // gives way, so the new board gets its own start show.
@@ -301,6 +302,7 @@ public sealed class LevelController : Behaviour
         }
         else if (IsArcade)
         {
+            PairFeedback.Instance?.LevelCleared();
             TimerBarController.Instance?.ReloadTimer();
             if (levels is not null && !levels.GameData.Levels.Exists(l => l.LevelNo == levels.LevelNo + 1))
             {
