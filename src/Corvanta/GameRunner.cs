@@ -79,19 +79,13 @@ internal static class GameRunner
             return DataCheck.Run(dataPath, repair: true, stdout);
         }
 
-        if (!options.Headless && DisplayProbe.WhyNoWindow() is { } noWindow)
-        {
-            stderr.WriteLine($"Cannot open a window: {noWindow}. Run with --headless to play without one.");
-            return ExitCodes.NoDisplay;
-        }
-
         // A screenshot path that cannot name a file, or one asked of a run without a window, is
         // refused before the run rather than after it.
         if (options.Screenshot is { } screenshotPath)
         {
             try
             {
-                SceneDriver.CheckOutputPath(screenshotPath, "--screenshot");
+                SceneDriver.CheckOutputPath(screenshotPath, "--screenshot", dataPath);
                 if (options.Headless)
                 {
                     throw new DriverException("a headless run has no window to take a screenshot of");
@@ -102,6 +96,12 @@ internal static class GameRunner
                 stderr.WriteLine($"--screenshot: {e.Message}");
                 return ExitCodes.BadInput;
             }
+        }
+
+        if (!options.Headless && DisplayProbe.WhyNoWindow() is { } noWindow)
+        {
+            stderr.WriteLine($"Cannot open a window: {noWindow}. Run with --headless to play without one.");
+            return ExitCodes.NoDisplay;
         }
 
         var interactive = options.Script == "-";
@@ -210,11 +210,18 @@ internal static class GameRunner
                 stderr.WriteLine(message);
             }
 
+            // Answers that never reached the caller fail the script as a failed command does.
+            if (interactive && stdout is StandardStreams.GuardedWriter { Failure: { } lost } && code == ExitCodes.Success)
+            {
+                Log.Error($"The script's answers could not all be written to standard output ({lost}).");
+                code = ExitCodes.BadInput;
+            }
+
             if (options.Screenshot is { } shot)
             {
                 try
                 {
-                    SceneDriver.Screenshot(backend.Renderer, shot);
+                    SceneDriver.Screenshot(backend.Renderer, shot, dataPath);
                 }
                 catch (DriverException e)
                 {
@@ -230,6 +237,7 @@ internal static class GameRunner
             }
 
             profile?.Print(stdout);
+            fileLog.Ending();
             Log.Info($"Corvanta ends after {run.FramesRun} frames (exit code {code}).");
             return code;
         }

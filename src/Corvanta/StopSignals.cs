@@ -28,6 +28,19 @@ internal sealed class StopSignals : IDisposable
         }
     }
 
+    /// <summary>
+    /// A write past the file-size limit (RLIMIT_FSIZE) fails like a full disk instead of ending the
+    /// process by SIGXFSZ: the saves already keep what failed in memory and write it again.
+    /// </summary>
+    public static void IgnoreFileSizeLimitSignal()
+    {
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS())
+        {
+            // SIGXFSZ is 25 on both; SIG_IGN is 1.
+            _ = SetSignal(25, 1);
+        }
+    }
+
     /// <summary>The name of the first stop signal that came, or null.</summary>
     public string? Received => _received;
 
@@ -48,6 +61,10 @@ internal sealed class StopSignals : IDisposable
             registration.Dispose();
         }
     }
+
+    [DllImport("libc", EntryPoint = "signal")]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    private static extern nint SetSignal(int signal, nint handler);
 
     private void OnSignal(PosixSignalContext context)
     {

@@ -51,11 +51,18 @@ def cards(game):
     return found
 
 
-def solve(game):
+def solve(game, misses=0):
+    """Finds every pair; the first `misses` moves turn two cards of different pairs first, so the
+    result falls short of 3 stars and the completed popup names what the next star needs."""
     pairs = {}
     for path, picture in cards(game):
         pairs.setdefault(picture, []).append(path)
-    for a, b in pairs.values():
+    groups = list(pairs.values())
+    for i in range(min(misses, len(groups) - 1)):
+        game.press(groups[i][0])
+        game.press(groups[i + 1][0])
+        game.wait(1.6)
+    for a, b in groups:
         game.press(a)
         game.press(b)
         game.wait(0.9)
@@ -128,7 +135,7 @@ def stage(args, lang):
         r.shot("pause")
         g.press("ResumeButton")
         g.wait(0.8)
-        solve(g)
+        solve(g, misses=6)
         # The stars have landed and their sparks gone out.
         g.wait(5)
         r.shot("level-completed")

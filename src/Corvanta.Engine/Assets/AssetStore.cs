@@ -37,6 +37,26 @@ public sealed class AssetStore(string root, IAssetBackend backend)
         }
     }
 
+    /// <summary>
+    /// Starts decoding pictures that are not loaded yet off the main thread (a backend that can);
+    /// their first use then only uploads them. Missing files and paths outside the folder are skipped
+    /// here: their first use reports them as it always does.
+    /// </summary>
+    public void Prefetch(IEnumerable<string> assetPaths)
+    {
+        ArgumentNullException.ThrowIfNull(assetPaths);
+        foreach (var assetPath in assetPaths)
+        {
+            if (!_loaded.ContainsKey(assetPath)
+                && string.Equals(Path.GetExtension(assetPath), ".png", StringComparison.OrdinalIgnoreCase)
+                && FullPath(assetPath) is { } full
+                && File.Exists(full))
+            {
+                Backend.PrefetchTexture(full);
+            }
+        }
+    }
+
     public bool Exists(string assetPath) => FullPath(assetPath) is { } p && File.Exists(p);
 
     public Texture GetTexture(string assetPath) =>

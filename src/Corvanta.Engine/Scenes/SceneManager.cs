@@ -64,6 +64,7 @@ public sealed class SceneManager
     public void LoadScene(string name)
     {
         _pendingLoad = Definition(name);
+        StartPrefetch(_pendingLoad);
         CancelBackgroundLoad();
     }
 
@@ -75,6 +76,7 @@ public sealed class SceneManager
     public SceneLoadOperation LoadSceneInBackground(string name)
     {
         var op = new SceneLoadOperation(Definition(name));
+        StartPrefetch(op.Definition);
         CancelBackgroundLoad();
         _background = op;
         _pendingLoad = null;
@@ -82,7 +84,12 @@ public sealed class SceneManager
     }
 
     /// <summary>Loads a scene at once (the first scene of a run, and tests).</summary>
-    public void LoadSceneNow(string name) => Activate(Definition(name));
+    public void LoadSceneNow(string name)
+    {
+        var definition = Definition(name);
+        StartPrefetch(definition);
+        Activate(definition);
+    }
 
     /// <summary>
     /// Carries a root object into later scenes. An object with a parent stays where its scene put it
@@ -142,6 +149,14 @@ public sealed class SceneManager
             Activate(op.Definition);
             op.Progress = 1f;
             op.IsDone = true;
+        }
+    }
+
+    private void StartPrefetch(SceneDefinition definition)
+    {
+        if (definition.Prefetch is { } list)
+        {
+            _context.Assets.Prefetch(list());
         }
     }
 

@@ -10,7 +10,8 @@ public sealed class AboutScreen : MenuScreen
         var (holder, panel) = MenuParts.Screen("AboutScreen", wrapper, 1200, "ABOUT_TITLE");
         var screen = holder.AddComponent<AboutScreen>();
         UiBuild.LocalizedLabel(UiBuild.Top("GameNameText", panel, 200, 800, 100), "ABOUT_GAME_NAME", Look.HeaderSize, bold: true);
-        UiBuild.LocalizedLabel(UiBuild.Top("VersionText", panel, 300, 800, 70), "ABOUT_VERSION", Look.BodySize, color: Look.TextSoft);
+        var version = UiBuild.LocalizedLabel(UiBuild.Top("VersionText", panel, 300, 800, 70), "ABOUT_VERSION", Look.BodySize, color: Look.TextSoft);
+        version.SceneObject.GetComponent<GetLocalizedText>()!.Argument = GameVersion.Text;
         UiBuild.LocalizedLabel(UiBuild.Top("AuthorText", panel, 380, 800, 70), "ABOUT_AUTHOR", Look.BodySize, color: Look.TextSoft);
         var addresses = GameAddresses.Current;
         var rate = MenuParts.PillButtonAt("RateUsButton", panel, 0, 520, 640, "ABOUT_RATE_US");

@@ -23,6 +23,20 @@ public sealed class MenuScreensTests
         Assert.False(PanelShown);
     }
 
+    [Theory]
+    [InlineData("en", "Version ")]
+    [InlineData("tr", "Sürüm ")]
+    public void The_about_screen_shows_the_build_s_version_in_either_language(string language, string word)
+    {
+        using var game = Home();
+        LocalizationManager.Instance!.LoadLocalizedText(language);
+
+        game.Press("AboutButton");
+
+        Assert.Matches(@"^\d+\.\d+\.\d+$", GameVersion.Text);
+        Assert.Equal(word + GameVersion.Text, game.Find<TextLabel>("VersionText").Text);
+    }
+
     // The level map's close leads home at once, while the map is still sliding away: the popups of
     // the scene left behind must not keep the settings at home from letting the game run again.
     [Fact]
