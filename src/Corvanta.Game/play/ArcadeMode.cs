@@ -33,6 +33,8 @@ public sealed class ArcadeMode : ILevelMode
 
     public bool ShowsTimer => true;
 
+    public bool IsRun => true;
+
     public bool OffersLevelMap => false;
 
     public void SceneStarted()
@@ -93,6 +95,7 @@ public sealed class ArcadeMode : ILevelMode
     /// <summary>Straight on to the next level with the score carried on; after the last one the run ends with its score counted.</summary>
     public void LevelCompleted()
     {
+        PairFeedback.Instance?.LevelCleared();
         timer?.ReloadTimer();
         var levels = LevelRepository.Instance;
         if (levels is not null && !levels.GameData.Levels.Exists(l => l.LevelNo == levels.LevelNo + 1))

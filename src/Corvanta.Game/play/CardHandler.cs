@@ -95,6 +95,7 @@ public sealed class CardHandler : MakeSingleton<CardHandler>
             secondAnimator?.SetTrigger(PanelCardTemplate.Matched);
             AudioManager.Instance?.Play("CardMatch");
             LevelController.Instance?.IncreaseScore();
+            PairFeedback.Instance?.Matched(first, second);
             MarkMatched(first);
             MarkMatched(second);
             StartRoutine(CheckEndOfGame(board!));
@@ -102,6 +103,7 @@ public sealed class CardHandler : MakeSingleton<CardHandler>
         }
 
         AudioManager.Instance?.Play("CardNotMatch");
+        PairFeedback.Instance?.Mismatched();
         firstAnimator?.SetBool(PanelCardTemplate.IsShow, false);
         secondAnimator?.SetBool(PanelCardTemplate.IsShow, false);
     }

@@ -14,6 +14,9 @@ public interface ILevelMode
     /// <summary>The mode plays against the timer bar.</summary>
     bool ShowsTimer { get; }
 
+    /// <summary>The levels follow one another as one run: each level after the first is announced, and the run is recapped at its end.</summary>
+    bool IsRun { get; }
+
     /// <summary>The mode offers the level map (the pause popup's level button).</summary>
     bool OffersLevelMap { get; }
 

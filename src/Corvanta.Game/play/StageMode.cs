@@ -29,6 +29,8 @@ public sealed class StageMode : ILevelMode
 
     public bool ShowsTimer => false;
 
+    public bool IsRun => false;
+
     public bool OffersLevelMap => true;
 
     public void SceneStarted()

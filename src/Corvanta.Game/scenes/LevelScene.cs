@@ -34,6 +34,7 @@ public static class LevelScene
         controller.TimerBar = TimerBar.Build(header).SceneObject;
         controller.PanelCardArea = CardArea.Build(canvas);
         countdown.countDown = PanelCountdown.Build(canvas);
+        PairFeedback.Build(canvas, header);
 
         // Templates wait under an inactive holder: they never run, and their clones come out active.
         var templates = SceneObject.CreateTemplateHolder();
