@@ -114,14 +114,11 @@ public sealed class SettingsScreen : MenuScreen
         SetGlobals(music: on);
     }
 
-    /// <summary>Closes the settings; time runs again unless a popup of the level keeps the game frozen.</summary>
+    /// <summary>Closes the settings; time runs again unless something else keeps the game frozen (the pause under it).</summary>
     public void CloseMenu()
     {
         SceneObject.SetActive(false);
-        if (Globals.Instance is not { AnyPopupIsOpenCurrently: true })
-        {
-            Time.TimeScale = 1;
-        }
+        FrozenTime.Release(FreezeReason.MenuScreen);
 
         HidePanel();
     }

@@ -105,20 +105,31 @@ public sealed class MenuScreensTests
     }
 
     [Fact]
-    public void Closing_the_settings_over_an_open_popup_keeps_the_game_frozen_and_about_does_not()
+    public void Closing_the_settings_over_the_pause_keeps_the_game_frozen_until_the_pause_is_resumed()
+    {
+        using var play = Play.LevelPlay.StageLevel(1);
+        play.WaitForShow();
+        var pause = PopupManager.Instance!.PopupPauseGame!;
+        PopupManager.Instance.PauseGame();
+        play.Game.Wait(0.3);
+
+        pause.SettingsButtonAction();
+        play.Game.Step();
+        play.Game.Press("SettingsCloseButton");
+        Assert.Equal(0, Time.TimeScale);
+
+        pause.ResumeButtonAction();
+        play.Game.Wait(0.3);
+        Assert.Equal(1, Time.TimeScale);
+    }
+
+    [Fact]
+    public void Closing_about_lets_time_run_again()
     {
         using var game = Home();
-        var screens = _CanvasScreens.Instance!;
-
-        screens.OpenSettingsScreen();
+        _CanvasScreens.Instance!.OpenAboutScreen();
         game.Step();
-        Globals.Instance!.AnyPopupIsOpenCurrently = true;
-        game.Press("SettingsCloseButton");
         Assert.Equal(0, Time.TimeScale);
-        Assert.False(PanelShown);
-
-        screens.OpenAboutScreen();
-        game.Step();
         game.Press("AboutCloseButton");
         Assert.Equal(1, Time.TimeScale);
     }
