@@ -10,6 +10,8 @@ public static class Program
         StartupStamps.Mark("main entered");
         // Before anything prints: the Windows package is a windowed program and has no console of its own.
         ParentConsole.Attach();
+        StandardStreams.Guard();
+        StopSignals.IgnoreFileSizeLimitSignal();
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for progress, preferences and the log (default: $CORVANTA_DATA_DIR, else $XDG_DATA_HOME/corvanta, else ~/.local/share/corvanta)" };
         var headless = new Option<bool>("--headless") { Description = "Run without a window, on a simulated clock of 1/60 s a frame" };
         var frames = new Option<int?>("--frames") { Description = "Stop after this many frames" };
@@ -80,7 +82,7 @@ public static class Program
             StartupStamps.Mark("command line parsed");
             // A closed standard input reads as an empty one (a script from it ends at once).
             var stdin = options.Script == "-" && ScriptDriver.StandardInputLooksClosed() ? TextReader.Null : Console.In;
-            return GameRunner.Run(options, stdin, Console.Out, Console.Error);
+            return GameRunner.Run(options, stdin, StandardStreams.Out, StandardStreams.Error);
         });
 
         // Anything wrong with the command line is the caller's mistake: exit code 2, like a bad value.

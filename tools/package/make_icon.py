@@ -10,6 +10,9 @@ at 32 px in a task bar. From it, the icons the packages carry:
   src/Corvanta/Corvanta.icns   macOS (Corvanta.app): ic07 128 px (scaled down), ic08 256 px (AppIcon.png),
                                ic09 512 and ic10 1024 px (the same drawing made at that size).
 
+--hicolor DIR writes DIR/<n>x<n>/apps/corvanta.png at the desktop's icon-theme sizes (16 to 512 px),
+for the Linux package (tools/package/publish.sh).
+
 --check reads the two icon files back (header, entries, the PNG in each and its size) and compares
 them with what this tool would write now; it changes nothing and exits 1 on a fault.
 """
@@ -32,6 +35,8 @@ SIZE = 256
 ICO_SIZES = (16, 32, 48, 256)
 # ICNS chunk types that hold PNG data, with the pixel size each stands for.
 ICNS_TYPES = ((b"ic07", 128), (b"ic08", 256), (b"ic09", 512), (b"ic10", 1024))
+# The hicolor theme's sizes the Linux package installs.
+HICOLOR_SIZES = (16, 22, 24, 32, 48, 64, 128, 256, 512)
 PNG_SIGNATURE = b"\x89PNG\r\n\x1a\n"
 
 
@@ -295,6 +300,21 @@ def icons(png):
     return ico, icns
 
 
+def hicolor(folder):
+    """Writes the Linux package's theme icons under folder from AppIcon.png (512 px drawn at that size)."""
+    with open(OUT, "rb") as f:
+        png = f.read()
+    width, height, rgba = read_png(png)
+    for size in HICOLOR_SIZES:
+        data = png if size == SIZE else draw(2).png_bytes() if size == 512 else scaled_down(width, height, rgba, size)
+        if png_size(data) != (size, size):
+            raise ValueError("the %d px icon came out %r" % (size, png_size(data)))
+        target = os.path.join(folder, "%dx%d" % (size, size), "apps")
+        os.makedirs(target, exist_ok=True)
+        with open(os.path.join(target, "corvanta.png"), "wb") as f:
+            f.write(data)
+
+
 def check():
     faults = []
     try:
@@ -328,8 +348,11 @@ def check():
 def main():
     if sys.argv[1:] == ["--check"]:
         sys.exit(check())
+    if len(sys.argv) == 3 and sys.argv[1] == "--hicolor":
+        hicolor(sys.argv[2])
+        return
     if sys.argv[1:]:
-        print("usage: python3 tools/package/make_icon.py [--check]")
+        print("usage: python3 tools/package/make_icon.py [--check | --hicolor DIR]")
         sys.exit(2)
     png = draw().png_bytes()
     with open(OUT, "wb") as f:

@@ -5,11 +5,14 @@
 #   tools/package/publish.sh [--out DIR] [RID ...]      (default RIDs: linux-x64 win-x64 osx-arm64)
 #
 # Writes, under DIR (default dist/):
-#   corvanta-linux-x64/      the game, corvanta.desktop, corvanta.png and install-desktop-entry.sh,
-#                            and corvanta-linux-x64.tar.gz of that folder;
-#   corvanta-win-x64/        the game (Corvanta.exe, a windowed program with the game's icon), and
-#                            corvanta-win-x64.zip;
-#   corvanta-osx-arm64/      Corvanta.app (unsigned, with the icon Corvanta.icns), and corvanta-osx-arm64.tar.gz.
+#   corvanta-VERSION-linux-x64/  the game, corvanta.desktop, org.corvanta.Corvanta.metainfo.xml, the
+#                            icons (icons/hicolor/16x16 to 512x512), corvanta.png, LICENSE and
+#                            install-desktop-entry.sh / uninstall-desktop-entry.sh, and
+#                            corvanta-VERSION-linux-x64.tar.gz of that folder;
+#   corvanta-VERSION-win-x64/    the game (Corvanta.exe, a windowed program with the game's icon, file
+#                            version and manifest), and corvanta-VERSION-win-x64.zip;
+#   corvanta-VERSION-osx-arm64/  Corvanta.app (unsigned, with the icon Corvanta.icns), and its .tar.gz.
+# VERSION is the one in Directory.Build.props; corvanta-RID is a link to the versioned folder.
 # The icons come from tools/package/make_icon.py (src/Corvanta/Corvanta.ico and Corvanta.icns).
 # A runtime whose pack cannot be restored from the NuGet feed is reported and skipped; the others
 # are still built. Exit code: 0 when every runtime that could be restored was built, 1 otherwise,
@@ -21,7 +24,7 @@ rids=()
 while [ $# -gt 0 ]; do
   case $1 in
     --out) [ $# -ge 2 ] || { echo "publish: --out needs a folder" >&2; exit 2; }; out=$2; shift 2 ;;
-    -h|--help) sed -n '2,16p' "$0"; exit 0 ;;
+    -h|--help) sed -n '2,20p' "$0"; exit 0 ;;
     linux-x64|win-x64|osx-arm64|linux-arm64|osx-x64|win-arm64) rids+=("$1"); shift ;;
     *) echo "publish: unknown runtime or option \"$1\"" >&2; exit 2 ;;
   esac
@@ -34,47 +37,31 @@ export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPE
 icon="$root/src/Corvanta.Game/assets/Pictures/UI/AppIcon.png"
 ico="$root/src/Corvanta/Corvanta.ico"
 icns="$root/src/Corvanta/Corvanta.icns"
-version=$(git -C "$root" describe --tags --always --dirty 2>/dev/null || echo dev)
+# The one version (Directory.Build.props), in every package's name and version fields.
+version=$(dotnet msbuild "$root/src/Corvanta" -getProperty:Version 2>/dev/null | tr -d '[:space:]')
+case $version in
+  [0-9]*.[0-9]*.[0-9]*) ;;
+  *) echo "publish: cannot read the version from Directory.Build.props (got \"$version\")" >&2; exit 1 ;;
+esac
 built=()
 skipped=()
 failed=()
 
-linux_extras() { # folder
-  cp "$icon" "$1/corvanta.png"
-  cat >"$1/corvanta.desktop" <<DESKTOP
-[Desktop Entry]
-Type=Application
-Version=1.5
-Name=Corvanta
-GenericName=Memory card game
-Comment=Turn the cards two at a time and find the pairs
-Exec=Corvanta
-Icon=corvanta
-Terminal=false
-Categories=Game;BoardGame;
-Keywords=memory;cards;pairs;concentration;
-StartupWMClass=Corvanta
-DESKTOP
-  cat >"$1/install-desktop-entry.sh" <<'INSTALL'
-#!/bin/sh
-# Adds Corvanta to the desktop's menu for this user, pointing at this folder (run it again after moving the folder).
-set -eu
-here=$(cd "$(dirname "$0")" && pwd)
-apps=${XDG_DATA_HOME:-$HOME/.local/share}/applications
-icons=${XDG_DATA_HOME:-$HOME/.local/share}/icons/hicolor/256x256/apps
-mkdir -p "$apps" "$icons"
-cp "$here/corvanta.png" "$icons/corvanta.png"
-sed -e "s|^Exec=.*|Exec=\"$here/Corvanta\"|" -e "s|^Icon=.*|Icon=$icons/corvanta.png|" "$here/corvanta.desktop" >"$apps/corvanta.desktop"
-echo "Corvanta added to $apps"
-INSTALL
-  chmod +x "$1/install-desktop-entry.sh" "$1/Corvanta"
+linux_extras() { # folder: the desktop entry, AppStream metainfo, theme icons and the menu scripts
+  local from="$root/tools/package/linux"
+  cp "$icon" "$1/corvanta.png" &&
+    cp "$from/corvanta.desktop" "$from/install-desktop-entry.sh" "$from/uninstall-desktop-entry.sh" "$1/" &&
+    sed "s/@VERSION@/$version/" "$from/org.corvanta.Corvanta.metainfo.xml" >"$1/org.corvanta.Corvanta.metainfo.xml" &&
+    python3 "$root/tools/package/make_icon.py" --hicolor "$1/icons/hicolor" &&
+    cp "$root/LICENSE" "$1/LICENSE" || return 1
+  chmod +x "$1/install-desktop-entry.sh" "$1/uninstall-desktop-entry.sh" "$1/Corvanta"
 }
 
 mac_bundle() { # folder: moves the published files into Corvanta.app
   local app="$1/Corvanta.app"
   local tmp="$1.files"
   mv "$1" "$tmp" && mkdir -p "$app/Contents/MacOS" "$app/Contents/Resources" && mv "$tmp"/* "$app/Contents/MacOS/" && rmdir "$tmp" || return 1
-  cp "$icon" "$app/Contents/Resources/corvanta.png" && cp "$icns" "$app/Contents/Resources/Corvanta.icns" || return 1
+  cp "$icon" "$app/Contents/Resources/corvanta.png" && cp "$icns" "$app/Contents/Resources/Corvanta.icns" && cp "$root/LICENSE" "$1/LICENSE" || return 1
   cat >"$app/Contents/Info.plist" <<PLIST
 <?xml version="1.0" encoding="UTF-8"?>
 <!DOCTYPE plist PUBLIC "-//Apple//DTD PLIST 1.0//EN" "http://www.apple.com/DTDs/PropertyList-1.0.dtd">
@@ -87,18 +74,43 @@ mac_bundle() { # folder: moves the published files into Corvanta.app
   <key>CFBundleIconFile</key><string>Corvanta.icns</string>
   <key>CFBundlePackageType</key><string>APPL</string>
   <key>CFBundleShortVersionString</key><string>${version}</string>
+  <key>CFBundleVersion</key><string>${version}</string>
   <key>LSMinimumSystemVersion</key><string>12.0</string>
   <key>NSHighResolutionCapable</key><true/>
 </dict>
 </plist>
 PLIST
   chmod +x "$app/Contents/MacOS/Corvanta"
+  # Read back: both version fields numeric and the one version.
+  python3 - "$app/Contents/Info.plist" "$version" <<'PY'
+import plistlib, re, sys
+with open(sys.argv[1], "rb") as f:
+    plist = plistlib.load(f)
+for key in ("CFBundleShortVersionString", "CFBundleVersion"):
+    value = plist.get(key)
+    if value != sys.argv[2] or not re.fullmatch(r"\d+(\.\d+){0,2}", value or ""):
+        sys.exit("Info.plist's %s is %r, not %s" % (key, value, sys.argv[2]))
+PY
 }
 
-win_check() { # folder: Corvanta.exe is a windowed program and carries every image of Corvanta.ico
-  python3 - "$1/Corvanta.exe" "$ico" <<'PY'
+win_check() { # folder: Corvanta.exe is a windowed program, carries every image of Corvanta.ico, the version and the manifest
+  cp "$root/LICENSE" "$1/LICENSE" || return 1
+  python3 - "$1/Corvanta.exe" "$ico" "$version" <<'PY'
 import struct, sys
 exe, ico = (open(p, "rb").read() for p in sys.argv[1:3])
+version = tuple(int(n) for n in sys.argv[3].split(".")) + (0,)
+# VS_FIXEDFILEINFO: the signature, then the struct version, then the file and product versions.
+at = exe.find(struct.pack("<I", 0xFEEF04BD))
+if at < 0:
+    sys.exit("Corvanta.exe has no version resource")
+ms, ls, pms, pls = struct.unpack_from("<IIII", exe, at + 8)
+for what, hi, lo in (("file", ms, ls), ("product", pms, pls)):
+    found = (hi >> 16, hi & 0xFFFF, lo >> 16, lo & 0xFFFF)
+    if found != version:
+        sys.exit("Corvanta.exe's %s version is %s, not %s" % (what, ".".join(map(str, found)), ".".join(map(str, version))))
+manifest = b'name="Corvanta" version="%s"' % ".".join(map(str, version)).encode()
+if manifest not in exe or b"PerMonitorV2" not in exe:
+    sys.exit("Corvanta.exe lacks the game's manifest (name, version, per-monitor DPI awareness)")
 pe = struct.unpack_from("<I", exe, 0x3C)[0]
 subsystem = struct.unpack_from("<H", exe, pe + 24 + 68)[0] if exe[pe:pe + 4] == b"PE\0\0" else None
 if subsystem != 2:
@@ -111,10 +123,10 @@ PY
 }
 
 for rid in "${rids[@]}"; do
-  name="corvanta-$rid"
+  name="corvanta-$version-$rid"
   dir="$out/$name"
   log="$out/$name.log"
-  rm -rf "$dir" "$dir.files" "$out/$name.tar.gz" "$out/$name.zip"
+  rm -rf "$dir" "$dir.files" "$out/$name.tar.gz" "$out/$name.zip" "$out/corvanta-$rid"
   start=$SECONDS
   if ! dotnet publish "$root/src/Corvanta" -p:PublishProfile=Player -r "$rid" -o "$dir" >"$log" 2>&1; then
     # A runtime pack the feed does not have is the machine's limit, not a fault of the build.
@@ -141,6 +153,8 @@ for rid in "${rids[@]}"; do
     osx-*) mac_bundle "$dir" && tar -C "$out" -czf "$out/$name.tar.gz" "$name" ;;
     win-*) win_check "$dir" && (cd "$out" && python3 -m zipfile -c "$name.zip" "$name") ;;
   esac || { echo "publish: $rid FAILED while packing"; failed+=("$rid"); continue; }
+  # A stable name for scripts (CI, the benchmarks) beside the versioned one.
+  ln -sfn "$name" "$out/corvanta-$rid"
   echo "publish: $rid built in $((SECONDS - start)) s: $dir ($(du -sh "$dir" | cut -f1))"
   built+=("$rid")
 done

@@ -19,6 +19,9 @@ public sealed class HostRun(EngineContext context, IRenderer renderer, IInputSou
 
     public ScriptDriver? Script { get; init; }
 
+    /// <summary>Asked before every frame, from the run's own thread: true ends the loop the orderly way (a stop signal).</summary>
+    public Func<bool>? StopRequested { get; init; }
+
     public Color ClearColor { get; init; } = Color.Black;
 
     public int FramesRun { get; private set; }
@@ -28,10 +31,15 @@ public sealed class HostRun(EngineContext context, IRenderer renderer, IInputSou
     {
         var start = Context.Clock.Now;
         var scriptActive = Script is not null;
-        while (!Renderer.CloseRequested && !Context.QuitRequested && !LimitReached(start))
+        while (!Renderer.CloseRequested && !Context.QuitRequested && !LimitReached(start) && StopRequested?.Invoke() != true)
         {
             if (scriptActive && !Script!.BeforeFrame())
             {
+                if (StopRequested?.Invoke() == true)
+                {
+                    break;
+                }
+
                 if (Script.ExitCode is { } code)
                 {
                     return code;

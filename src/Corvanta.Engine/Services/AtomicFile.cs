@@ -44,6 +44,12 @@ public static partial class AtomicFile
             BeforeRename?.Invoke(temp);
             File.Move(temp, full, overwrite: true);
         }
+        catch (ArgumentOutOfRangeException e)
+        {
+            // A write past the process's file-size limit comes back so (EFBIG); it fails like a full disk.
+            TryDelete(temp);
+            throw new IOException($"{full} cannot be written past the file-size limit ({e.Message})", e);
+        }
         catch
         {
             TryDelete(temp);

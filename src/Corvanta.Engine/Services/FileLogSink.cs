@@ -8,12 +8,29 @@ namespace Corvanta.Engine;
 /// into place, so a link (or pipe) left under the log's name is replaced, never written through.
 /// A log that cannot be written (no space, a folder that went away) never stops the game: the
 /// console gets one warning and, like before, every line.
+/// The previous run's log is kept beside it (<see cref="PreviousSuffix"/>), and each is held to
+/// <see cref="MaxBytes"/>: past the cap less a reserve only warnings and errors go in, and the run's
+/// closing lines (after <see cref="Ending"/>) always find room, so a long run cannot fill the disk.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
+    /// <summary>The most a log file holds (about twenty thousand turned cards).</summary>
+    public const long MaxBytes = 2L * 1024 * 1024;
+
+    /// <summary>Appended to the log's name for the previous run's log.</summary>
+    public const string PreviousSuffix = ".1";
+
+    // Kept free for warnings, errors and the closing lines once the info lines have filled the rest,
+    // and within it, for the closing lines alone.
+    private const long Reserve = 64 * 1024;
+    private const long EndingRoom = 4 * 1024;
+
     private readonly object _gate = new();
     private readonly TextWriter _console;
     private StreamWriter? _writer;
+    private long _written;
+    private long _dropped;
+    private bool _ending;
 
     /// <param name="path">The log file.</param>
     /// <param name="console">Where the warning goes when the file cannot be written (standard error by default).</param>
@@ -30,6 +47,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
                 throw new IOException("a folder has its name");
             }
 
+            KeepPrevious(full);
             temp = AtomicFile.TemporaryPath(full);
             var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.Read);
             try
@@ -84,16 +102,57 @@ public sealed class FileLogSink : ILogSink, IDisposable
                 return;
             }
 
-            try
+            var line = StopwatchClock.LocalNow.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture) + " " + LogFormat.Line(level, message);
+            var room = _ending ? MaxBytes : level >= LogLevel.Warning ? MaxBytes - EndingRoom : MaxBytes - Reserve;
+            if (!WriteLine(line, room))
             {
-                _writer.WriteLine(StopwatchClock.LocalNow.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture) + " " + LogFormat.Line(level, message));
-            }
-            catch (IOException e)
-            {
-                Close();
-                Warn($"The log file cannot be written any more ({e.Message}); the log goes to the console only.");
+                if (_dropped++ == 0)
+                {
+                    WriteLine(LogFormat.Line(LogLevel.Warning, $"The log has reached its size; from here on it keeps only warnings, errors and the run's end (the console still gets every line)."), MaxBytes - EndingRoom);
+                }
             }
         }
+    }
+
+    /// <summary>The run is ending: its last lines go in, whatever the lines before them used.</summary>
+    public void Ending()
+    {
+        lock (_gate)
+        {
+            _ending = true;
+            if (_dropped > 0)
+            {
+                WriteLine(LogFormat.Line(LogLevel.Info, $"{_dropped} line(s) were left out of this log for its size."), MaxBytes);
+            }
+        }
+    }
+
+    /// <summary>Writes the line if the file stays within <paramref name="room"/> bytes; false when it would not.</summary>
+    private bool WriteLine(string line, long room)
+    {
+        if (_writer is null)
+        {
+            return true;
+        }
+
+        var size = System.Text.Encoding.UTF8.GetByteCount(line) + 1L;
+        if (_written + size > room)
+        {
+            return false;
+        }
+
+        try
+        {
+            _writer.WriteLine(line);
+            _written += size;
+        }
+        catch (Exception e) when (e is IOException or ArgumentOutOfRangeException)
+        {
+            Close();
+            Warn($"The log file cannot be written any more ({e.Message}); the log goes to the console only.");
+        }
+
+        return true;
     }
 
     public void Dispose()
@@ -117,9 +176,42 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             writer.Dispose();
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or ArgumentOutOfRangeException)
         {
             // The unwritten rest of a failed line cannot be flushed; the file is closed without it.
+        }
+    }
+
+    /// <summary>
+    /// The previous run's log becomes <c>player.log.1</c> (held to the cap, since a log of an older
+    /// build may have none). Only a regular file moves: a link or a pipe under the name is replaced
+    /// by the new log, never kept.
+    /// </summary>
+    private void KeepPrevious(string full)
+    {
+        if (DataFile.Inspect(full) is not (DataFile.Kind.RegularFile or DataFile.Kind.Empty))
+        {
+            return;
+        }
+
+        var previous = full + PreviousSuffix;
+        try
+        {
+            if (DataFile.Inspect(previous) == DataFile.Kind.Folder)
+            {
+                return;
+            }
+
+            File.Move(full, previous, overwrite: true);
+            if (new FileInfo(previous).Length > MaxBytes)
+            {
+                using var stream = new FileStream(previous, FileMode.Open, FileAccess.Write, FileShare.None);
+                stream.SetLength(MaxBytes);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Warn($"Cannot keep the previous log as {previous}: {e.Message}");
         }
     }
 

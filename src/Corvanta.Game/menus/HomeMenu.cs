@@ -43,6 +43,7 @@ public static class HomeMenu
         var share = MenuParts.IconButton("ShareButton", row, 0, 0, "share", 180);
         var settings = MenuParts.IconButton("SettingsButton", row, 0, 0, "settings", 180);
         var about = MenuParts.IconButton("AboutButton", row, 0, 0, "about", 180);
+        share.SceneObject.Parent!.SetActive(GameAddresses.Current.ShareStorePage.Length > 0);
         var exit = UiBuild.PillButton("ExitButton", canvas, 1680, 480, "HOME_EXIT", primary: false);
         RightHand(exit, 600, 480);
 

@@ -23,7 +23,7 @@ public sealed class HomeMenuController : Behaviour
     public SceneObject? ButtonLeaderboard;
 
     /// <summary>The text the share button hands to the share sheet: the title, one blank, the store address.</summary>
-    public static string ShareText => string.Format(CultureInfo.InvariantCulture, ShareFormat, ProductTitle, GameAddresses.StorePage);
+    public static string ShareText => string.Format(CultureInfo.InvariantCulture, ShareFormat, ProductTitle, GameAddresses.Current.ShareStorePage);
 
     public void StartArcadeMode() => StartMode(LevelTypes.ArcadeMode);
 
@@ -40,7 +40,17 @@ public sealed class HomeMenuController : Behaviour
     /// <summary>Shares the game; <paramref name="type"/> is not used.</summary>
     public void ShareButtonClick(string type) => ShareButtonClick();
 
-    public void ShareButtonClick() => Sharing.ShareText(ShareText);
+    public void ShareButtonClick()
+    {
+        // Without a store page there is nothing worth sharing (the button is hidden then).
+        if (GameAddresses.Current.ShareStorePage.Length == 0)
+        {
+            Log.Info("No store page is set to share; nothing is shared.");
+            return;
+        }
+
+        Sharing.ShareText(ShareText);
+    }
 
     /// <summary>After a language change: the best result again, 0.1 s later, so the new table is in.</summary>
     public void LanguageDropdownIndexChanged() => StartRoutine(SetBestResultsStats(true));

@@ -9,7 +9,7 @@ public sealed class TheEndController : Behaviour
 
     public void ExitGameClick() => _CanvasScreens.Instance?.OpenExitGameScreen();
 
-    public void ClickToEmailLink() => Platform.OpenUrl(GameAddresses.SupportEmailLink);
+    public void ClickToEmailLink() => GameAddresses.Open(GameAddresses.Current.SupportEmailLink);
 
     /// <summary>The end scene's message and its three buttons on <paramref name="canvas"/>.</summary>
     internal static TheEndController Build(SceneObject canvas)
@@ -30,7 +30,9 @@ public sealed class TheEndController : Behaviour
         UiBuild.Landscape(textRect).Top(LeftColumn, 0, 700, 700, 160);
         UiBuild.LocalizedLabel(textRect, "END_TEXT", Look.HeaderSize);
         RightHand(UiBuild.PillButton("HomeButton", canvas, 1180, 640, "END_BACK_HOME"), 300).AddClickCall(controller, nameof(GoToHome));
-        RightHand(UiBuild.PillButton("EmailButton", canvas, 1370, 640, "END_EMAIL", primary: false), 490).AddClickCall(controller, nameof(ClickToEmailLink));
+        var email = RightHand(UiBuild.PillButton("EmailButton", canvas, 1370, 640, "END_EMAIL", primary: false), 490);
+        email.AddClickCall(controller, nameof(ClickToEmailLink));
+        email.SceneObject.Parent!.SetActive(GameAddresses.Current.SupportEmail.Length > 0);
         RightHand(UiBuild.PillButton("ExitButton", canvas, 1560, 640, "END_EXIT", primary: false), 680).AddClickCall(controller, nameof(ExitGameClick));
         return controller;
     }

@@ -5,7 +5,7 @@ namespace Corvanta.Game;
 
 /// <summary>
 /// Sizes the dealt cards' cells on the card area for the arrangement in force: in portrait from the
-/// area's width and the level's columns (<see cref="LevelController.CellSize"/>), in landscape the
+/// area's width and the level's columns (<see cref="BoardDealer.CellSize"/>), in landscape the
 /// largest cells the whole area holds (<see cref="BoardCells"/>). A switch of arrangement or a new
 /// area size resizes the cells of the cards there; the cards themselves, their turns and states, stay.
 /// </summary>
@@ -66,7 +66,7 @@ public sealed class BoardFit : Behaviour, IArranged
             return;
         }
 
-        var (spacingX, spacingY) = LevelController.Spacing(Cards);
+        var (spacingX, spacingY) = BoardDealer.Spacing(Cards);
         flow.SpacingX = spacingX;
         flow.SpacingY = spacingY;
         var area = rect.Rect;
@@ -77,12 +77,12 @@ public sealed class BoardFit : Behaviour, IArranged
         float width, height;
         if (_fittedLandscape)
         {
-            (columns, width, height) = BoardCells.Largest(area.Width, area.Height, Cards, spacingX, spacingY, LevelController.CellProportion);
+            (columns, width, height) = BoardCells.Largest(area.Width, area.Height, Cards, spacingX, spacingY, BoardDealer.CellProportion);
         }
         else
         {
             columns = Columns;
-            (width, height) = LevelController.CellSize(area.Width, columns, spacingX, MathF.Abs(rect.OffsetMin.X) + MathF.Abs(rect.OffsetMax.X));
+            (width, height) = BoardDealer.CellSize(area.Width, columns, spacingX, MathF.Abs(rect.OffsetMin.X) + MathF.Abs(rect.OffsetMax.X));
         }
 
         // Where the size limits leave room for more, the side padding keeps the columns.

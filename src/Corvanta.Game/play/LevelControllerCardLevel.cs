@@ -16,11 +16,12 @@ public sealed class LevelControllerCardLevel(LevelController controller) : ICard
 
     /// <summary>
     /// The last pair is judged: the level is the board's from here on, unless the time already ran out
-    /// (then the times-up sequence has it, and the level-completed sequence steps aside).
+    /// (then the times-up sequence has it, and the level-completed sequence steps aside); a stage
+    /// result is stored here.
     /// </summary>
     public void PauseTimer()
     {
-        controller.ClaimLevelEnd(LevelEnd.Completed);
+        controller.LastPairJudged();
         TimerBarController.Instance?.PauseTimer();
     }
 

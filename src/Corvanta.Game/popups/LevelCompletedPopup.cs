@@ -23,6 +23,9 @@ public sealed class LevelCompletedPopup : PopupBehaviour
     /// <summary>The best move count of the level.</summary>
     public TextLabel? BestValue;
 
+    /// <summary>What the next star needs; empty after 3 stars.</summary>
+    public TextLabel? NextStarText;
+
     /// <summary>The new-best badge; shown only after a new best.</summary>
     public AnimationController? HighScoreObjectAnimator;
 
@@ -52,6 +55,7 @@ public sealed class LevelCompletedPopup : PopupBehaviour
             starCountCalculated = 0;
             SetText(ScoreValue, "0");
             SetText(BestValue, "0");
+            SetText(NextStarText, string.Empty);
             BestRecord = newBestRecord;
             return;
         }
@@ -60,7 +64,42 @@ public sealed class LevelCompletedPopup : PopupBehaviour
         starCountCalculated = GameUtilities.CalculateStartCount(record.TotalMoveCount, settings.CardCount);
         SetText(ScoreValue, record.TotalMoveCount.ToString(System.Globalization.CultureInfo.InvariantCulture));
         SetText(BestValue, record.PlayerBestMoveCount.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        SetText(NextStarText, NextStarLine(record.TotalMoveCount, settings.CardCount));
         BestRecord = newBestRecord;
+    }
+
+    /// <summary>
+    /// The star after this play's and the most moves that earn it on a board of
+    /// <paramref name="cardCount"/> cards, or null when the play earned 3. Found through the rating
+    /// itself, so it always agrees with it.
+    /// </summary>
+    public static (int Stars, int Moves)? NextStar(int moveCount, int cardCount)
+    {
+        var stars = GameUtilities.CalculateStartCount(moveCount, cardCount);
+        if (stars >= 3)
+        {
+            return null;
+        }
+
+        var moves = moveCount;
+        while (moves > 0 && GameUtilities.CalculateStartCount(moves, cardCount) <= stars)
+        {
+            moves--;
+        }
+
+        return (stars + 1, moves);
+    }
+
+    /// <summary>The popup's goal line for this play ("3 stars at 21 moves or fewer"), empty after 3 stars.</summary>
+    public static string NextStarLine(int moveCount, int cardCount)
+    {
+        if (NextStar(moveCount, cardCount) is not { } next)
+        {
+            return string.Empty;
+        }
+
+        var format = LocalizationManager.Instance?.GetLocalizedValue(TextKeys.CompletedNextStar) ?? "{0} stars at {1} moves or fewer";
+        return string.Format(System.Globalization.CultureInfo.InvariantCulture, format, next.Stars, next.Moves);
     }
 
     public void ShowPopup()
@@ -103,17 +142,36 @@ public sealed class LevelCompletedPopup : PopupBehaviour
         }
     }
 
-    /// <summary>Opens the share page of "twitter" or "facebook"; anything else opens the empty address.</summary>
-    public void SocialShare(string type)
+    /// <summary>The share link of "twitter" or "facebook" for the store page, or empty when that network, the store page or the type is not set.</summary>
+    public static string ShareLink(string type, GameAddresses addresses)
     {
-        var text = ShareText + GameAddresses.StorePage;
-        var address = type switch
+        var store = addresses.ShareStorePage;
+        var page = type switch
         {
-            "twitter" => GameAddresses.TwitterCompose + "?text=" + WebUtility.UrlEncode(text),
-            "facebook" => GameAddresses.FacebookShare + "?u=" + GameAddresses.StorePage,
+            "twitter" => addresses.TwitterShare,
+            "facebook" => addresses.FacebookShare,
             _ => string.Empty,
         };
-        Platform.OpenUrl(address);
+        if (store.Length == 0 || page.Length == 0)
+        {
+            return string.Empty;
+        }
+
+        return type == "twitter"
+            ? page + "?text=" + WebUtility.UrlEncode(ShareText + store)
+            : page + "?u=" + WebUtility.UrlEncode(store);
+    }
+
+    /// <summary>Opens the share page of "twitter" or "facebook"; anything else, or a network not set, opens nothing.</summary>
+    public void SocialShare(string type)
+    {
+        if (type is not ("twitter" or "facebook"))
+        {
+            Log.Warning($"There is no share page for \"{SceneDriver.Printable(type)}\"; nothing is opened.");
+            return;
+        }
+
+        GameAddresses.Open(ShareLink(type, GameAddresses.Current));
     }
 
     /// <summary>The Twitter share button.</summary>

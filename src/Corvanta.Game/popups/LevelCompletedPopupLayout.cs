@@ -17,8 +17,9 @@ public static class LevelCompletedPopupLayout
     // Rows from the window's centre (y up), top to bottom, for a window of 1350.
     private const float StarsY = 406f;
     private const float ValuesY = 240f;
-    private const float FirstButtonY = 66f;
-    private const float ShareY = -593f;
+    private const float NextStarY = 142f;
+    private const float FirstButtonY = 40f;
+    private const float ShareY = -605f;
     private const float ShareButtonSize = 110f;
 
     public static LevelCompletedPopup Build(SceneObject parent, PopupManager manager)
@@ -33,6 +34,9 @@ public static class LevelCompletedPopupLayout
         popup.ScoreValue = PopupLook.ValueBlock(window, "ScoreTitle", "POPUP_COMPLETED_MOVES", "ScoreValue", -290, ValuesY, 320, compact: true);
         popup.BestValue = PopupLook.ValueBlock(window, "BestTitle", "POPUP_COMPLETED_BEST_MOVES", "BestValue", 290, ValuesY, 320, compact: true);
 
+        // The goal of the next star, under the moves; empty after 3 stars.
+        popup.NextStarText = UiBuild.Label(UiBuild.Centered("NextStarText", window, 0, NextStarY, 900, 56), string.Empty, Look.SmallSize, bold: true, color: Look.Sunflower);
+
         // Level with the two values, between them.
         popup.HighScoreObjectAnimator = HighScoreBadge.Build(window, ValuesY - 28, "POPUP_COMPLETED_NEW_BEST", 300);
 
@@ -42,24 +46,22 @@ public static class LevelCompletedPopupLayout
         PopupLook.PillButton("LevelMapButton", window, 0, FirstButtonY - (2 * step), ButtonWidth, "map", "POPUP_COMPLETED_LEVELS", primary: false).AddClickCall(manager, nameof(PopupManager.GoToLevelSelect));
         PopupLook.PillButton("HomeButton", window, 0, FirstButtonY - (3 * step), ButtonWidth, "home", "POPUP_COMPLETED_HOME", primary: false).AddClickCall(manager, nameof(PopupManager.GoToHomeScene));
 
-        UiBuild.LocalizedLabel(UiBuild.Centered("ShareText", window, -130, ShareY, 420, 90), "POPUP_COMPLETED_SHARE", Look.HeaderSize, bold: true, alignment: Alignment.MiddleRight, color: Look.TextSoft);
-        ShareButton("ShareTwitterButton", window, 150, "t", Look.TwitterBlue).AddClickCall(popup, nameof(LevelCompletedPopup.ShareTwitterButton));
-        ShareButton("ShareFacebookButton", window, 290, "f", Look.FacebookBlue).AddClickCall(popup, nameof(LevelCompletedPopup.ShareFacebookButton));
+        // A network whose share link is not set has no button; with neither, the row is not shown.
+        var addresses = GameAddresses.Current;
+        var twitter = LevelCompletedPopup.ShareLink("twitter", addresses).Length > 0;
+        var facebook = LevelCompletedPopup.ShareLink("facebook", addresses).Length > 0;
+        var shareLabel = UiBuild.LocalizedLabel(UiBuild.Centered("ShareText", window, -130, ShareY, 420, 90), "POPUP_COMPLETED_SHARE", Look.HeaderSize, bold: true, alignment: Alignment.MiddleRight, color: Look.TextSoft);
+        shareLabel.SceneObject.SetActive(twitter || facebook);
+        var twitterButton = ShareButton("ShareTwitterButton", window, 150, Look.TwitterBlue);
+        twitterButton.AddClickCall(popup, nameof(LevelCompletedPopup.ShareTwitterButton));
+        twitterButton.SceneObject.SetActive(twitter);
+        var facebookButton = ShareButton("ShareFacebookButton", window, twitter ? 290 : 150, Look.FacebookBlue);
+        facebookButton.AddClickCall(popup, nameof(LevelCompletedPopup.ShareFacebookButton));
+        facebookButton.SceneObject.SetActive(facebook);
         return popup;
     }
 
-    /// <summary>A round button in the colour of the network it shares to, with the network's letter.</summary>
-    private static Button ShareButton(string name, SceneObject parent, float x, string letter, Color color)
-    {
-        var button = PopupLook.IconButton(name, parent, x, ShareY, "share", color, ShareButtonSize);
-        var body = button.SceneObject.Find("Body")!;
-        if (body.Find("Icon") is { } icon)
-        {
-            icon.SetActive(false);
-        }
-
-        var label = UiBuild.Label(UiBuild.Fill("Letter", body), letter, Look.TitleSize * 0.7f, bold: true);
-        label.RaycastTarget = false;
-        return button;
-    }
+    /// <summary>A round button in the colour of the network it shares to, with the share glyph.</summary>
+    private static Button ShareButton(string name, SceneObject parent, float x, Color color) =>
+        PopupLook.IconButton(name, parent, x, ShareY, "share", color, ShareButtonSize);
 }

@@ -211,8 +211,18 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient
         {
             return DependencyStatus.UnavailablePermission;
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or ArgumentOutOfRangeException)
         {
+            // A probe that could be made but not written (the file-size limit) goes again.
+            try
+            {
+                File.Delete(probe);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // An empty probe left behind holds nothing of the player's.
+            }
+
             return DependencyStatus.UnavailableOther;
         }
     }
@@ -268,8 +278,9 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient
                     AtomicFile.WriteAllBytes(path, bytes);
                 }
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException)
             {
+                // Out of range: a write past the process's file-size limit.
                 ReportOnce($"Cannot write the analytics log {LogPath}: {e.Message}");
             }
         }

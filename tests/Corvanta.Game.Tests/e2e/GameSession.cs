@@ -61,15 +61,35 @@ internal sealed class GameSession : IDisposable
         }
     }
 
-    public static GameSession Start(string dataDir, IReadOnlyDictionary<string, string>? environment = null, params string[] extra)
+    public static GameSession Start(string dataDir, IReadOnlyDictionary<string, string>? environment = null, params string[] extra) =>
+        Start(dataDir, environment, launcher: null, extra);
+
+    /// <summary>
+    /// The game started by <paramref name="launcher"/> (a shell line that ends in <c>exec "$@"</c>, e.g.
+    /// one that sets a limit first), given the game's command line as its arguments.
+    /// </summary>
+    public static GameSession Start(string dataDir, IReadOnlyDictionary<string, string>? environment, string? launcher, params string[] extra)
     {
-        var info = new ProcessStartInfo("dotnet")
+        // A test run started in the background of a script inherits SIGINT and SIGQUIT ignored, and the
+        // runtime keeps an inherited ignore; env puts them back to default so a signal test sends what a
+        // terminal would.
+        var info = new ProcessStartInfo("env")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
+        info.ArgumentList.Add("--default-signal=INT,QUIT");
+        info.ArgumentList.Add(launcher is null ? "dotnet" : "bash");
+        if (launcher is not null)
+        {
+            foreach (var a in (string[])["-c", launcher, "bash", "dotnet"])
+            {
+                info.ArgumentList.Add(a);
+            }
+        }
+
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Corvanta.dll"));
         foreach (var a in (string[])["--headless", "--data-dir", dataDir, "--script", "-", .. extra])
         {
@@ -198,6 +218,21 @@ internal sealed class GameSession : IDisposable
         {
             _process.Kill(entireProcessTree: true);
             throw new TimeoutException("The game did not end after quit.");
+        }
+
+        _process.WaitForExit();
+        _ended = true;
+        return _process.ExitCode;
+    }
+
+    /// <summary>Sends a signal (SIGTERM, SIGINT, SIGHUP, …) and answers the exit code once the game has ended.</summary>
+    public int Signal(int signal)
+    {
+        Assert.Equal(0, Signals.Send(_process.Id, signal));
+        if (!_process.WaitForExit(30_000))
+        {
+            _process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The game did not end after signal {signal}.");
         }
 
         _process.WaitForExit();

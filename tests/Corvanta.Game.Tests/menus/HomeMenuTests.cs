@@ -85,11 +85,11 @@ public sealed class HomeMenuTests
     [Fact]
     public void Sharing_copies_the_title_one_blank_and_the_store_address()
     {
-        using var game = Home();
+        using var game = Home(addresses: AddressFixture.Example);
 
         game.Press("ShareButton");
 
-        Assert.Equal("Corvanta " + GameAddresses.StorePage, game.Clipboard.Text);
+        Assert.Equal("Corvanta https://store.test/corvanta", game.Clipboard.Text);
         Assert.Equal("Copied to the clipboard", game.Context.Notice);
     }
 

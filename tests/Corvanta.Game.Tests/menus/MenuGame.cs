@@ -10,12 +10,19 @@ internal static class MenuGame
     public const string Adult = """ "Year18Question":{"string":"YES"} """;
 
     /// <summary>The game at home, its first frames run; <paramref name="prefs"/> are members of prefs.json.</summary>
-    public static GameHarness Home(string prefs = Adult, string systemLanguage = "en")
+    public static GameHarness Home(string prefs = Adult, string systemLanguage = "en", GameAddresses? addresses = null)
     {
-        var game = GameHarness.Start(Scenes.LoadingScreen, systemLanguage, dir =>
+        var game = new GameHarness(systemLanguage, dir =>
             File.WriteAllText(Path.Combine(dir, "prefs.json"), "{" + prefs + "}"));
         try
         {
+            if (addresses is not null)
+            {
+                GameAddresses.Use(addresses);
+            }
+
+            game.Load(Scenes.LoadingScreen);
+
             game.WaitForScene(Scenes.Home);
             game.Step(2);
             return game;

@@ -1,4 +1,5 @@
 using Corvanta.Engine;
+using Corvanta.Game.Tests.Harness;
 
 namespace Corvanta.Game.Tests.Play;
 
@@ -34,7 +35,62 @@ public sealed class LevelEndTests
     }
 
     [Fact]
-    public void A_restart_in_the_second_after_the_last_pair_drops_that_win_and_plays_the_new_board()
+    public void The_win_is_on_disk_when_the_last_pair_is_judged_and_the_result_a_second_later_stores_nothing_else()
+    {
+        using var play = LevelPlay.StageLevel(1);
+        play.WaitForShow();
+        var pairs = play.Pairs();
+        play.PlayPair(pairs[0].A, pairs[0].B);
+        play.Press(pairs[1].A);
+        play.Press(pairs[1].B);
+
+        // The frame of the second card's half-turn judges the pair: from it on, a run that ends keeps the win.
+        play.Game.WaitUntil(() => LevelPlay.Matched(pairs[1].B), "the last pair is judged");
+        var prefs = Path.Combine(play.Game.DataPath, "prefs.json");
+        var catalogue = Path.Combine(play.Game.DataPath, StorageKeys.GameData);
+        var stored = StatisticsRepository.ReadStored().Value.Single(r => r.Level == 1);
+        Assert.Equal(4, stored.PlayerBestMoveCount);
+        Assert.Equal(LevelStatus.Unlocked, LevelRepository.LoadOrBuildCatalogue().Levels.Single(l => l.LevelNo == 2).Status);
+        var (prefsBytes, catalogueBytes) = (File.ReadAllBytes(prefs), File.ReadAllBytes(catalogue));
+
+        // The popup comes at its usual time, with the same result, and writes neither file again.
+        play.Game.Wait(1.0 - ManualClock.SixtyHertz);
+        Assert.True(PopupManager.Instance!.PopupLevelCompleted!.IsHidden);
+        play.Game.WaitUntil(() => !PopupManager.Instance.PopupLevelCompleted.IsHidden, "the level completed popup opens");
+        play.Game.Wait(1.0);
+        Assert.Equal("4", play.BestText);
+        Assert.Equal(prefsBytes, File.ReadAllBytes(prefs));
+        Assert.Equal(catalogueBytes, File.ReadAllBytes(catalogue));
+        Assert.Empty(play.Game.Errors);
+    }
+
+    [Fact]
+    public void A_run_ended_between_the_statistics_and_the_unlock_opens_the_next_level_at_the_next_start()
+    {
+        var data = new List<(string Name, byte[] Bytes)>();
+        byte[] catalogueBefore;
+        using (var play = LevelPlay.StageLevel(1))
+        {
+            var catalogue = Path.Combine(play.Game.DataPath, StorageKeys.GameData);
+            catalogueBefore = File.ReadAllBytes(catalogue);
+            play.WaitForShow();
+            play.Solve();
+
+            // What a kill between the two writes leaves: the new statistics beside the catalogue before the unlock.
+            data.Add(("prefs.json", File.ReadAllBytes(Path.Combine(play.Game.DataPath, "prefs.json"))));
+            data.Add((StorageKeys.GameData, catalogueBefore));
+        }
+
+        var report = new StringWriter();
+        using var next = GameHarness.Start(Scenes.StandartLevel, seedData: dir => data.ForEach(f => File.WriteAllBytes(Path.Combine(dir, f.Name), f.Bytes)));
+        Assert.Equal(DataCheck.Sound, DataCheck.Run(next.DataPath, repair: false, report));
+        Assert.Equal(LevelStatus.Unlocked, LevelRepository.Instance!.GameData.Levels.Single(l => l.LevelNo == 2).Status);
+        Assert.Equal(LevelStatus.Unlocked, LevelRepository.LoadOrBuildCatalogue().Levels.Single(l => l.LevelNo == 2).Status);
+        Assert.NotEqual(catalogueBefore, File.ReadAllBytes(Path.Combine(next.DataPath, StorageKeys.GameData)));
+    }
+
+    [Fact]
+    public void A_restart_in_the_second_after_the_last_pair_keeps_that_win_and_plays_the_new_board()
     {
         using var play = LevelPlay.StageLevel(1);
         play.WaitForShow();
@@ -44,8 +100,8 @@ public sealed class LevelEndTests
         PopupManager.Instance!.RestartLevel();
         play.Game.Wait(PopupManager.NavigationWait + LevelPlay.ShowSeconds + 1.0);
 
-        Assert.Empty(StatisticsRepository.ReadStored().Value);
-        Assert.Equal("-", play.BestText);
+        Assert.Equal(4, StatisticsRepository.ReadStored().Value.Single(r => r.Level == 1).PlayerBestMoveCount);
+        Assert.Equal("4", play.BestText);
         Assert.Equal(4, play.Cards().Count);
         Assert.All(play.Cards(), c => Assert.False(LevelPlay.Matched(c)));
         Assert.Null(play.Game.TryFind(PopupManager.Instance.PopupLevelCompleted!.OpenMarker!.Path));

@@ -11,9 +11,14 @@ internal static class PopupScene
 {
     public const string Name = "Popups";
 
-    public static GameHarness Start(LevelTypes mode = LevelTypes.StageMode, string language = "en", Action<string>? seedData = null)
+    public static GameHarness Start(LevelTypes mode = LevelTypes.StageMode, string language = "en", Action<string>? seedData = null, GameAddresses? addresses = null)
     {
         var harness = new GameHarness(language, seedData);
+        if (addresses is not null)
+        {
+            GameAddresses.Use(addresses);
+        }
+
         harness.Context.Scenes.Register(Name, _ => Build());
         harness.Context.Scenes.LoadSceneNow(Name);
         LocalizationManager.Instance!.LoadLocalizedText(language);
