@@ -53,8 +53,8 @@ public static class GameSetup
 
         context.Scenes.Register(Scenes.LoadingScreen, LoadingScene.Build, UiBuild.BackgroundPicture);
         context.Scenes.Register(Scenes.Home, HomeScene.Build, UiBuild.BackgroundPicture);
-        // The level scene deals every group's pictures at its first level: decoded while it loads.
-        context.Scenes.Register(new SceneDefinition(Scenes.StandartLevel, LevelScene.Build, [UiBuild.BackgroundPicture], CardPictures.AllPaths));
+        // The level scene's pictures (and every group's cards, dealt at its first level) decode while it loads.
+        context.Scenes.Register(new SceneDefinition(Scenes.StandartLevel, LevelScene.Build, [UiBuild.BackgroundPicture], LevelScene.Pictures));
         context.Scenes.Register(Scenes.TheEnd, TheEndScene.Build, UiBuild.BackgroundPicture);
         context.Scenes.Register(Scenes.Practice, PracticeScene.Build, UiBuild.BackgroundPicture);
         context.Scenes.Register(DemoScene, UiDemo.Builder(Look.DemoPalette));
