@@ -18,7 +18,7 @@ public static class HomeMenu
     {
         var titleRect = UiBuild.Top("TitleText", canvas, 170, 960, 180);
         UiBuild.Landscape(titleRect).Top(LeftColumn, 0, 220, LandscapeColumnWidth, 180);
-        var title = UiBuild.LocalizedLabel(titleRect, "HOME_TITLE", Look.TitleSize * 1.25f, bold: true);
+        var title = UiBuild.Display(UiBuild.LocalizedLabel(titleRect, "HOME_TITLE", Look.TitleSize * 1.25f, bold: true));
         title.Color = Look.Sunflower;
         var bestRect = UiBuild.Top("BestResultsText", canvas, 390, 960, 90);
         UiBuild.Landscape(bestRect).Top(LeftColumn, 0, 420, LandscapeColumnWidth, 90);

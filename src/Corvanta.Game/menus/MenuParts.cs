@@ -69,7 +69,8 @@ public static class MenuParts
         {
             UiBuild.Landscape(rect).Scaled(MathF.Min(1f, LandscapeTallest / height));
         }
-        var title = UiBuild.LocalizedLabel(UiBuild.Top("TitleText", panel, 50, ScreenPanelWidth - 120, 120), titleKey, Look.TitleSize * 0.75f, bold: true);
+
+        var title = UiBuild.Display(UiBuild.LocalizedLabel(UiBuild.Top("TitleText", panel, 50, ScreenPanelWidth - 120, 120), titleKey, Look.TitleSize * 0.75f, bold: true));
         title.Color = Look.Sunflower;
         screen.SetActive(false);
         return (screen, panel);

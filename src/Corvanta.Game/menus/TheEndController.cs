@@ -24,7 +24,7 @@ public sealed class TheEndController : Behaviour
         star.Color = star.Sprite is null ? Color.Clear : Color.White;
         var titleRect = UiBuild.Top("TitleText", canvas, 720, 960, 160);
         UiBuild.Landscape(titleRect).Top(LeftColumn, 0, 520, 700, 160);
-        var title = UiBuild.LocalizedLabel(titleRect, "END_TITLE", Look.TitleSize, bold: true);
+        var title = UiBuild.Display(UiBuild.LocalizedLabel(titleRect, "END_TITLE", Look.TitleSize, bold: true));
         title.Color = Look.Sunflower;
         var textRect = UiBuild.Top("EndText", canvas, 900, 900, 160);
         UiBuild.Landscape(textRect).Top(LeftColumn, 0, 700, 700, 160);

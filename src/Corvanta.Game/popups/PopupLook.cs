@@ -89,7 +89,7 @@ public static class PopupLook
         var titleRect = UiBuild.Top("TitleText", window, 15, width - 240, TitleBandHeight - 30);
         titleRect.SetAnchors(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1));
         titleRect.SizeDelta = new Vector2(-240, TitleBandHeight - 30);
-        UiBuild.LocalizedLabel(titleRect, titleKey, Look.TitleSize * 0.8f, bold: true, color: Look.Sunflower);
+        UiBuild.Display(UiBuild.LocalizedLabel(titleRect, titleKey, Look.TitleSize * 0.8f, bold: true, color: Look.Sunflower));
         return (root, window);
     }
 

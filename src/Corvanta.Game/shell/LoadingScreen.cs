@@ -10,7 +10,7 @@ public static class LoadingScreen
         // The texts are not loaded yet: the title is the game's name in every language.
         var titleRect = UiBuild.Top("TitleText", canvas, 700, 960, 160);
         UiBuild.Landscape(titleRect).At(0, -330);
-        var title = UiBuild.Label(titleRect, "Corvanta", Look.TitleSize * 1.25f, bold: true);
+        var title = UiBuild.Display(UiBuild.Label(titleRect, "Corvanta", Look.TitleSize * 1.25f, bold: true));
         title.Color = Look.Sunflower;
         var spinnerRect = UiBuild.Top("LoadingSpinner", canvas, 1020, 200, 200);
         UiBuild.Landscape(spinnerRect).At(0, -650);
