@@ -59,15 +59,22 @@ public static class MenuParts
     /// (inactive), with a rounded panel of <paramref name="height"/> in its middle and a title on it.
     /// Answers the holder and the panel.
     /// </summary>
-    public static (SceneObject Screen, SceneObject Panel) Screen(string name, SceneObject wrapper, float height, string titleKey)
+    public static (SceneObject Screen, SceneObject Panel) Screen(string name, SceneObject wrapper, float height, string titleKey, float landscapeHeight = 0)
     {
         var screen = UiBuild.Fill(name, wrapper).SceneObject;
         var panel = Panel("Panel", screen, 0, 0, ScreenPanelWidth, height);
 
-        // Landscape: the same panel, scaled down just enough to stand in the canvas's height.
+        // Landscape: the same panel (its content closer together where the screen says so), scaled
+        // down just enough to stand in the canvas's height.
+        var tall = landscapeHeight > 0 ? landscapeHeight : height;
         if (panel.GetComponent<LayoutRect>() is { } rect)
         {
-            UiBuild.Landscape(rect).Scaled(MathF.Min(1f, LandscapeTallest / height));
+            var landscape = UiBuild.Landscape(rect).Scaled(MathF.Min(1f, LandscapeTallest / tall));
+            if (landscapeHeight > 0 && panel.Find("Shadow")?.GetComponent<LayoutRect>() is { } shadow)
+            {
+                landscape.Sized(ScreenPanelWidth, landscapeHeight);
+                UiBuild.Landscape(shadow).Sized(ScreenPanelWidth, landscapeHeight);
+            }
         }
 
         var title = UiBuild.Display(UiBuild.LocalizedLabel(UiBuild.Top("TitleText", panel, 50, ScreenPanelWidth - 120, 120), titleKey, Look.TitleSize * 0.75f, bold: true));
