@@ -277,4 +277,6 @@ public abstract class ApiSuite(Backend backend) : IAsyncLifetime
 
 public sealed class SqliteApiTests() : ApiSuite(new SqliteBackend());
 
+/// <summary>One at a time with the fault tests, which restart the PostgreSQL server.</summary>
+[Collection(PostgresBackend.Variable)]
 public sealed class PostgresApiTests() : ApiSuite(new PostgresBackend());

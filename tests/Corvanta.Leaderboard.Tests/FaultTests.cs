@@ -8,6 +8,7 @@ namespace Corvanta.Leaderboard.Tests;
 /// Results survive the server being killed mid-send and the database restarting under load: a client
 /// that sends each result again with its key until it is answered 201 gets every one stored exactly once.
 /// </summary>
+[Collection(PostgresBackend.Variable)]
 #pragma warning disable CA1001 // xunit ends the backends through IAsyncLifetime.DisposeAsync
 public sealed partial class FaultTests : IAsyncLifetime
 #pragma warning restore CA1001
