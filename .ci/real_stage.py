@@ -131,7 +131,7 @@ try:
         faults.append(f"the completed popup shows {shown} moves, not 4")
 except SystemExit as e:
     faults.append(str(e))
-ask("screenshot " + os.path.join(data, "real_stage.png"))
+ask("screenshot " + data.rstrip("/") + "-real_stage.png")
 ask("quit")
 try:
     game.wait(timeout=20)

@@ -4,10 +4,19 @@ namespace Corvanta.Engine.Raylib;
 
 /// <summary>
 /// Sound through raylib: effects (WAV) play from memory, each voice an alias of the clip's sound
-/// so that several can overlap; music (OGG) streams, one stream per voice.
+/// so that several can overlap; music (OGG) streams, one stream per voice, fed by a thread of its own.
 /// </summary>
 public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 {
+    /// <summary>
+    /// Frames in each half of a music stream's buffer: 4096 at 44.1 kHz is 93 ms, so the music
+    /// plays through a pause of the feeder (a collection stops every managed thread) of nearly that
+    /// long; raylib's own default of a thirtieth of a second each ran dry at the first long frame.
+    /// </summary>
+    public const int StreamBufferFrames = 4096;
+
+    private readonly MusicFeeder? _feeder;
+
     private readonly List<RaylibVoice> _voices = [];
     private readonly SilentAudioDevice _silent = new();
     private bool _disposed;
@@ -19,6 +28,11 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         AlsaErrors.Silence();
         RaylibTraceLog.Muted(RL.InitAudioDevice);
         IsReady = RL.IsAudioDeviceReady();
+        if (IsReady)
+        {
+            RL.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
+            _feeder = new MusicFeeder();
+        }
     }
 
     public bool IsReady { get; }
@@ -46,12 +60,12 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         ArgumentNullException.ThrowIfNull(clip);
         ObjectDisposedException.ThrowIf(_disposed, this);
         RaylibVoice? voice = null;
-        if (IsStreamed(clip.Path))
+        if (IsStreamed(clip.Path) && _feeder is not null)
         {
             var music = RL.LoadMusicStream(clip.Path);
             if (RL.IsMusicValid(music))
             {
-                voice = new RaylibMusicVoice(this, music);
+                voice = new RaylibMusicVoice(this, music, _feeder);
             }
             else
             {
@@ -98,6 +112,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         }
 
         ReleaseVoices();
+        _feeder?.Dispose();
         _disposed = true;
         if (IsReady)
         {

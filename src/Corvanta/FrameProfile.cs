@@ -28,6 +28,23 @@ internal sealed class FrameProfile(EngineContext context, string? framesFolder =
     private string _lastPresentedScene = string.Empty;
     private int _frameCount;
 
+    // Hitches after home came in: the time from one frame's start to the next, which is what a
+    // player sees (and what the music stream waits through when it is fed from the frame loop).
+    private const double HitchMs = 33.0;
+    private bool _homeSeen;
+    private long _lastBegin;
+    private double _longestMs;
+    private string _longestScene = string.Empty;
+    private int _longestFrame;
+    private int _hitches;
+    private int _frameIndex;
+    private const int MaxHitchesListed = 20;
+    private (double Update, double Layout, double DrawList, double Present, double End) _lastPhases, _longestPhases;
+    private readonly List<(double Ms, int Frame, string Scene, (double Update, double Layout, double DrawList, double Present, double End) Phases)> _hitchList = [];
+
+    /// <summary>The scene whose first frame ends start-up; longer frames before it are start-up's own.</summary>
+    public const string HomeScene = "02.Home";
+
     public void Mark(FramePhase phase)
     {
         var now = Stopwatch.GetTimestamp();
@@ -36,6 +53,7 @@ internal sealed class FrameProfile(EngineContext context, string? framesFolder =
         switch (phase)
         {
             case FramePhase.Begin:
+                NoteFrameInterval(now);
                 _allocatedAtBegin = GC.GetAllocatedBytesForCurrentThread();
                 for (var g = 0; g < 3; g++)
                 {
@@ -58,13 +76,42 @@ internal sealed class FrameProfile(EngineContext context, string? framesFolder =
                     // The first frame of each scene the run shows (a few per run), from process start when printed.
                     _lastPresentedScene = context.Scenes.ActiveSceneName;
                     _firstFrames.Add((_lastPresentedScene, now));
+                    _homeSeen |= string.Equals(_lastPresentedScene, HomeScene, StringComparison.Ordinal);
                 }
 
+                _frameIndex++;
                 break;
             case FramePhase.End:
+                _lastPhases = (Ms(_marks[0], _marks[1]), Ms(_marks[1], _marks[2]), Ms(_marks[2], _marks[3]), Ms(_marks[3], _marks[4]), Ms(_marks[4], now));
                 Record(now);
                 break;
         }
+    }
+
+    private void NoteFrameInterval(long now)
+    {
+        if (_homeSeen && _lastBegin != 0)
+        {
+            var ms = Ms(_lastBegin, now);
+            if (ms > HitchMs)
+            {
+                _hitches++;
+                if (_hitchList.Count < MaxHitchesListed)
+                {
+                    _hitchList.Add((ms, _frameIndex, context.Scenes.ActiveSceneName, _lastPhases));
+                }
+            }
+
+            if (ms > _longestMs)
+            {
+                _longestMs = ms;
+                _longestScene = context.Scenes.ActiveSceneName;
+                _longestFrame = _frameIndex;
+                _longestPhases = _lastPhases;
+            }
+        }
+
+        _lastBegin = _homeSeen ? now : 0;
     }
 
     public void Print(TextWriter to)
@@ -91,6 +138,17 @@ internal sealed class FrameProfile(EngineContext context, string? framesFolder =
         }
 
         to.WriteLine(string.Format(inv, "summary\tpeak_mb={0:F1}", process.PeakWorkingSet64 / 1048576.0));
+        if (_homeSeen)
+        {
+            to.WriteLine(string.Format(inv, "profile: after home's first frame, the longest frame {0:F1} ms (frame {1}, {2}: {3}); {4} frames over {5:F0} ms", _longestMs, _longestFrame, _longestScene, Phases(_longestPhases), _hitches, HitchMs));
+            foreach (var h in _hitchList)
+            {
+                to.WriteLine(string.Format(inv, "profile:   over {0:F0} ms: {1:F1} ms, frame {2}, {3}: {4}", HitchMs, h.Ms, h.Frame, h.Scene, Phases(h.Phases)));
+            }
+
+            to.WriteLine(string.Format(inv, "summary\tlongest_ms={0:F1}\tover33={1}", _longestMs, _hitches));
+        }
+
         to.WriteLine("scene                     frames steady | update      | layout      | drawlist    | present     | frame       | engine%  | alloc B/frame (max) alloc'd-frames gc0/1/2");
         var allClean = true;
         var summaries = new List<string>();
@@ -158,6 +216,9 @@ internal sealed class FrameProfile(EngineContext context, string? framesFolder =
             ? "profile: steady frames allocate nothing and collect nothing: ok"
             : "profile: STEADY FRAMES ALLOCATE OR COLLECT (see alloc'd-frames and gc columns)");
     }
+
+    private static string Phases((double Update, double Layout, double DrawList, double Present, double End) p) =>
+        string.Format(CultureInfo.InvariantCulture, "update {0:F1}, layout {1:F1}, draw list {2:F1}, present {3:F1}, end of frame (destruction, scene loads) {4:F1}", p.Update, p.Layout, p.DrawList, p.Present, p.End);
 
     private static string Pair(List<FrameSample> s, Func<FrameSample, double> pick) =>
         string.Format(CultureInfo.InvariantCulture, "{0,5:F2} {1,5:F2}", Median(s, pick), Percentile(s, pick, 0.99));

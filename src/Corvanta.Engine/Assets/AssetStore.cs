@@ -37,6 +37,29 @@ public sealed class AssetStore(string root, IAssetBackend backend)
         }
     }
 
+    /// <summary>
+    /// Starts decoding pictures that are not loaded yet off the main thread (a backend that can);
+    /// their first use then only uploads them. Missing files and paths outside the folder are skipped
+    /// here: their first use reports them as it always does.
+    /// </summary>
+    public void Prefetch(IEnumerable<string> assetPaths)
+    {
+        ArgumentNullException.ThrowIfNull(assetPaths);
+        foreach (var assetPath in assetPaths)
+        {
+            if (!_loaded.ContainsKey(assetPath)
+                && string.Equals(Path.GetExtension(assetPath), ".png", StringComparison.OrdinalIgnoreCase)
+                && FullPath(assetPath) is { } full
+                && File.Exists(full))
+            {
+                Backend.PrefetchTexture(full);
+            }
+        }
+    }
+
+    /// <summary>Whether a picture asked for ahead is still decoding (a background load waits for it).</summary>
+    public bool IsPrefetching => Backend.IsPrefetching;
+
     public bool Exists(string assetPath) => FullPath(assetPath) is { } p && File.Exists(p);
 
     public Texture GetTexture(string assetPath) =>

@@ -5,6 +5,17 @@ public interface IAssetBackend
 {
     Texture LoadTexture(string name, string path);
 
+    /// <summary>
+    /// Starts decoding a picture off the main thread, so that its <see cref="LoadTexture"/> later only
+    /// uploads it. A backend without a costly decode ignores it.
+    /// </summary>
+    void PrefetchTexture(string path)
+    {
+    }
+
+    /// <summary>Whether a picture asked for ahead is still decoding.</summary>
+    bool IsPrefetching => false;
+
     AudioClip LoadClip(string name, string path);
 
     FontAsset LoadFont(string name, string path, bool bold);

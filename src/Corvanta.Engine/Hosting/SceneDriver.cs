@@ -134,6 +134,33 @@ public sealed class SceneDriver(EngineContext context, IInputSource? inner = nul
         });
     }
 
+    /// <summary>
+    /// Presses and releases a gamepad button by its name (up, down, left, right, a, b, start, any
+    /// case) through the same input path as a pad; "connect" and "disconnect" plug a pad in or pull it out.
+    /// </summary>
+    public void PressPad(string name)
+    {
+        var word = (name ?? string.Empty).Trim();
+        if (word.Equals("connect", StringComparison.OrdinalIgnoreCase) || word.Equals("disconnect", StringComparison.OrdinalIgnoreCase))
+        {
+            var connect = word.Equals("connect", StringComparison.OrdinalIgnoreCase);
+            _injected.Enqueue(s =>
+            {
+                s.PadRemoved = s.PadConnected && !connect;
+                s.PadConnected = connect;
+            });
+            return;
+        }
+
+        if (!Enum.TryParse<PadButton>(word, ignoreCase: true, out var button) || !Enum.IsDefined(button) || int.TryParse(word, CultureInfo.InvariantCulture, out _))
+        {
+            throw new DriverException($"unknown pad button \"{Printable(word)}\" (up, down, left, right, a, b, start, connect, disconnect)");
+        }
+
+        _injected.Enqueue(s => s.PadPressed(button));
+        _injected.Enqueue(s => s.PadReleased(button));
+    }
+
     /// <summary>A key name with optional "Shift+" and "Alt+" before it (any case, any order).</summary>
     public static bool TryParseChord(string name, out Key key, out bool shift, out bool alt)
     {
@@ -170,11 +197,11 @@ public sealed class SceneDriver(EngineContext context, IInputSource? inner = nul
     /// <summary>Writes the dump to a file (its folder is made when missing).</summary>
     public void DumpTo(string path)
     {
-        var full = PrepareOutputFile(path, "dump");
+        var full = PrepareOutputFile(path, "dump", _context.DataPath);
         var json = Dump();
         try
         {
-            File.WriteAllText(full, json);
+            AtomicFile.WriteAllText(full, json);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -187,28 +214,37 @@ public sealed class SceneDriver(EngineContext context, IInputSource? inner = nul
     /// missing). A run without a window has none to write, which is an error like a file that cannot
     /// be written.
     /// </summary>
-    public static void Screenshot(IRenderer? renderer, string path)
+    public static void Screenshot(IRenderer? renderer, string path, string? dataFolder)
     {
-        CheckOutputPath(path, "screenshot");
+        CheckOutputPath(path, "screenshot", dataFolder);
         if (renderer is null or NullRenderer)
         {
             throw new DriverException($"no screenshot in a run without a window: \"{Printable(path)}\"");
         }
 
-        var full = PrepareOutputFile(path, "screenshot");
+        var full = PrepareOutputFile(path, "screenshot", dataFolder);
 
+        // Through a temporary file of the same kind (the renderer picks the format by the ending)
+        // and a rename, as the data files are written: a cut write never leaves half a picture.
+        var temp = Path.Combine(Path.GetDirectoryName(full)!, "." + Path.GetFileName(full) + "." + Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16)) + ".tmp" + Path.GetExtension(full));
         bool written;
         try
         {
-            written = renderer.SaveScreenshot(full);
+            written = renderer.SaveScreenshot(temp) && File.Exists(temp);
+            if (written)
+            {
+                File.Move(temp, full, overwrite: true);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
+            TryDelete(temp);
             throw new DriverException($"cannot write the screenshot to \"{Printable(path)}\": {e.Message}", e);
         }
 
         if (!written)
         {
+            TryDelete(temp);
             throw new DriverException($"cannot write the screenshot to \"{Printable(path)}\"");
         }
     }
@@ -216,9 +252,12 @@ public sealed class SceneDriver(EngineContext context, IInputSource? inner = nul
     /// <summary>
     /// The full path of a file a verb (or option) named <paramref name="what"/> is to write: no empty
     /// value, no control characters, nothing that names a folder (the root, ".", a trailing
-    /// separator, an existing folder). Throws <see cref="DriverException"/> for anything else.
+    /// separator, an existing folder), nothing already there but a regular file (a pipe would hold
+    /// the run for ever, a link or a device is not the caller's file to replace), and nothing inside
+    /// <paramref name="dataFolder"/>, whose files only the game writes. Throws
+    /// <see cref="DriverException"/> for anything else.
     /// </summary>
-    public static string CheckOutputPath(string? path, string what)
+    public static string CheckOutputPath(string? path, string what, string? dataFolder)
     {
         if (string.IsNullOrWhiteSpace(path))
         {
@@ -245,7 +284,98 @@ public sealed class SceneDriver(EngineContext context, IInputSource? inner = nul
             throw new DriverException($"\"{what}\" needs a file path, and \"{Printable(path)}\" is a folder");
         }
 
+        if (!RegularOrMissing(full))
+        {
+            throw new DriverException($"\"{what}\" writes only a new or a regular file, and \"{Printable(path)}\" is a link, a pipe or a device");
+        }
+
+        if (!string.IsNullOrEmpty(dataFolder) && IsWithin(full, dataFolder))
+        {
+            throw new DriverException($"\"{what}\" may not write into the data folder {Printable(dataFolder)}: \"{Printable(path)}\"");
+        }
+
         return full;
+    }
+
+    /// <summary>
+    /// Nothing at <paramref name="full"/>, or a regular file. An entry that reports no size may be a
+    /// pipe or a device: it passes only when it opens without waiting, seeks like a file and is not
+    /// in a folder of the system's devices.
+    /// </summary>
+    private static bool RegularOrMissing(string full)
+    {
+        switch (DataFile.Inspect(full))
+        {
+            case DataFile.Kind.Missing:
+            case DataFile.Kind.RegularFile:
+                return true;
+            case DataFile.Kind.Empty:
+                break;
+            default:
+                return false;
+        }
+
+        if (!OperatingSystem.IsWindows() && (full.StartsWith("/dev/", StringComparison.Ordinal) || full.StartsWith("/proc/", StringComparison.Ordinal) || full.StartsWith("/sys/", StringComparison.Ordinal)))
+        {
+            return false;
+        }
+
+        try
+        {
+            // Reading and writing: a pipe opened so never waits for the other end.
+            using var stream = new FileStream(full, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite, 1);
+            return stream.CanSeek;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Whether <paramref name="full"/> lies in <paramref name="folder"/> (or is it), links on the way followed.</summary>
+    internal static bool IsWithin(string full, string folder)
+    {
+        var comparison = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
+        var inner = Path.TrimEndingDirectorySeparator(RealPath(full));
+        var outer = Path.TrimEndingDirectorySeparator(RealPath(folder));
+        return inner.Equals(outer, comparison) || inner.StartsWith(outer + Path.DirectorySeparatorChar, comparison);
+    }
+
+    /// <summary>The path with every link along it resolved (the parts that do not exist kept as given).</summary>
+    private static string RealPath(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var root = Path.GetPathRoot(full) ?? string.Empty;
+        var current = root;
+        var rest = new Queue<string>(full[root.Length..].Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries));
+        for (var hops = 0; rest.Count > 0 && hops < 64; hops++)
+        {
+            var next = Path.Combine(current, rest.Dequeue());
+            try
+            {
+                current = new FileInfo(next).LinkTarget is not null
+                    ? Path.TrimEndingDirectorySeparator(new FileInfo(next).ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? next)
+                    : next;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                current = next;
+            }
+        }
+
+        return rest.Count == 0 ? current : Path.Combine([current, .. rest]);
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A stray temporary picture is the caller's to remove; it is none of the game's data.
+        }
     }
 
     /// <summary><paramref name="text"/> with control characters shown as escapes, for one log or answer line.</summary>
@@ -273,9 +403,9 @@ public sealed class SceneDriver(EngineContext context, IInputSource? inner = nul
         return sb.ToString();
     }
 
-    private static string PrepareOutputFile(string path, string what)
+    private static string PrepareOutputFile(string path, string what, string? dataFolder)
     {
-        var full = CheckOutputPath(path, what);
+        var full = CheckOutputPath(path, what, dataFolder);
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);

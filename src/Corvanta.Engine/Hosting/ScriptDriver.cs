@@ -25,6 +25,7 @@ public sealed class ScriptDriver : IInputSource, IDisposable
     private static readonly char[] Blanks = [' ', '\t'];
 
     private readonly SceneDriver _driver;
+    private readonly string _dataFolder;
     private readonly Func<IRenderer?> _renderer;
     private readonly TextWriter? _responses;
     private readonly bool _blockForInput;
@@ -37,6 +38,7 @@ public sealed class ScriptDriver : IInputSource, IDisposable
     private ScriptDriver(EngineContext context, IInputSource inner, Func<IRenderer?> renderer, TextWriter? responses, bool blockForInput)
     {
         _driver = new SceneDriver(context, inner);
+        _dataFolder = context.DataPath;
         _renderer = renderer;
         _responses = responses;
         _blockForInput = blockForInput;
@@ -342,8 +344,12 @@ public sealed class ScriptDriver : IInputSource, IDisposable
                     _driver.PressKey(argument);
                     _pendingResponse = "ok";
                     break;
+                case "pad":
+                    _driver.PressPad(argument);
+                    _pendingResponse = "ok";
+                    break;
                 case "screenshot":
-                    SceneDriver.Screenshot(_renderer(), argument);
+                    SceneDriver.Screenshot(_renderer(), argument, _dataFolder);
                     Respond("ok");
                     break;
                 case "dump":

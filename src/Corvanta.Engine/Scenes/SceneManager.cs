@@ -3,7 +3,7 @@ namespace Corvanta.Engine;
 /// <summary>
 /// Registered scenes, the active scene and the scene of carried-over objects. A load replaces the
 /// active scene at the end of the frame; a background load first prepares the scene's assets, one
-/// per frame, reporting progress.
+/// per frame, reporting progress, and waits for the pictures it decodes ahead.
 /// </summary>
 public sealed class SceneManager
 {
@@ -64,6 +64,7 @@ public sealed class SceneManager
     public void LoadScene(string name)
     {
         _pendingLoad = Definition(name);
+        StartPrefetch(_pendingLoad);
         CancelBackgroundLoad();
     }
 
@@ -75,6 +76,7 @@ public sealed class SceneManager
     public SceneLoadOperation LoadSceneInBackground(string name)
     {
         var op = new SceneLoadOperation(Definition(name));
+        StartPrefetch(op.Definition);
         CancelBackgroundLoad();
         _background = op;
         _pendingLoad = null;
@@ -82,7 +84,12 @@ public sealed class SceneManager
     }
 
     /// <summary>Loads a scene at once (the first scene of a run, and tests).</summary>
-    public void LoadSceneNow(string name) => Activate(Definition(name));
+    public void LoadSceneNow(string name)
+    {
+        var definition = Definition(name);
+        StartPrefetch(definition);
+        Activate(definition);
+    }
 
     /// <summary>
     /// Carries a root object into later scenes. An object with a parent stays where its scene put it
@@ -136,12 +143,21 @@ public sealed class SceneManager
             return;
         }
 
-        if (_background is { } op && op.NextAsset >= op.Definition.Assets.Count && op.Progress > 0)
+        // The scene comes in once the pictures it deals are decoded too, so its first frames only upload them.
+        if (_background is { } op && op.NextAsset >= op.Definition.Assets.Count && op.Progress > 0 && !_context.Assets.IsPrefetching)
         {
             _background = null;
             Activate(op.Definition);
             op.Progress = 1f;
             op.IsDone = true;
+        }
+    }
+
+    private void StartPrefetch(SceneDefinition definition)
+    {
+        if (definition.Prefetch is { } list)
+        {
+            _context.Assets.Prefetch(list());
         }
     }
 

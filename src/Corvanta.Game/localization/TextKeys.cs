@@ -39,6 +39,29 @@ public static class TextKeys
 
     public const string SettingsOff = "SETTINGS_OFF";
 
+    /// <summary>The level completed popup's goal under fewer than 3 stars: {0} the next star count, {1} the most moves for it.</summary>
+    public const string CompletedNextStar = "POPUP_COMPLETED_NEXT_STAR";
+
+    /// <summary>The times-up recap's captions.</summary>
+    public const string TimesUpLevels = "POPUP_TIMESUP_LEVELS";
+
+    public const string TimesUpPairs = "POPUP_TIMESUP_PAIRS";
+
+    public const string TimesUpStreak = "POPUP_TIMESUP_STREAK";
+
+    /// <summary>Over a pair found right after another: {0} the pairs in a row.</summary>
+    public const string PlayStreak = "PLAY_STREAK";
+
+    /// <summary>The arcade level-up moment: {0} the level; the seconds line: {0} the new board's seconds.</summary>
+    public const string PlayLevelUp = "PLAY_LEVEL_UP";
+
+    public const string PlayLevelUpSeconds = "PLAY_LEVEL_UP_SECONDS";
+
+    /// <summary>The end scene's totals: {0} stars earned of {1}; {0} the moves of every level's best play.</summary>
+    public const string EndStars = "END_STARS";
+
+    public const string EndMoves = "END_MOVES";
+
     /// <summary>The practice board's clock: {0} whole seconds.</summary>
     public const string PracticeTime = "PLAY_PRACTICE_TIME";
 

@@ -18,6 +18,9 @@ public static class CardPictures
     public static IReadOnlyList<string> PathsOf(string group) =>
         EngineContext.Current.Assets.List(Folder + "/" + group, ".png");
 
+    /// <summary>Every group's pictures, in pool order.</summary>
+    public static IEnumerable<string> AllPaths() => Groups.SelectMany(PathsOf);
+
     /// <summary>Fills the five picture pools of <paramref name="levels"/>; a missing group is logged and left empty.</summary>
     public static void Fill(LevelRepository levels)
     {

@@ -47,13 +47,17 @@ public static class TimerBar
 
         var labelRect = UiBuild.Fill(TimeLeftTextName, bar.SceneObject);
         labelRect.OffsetMin = new Vector2(Height, 0);
-        labelRect.OffsetMax = new Vector2(-24, 0);
+        // Clear of the round end of the bar, so the digits never touch its rim.
+        labelRect.OffsetMax = new Vector2(-(Height / 2) - 8, 0);
         var label = UiBuild.Label(labelRect, "0", Look.HeaderSize, bold: true, alignment: Alignment.MiddleRight);
         label.Color = Look.Text;
 
         var timer = bar.SceneObject.AddComponent<TimerBarController>();
         timer.TimerSlider = slide;
         timer.TimeLeftText = label;
+        var tension = bar.SceneObject.AddComponent<TimerBarTension>();
+        tension.Timer = timer;
+        tension.Slide = slide;
         return timer;
     }
 }

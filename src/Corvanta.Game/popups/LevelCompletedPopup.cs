@@ -23,6 +23,9 @@ public sealed class LevelCompletedPopup : PopupBehaviour
     /// <summary>The best move count of the level.</summary>
     public TextLabel? BestValue;
 
+    /// <summary>What the next star needs; empty after 3 stars.</summary>
+    public TextLabel? NextStarText;
+
     /// <summary>The new-best badge; shown only after a new best.</summary>
     public AnimationController? HighScoreObjectAnimator;
 
@@ -52,6 +55,7 @@ public sealed class LevelCompletedPopup : PopupBehaviour
             starCountCalculated = 0;
             SetText(ScoreValue, "0");
             SetText(BestValue, "0");
+            SetText(NextStarText, string.Empty);
             BestRecord = newBestRecord;
             return;
         }
@@ -60,7 +64,42 @@ public sealed class LevelCompletedPopup : PopupBehaviour
         starCountCalculated = GameUtilities.CalculateStartCount(record.TotalMoveCount, settings.CardCount);
         SetText(ScoreValue, record.TotalMoveCount.ToString(System.Globalization.CultureInfo.InvariantCulture));
         SetText(BestValue, record.PlayerBestMoveCount.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        SetText(NextStarText, NextStarLine(record.TotalMoveCount, settings.CardCount));
         BestRecord = newBestRecord;
+    }
+
+    /// <summary>
+    /// The star after this play's and the most moves that earn it on a board of
+    /// <paramref name="cardCount"/> cards, or null when the play earned 3. Found through the rating
+    /// itself, so it always agrees with it.
+    /// </summary>
+    public static (int Stars, int Moves)? NextStar(int moveCount, int cardCount)
+    {
+        var stars = GameUtilities.CalculateStartCount(moveCount, cardCount);
+        if (stars >= 3)
+        {
+            return null;
+        }
+
+        var moves = moveCount;
+        while (moves > 0 && GameUtilities.CalculateStartCount(moves, cardCount) <= stars)
+        {
+            moves--;
+        }
+
+        return (stars + 1, moves);
+    }
+
+    /// <summary>The popup's goal line for this play ("3 stars at 21 moves or fewer"), empty after 3 stars.</summary>
+    public static string NextStarLine(int moveCount, int cardCount)
+    {
+        if (NextStar(moveCount, cardCount) is not { } next)
+        {
+            return string.Empty;
+        }
+
+        var format = LocalizationManager.Instance?.GetLocalizedValue(TextKeys.CompletedNextStar) ?? "{0} stars at {1} moves or fewer";
+        return string.Format(System.Globalization.CultureInfo.InvariantCulture, format, next.Stars, next.Moves);
     }
 
     public void ShowPopup()

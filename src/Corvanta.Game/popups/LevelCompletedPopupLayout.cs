@@ -17,8 +17,9 @@ public static class LevelCompletedPopupLayout
     // Rows from the window's centre (y up), top to bottom, for a window of 1350.
     private const float StarsY = 406f;
     private const float ValuesY = 240f;
-    private const float FirstButtonY = 66f;
-    private const float ShareY = -593f;
+    private const float NextStarY = 142f;
+    private const float FirstButtonY = 40f;
+    private const float ShareY = -605f;
     private const float ShareButtonSize = 110f;
 
     public static LevelCompletedPopup Build(SceneObject parent, PopupManager manager)
@@ -32,6 +33,9 @@ public static class LevelCompletedPopupLayout
 
         popup.ScoreValue = PopupLook.ValueBlock(window, "ScoreTitle", "POPUP_COMPLETED_MOVES", "ScoreValue", -290, ValuesY, 320, compact: true);
         popup.BestValue = PopupLook.ValueBlock(window, "BestTitle", "POPUP_COMPLETED_BEST_MOVES", "BestValue", 290, ValuesY, 320, compact: true);
+
+        // The goal of the next star, under the moves; empty after 3 stars.
+        popup.NextStarText = UiBuild.Label(UiBuild.Centered("NextStarText", window, 0, NextStarY, 900, 56), string.Empty, Look.SmallSize, bold: true, color: Look.Sunflower);
 
         // Level with the two values, between them.
         popup.HighScoreObjectAnimator = HighScoreBadge.Build(window, ValuesY - 28, "POPUP_COMPLETED_NEW_BEST", 300);

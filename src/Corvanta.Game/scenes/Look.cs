@@ -39,6 +39,10 @@ public static class Look
     /// <summary>The timer bar's fill: <see cref="Success"/> deep enough that the white seconds on it read (4:1).</summary>
     public static readonly Color TimerFill = Color.FromHex("#23915A");
 
+    /// <summary>The timer bar under half its time, and in its last seconds; white seconds stay readable on both.</summary>
+    public static readonly Color TimerLow = Color.FromHex("#B86A00");
+    public static readonly Color TimerCritical = Color.FromHex("#C8323C");
+
     // Type scale (reference-canvas units); nothing below 32.
     public const float TitleSize = 96f;
     public const float ButtonSize = 56f;

@@ -37,7 +37,7 @@ public sealed class DriverTests : IDisposable
         var path = Path.Combine(_dir.FullName, "tabs.txt");
         var dumpPath = Path.Combine(_dir.FullName, "tabs.json");
         File.WriteAllText(path, $"wait\t0.2\r\n\tpress\tDemoButton   # the big one\r\ntap\t10\t10\r\ndump\t{dumpPath}\r\n");
-        var result = GameProcess.Run(["--headless", "--scene", "UiDemo", "--data-dir", _dir.FullName, "--script", path]);
+        var result = GameProcess.Run(["--headless", "--scene", "UiDemo", "--data-dir", Path.Combine(_dir.FullName, "data"), "--script", path]);
         Assert.True(result.ExitCode == 0, result.Stderr);
         using var dump = JsonDocument.Parse(File.ReadAllText(dumpPath));
         Assert.Equal("Clicks: 1", GameProcess.Object(dump, "ClickCountText").GetProperty("text").GetString());

@@ -72,12 +72,22 @@ internal static class GameProcess
     /// <summary>Runs a headless script in a fresh data folder and answers the parsed dump it wrote.</summary>
     public static (Result Result, JsonDocument Dump) RunScript(string dataDir, string script, IReadOnlyDictionary<string, string>? environment = null)
     {
-        var scriptPath = Path.Combine(dataDir, "script.txt");
-        var dumpPath = Path.Combine(dataDir, "dump.json");
-        File.WriteAllText(scriptPath, script.Replace("{dump}", dumpPath));
-        var result = Run(["--headless", "--data-dir", dataDir, "--script", scriptPath], environment);
-        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Stderr}{result.Stdout}");
-        return (result, JsonDocument.Parse(File.ReadAllText(dumpPath)));
+        // Beside the data folder: the driver writes nothing into it, and it holds only the game's files.
+        var full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(dataDir));
+        var scriptPath = full + "-script.txt";
+        var dumpPath = full + "-dump.json";
+        try
+        {
+            File.WriteAllText(scriptPath, script.Replace("{dump}", dumpPath, StringComparison.Ordinal));
+            var result = Run(["--headless", "--data-dir", dataDir, "--script", scriptPath], environment);
+            Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Stderr}{result.Stdout}");
+            return (result, JsonDocument.Parse(File.ReadAllText(dumpPath)));
+        }
+        finally
+        {
+            File.Delete(scriptPath);
+            File.Delete(dumpPath);
+        }
     }
 
     public static IEnumerable<JsonElement> Objects(JsonDocument dump) => dump.RootElement.GetProperty("objects").EnumerateArray();

@@ -16,7 +16,7 @@ public sealed class PracticeRunTests : IDisposable
         var dumpPath = Path.Combine(_dir.FullName, "dump.json");
         File.WriteAllText(script, $"wait 0.3\npress Card01\nwait 0.5\ndump {dumpPath}\n");
 
-        var result = GameProcess.Run(["--headless", "--practice", "--data-dir", _dir.FullName, "--script", script]);
+        var result = GameProcess.Run(["--headless", "--practice", "--data-dir", Path.Combine(_dir.FullName, "data"), "--script", script]);
 
         Assert.True(result.ExitCode == 0, result.Stderr);
         using var dump = JsonDocument.Parse(File.ReadAllText(dumpPath));

@@ -45,7 +45,7 @@ public sealed class StartupTests : IDisposable
         var path = Path.Combine(_dir.FullName, "demo.txt");
         var dumpPath = Path.Combine(_dir.FullName, "demo.json");
         File.WriteAllText(path, $"wait 0.2\npress DemoButton\npress DemoCanvas/DemoButton\ndump {dumpPath}\n");
-        var result = GameProcess.Run(["--headless", "--scene", "UiDemo", "--data-dir", _dir.FullName, "--script", path]);
+        var result = GameProcess.Run(["--headless", "--scene", "UiDemo", "--data-dir", Path.Combine(_dir.FullName, "data"), "--script", path]);
         Assert.Equal(0, result.ExitCode);
         using var demo = JsonDocument.Parse(File.ReadAllText(dumpPath));
         Assert.Equal("Clicks: 2", GameProcess.Object(demo, "ClickCountText").GetProperty("text").GetString());

@@ -7,18 +7,18 @@ public sealed class ResultPopupsTests
     private static readonly PopupScene.Vector2Text Hidden = new(0, 1700);
     private static readonly PopupScene.Vector2Text Shown = new(0, 0);
 
-    public static TheoryData<int, int, int, bool, int> Plays => new()
+    public static TheoryData<int, int, int, bool, int, string> Plays => new()
     {
-        // moves of this play, stored best before it (0: never won), card count of level 1, new best, stars of this play
-        { 4, 0, 4, true, 3 },
-        { 6, 4, 4, false, 3 },
-        { 8, 4, 4, false, 1 },
-        { 7, 0, 4, true, 2 },
+        // moves of this play, stored best before it (0: never won), card count of level 1, new best, stars of this play, the next star's goal
+        { 4, 0, 4, true, 3, "" },
+        { 6, 4, 4, false, 3, "" },
+        { 8, 4, 4, false, 1, "2 stars at 7 moves or fewer" },
+        { 7, 0, 4, true, 2, "3 stars at 6 moves or fewer" },
     };
 
     [Theory]
     [MemberData(nameof(Plays))]
-    public void A_won_level_shows_this_play_s_moves_the_best_and_lets_this_play_s_stars_land_one_by_one(int moves, int storedBest, int cards, bool newBest, int stars)
+    public void A_won_level_shows_this_play_s_moves_the_best_and_lets_this_play_s_stars_land_one_by_one(int moves, int storedBest, int cards, bool newBest, int stars, string goal)
     {
         using var game = PopupScene.Start();
         var popup = PopupScene.Manager.PopupLevelCompleted!;
@@ -32,6 +32,7 @@ public sealed class ResultPopupsTests
         Assert.Equal(moves.ToString(System.Globalization.CultureInfo.InvariantCulture), game.Find<TextLabel>("ScoreValue").Text);
         Assert.Equal(best.ToString(System.Globalization.CultureInfo.InvariantCulture), game.Find<TextLabel>("BestValue").Text);
         Assert.Equal(stars, popup.StarCountCalculated);
+        Assert.Equal(goal, popup.NextStarText!.Text);
         Assert.Equal(1, PlayCount(game, "LevelCompleted"));
         game.Wait(0.5);
         Assert.Equal(Shown, PopupScene.Position(popup));
@@ -48,6 +49,33 @@ public sealed class ResultPopupsTests
         }
 
         Assert.Empty(game.Errors);
+    }
+
+    // Cards, then the most moves for 3 stars and for 2, as the star table of the rules gives them.
+    public static TheoryData<int, int, int> StarLimits => new()
+    {
+        { 4, 6, 7 }, { 6, 9, 11 }, { 8, 12, 14 }, { 10, 15, 18 }, { 12, 18, 22 }, { 14, 21, 25 }, { 16, 24, 29 },
+        { 18, 27, 32 }, { 20, 30, 36 }, { 22, 33, 40 }, { 24, 36, 43 }, { 26, 39, 47 }, { 28, 42, 50 }, { 30, 45, 54 },
+    };
+
+    [Theory]
+    [MemberData(nameof(StarLimits))]
+    public void The_next_star_s_goal_is_the_star_table_s_limit_at_every_card_count(int cards, int threeStars, int twoStars)
+    {
+        Assert.Null(LevelCompletedPopup.NextStar(cards, cards));
+        Assert.Null(LevelCompletedPopup.NextStar(threeStars, cards));
+        Assert.Equal((3, threeStars), LevelCompletedPopup.NextStar(threeStars + 1, cards));
+        Assert.Equal((3, threeStars), LevelCompletedPopup.NextStar(twoStars, cards));
+        Assert.Equal((2, twoStars), LevelCompletedPopup.NextStar(twoStars + 1, cards));
+        Assert.Equal((2, twoStars), LevelCompletedPopup.NextStar(twoStars + 40, cards));
+    }
+
+    [Fact]
+    public void The_next_star_s_goal_reads_in_Turkish()
+    {
+        using var game = PopupScene.Start(language: "tr");
+
+        Assert.Equal("21 hamle ya da azıyla 3 yıldız", LevelCompletedPopup.NextStarLine(22, 14));
     }
 
     [Fact]
