@@ -159,6 +159,7 @@ internal static class GameRunner
                 AssetBackend = backend.Assets,
                 TextMeasurer = backend.Renderer.Text,
                 Clipboard = backend.Clipboard,
+                UrlOpener = options.Headless ? null : Platform.StartDesktopOpener,
             });
             Log.Info($"Corvanta starts ({(options.Headless ? "headless" : "window")}); data folder {dataPath}");
             if (unlocked is not null)

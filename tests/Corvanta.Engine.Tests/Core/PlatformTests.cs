@@ -23,6 +23,18 @@ public class PlatformTests
         Assert.Equal(!opened, log.Contains(LogLevel.Warning, "Refused"));
     }
 
+    [Fact]
+    public void A_run_given_no_opener_records_the_address_and_starts_nothing()
+    {
+        var log = new RecordingLogSink();
+        using var context = new EngineContext(new EngineOptions { LogSink = log });
+
+        Assert.True(Platform.OpenUrl("https://example.org/corvanta"));
+
+        Assert.Equal(["https://example.org/corvanta"], context.RecordedAddresses);
+        Assert.True(log.Contains(LogLevel.Info, "https://example.org/corvanta"));
+    }
+
     [Theory]
     [InlineData(null, null, "tr_TR.UTF-8", "tr")]
     [InlineData("en_US.UTF-8", null, "tr_TR.UTF-8", "en")]
