@@ -68,7 +68,7 @@ public static class PopupLook
         band.Color = Look.SecondaryButton;
         band.CornerRadius = Look.CornerRadius + 8;
         band.RaycastTarget = false;
-        UiBuild.LocalizedLabel(UiBuild.Top("TitleText", window, 15, width - 240, TitleBandHeight - 30), titleKey, Look.TitleSize * 0.8f, bold: true, color: Look.Sunflower);
+        UiBuild.Display(UiBuild.LocalizedLabel(UiBuild.Top("TitleText", window, 15, width - 240, TitleBandHeight - 30), titleKey, Look.TitleSize * 0.8f, bold: true, color: Look.Sunflower));
         return (root, window);
     }
 
