@@ -173,6 +173,7 @@ internal static class GameRunner
                 AssetBackend = backend.Assets,
                 TextMeasurer = backend.Renderer.Text,
                 Clipboard = backend.Clipboard,
+                UrlOpener = options.Headless ? null : Platform.StartDesktopOpener,
             });
             Log.Info($"Corvanta {GameVersion.Text} starts ({(options.Headless ? "headless" : "window")}); data folder {dataPath} (from {place.Source})");
             foreach (var note in place.Notes)
