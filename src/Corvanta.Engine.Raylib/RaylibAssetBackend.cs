@@ -26,6 +26,8 @@ public sealed unsafe class RaylibAssetBackend(bool audioReady) : IAssetBackend, 
         }
     }
 
+    public bool IsPrefetching => _decoding.Values.Any(static t => !t.IsCompleted);
+
     public Texture LoadTexture(string name, string path)
     {
         ArgumentNullException.ThrowIfNull(name);

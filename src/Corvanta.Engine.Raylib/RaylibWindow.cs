@@ -23,6 +23,7 @@ public sealed unsafe class RaylibWindow : IRenderer, IInputSource, IClipboard, I
     private readonly RoundedRectPainter _rounded;
     private readonly ButtonEdges _left = new();
     private readonly Dictionary<KeyboardKey, ButtonEdges> _keys = [];
+    private readonly GamepadInput _pads = new();
     private DrawCommand[] _lastFrame = new DrawCommand[256];
     private int _lastFrameCount;
     private Color _lastClear = Color.Black;
@@ -243,6 +244,8 @@ public sealed unsafe class RaylibWindow : IRenderer, IInputSource, IClipboard, I
                 state.KeyReleased(key);
             }
         }
+
+        _pads.Poll(state);
     }
 
     public void SetText(string text)

@@ -8,8 +8,12 @@ public static class GameSetup
     /// <summary>The window's title.</summary>
     public const string Title = "Corvanta";
 
-    public const string RegularFont = "Fonts/DejaVuSans.ttf";
-    public const string BoldFont = "Fonts/DejaVuSans-Bold.ttf";
+    /// <summary>The friendly rounded text face, in two weights.</summary>
+    public const string RegularFont = "Fonts/Quicksand-Medium.ttf";
+    public const string BoldFont = "Fonts/Quicksand-Bold.ttf";
+
+    /// <summary>The display face of the titles (<see cref="UiBuild.Display"/>).</summary>
+    public const string DisplayFont = "Fonts/CherryBomb-Regular.otf";
 
     /// <summary>The engine's widget demo, reachable with --scene.</summary>
     public const string DemoScene = "UiDemo";
@@ -62,8 +66,8 @@ public static class GameSetup
 
         context.Scenes.Register(Scenes.LoadingScreen, LoadingScene.Build, UiBuild.BackgroundPicture);
         context.Scenes.Register(Scenes.Home, HomeScene.Build, UiBuild.BackgroundPicture);
-        // The level scene deals every group's pictures at its first level: decoded while it loads.
-        context.Scenes.Register(new SceneDefinition(Scenes.StandartLevel, LevelScene.Build, [UiBuild.BackgroundPicture], CardPictures.AllPaths));
+        // The level scene's pictures (and every group's cards, dealt at its first level) decode while it loads.
+        context.Scenes.Register(new SceneDefinition(Scenes.StandartLevel, LevelScene.Build, [UiBuild.BackgroundPicture], LevelScene.Pictures));
         context.Scenes.Register(Scenes.TheEnd, TheEndScene.Build, UiBuild.BackgroundPicture);
         context.Scenes.Register(Scenes.Practice, PracticeScene.Build, UiBuild.BackgroundPicture);
         context.Scenes.Register(DemoScene, UiDemo.Builder(Look.DemoPalette));

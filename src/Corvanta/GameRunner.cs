@@ -39,16 +39,19 @@ internal static class GameRunner
             return ExitCodes.BadInput;
         }
 
-        string dataPath;
+        DataFolder.Choice place;
         try
         {
-            dataPath = DataFolder.Resolve(options.DataDir);
+            // A data check only reads: it reads an earlier build's folder where it is.
+            place = DataFolder.Locate(options.DataDir, move: !(options.CheckData && !options.Repair));
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
-            stderr.WriteLine($"--data-dir \"{options.DataDir}\" is not a usable path: {e.Message}");
+            stderr.WriteLine(options.DataDir is null ? $"No data folder: {e.Message}." : $"--data-dir \"{options.DataDir}\" is not a usable path: {e.Message}");
             return ExitCodes.BadInput;
         }
+
+        var dataPath = place.Path;
 
         if (options.CheckData && !options.Repair)
         {
@@ -63,14 +66,23 @@ internal static class GameRunner
             return DataCheck.Run(dataPath, repair: true, stdout);
         }
 
+        string? unmade = null;
         try
         {
             Directory.CreateDirectory(dataPath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            stderr.WriteLine($"Cannot use the data folder {dataPath}: {e.Message}");
-            return ExitCodes.BadInput;
+            // A folder that cannot be made where nothing can be written (a read-only home) is the
+            // same case as an existing folder that cannot be written: the run goes on unsaved. A
+            // file in the way is the caller's mistake.
+            if (!DataFolder.IsUnwritablePlace(dataPath))
+            {
+                stderr.WriteLine($"Cannot use the data folder {dataPath}: {e.Message}");
+                return ExitCodes.BadInput;
+            }
+
+            unmade = $"The data folder {dataPath} cannot be made ({e.Message}); the run goes on, but nothing can be saved.";
         }
 
         // One game per data folder: two would overwrite each other's saves. A folder where not
@@ -183,8 +195,18 @@ internal static class GameRunner
                 AssetBackend = backend.Assets,
                 TextMeasurer = backend.Renderer.Text,
                 Clipboard = backend.Clipboard,
+                UrlOpener = options.Headless ? null : Platform.StartDesktopOpener,
             });
-            Log.Info($"Corvanta starts ({(options.Headless ? "headless" : "window")}); data folder {dataPath}");
+            Log.Info($"Corvanta {GameVersion.Text} starts ({(options.Headless ? "headless" : "window")}); data folder {dataPath} (from {place.Source})");
+            foreach (var note in place.Notes)
+            {
+                Log.Info(note);
+            }
+
+            if (unmade is not null)
+            {
+                Log.Warning(unmade);
+            }
             if (unlocked is not null)
             {
                 Log.Warning(unlocked);

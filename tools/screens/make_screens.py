@@ -51,13 +51,18 @@ def cards(game):
     return found
 
 
-def solve(game, misses=0):
-    """Finds every pair; the first `misses` moves turn two cards of different pairs first, so the
-    result falls short of 3 stars and the completed popup names what the next star needs."""
+def pairs_of(game):
+    """The board's pairs, each as the paths of its two cards, in reading order of their first card."""
     pairs = {}
     for path, picture in cards(game):
         pairs.setdefault(picture, []).append(path)
-    groups = list(pairs.values())
+    return list(pairs.values())
+
+
+def solve(game, misses=0):
+    """Finds every pair; the first `misses` moves turn two cards of different pairs first, so the
+    result falls short of 3 stars and the completed popup names what the next star needs."""
+    groups = pairs_of(game)
     for i in range(min(misses, len(groups) - 1)):
         game.press(groups[i][0])
         game.press(groups[i + 1][0])
@@ -146,9 +151,23 @@ def arcade(args, lang):
         g = r.game
         g.wait(3)
         g.press("ArcadeModeButton")
-        g.wait(5)
+        g.wait(4.5)
+        # Level 1's two pairs one after the other: the second bursts with "2 in a row!".
+        first, second = pairs_of(g)[:2]
+        g.press(first[0])
+        g.press(first[1])
+        g.wait(0.9)
+        g.press(second[0])
+        g.press(second[1])
+        g.wait(0.3)
+        r.shot("match-celebration")
+        # A second later level 2 arrives, announced during its start show.
+        g.wait(1.3)
+        r.shot("level-up")
+        # Its board left alone until the bar runs low and red.
+        g.wait(8)
         r.shot("arcade-board")
-        g.wait(12)
+        g.wait(5)
         r.shot("times-up")
 
 

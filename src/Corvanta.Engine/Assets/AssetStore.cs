@@ -57,6 +57,9 @@ public sealed class AssetStore(string root, IAssetBackend backend)
         }
     }
 
+    /// <summary>Whether a picture asked for ahead is still decoding (a background load waits for it).</summary>
+    public bool IsPrefetching => Backend.IsPrefetching;
+
     public bool Exists(string assetPath) => FullPath(assetPath) is { } p && File.Exists(p);
 
     public Texture GetTexture(string assetPath) =>

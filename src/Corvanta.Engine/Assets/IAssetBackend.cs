@@ -13,6 +13,9 @@ public interface IAssetBackend
     {
     }
 
+    /// <summary>Whether a picture asked for ahead is still decoding.</summary>
+    bool IsPrefetching => false;
+
     AudioClip LoadClip(string name, string path);
 
     FontAsset LoadFont(string name, string path, bool bold);

@@ -39,7 +39,7 @@ public sealed class EngineContext : IDisposable
         TextMeasurer = options.TextMeasurer ?? ApproximateTextMeasurer.Shared;
         Clipboard = options.Clipboard ?? new MemoryClipboard();
         SystemLanguageCode = options.SystemLanguageCode ?? Platform.DetectSystemLanguage();
-        UrlOpener = options.UrlOpener ?? Platform.StartDesktopOpener;
+        UrlOpener = options.UrlOpener ?? RecordAddress;
 
         Time = new TimeState();
         Time.Start(Clock.Now);
@@ -83,6 +83,9 @@ public sealed class EngineContext : IDisposable
     public string SystemLanguageCode { get; }
 
     public Func<string, bool> UrlOpener { get; }
+
+    /// <summary>The addresses a run without the desktop's opener was asked to open, in order (headless runs and tests).</summary>
+    public List<string> RecordedAddresses { get; } = [];
 
     public InputState Input { get; } = new();
 
@@ -349,4 +352,12 @@ public sealed class EngineContext : IDisposable
     /// under those above it. By default above them all.
     /// </summary>
     public int NoticeSortOrder { get; set; } = int.MaxValue;
+
+    // Only a window run hands addresses to the desktop: a headless or test run must never start a browser.
+    private bool RecordAddress(string url)
+    {
+        RecordedAddresses.Add(url);
+        Log.Info($"No desktop opener in this run: the address {url} is recorded, not opened.");
+        return true;
+    }
 }

@@ -134,6 +134,33 @@ public sealed class SceneDriver(EngineContext context, IInputSource? inner = nul
         });
     }
 
+    /// <summary>
+    /// Presses and releases a gamepad button by its name (up, down, left, right, a, b, start, any
+    /// case) through the same input path as a pad; "connect" and "disconnect" plug a pad in or pull it out.
+    /// </summary>
+    public void PressPad(string name)
+    {
+        var word = (name ?? string.Empty).Trim();
+        if (word.Equals("connect", StringComparison.OrdinalIgnoreCase) || word.Equals("disconnect", StringComparison.OrdinalIgnoreCase))
+        {
+            var connect = word.Equals("connect", StringComparison.OrdinalIgnoreCase);
+            _injected.Enqueue(s =>
+            {
+                s.PadRemoved = s.PadConnected && !connect;
+                s.PadConnected = connect;
+            });
+            return;
+        }
+
+        if (!Enum.TryParse<PadButton>(word, ignoreCase: true, out var button) || !Enum.IsDefined(button) || int.TryParse(word, CultureInfo.InvariantCulture, out _))
+        {
+            throw new DriverException($"unknown pad button \"{Printable(word)}\" (up, down, left, right, a, b, start, connect, disconnect)");
+        }
+
+        _injected.Enqueue(s => s.PadPressed(button));
+        _injected.Enqueue(s => s.PadReleased(button));
+    }
+
     /// <summary>A key name with optional "Shift+" and "Alt+" before it (any case, any order).</summary>
     public static bool TryParseChord(string name, out Key key, out bool shift, out bool alt)
     {

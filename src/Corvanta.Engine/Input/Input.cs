@@ -20,6 +20,12 @@ public static class Input
 
     public static bool IsKeyPressed(Key key) => State.IsKeyPressed(key);
 
+    /// <summary>The pad's Start button was released this frame.</summary>
+    public static bool PausePressed => State.PausePressed;
+
+    /// <summary>The last gamepad was disconnected this frame.</summary>
+    public static bool PadRemoved => State.PadRemoved;
+
     /// <summary>The window has the keyboard focus and is not minimised (always true without a window).</summary>
     public static bool WindowFocused => State.WindowFocused;
 }

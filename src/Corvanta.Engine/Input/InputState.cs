@@ -11,6 +11,7 @@ public sealed class InputState
 {
     private readonly HashSet<Key> _pressed = [];
     private readonly HashSet<Key> _released = [];
+    private bool _startReleased;
 
     public Vector2 PointerPosition { get; set; }
 
@@ -46,7 +47,53 @@ public sealed class InputState
     /// </summary>
     public bool PointerInWindow { get; set; }
 
+    /// <summary>A gamepad is connected (the backend keeps it up to date; the driver may change it).</summary>
+    public bool PadConnected { get; set; }
+
+    /// <summary>The last connected gamepad went away this frame (a level being played pauses).</summary>
+    public bool PadRemoved { get; set; }
+
+    /// <summary>The pad's Start button was released this frame: pause.</summary>
+    public bool PausePressed => _startReleased;
+
     public bool IsKeyPressed(Key key) => _pressed.Contains(key);
+
+    /// <summary>
+    /// A pad button went down. The pad joins the keyboard's path: the directions are the arrow
+    /// keys, A is Enter (press the focused control) and B is Escape (back), so every screen that
+    /// answers keys answers the pad; Start is its own (<see cref="PausePressed"/>).
+    /// </summary>
+    public void PadPressed(PadButton button)
+    {
+        if (KeyOf(button) is { } key)
+        {
+            KeyPressed(key);
+        }
+    }
+
+    /// <summary>A pad button went up (see <see cref="PadPressed"/>).</summary>
+    public void PadReleased(PadButton button)
+    {
+        if (KeyOf(button) is { } key)
+        {
+            KeyReleased(key);
+        }
+        else
+        {
+            _startReleased = true;
+        }
+    }
+
+    private static Key? KeyOf(PadButton button) => button switch
+    {
+        PadButton.Up => Key.Up,
+        PadButton.Down => Key.Down,
+        PadButton.Left => Key.Left,
+        PadButton.Right => Key.Right,
+        PadButton.A => Key.Enter,
+        PadButton.B => Key.Escape,
+        _ => null,
+    };
 
     public bool IsKeyReleased(Key key) => _released.Contains(key);
 
@@ -69,6 +116,8 @@ public sealed class InputState
         PointerPressed = false;
         PointerReleased = false;
         WheelDelta = 0;
+        PadRemoved = false;
+        _startReleased = false;
         _pressed.Clear();
         _released.Clear();
     }

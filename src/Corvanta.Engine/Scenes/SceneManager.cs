@@ -3,7 +3,7 @@ namespace Corvanta.Engine;
 /// <summary>
 /// Registered scenes, the active scene and the scene of carried-over objects. A load replaces the
 /// active scene at the end of the frame; a background load first prepares the scene's assets, one
-/// per frame, reporting progress.
+/// per frame, reporting progress, and waits for the pictures it decodes ahead.
 /// </summary>
 public sealed class SceneManager
 {
@@ -143,7 +143,8 @@ public sealed class SceneManager
             return;
         }
 
-        if (_background is { } op && op.NextAsset >= op.Definition.Assets.Count && op.Progress > 0)
+        // The scene comes in once the pictures it deals are decoded too, so its first frames only upload them.
+        if (_background is { } op && op.NextAsset >= op.Definition.Assets.Count && op.Progress > 0 && !_context.Assets.IsPrefetching)
         {
             _background = null;
             Activate(op.Definition);

@@ -4,7 +4,8 @@ namespace Corvanta.Game;
 
 /// <summary>
 /// Plays the game's music and sound effects by name, one audio source per entry of
-/// <see cref="Sounds"/>, gated by the music and sound switches of <see cref="Globals"/>.
+/// <see cref="Sounds"/>, gated by the music and sound switches of <see cref="Globals"/> and played at
+/// the music or effects level of the settings' sliders (<see cref="VolumeSliders"/>).
 /// </summary>
 public sealed class AudioManager : MakeSingleton<AudioManager>
 {
@@ -12,6 +13,9 @@ public sealed class AudioManager : MakeSingleton<AudioManager>
     public GameSound[] Sounds = [];
 
     private bool _sourcesCreated;
+
+    // The volume each source was asked for, before the player's level for its kind is applied.
+    private readonly Dictionary<AudioSource, float> _asked = [];
 
     /// <summary>Plays a sound from its start when its switch is on.</summary>
     public void Play(string name)
@@ -34,7 +38,7 @@ public sealed class AudioManager : MakeSingleton<AudioManager>
             return;
         }
 
-        source.Volume = sound.Volume == 0f ? 1f : sound.Volume;
+        SetVolume(source, sound.Volume == 0f ? 1f : sound.Volume);
         source.Play();
     }
 
@@ -63,7 +67,7 @@ public sealed class AudioManager : MakeSingleton<AudioManager>
         {
             if (source.Clip is { } clip && clip.Name == sound.AudioClip.Name)
             {
-                source.Volume = volume;
+                SetVolume(source, volume);
                 return;
             }
         }
@@ -114,7 +118,28 @@ public sealed class AudioManager : MakeSingleton<AudioManager>
         }
     }
 
+    /// <summary>Plays every source at the sliders' levels now (a slider moved).</summary>
+    public void ApplyVolumes()
+    {
+        foreach (var (source, asked) in _asked)
+        {
+            if (source)
+            {
+                source.Volume = asked * LevelOf(source);
+            }
+        }
+    }
+
     protected override void OnStart() => EnsureSources();
+
+    private void SetVolume(AudioSource source, float asked)
+    {
+        _asked[source] = asked;
+        source.Volume = asked * LevelOf(source);
+    }
+
+    private static float LevelOf(AudioSource source) =>
+        VolumeSliders.Level(IsMusicClip(source.Clip) ? VolumeSliders.MusicVolumeKey : VolumeSliders.SoundVolumeKey);
 
     /// <summary>The group operations go by the clip's asset name, case-sensitive.</summary>
     private static bool IsMusicClip(AudioClip? clip) =>
@@ -158,7 +183,7 @@ public sealed class AudioManager : MakeSingleton<AudioManager>
 
             var source = SceneObject.AddComponent<AudioSource>();
             source.Clip = sound.AudioClip;
-            source.Volume = sound.Volume;
+            SetVolume(source, sound.Volume);
             source.Loop = sound.Loop;
             sound.Source = source;
         }

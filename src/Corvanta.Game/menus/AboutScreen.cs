@@ -31,7 +31,7 @@ public sealed class AboutScreen : MenuScreen
     public void CloseMenu()
     {
         SceneObject.SetActive(false);
-        Time.TimeScale = 1;
+        FrozenTime.Release(FreezeReason.MenuScreen);
         HidePanel();
     }
 }

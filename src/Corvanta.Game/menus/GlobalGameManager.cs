@@ -3,9 +3,9 @@ using Corvanta.Engine;
 namespace Corvanta.Game;
 
 /// <summary>
-/// The back key (Escape): the pause popup in the level scene, the exit question everywhere else. A
-/// level being played also pauses when the window loses the focus or is minimised, so its timer never
-/// runs while the player is away.
+/// The back key (Escape, a pad's B): the pause popup in the level scene, the exit question everywhere
+/// else; a pad's Start pauses a level. A level being played also pauses when the window loses the
+/// focus or is minimised, or its gamepad is pulled out, so its timer never runs while the player is away.
 /// </summary>
 public sealed class GlobalGameManager : MakeSingleton<GlobalGameManager>
 {
@@ -14,6 +14,9 @@ public sealed class GlobalGameManager : MakeSingleton<GlobalGameManager>
     // Set while the window is away and its pause is still to come: a focus lost during the start show
     // pauses the level as soon as it starts, so the arcade clock does not run on behind the player.
     private bool _pauseOwed;
+
+    // Likewise for a pad pulled out: owed until the level runs, dropped outside the level scene.
+    private bool _padPauseOwed;
 
     protected override void OnUpdate()
     {
@@ -25,6 +28,22 @@ public sealed class GlobalGameManager : MakeSingleton<GlobalGameManager>
         }
 
         _windowFocused = focused;
+
+        if (Input.PadRemoved)
+        {
+            Log.Info("The gamepad was disconnected.");
+            _padPauseOwed = true;
+        }
+
+        if (_padPauseOwed && (PauseOnFocusLoss("The gamepad was disconnected during a level") || EngineContext.Current.Scenes.ActiveSceneName != Scenes.StandartLevel))
+        {
+            _padPauseOwed = false;
+        }
+
+        if (Input.PausePressed && EngineContext.Current.Scenes.ActiveSceneName == Scenes.StandartLevel && !LeaderboardOverlay.IsAnyOpen())
+        {
+            PopupManager.Instance?.PauseGame();
+        }
 
         // A screen of the leaderboard client answers the key itself.
         if (!Input.BackPressed || LeaderboardOverlay.IsAnyOpen())
@@ -43,14 +62,14 @@ public sealed class GlobalGameManager : MakeSingleton<GlobalGameManager>
     }
 
     /// <summary>As the pause button would, but only while a level runs (not before its start, nor over a popup).</summary>
-    private static bool PauseOnFocusLoss()
+    private static bool PauseOnFocusLoss(string why = "The window lost the focus during a level")
     {
         if (EngineContext.Current.Scenes.ActiveSceneName == Scenes.StandartLevel
             && LevelController.Instance is { IsLevelStarted: true }
             && Time.TimeScale > 0
             && Globals.Instance is not { AnyPopupIsOpenCurrently: true })
         {
-            Log.Info("The window lost the focus during a level: the game pauses.");
+            Log.Info(why + ": the game pauses.");
             PopupManager.Instance?.PauseGame();
             return true;
         }

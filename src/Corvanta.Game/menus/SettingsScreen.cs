@@ -3,8 +3,8 @@ using Corvanta.Engine;
 namespace Corvanta.Game;
 
 /// <summary>
-/// Sound and music switches, and the reduced-motion switch under them. The stored value, not the
-/// cached one, decides which way a switch goes.
+/// Sound and music switches, the reduced-motion switch and the volume sliders under them. The stored
+/// value, not the cached one, decides which way a switch goes.
 /// </summary>
 public sealed class SettingsScreen : MenuScreen
 {
@@ -21,7 +21,7 @@ public sealed class SettingsScreen : MenuScreen
 
     internal static SettingsScreen Build(SceneObject wrapper)
     {
-        var (holder, panel) = MenuParts.Screen("SettingsScreen", wrapper, 1200, "SETTINGS_TITLE");
+        var (holder, panel) = MenuParts.Screen("SettingsScreen", wrapper, 1500, "SETTINGS_TITLE");
         var screen = holder.AddComponent<SettingsScreen>();
         screen.SoundOnImage = MenuParts.Icon("soundOn");
         screen.SoundOffImage = MenuParts.Icon("soundOff");
@@ -30,7 +30,8 @@ public sealed class SettingsScreen : MenuScreen
         screen.SoundButton = Switch("Sound", panel, -210, "SETTINGS_SOUND", screen, nameof(ToggleSound));
         screen.MusicButton = Switch("Music", panel, 210, "SETTINGS_MUSIC", screen, nameof(ToggleMusic));
         screen.MotionButton = MotionSwitch(panel, screen);
-        MenuParts.PillButtonAt("SettingsCloseButton", panel, 0, 990, 480, "SETTINGS_CLOSE").AddClickCall(screen, nameof(CloseMenu));
+        VolumeSliders.Build(panel, 960);
+        MenuParts.PillButtonAt("SettingsCloseButton", panel, 0, 1290, 480, "SETTINGS_CLOSE").AddClickCall(screen, nameof(CloseMenu));
         return screen;
     }
 
@@ -113,14 +114,11 @@ public sealed class SettingsScreen : MenuScreen
         SetGlobals(music: on);
     }
 
-    /// <summary>Closes the settings; time runs again unless a popup of the level keeps the game frozen.</summary>
+    /// <summary>Closes the settings; time runs again unless something else keeps the game frozen (the pause under it).</summary>
     public void CloseMenu()
     {
         SceneObject.SetActive(false);
-        if (Globals.Instance is not { AnyPopupIsOpenCurrently: true })
-        {
-            Time.TimeScale = 1;
-        }
+        FrozenTime.Release(FreezeReason.MenuScreen);
 
         HidePanel();
     }

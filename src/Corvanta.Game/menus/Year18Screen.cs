@@ -52,7 +52,7 @@ public sealed class Year18Screen : MenuScreen
     public void CloseMenu()
     {
         SceneObject.SetActive(false);
-        Time.TimeScale = 1;
+        FrozenTime.Release(FreezeReason.MenuScreen);
         if (!AnyOtherScreenOpen())
         {
             HidePanel();

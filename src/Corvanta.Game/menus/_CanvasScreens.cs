@@ -87,7 +87,7 @@ public sealed class _CanvasScreens : MakeSingleton<_CanvasScreens>
 
         if (freezeTime)
         {
-            Time.TimeScale = 0;
+            FrozenTime.Hold(FreezeReason.MenuScreen);
         }
     }
 

@@ -34,7 +34,10 @@ public sealed class CardController : Behaviour
     /// <summary>Set while a turn runs.</summary>
     public bool IsAnimationProcess { get; private set; }
 
-    /// <summary>The face picture (the second sprite renderer's sprite); its name decides a pair.</summary>
+    /// <summary>What pairs the card, given by the board that deals it; unset, the name of its face picture pairs it.</summary>
+    public string? PairKey;
+
+    /// <summary>The face picture (the second sprite renderer's sprite).</summary>
     public Sprite? FrontSprite { get; private set; }
 
     /// <summary>The card shows its face: it has completed a turn to the face.</summary>

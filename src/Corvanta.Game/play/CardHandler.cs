@@ -4,9 +4,9 @@ using Corvanta.Engine;
 namespace Corvanta.Game;
 
 /// <summary>
-/// Forms pairs from the cards that reach their half-turn and judges every second one: equal picture
-/// and face colour match, anything else turns back. Also turns the whole board for the start show
-/// and the hint.
+/// Forms pairs from the cards that reach their half-turn and has the board judge every second one:
+/// keys equal from the deal match, anything else turns back. Also turns the whole board for the start
+/// show and the hint.
 /// </summary>
 public sealed class CardHandler : MakeSingleton<CardHandler>
 {
@@ -17,31 +17,51 @@ public sealed class CardHandler : MakeSingleton<CardHandler>
 
     private SceneObject? card1;
     private SceneObject? card2;
+    private Board? board;
 
     /// <summary>The level scene's own, inside it on purpose: each visit gets a fresh one.</summary>
     protected override bool LivesWithItsScene => true;
 
     protected override void OnStart() => PanelCardArea = FindCardArea();
 
+    /// <summary>The board dealt for the level: it judges the picks from here on.</summary>
+    public void Play(Board dealt)
+    {
+        board = dealt;
+        card1 = null;
+        card2 = null;
+    }
+
     /// <summary>A card reached its half-turn: count the move and pair it.</summary>
     public void CardClickAction(SceneObject card)
     {
         ArgumentNullException.ThrowIfNull(card);
+        var id = card.GetComponent<PanelCardController>()?.CardId ?? -1;
+        if (board is null)
+        {
+            Log.Warning($"CardHandler: the card {card.Path} was picked with no board dealt; the pick is not counted.");
+            return;
+        }
+
+        var pick = board.Pick(id);
+        if (!pick.IsMove)
+        {
+            Log.Debug($"CardHandler: the pick of card {id} ({card.Path}) does not count on this board.");
+            return;
+        }
+
         LevelController.Instance?.IncreaseMoveCount();
         AudioManager.Instance?.Play("CardFlip");
-        if (card1 == null)
+        if (pick.Outcome == PickOutcome.First || card1 == null)
         {
             card1 = card;
             return;
         }
 
-        if (card2 == null)
-        {
-            card2 = card;
-            CardCheckProcess(card1, card2);
-            card1 = null;
-            card2 = null;
-        }
+        card2 = card;
+        CardCheckProcess(card1, card2, pick.Outcome == PickOutcome.Pair);
+        card1 = null;
+        card2 = null;
     }
 
     /// <summary>Shows (or hides) every face-down card; cards whose face is wanted up are left alone.</summary>
@@ -65,25 +85,25 @@ public sealed class CardHandler : MakeSingleton<CardHandler>
         }
     }
 
-    private void CardCheckProcess(SceneObject first, SceneObject second)
+    private void CardCheckProcess(SceneObject first, SceneObject second, bool isPair)
     {
-        var (firstPicture, firstColor) = FaceOf(first);
-        var (secondPicture, secondColor) = FaceOf(second);
         var firstAnimator = first.GetComponent<AnimationController>();
         var secondAnimator = second.GetComponent<AnimationController>();
-        if (firstPicture is not null && firstPicture == secondPicture && firstColor == secondColor)
+        if (isPair)
         {
             firstAnimator?.SetTrigger(PanelCardTemplate.Matched);
             secondAnimator?.SetTrigger(PanelCardTemplate.Matched);
             AudioManager.Instance?.Play("CardMatch");
             LevelController.Instance?.IncreaseScore();
+            PairFeedback.Instance?.Matched(first, second);
             MarkMatched(first);
             MarkMatched(second);
-            StartRoutine(CheckEndOfGame());
+            StartRoutine(CheckEndOfGame(board!));
             return;
         }
 
         AudioManager.Instance?.Play("CardNotMatch");
+        PairFeedback.Instance?.Mismatched();
         firstAnimator?.SetBool(PanelCardTemplate.IsShow, false);
         secondAnimator?.SetBool(PanelCardTemplate.IsShow, false);
     }
@@ -102,33 +122,10 @@ public sealed class CardHandler : MakeSingleton<CardHandler>
         }
     }
 
-    /// <summary>The name of the card's picture and the colour of its face background (null picture: not a card).</summary>
-    private static (string? Picture, Color Color) FaceOf(SceneObject card)
+    private IEnumerator CheckEndOfGame(Board judged)
     {
-        if (card.ChildCount == 0 || card.GetChild(0).Find(PanelCardTemplate.FrontName) is not { } face)
-        {
-            return (null, default);
-        }
-
-        var picture = face.Find(PanelCardTemplate.IconName)?.GetComponent<Image>()?.Sprite?.Name;
-        var color = face.Find(PanelCardTemplate.BgColorName)?.GetComponent<Image>()?.Color ?? default;
-        return (picture, color);
-    }
-
-    private IEnumerator CheckEndOfGame()
-    {
-        if (Globals.Instance?.LevelType == LevelTypes.ArcadeMode)
-        {
-            TimerBarController.Instance?.IncreaseTimeLeft();
-        }
-
         PanelCardArea = FindCardArea();
-        if (PanelCardArea == null)
-        {
-            yield break;
-        }
-
-        if (!BoardIsCleared(PanelCardArea))
+        if (PanelCardArea == null || !judged.IsCleared)
         {
             yield break;
         }
@@ -143,21 +140,10 @@ public sealed class CardHandler : MakeSingleton<CardHandler>
         yield return Wait.Seconds(1f);
 
         // A restart within that second dealt a new board; this one's end is gone with it.
-        if (LevelController.Instance is { } current && BoardIsCleared(FindCardArea()))
+        if (LevelController.Instance is { } current && ReferenceEquals(judged, board))
         {
             StartRoutine(current.LevelCompleted());
         }
-    }
-
-    private static bool BoardIsCleared(SceneObject? area)
-    {
-        if (area == null)
-        {
-            return false;
-        }
-
-        var cards = area.GetComponentsInChildren<PanelCardController>();
-        return cards.Count > 0 && cards.TrueForAll(c => c.isMatched);
     }
 
     private static SceneObject? FindCardArea() => SceneSearch.FindWithTag(CardPanelTag);

@@ -6,7 +6,8 @@ namespace Corvanta.Game;
 
 /// <summary>
 /// The matching engine of sprite cards. Every press on a face-down card is a pick; every second pick
-/// forms a pair, judged at once by the names of the two face pictures and resolved by its own timed
+/// forms a pair, judged at once by the board (the cards' keys from the deal, else the names of their
+/// face pictures) and resolved by its own timed
 /// routine, so the next pair can start while the last one still shows its effects. When the card
 /// area is empty, the level-completed sequence starts, once.
 /// </summary>
@@ -27,6 +28,10 @@ public sealed class CardManager : Behaviour
 
     private SceneObject? card1;
     private SceneObject? card2;
+
+    // The board the cards under the area make, taken when a card not on it is first picked (a new deal).
+    private Board? board;
+    private readonly Dictionary<CardController, int> ids = [];
 
     // Set when the level-completed sequence is started, cleared by the next accepted pick (a new
     // board). The last two pairs can both find the area empty when they end within 0.2 s.
@@ -188,12 +193,17 @@ public sealed class CardManager : Behaviour
             yield break;
         }
 
+        if (!Judge(level, controller, out var pick))
+        {
+            yield break;
+        }
+
         levelCompletedStarted = false;
         level.IncreaseMoveCount();
         Flip(controller);
         var isFirst = card1 == null;
         AudioManager.Instance?.Play(CardFlipSound);
-        if (isFirst)
+        if (isFirst || pick.Outcome == PickOutcome.First)
         {
             card1 = picked;
             yield break;
@@ -205,7 +215,7 @@ public sealed class CardManager : Behaviour
         var face1 = FaceName(pair.CardController1);
         var face2 = FaceName(pair.CardController2);
 
-        if (face1.Length > 0 && string.Equals(face1, face2, StringComparison.Ordinal))
+        if (pick.Outcome == PickOutcome.Pair)
         {
             pair.Card1.Name += MatchedSuffix;
             pair.Card2.Name += MatchedSuffix;
@@ -241,6 +251,51 @@ public sealed class CardManager : Behaviour
         yield return Wait.Seconds(cardsMatchWaitTime);
         CardsNotMatchProcess(pair);
         SetCardsClickable(pair, true);
+    }
+
+    /// <summary>The board's answer to a pick of <paramref name="card"/>; false when it does not count (logged).</summary>
+    private bool Judge(ICardLevel level, CardController card, out PickResult pick)
+    {
+        if (!ids.ContainsKey(card))
+        {
+            Deal(level);
+        }
+
+        if (board is null || !ids.TryGetValue(card, out var id))
+        {
+            pick = default;
+            return false;
+        }
+
+        pick = board.Pick(id);
+        if (!pick.IsMove)
+        {
+            Log.Debug($"CardManager: the pick of {card.SceneObject.Path} does not count on this board.");
+        }
+
+        return pick.IsMove;
+    }
+
+    /// <summary>Takes the board of the cards under the area that are still in play.</summary>
+    private void Deal(ICardLevel level)
+    {
+        board = null;
+        ids.Clear();
+        var cards = Cards(level).Where(c => !c.IsCompleted && !c.SceneObject.Name.EndsWith(MatchedSuffix, StringComparison.Ordinal)).ToList();
+        try
+        {
+            board = new Board(cards.Select(c => c.PairKey ?? FaceName(c)));
+        }
+        catch (ArgumentException e)
+        {
+            Log.Error($"CardManager: the cards under the card area make no board ({e.Message}); their picks do not count.");
+            return;
+        }
+
+        for (var i = 0; i < cards.Count; i++)
+        {
+            ids[cards[i]] = i;
+        }
     }
 
     private void Flip(CardController card)

@@ -16,9 +16,22 @@ public sealed class DelayedStartScript : Behaviour
     /// <summary>The object whose animation controller plays the countdown (in real time).</summary>
     public SceneObject? countDown;
 
-    public void StartProcess()
+    private FreezeReason holding = FreezeReason.StartShow;
+
+    /// <summary>The countdown of a level's start show.</summary>
+    public void StartProcess() => StartProcess(FreezeReason.StartShow);
+
+    /// <summary>The countdown, holding the game frozen for <paramref name="reason"/> (the start show or the hint).</summary>
+    public void StartProcess(FreezeReason reason)
     {
-        Time.TimeScale = 0;
+        // A countdown cut short by a new one lets its own reason go.
+        if (reason != holding)
+        {
+            FrozenTime.Release(holding);
+        }
+
+        holding = reason;
+        FrozenTime.Hold(reason);
         countDown?.GetComponent<AnimationController>()?.SetTrigger(StartCountdownTrigger);
 
         // A level started during a countdown begins its own: the old one must not open play early.
@@ -34,12 +47,9 @@ public sealed class DelayedStartScript : Behaviour
             yield return Wait.NextFrame;
         }
 
-        // Paused during the countdown (the back key): the game stays frozen under the pause popup,
-        // whose resume lets time run again.
-        if (PopupManager.Instance is not { PopupPauseGame: { IsHidden: false } })
-        {
-            Time.TimeScale = 1;
-        }
+        // Paused during the countdown (the back key): the pause still holds the game frozen, and its
+        // resume lets time run again.
+        FrozenTime.Release(holding);
 
         if (LevelController.Instance is { } level)
         {

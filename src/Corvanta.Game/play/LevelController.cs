@@ -1,22 +1,18 @@
 using System.Collections;
 using System.Globalization;
-using System.Security.Cryptography;
 using Corvanta.Engine;
 
 namespace Corvanta.Game;
 
 /// <summary>
-/// Runs the level scene in both modes: how the scene begins, level starts with their board and
-/// start show, the header, moves and score, the hint, and the ends of a level (won, or out of time).
+/// Runs the level scene: how the scene begins, level starts with their board and start show, the
+/// header, the hint, and who ends a level (the last pair, or the time). What differs between the ways
+/// to play is the level mode's, chosen once when the scene starts; the board is laid out and dealt by
+/// <see cref="BoardDealer"/>.
 /// </summary>
 public sealed class LevelController : Behaviour
 {
     public const string GeneralTheme = "GeneralTheme";
-
-    /// <summary>Cell limits of a card, and the cell's width-to-height proportion (about 17 : 18).</summary>
-    public const float MaxCellWidth = 235f;
-    public const float MaxCellHeight = 250f;
-    public const float CellProportion = 0.9444444f;
 
     /// <summary>Points per matching pair in arcade mode.</summary>
     public int ArcadeModeItemScore = 10;
@@ -43,20 +39,14 @@ public sealed class LevelController : Behaviour
     /// <summary>Card taps are refused while set (the start show and the hint).</summary>
     public bool StopCardClick;
 
-    private string localizedMove = string.Empty;
-    private string localizedScore = string.Empty;
     private string localizedLevel = string.Empty;
     private bool hintButtonIsAvailable;
     private bool hintButtonProcessing;
     private LevelEnd levelEnd;
     private bool levelCompletedRan;
-
-    // The stage result of the board being played, stored once when its last pair is judged; the
-    // result popup a second later shows it and stores nothing more.
-    private bool stageResultStored;
-    private bool stageNewBest;
     private Tween? blink;
     private Routine? hintRoutine;
+    private ILevelMode? mode;
 
     /// <summary>
     /// The last pair has matched and the level's result is still to come (the second before it): the
@@ -74,7 +64,17 @@ public sealed class LevelController : Behaviour
         }
     }
 
-    private static bool IsArcade => Globals.Instance?.LevelType == LevelTypes.ArcadeMode;
+    /// <summary>The way this scene is played, chosen from the run's level type when the scene starts.</summary>
+    public ILevelMode Mode => mode ??= LevelModes.Build(Globals.Instance?.LevelType ?? LevelTypes.StageMode, this);
+
+    /// <summary>The board being played, or null before the first deal.</summary>
+    public DealtBoard? Board { get; private set; }
+
+    /// <summary>The header's word for moves ("Moves").</summary>
+    public string MoveWord { get; private set; } = string.Empty;
+
+    /// <summary>The header's word for the score ("Score").</summary>
+    public string ScoreWord { get; private set; } = string.Empty;
 
     protected override void OnCreate()
     {
@@ -89,13 +89,18 @@ public sealed class LevelController : Behaviour
 
     protected override void OnStart()
     {
-        localizedMove = Text(TextKeys.PlayHeaderMove);
-        localizedScore = Text(TextKeys.PlayHeaderScore);
+        MoveWord = Text(TextKeys.PlayHeaderMove);
+        ScoreWord = Text(TextKeys.PlayHeaderScore);
         localizedLevel = Text(TextKeys.PlayHeaderLevel);
-        SetText(ScoreText, localizedMove + ": 0");
+        SetText(ScoreText, MoveWord + ": 0");
         SetText(LevelNoText, localizedLevel + ": 0");
         SetText(BestMoveCountText, "-");
-        Initialization();
+        if (PopupManager.Instance?.PopupPauseGame is { } pause)
+        {
+            pause.OffersLevelMap = Mode.OffersLevelMap;
+        }
+
+        Mode.SceneStarted();
     }
 
     /// <summary>Starts level <paramref name="levelNo"/>; all its work happens in its first step.</summary>
@@ -104,8 +109,6 @@ public sealed class LevelController : Behaviour
         IsLevelStarted = false;
         levelEnd = LevelEnd.None;
         levelCompletedRan = false;
-        stageResultStored = false;
-        stageNewBest = false;
         AudioManager.Instance?.SetSoundVolume(GeneralTheme, 0.5f);
         var popups = PopupManager.Instance;
         if (popups != null)
@@ -125,11 +128,7 @@ public sealed class LevelController : Behaviour
 
         levels.LevelNo = levelNo;
         levels.CurrentLevelSettings = null;
-        if (StatisticsRepository.Instance is { } statistics)
-        {
-            statistics.CurrentLevelPlayStatistics = null;
-        }
-
+        Mode.Statistics?.LevelStarting();
         if (levels.CurrentLevelSettings is not { } settings)
         {
             // Past the last level: the game is through.
@@ -139,6 +138,7 @@ public sealed class LevelController : Behaviour
 
         SetLevelVariables();
         SetLevelSettings(settings);
+        PairFeedback.Instance?.BoardDealt(levelNo, Mode.IsRun, TimerBarController.Instance?.maxTime ?? 0);
 
         // A show still running for the previous board (its last pair matched during the hint)
         // gives way, so the new board gets its own start show.
@@ -146,11 +146,12 @@ public sealed class LevelController : Behaviour
         {
             StopRoutine(hintRoutine);
             hintButtonProcessing = false;
-            Time.TimeScale = 1;
+            FrozenTime.Release(FreezeReason.StartShow);
+            FrozenTime.Release(FreezeReason.Hint);
         }
 
-        hintRoutine = StartRoutine(HintButtonProcess());
-        if (IsArcade)
+        hintRoutine = StartRoutine(HintButtonProcess(FreezeReason.StartShow));
+        if (Mode.ShowsTimer)
         {
             TimerBar?.SetActive(true);
         }
@@ -165,22 +166,13 @@ public sealed class LevelController : Behaviour
         SetInteractable(BtnPause, false);
         var settings = LevelRepository.Instance?.CurrentLevelSettings;
         SetText(LevelNoText, localizedLevel + ": " + Decimal(settings?.LevelNo ?? 0));
-        if (Globals.Instance?.LevelType != LevelTypes.StageMode)
-        {
-            var arcade = StatisticsRepositoryArcade.Instance?.ArcadeModeStatistics;
-            SetText(ScoreText, string.Format(CultureInfo.InvariantCulture, "{0}: {1}", localizedScore, arcade?.Score ?? 0));
-            SetText(BestMoveCountText, Decimal(arcade?.BestScore ?? 0));
-        }
-        else
-        {
-            SetText(ScoreText, string.Format(CultureInfo.InvariantCulture, "{0}: {1}", localizedMove, 0));
-            var best = StatisticsRepository.Instance?.CurrentLevelPlayStatistics.PlayerBestMoveCount ?? 0;
-            SetText(BestMoveCountText, best == 0 ? "-" : Decimal(best));
-        }
+        Mode.ShowHeader();
     }
 
     /// <summary>Shows every card, runs the countdown and hides them again: the start show, and the hint.</summary>
-    public IEnumerator HintButtonProcess()
+    public IEnumerator HintButtonProcess() => HintButtonProcess(FreezeReason.Hint);
+
+    private IEnumerator HintButtonProcess(FreezeReason reason)
     {
         if (hintButtonProcessing)
         {
@@ -189,17 +181,15 @@ public sealed class LevelController : Behaviour
 
         StopCardClick = true;
         hintButtonProcessing = true;
-        if (IsArcade)
-        {
-            TimerBarController.Instance?.PauseTimer();
-        }
 
+        // The timer stands still through the show (in stage mode it is not running anyway).
+        TimerBarController.Instance?.PauseTimer();
         SetInteractable(BtnPause, false);
         FlipCardsForPlay(true);
 
         // Real time: the countdown stops scaled time.
         yield return Wait.RealSeconds(0.2f);
-        CountdownProcess();
+        CountdownProcess(reason);
         yield return Wait.RealSeconds(DelayedStartScript.CountdownSeconds);
         FlipCardsForPlay(false);
         TimerBarController.Instance?.StartTimer();
@@ -223,7 +213,7 @@ public sealed class LevelController : Behaviour
 
         // From the time running out on, the run is over: the hint's countdown would set the game
         // running under the times-up popup and its timer start would end the run a second time.
-        if (IsArcade && TimerBarController.Instance is { IsTimesUp: true })
+        if (TimerBarController.Instance is { IsTimesUp: true })
         {
             Log.Debug("LevelController: the arcade time has run out; no hint.");
             return;
@@ -231,52 +221,21 @@ public sealed class LevelController : Behaviour
 
         if (!hintButtonProcessing)
         {
-            hintRoutine = StartRoutine(HintButtonProcess());
+            hintRoutine = StartRoutine(HintButtonProcess(FreezeReason.Hint));
         }
     }
 
     public void FlipCardsForPlay(bool isShow) => CardHandler.Instance?.TurnAllCards(isShow);
 
-    public void CountdownProcess()
-    {
-        if (GetComponent<DelayedStartScript>() is { } countdown)
-        {
-            countdown.StartProcess();
-        }
-        else
-        {
-            Log.Warning("LevelController: no DelayedStartScript on its object; play opens without the countdown.");
-            IsLevelStarted = true;
-        }
-    }
+    public void CountdownProcess() => CountdownProcess(FreezeReason.StartShow);
 
-    /// <summary>A picked card, in stage mode.</summary>
-    public void IncreaseMoveCount()
-    {
-        if (Globals.Instance?.LevelType != LevelTypes.StageMode || StatisticsRepository.Instance is not { } statistics)
-        {
-            return;
-        }
+    /// <summary>A picked card: the mode counts it (stage mode as a move).</summary>
+    public void IncreaseMoveCount() => Mode.Picked();
 
-        var record = statistics.CurrentLevelPlayStatistics;
-        record.TempMoveCount++;
-        SetText(ScoreText, localizedMove + ": " + Decimal(record.TempMoveCount));
-    }
+    /// <summary>A matching pair: the mode counts it (arcade mode as score and time).</summary>
+    public void IncreaseScore() => Mode.PairFound();
 
-    /// <summary>A matching pair, in arcade mode.</summary>
-    public void IncreaseScore()
-    {
-        if (!IsArcade || StatisticsRepositoryArcade.Instance is not { } arcade)
-        {
-            return;
-        }
-
-        var record = arcade.ArcadeModeStatistics;
-        record.Score += ArcadeModeItemScore;
-        SetText(ScoreText, string.Format(CultureInfo.InvariantCulture, "{0}: {1}", localizedScore, record.Score));
-    }
-
-    /// <summary>The board is cleared: save and show the result (stage), or go straight on (arcade).</summary>
+    /// <summary>The board is cleared: the mode shows the result or goes straight on.</summary>
     public IEnumerator LevelCompleted()
     {
         if (!ClaimLevelEnd(LevelEnd.Completed))
@@ -286,41 +245,13 @@ public sealed class LevelController : Behaviour
         }
 
         levelCompletedRan = true;
-
-        var levels = LevelRepository.Instance;
-        if (Globals.Instance?.LevelType == LevelTypes.StageMode)
-        {
-            var newBestRecord = StoreStageResult();
-            var best = StatisticsRepository.Instance?.CurrentLevelPlayStatistics.PlayerBestMoveCount ?? 0;
-            SetText(BestMoveCountText, Decimal(best));
-            BlinkBestLabel();
-            var popups = PopupManager.Instance;
-            popups?.PopupLevelCompleted?.FillPopup(newBestRecord);
-            popups?.PopupLevelCompleted?.ShowPopup();
-            GoogleFirebaseManager.Instance?.AnalyticsLevelUp((levels?.LevelNo ?? 0) + 1);
-        }
-        else if (IsArcade)
-        {
-            TimerBarController.Instance?.ReloadTimer();
-            if (levels is not null && !levels.GameData.Levels.Exists(l => l.LevelNo == levels.LevelNo + 1))
-            {
-                // The last level cleared: the run ends here, and its score counts as a run out of time does.
-                EndArcadeRun();
-                if (StatisticsRepositoryArcade.Instance is { } arcade)
-                {
-                    arcade.ArcadeModeStatistics = null;
-                }
-            }
-
-            StartRoutine(StartLevel((levels?.LevelNo ?? 0) + 1));
-        }
-
+        Mode.LevelCompleted();
         yield return Wait.NextFrame;
     }
 
     /// <summary>
     /// The last pair of the board is judged a match: the level is the board's (unless the time ran
-    /// out first; answers whether it is), and in stage mode its result goes to disk now, so a run
+    /// out first; answers whether it is), and what the mode stores of it goes to disk now, so a run
     /// that ends in the second before the result popup keeps the win.
     /// </summary>
     internal bool LastPairJudged()
@@ -330,40 +261,11 @@ public sealed class LevelController : Behaviour
             return false;
         }
 
-        if (Globals.Instance?.LevelType == LevelTypes.StageMode)
-        {
-            StoreStageResult();
-        }
-
+        Mode.BoardCleared();
         return true;
     }
 
-    /// <summary>Stores the stage result of this board once (statistics, then the unlock); answers whether it is a new best.</summary>
-    private bool StoreStageResult()
-    {
-        if (stageResultStored)
-        {
-            return stageNewBest;
-        }
-
-        stageResultStored = true;
-        var levels = LevelRepository.Instance;
-        var newBestRecord = false;
-        var statisticsSaved = StatisticsRepository.Instance?.SavePlayStatistics(ref newBestRecord) ?? true;
-
-        // False after the last level too: only with a next level is a false a missed save.
-        var unlockSaved = levels is null || levels.UnlockNextLevel() || !levels.GameData.Levels.Exists(l => l.LevelNo == levels.LevelNo + 1);
-        if (!statisticsSaved || !unlockSaved)
-        {
-            // The result stands for this run; the stores write it again with their next change.
-            Log.Warning($"LevelController: the win of level {levels?.LevelNo ?? 0} did not reach the disk ({(statisticsSaved ? "the unlock" : unlockSaved ? "the statistics" : "the statistics and the unlock")}); it is kept for this run.");
-        }
-
-        stageNewBest = newBestRecord;
-        return newBestRecord;
-    }
-
-    /// <summary>The arcade run is out of time: freeze, save, submit and show the result.</summary>
+    /// <summary>The level's time is out: the mode ends the run (arcade: freeze, save, submit and show the result).</summary>
     public void TimesUpProcesses()
     {
         if (!ClaimLevelEnd(LevelEnd.TimesUp))
@@ -372,32 +274,20 @@ public sealed class LevelController : Behaviour
             return;
         }
 
-        Time.TimeScale = 0;
-        var newBestRecord = EndArcadeRun();
-        PopupManager.Instance?.PopupTimeup?.ShowPopup(newBestRecord);
+        Mode.TimeOut();
     }
 
-    public void PauseGame() => Time.TimeScale = 0;
+    public void PauseGame() => FrozenTime.Hold(FreezeReason.Pause);
 
-    /// <summary>Stores the run's score, submits it and keeps a new best with the level it reached; answers whether it is a new best.</summary>
-    private static bool EndArcadeRun()
-    {
-        var newBestRecord = false;
-        StatisticsRepositoryArcade.Instance?.SaveArcadeModeStatistics(ref newBestRecord);
-        var score = StatisticsRepositoryArcade.Instance?.ArcadeModeStatistics.Score ?? 0;
-        GooglePlayManager.Instance?.SaveScoreForLeaderBoard(score);
-        if (newBestRecord)
-        {
-            Prefs.SetInt(StorageKeys.BestArcadeModeLevel, LevelRepository.Instance?.LevelNo ?? 0);
-            Prefs.SetInt(StorageKeys.BestArcadeModeScore, score);
-        }
+    public void ResumeGame() => FrozenTime.Release(FreezeReason.Pause);
 
-        return newBestRecord;
-    }
+    /// <summary>Plays level <paramref name="levelNo"/> again, as the mode means a restart.</summary>
+    public void RestartLevel(int levelNo) => Mode.Restart(levelNo);
 
-    public void ResumeGame() => Time.TimeScale = 1;
+    /// <summary>The player leaves the level scene.</summary>
+    public void Leave() => Mode.Leaving();
 
-    /// <summary>Sizes the board from the card area and deals the level's cards; in arcade mode also sets its timer.</summary>
+    /// <summary>Lays out and deals the level's board; the mode readies its own part (the arcade timer).</summary>
     public void SetLevelSettings(LevelSettings? levelSettings)
     {
         if (levelSettings is null || PanelCardArea == null)
@@ -405,100 +295,28 @@ public sealed class LevelController : Behaviour
             return;
         }
 
-        var flow = PanelCardArea.GetComponent<FlowLayoutGroup>();
-        var rect = PanelCardArea.GetComponent<LayoutRect>();
-        if (flow is null || rect is null)
+        if (BoardDealer.Layout(PanelCardArea, levelSettings) is not { } cell)
         {
-            Log.Error($"LevelController: the card area {PanelCardArea.Path} needs a layout rectangle and a flow layout group.");
             return;
         }
 
-        var cards = levelSettings.CardCount;
-        var (spacingX, spacingY) = Spacing(cards);
-        flow.SpacingX = spacingX;
-        flow.SpacingY = spacingY;
-        if (!rect.IsLaidOut)
-        {
-            LayoutRebuilder.ForceRebuild(rect);
-        }
-
-        var columns = levelSettings.ColumnCount;
-        var (width, height) = CellSize(rect.Rect.Width, columns, spacingX, MathF.Abs(rect.OffsetMin.X) + MathF.Abs(rect.OffsetMax.X));
-
-        // Where the size limits leave room for more, the side padding keeps the level's own columns.
-        var row = (columns * width) + ((columns - 1) * spacingX);
-        var side = MathF.Max(0, ((rect.Rect.Width - row) / 2) - 1);
-        flow.Padding = new Padding(side, 0, side, 0);
-
-        if (IsArcade)
-        {
-            if (TimerBar != null)
-            {
-                if (TimerBar.Find(Game.TimerBar.GreenSlideName)?.GetComponent<Image>() is { } slide)
-                {
-                    slide.FillAmount = 1;
-                }
-
-                if (TimerBar.Find(Game.TimerBar.TimeLeftTextName)?.GetComponent<TextLabel>() is { } label)
-                {
-                    label.Text = TimerBarController.Format(levelSettings.LevelTime);
-                }
-            }
-
-            TimerBarController.Instance?.SetTime(levelSettings.LevelTime);
-            TimerBarController.Instance?.ResetTimer();
-        }
-
-        foreach (var card in GenerateCards(cards))
-        {
-            if (card.GetComponent<LayoutElement>() is { } element)
-            {
-                element.MinWidth = width;
-                element.MinHeight = height;
-            }
-
-            card.SetParent(PanelCardArea);
-        }
-    }
-
-    /// <summary>The level's pairs, shuffled: consecutive pictures of the level's pool from a random start.</summary>
-    public List<SceneObject> GenerateCards(int totalCardCount)
-    {
-        var list = new List<SceneObject>();
+        Mode.LevelStarting(levelSettings);
         var levels = LevelRepository.Instance;
         if (CardPrefab == null || levels is null)
         {
             Log.Error("LevelController: no card template or no LevelRepository; no cards are dealt.");
-            return list;
+            return;
         }
 
         var pool = levels.GetLevelSprites(levels.LevelNo);
         if (pool.Count == 0)
         {
             Log.Error($"LevelController: the picture pool of level {levels.LevelNo} is empty; no cards are dealt.");
-            return list;
         }
 
-        var i = RandomNumberGenerator.GetInt32(pool.Count);
-        for (var pair = 0; pair < totalCardCount / 2; pair++)
-        {
-            if (i >= pool.Count)
-            {
-                i = 0;
-            }
-
-            var card = Instantiate(CardPrefab);
-            if (PanelCardTemplate.IconOf(card) is { } icon)
-            {
-                icon.Sprite = pool[i];
-            }
-
-            list.Add(card);
-            list.Add(Instantiate(card));
-            i++;
-        }
-
-        return list.Shuffle();
+        Board = BoardDealer.Deal(CardPrefab, pool, levelSettings.CardCount);
+        CardHandler.Instance?.Play(Board.Board);
+        BoardDealer.Place(Board, PanelCardArea, cell);
     }
 
     /// <summary>Destroys the previous board's cards, matched or not.</summary>
@@ -517,63 +335,14 @@ public sealed class LevelController : Behaviour
         }
     }
 
-    /// <summary>Gaps between cards by the number of cards on the board.</summary>
-    public static (float X, float Y) Spacing(int cardCount) => cardCount switch
-    {
-        < 1 => (0, 0),
-        >= 16 => (10, 6),
-        >= 8 => (20, 10),
-        _ => (30, 20),
-    };
+    /// <summary>Writes the header's count ("Moves: 3", "Score: 20").</summary>
+    public void ShowCount(string word, int value) => SetText(ScoreText, string.Format(CultureInfo.InvariantCulture, "{0}: {1}", word, value));
 
-    /// <summary>
-    /// One cell for every card: the area's width less a gap per column and the margins, over the
-    /// columns; the height by the cell proportion; each limited on its own.
-    /// </summary>
-    public static (float Width, float Height) CellSize(float areaWidth, int columns, float spacingX, float margins)
-    {
-        if (columns <= 0)
-        {
-            return (0, 0);
-        }
-
-        var width = (areaWidth - (float)(columns * (int)spacingX) - margins) / columns;
-        var height = width / CellProportion;
-        return (MathF.Min(width, MaxCellWidth), MathF.Min(height, MaxCellHeight));
-    }
-
-    /// <summary>
-    /// Who ends the level being played: the first claim wins (the timer reaching zero, or the last
-    /// pair matching), and a claim by the other comes back false. A claim by the winner holds again.
-    /// </summary>
-    internal bool ClaimLevelEnd(LevelEnd by)
-    {
-        if (levelEnd == LevelEnd.None)
-        {
-            levelEnd = by;
-        }
-
-        return levelEnd == by;
-    }
-
-    private void Initialization()
-    {
-        switch (Globals.Instance?.LevelType)
-        {
-            case LevelTypes.ArcadeMode:
-                StatisticsRepositoryArcade.Instance?.StartNewRun();
-                TimerBar?.SetActive(true);
-                StartRoutine(StartLevel(1));
-                break;
-            case LevelTypes.StageMode:
-                TimerBar?.SetActive(false);
-                PopupManager.Instance?.PopupLevelSelection?.ShowPopup(true);
-                break;
-        }
-    }
+    /// <summary>Writes the header's best.</summary>
+    public void ShowBest(string text) => SetText(BestMoveCountText, text);
 
     /// <summary>Opaque, clear, opaque again: one second each, in scaled time.</summary>
-    private void BlinkBestLabel()
+    public void BlinkBestLabel()
     {
         if (BestMoveCountText == null)
         {
@@ -590,9 +359,36 @@ public sealed class LevelController : Behaviour
                 blink = label.ColorTo(Color.White, 1f)));
     }
 
-    private static string Text(string key) => LocalizationManager.Instance?.GetLocalizedValue(key) ?? key;
+    internal static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
 
-    private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
+    /// <summary>
+    /// Who ends the level being played: the first claim wins (the timer reaching zero, or the last
+    /// pair matching), and a claim by the other comes back false. A claim by the winner holds again.
+    /// </summary>
+    internal bool ClaimLevelEnd(LevelEnd by)
+    {
+        if (levelEnd == LevelEnd.None)
+        {
+            levelEnd = by;
+        }
+
+        return levelEnd == by;
+    }
+
+    private void CountdownProcess(FreezeReason reason)
+    {
+        if (GetComponent<DelayedStartScript>() is { } countdown)
+        {
+            countdown.StartProcess(reason);
+        }
+        else
+        {
+            Log.Warning("LevelController: no DelayedStartScript on its object; play opens without the countdown.");
+            IsLevelStarted = true;
+        }
+    }
+
+    private static string Text(string key) => LocalizationManager.Instance?.GetLocalizedValue(key) ?? key;
 
     private static void SetText(TextLabel? label, string text)
     {

@@ -11,6 +11,9 @@ public sealed class PanelCardController : Behaviour
     /// <summary>Set when this card's pair has matched; the end-of-level test counts the cards still clear.</summary>
     public bool isMatched;
 
+    /// <summary>The card's id in the board it was dealt in (-1: not dealt).</summary>
+    public int CardId = -1;
+
     /// <summary>A new card's animator starts as the reduced-motion switch says; the switch tells it of later changes.</summary>
     protected override void OnCreate() => ReducedMotion.Tell(GetComponent<AnimationController>());
 

@@ -64,6 +64,7 @@ public static class PracticeBoardLayout
             card.Name = $"Card{i + 1:00}";
             card.LocalPosition = new Vector3(CardPosition(i), 0);
             SpriteCardTemplate.SetPicture(card, UiBuild.Picture($"Pictures/Cards/{Board[i]}.png"));
+            card.GetComponent<CardController>()!.PairKey = Board[i];
         }
     }
 

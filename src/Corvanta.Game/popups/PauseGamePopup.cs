@@ -16,6 +16,9 @@ public sealed class PauseGamePopup : PopupBehaviour
 
     private bool generalPopupOverlayActiveStatus;
 
+    /// <summary>Whether the level being played offers the level map; told by the level side when its mode is chosen (unset: the button is left as it is).</summary>
+    public bool? OffersLevelMap { get; set; }
+
     public void ShowPopup()
     {
         if (AudioManager.Instance is { } audio)
@@ -32,17 +35,10 @@ public sealed class PauseGamePopup : PopupBehaviour
             }
         }
 
-        Time.TimeScale = 0;
-        if (ButtonLevelSelect != null && Globals.Instance is { } globals)
+        FrozenTime.Hold(FreezeReason.Pause);
+        if (ButtonLevelSelect != null && OffersLevelMap is { } offers)
         {
-            if (globals.LevelType == LevelTypes.StageMode)
-            {
-                ButtonLevelSelect.SetActive(true);
-            }
-            else if (globals.LevelType == LevelTypes.ArcadeMode)
-            {
-                ButtonLevelSelect.SetActive(false);
-            }
+            ButtonLevelSelect.SetActive(offers);
         }
 
         SlideIn(0.2f);
@@ -64,7 +60,7 @@ public sealed class PauseGamePopup : PopupBehaviour
                 return;
             }
 
-            Time.TimeScale = 1;
+            FrozenTime.Release(FreezeReason.Pause);
             if (GeneralPopupOverlay != null)
             {
                 GeneralPopupOverlay.SetActive(generalPopupOverlayActiveStatus);

@@ -68,7 +68,7 @@ public sealed class PopupManager : MakeSingleton<PopupManager>
             return;
         }
 
-        StartRoutine(Navigate(NavigationWait, () => StartLevel(CurrentLevelNo())));
+        StartRoutine(Navigate(NavigationWait, () => Restart(CurrentLevelNo())));
     }
 
     public void GoToTheLevel(int levelNo) => StartRoutine(Navigate(NavigationWait, () => StartLevel(levelNo)));
@@ -85,7 +85,7 @@ public sealed class PopupManager : MakeSingleton<PopupManager>
     /// <summary>Opens the level map over what is shown; closing it returns there (a button).</summary>
     public void GoToLevelSelect()
     {
-        Time.TimeScale = 1;
+        FrozenTime.ReleaseAll();
         if (PopupLevelSelection != null)
         {
             PopupLevelSelection.ShowPopup(false);
@@ -115,7 +115,7 @@ public sealed class PopupManager : MakeSingleton<PopupManager>
         }
     }
 
-    public void RestoreTimeScale() => Time.TimeScale = 1;
+    public void RestoreTimeScale() => FrozenTime.ReleaseAll();
 
     /// <summary>Fades the dimming layer in (to 0.8) or out and away, in real time.</summary>
     public void ShowHideOverlayBackground(bool isShow, bool useAnimation)
@@ -158,7 +158,7 @@ public sealed class PopupManager : MakeSingleton<PopupManager>
 
     private IEnumerator Navigate(float wait, Action act)
     {
-        Time.TimeScale = 1;
+        FrozenTime.ReleaseAll();
         CloseAllPopups();
         yield return Wait.Seconds(wait);
         act();
@@ -174,5 +174,17 @@ public sealed class PopupManager : MakeSingleton<PopupManager>
         }
 
         StartRoutine(controller.StartLevel(levelNo));
+    }
+
+    private static void Restart(int levelNo)
+    {
+        var controller = LevelController.Instance;
+        if (controller == null)
+        {
+            Log.Warning($"PopupManager: there is no level controller to restart level {levelNo}.");
+            return;
+        }
+
+        controller.RestartLevel(levelNo);
     }
 }

@@ -16,5 +16,5 @@ public sealed class SceneButtonActions : Behaviour
         }
     }
 
-    public void RestoreTimeScale() => Time.TimeScale = 1;
+    public void RestoreTimeScale() => FrozenTime.ReleaseAll();
 }

@@ -16,6 +16,13 @@ public sealed class TimesUpPopup : PopupBehaviour
     /// <summary>The best score.</summary>
     public TextLabel? ValueBest;
 
+    /// <summary>The run's recap: levels cleared, pairs found, the best row of pairs.</summary>
+    public TextLabel? ValueLevels;
+
+    public TextLabel? ValuePairs;
+
+    public TextLabel? ValueStreak;
+
     /// <summary>The new-best badge.</summary>
     public AnimationController? HighScoreObjectAnimator;
 
@@ -27,6 +34,10 @@ public sealed class TimesUpPopup : PopupBehaviour
     public void ShowPopup(bool newBestRecord)
     {
         SetBadge(HighScoreObjectAnimator, false);
+        var recap = PairFeedback.Instance?.Recap ?? new RunRecap();
+        SetText(ValueLevels, recap.LevelsCleared.ToString(CultureInfo.InvariantCulture));
+        SetText(ValuePairs, recap.PairsFound.ToString(CultureInfo.InvariantCulture));
+        SetText(ValueStreak, recap.BestStreak.ToString(CultureInfo.InvariantCulture));
         var arcade = StatisticsRepositoryArcade.Instance;
         if (arcade != null)
         {

@@ -9,6 +9,16 @@ namespace Corvanta.Game;
 /// </summary>
 public static class LevelScene
 {
+    /// <summary>
+    /// The pictures the scene shows, decoded ahead while it loads: the popups' stars, icons and
+    /// boxes, and every group's cards (the first level fills all the pools).
+    /// </summary>
+    public static IEnumerable<string> Pictures()
+    {
+        var assets = EngineContext.Current.Assets;
+        return assets.List("Pictures/UI", ".png").Concat(assets.List(PopupLook.IconFolder, ".png")).Concat(CardPictures.AllPaths());
+    }
+
     public static void Build(Scene scene)
     {
         UiBuild.MainCamera();
@@ -34,6 +44,7 @@ public static class LevelScene
         controller.TimerBar = TimerBar.Build(header).SceneObject;
         controller.PanelCardArea = CardArea.Build(canvas);
         countdown.countDown = PanelCountdown.Build(canvas);
+        PairFeedback.Build(canvas, header);
 
         // Templates wait under an inactive holder: they never run, and their clones come out active.
         var templates = SceneObject.CreateTemplateHolder();

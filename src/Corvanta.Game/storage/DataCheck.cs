@@ -45,6 +45,8 @@ public static class DataCheck
                 StatisticsRepository.RepairStored();
                 StatisticsRepositoryArcade.RepairStored();
                 LevelRepository.LoadOrBuildCatalogue();
+                VersusRecords.Load();
+                DailyResults.RepairStored();
                 RepairServiceFiles(folder);
                 if (!EngineContext.Current.Preferences.Flush())
                 {
@@ -232,6 +234,22 @@ public static class DataCheck
             }
         }
 
+        var versus = VersusRecords.Load(RecordFile.PathOf(VersusRecords.FileName), setAside: false, out var versusFault);
+        if (versusFault is not null)
+        {
+            problems.Add(versusFault);
+        }
+
+        var daily = DailyResults.Load(RecordFile.PathOf(DailyResults.FileName), setAside: false, out var dailyFault);
+        if (dailyFault is not null)
+        {
+            problems.Add(dailyFault);
+        }
+        else if (daily.DroppedEntries > 0)
+        {
+            problems.Add($"The daily results {RecordFile.PathOf(DailyResults.FileName)} hold {daily.DroppedEntries} entries that make no sense.");
+        }
+
         var problemArray = new JsonArray();
         foreach (var p in problems)
         {
@@ -249,7 +267,39 @@ public static class DataCheck
                 ["level"] = Prefs.GetInt(StorageKeys.BestArcadeModeLevel, 0),
                 ["score"] = Prefs.GetInt(StorageKeys.BestArcadeModeScore, 0),
             },
+            ["versus"] = VersusReport(versus),
+            ["daily"] = DailyReport(daily),
             ["problems"] = problemArray,
         };
+    }
+
+    private static JsonObject VersusReport(VersusRecords versus)
+    {
+        var records = new JsonObject();
+        foreach (var opponent in Enum.GetValues<VersusOpponent>())
+        {
+            var t = versus.TallyOf(opponent);
+            records[opponent.ToString()] = new JsonObject { ["Wins"] = t.Wins, ["Losses"] = t.Losses, ["Draws"] = t.Draws };
+        }
+
+        return new JsonObject
+        {
+            ["Opponent"] = versus.Opponent.ToString(),
+            ["Cards"] = versus.Cards,
+            ["Name1"] = versus.Name1,
+            ["Name2"] = versus.Name2,
+            ["records"] = records,
+        };
+    }
+
+    private static JsonObject DailyReport(DailyResults daily)
+    {
+        var results = new JsonArray();
+        foreach (var r in daily.All)
+        {
+            results.Add(new JsonObject { ["Date"] = r.Date, ["Moves"] = r.Moves, ["Ms"] = r.Ms, ["Picks"] = r.Picks.Length });
+        }
+
+        return new JsonObject { ["results"] = results, ["streak"] = daily.StreakOn(DailyCalendar.Today) };
     }
 }

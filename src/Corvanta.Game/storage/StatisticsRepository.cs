@@ -5,7 +5,7 @@ using Corvanta.Engine;
 namespace Corvanta.Game;
 
 /// <summary>Stage statistics: the record of the level being played, and the stored records of won levels.</summary>
-public sealed class StatisticsRepository : MakeSingleton<StatisticsRepository>
+public sealed class StatisticsRepository : MakeSingleton<StatisticsRepository>, IModeStatistics
 {
     private PlayStatistics? _currentLevelPlayStatistics;
 
@@ -40,6 +40,15 @@ public sealed class StatisticsRepository : MakeSingleton<StatisticsRepository>
 
     /// <summary>All stored records in stored order; empty when nothing readable is stored.</summary>
     public List<PlayStatistics> GetSavedPlayStatistics() => ReadStored().Value;
+
+    // Each stage level is a play of its own: there is no run to begin.
+    void IModeStatistics.RunStarting()
+    {
+    }
+
+    void IModeStatistics.LevelStarting() => CurrentLevelPlayStatistics = null;
+
+    bool IModeStatistics.Save(ref bool newBestRecord) => SavePlayStatistics(ref newBestRecord);
 
     /// <summary>
     /// Ends the play of the current level: decides a new best, rates it and stores every record.

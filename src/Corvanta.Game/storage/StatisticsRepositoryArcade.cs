@@ -5,7 +5,7 @@ using Corvanta.Engine;
 namespace Corvanta.Game;
 
 /// <summary>Arcade statistics: the score of the running run and the best score of any finished run.</summary>
-public sealed class StatisticsRepositoryArcade : MakeSingleton<StatisticsRepositoryArcade>
+public sealed class StatisticsRepositoryArcade : MakeSingleton<StatisticsRepositoryArcade>, IModeStatistics
 {
     private ArcadeModeStatistics? _arcadeModeStatistics;
 
@@ -27,13 +27,23 @@ public sealed class StatisticsRepositoryArcade : MakeSingleton<StatisticsReposit
     /// </summary>
     public void StartNewRun() => _arcadeModeStatistics = null;
 
-    /// <summary>Ends the run: a new best when no best exists yet or the score beats it. False (and logged) on error or when the write did not reach the disk.</summary>
+    void IModeStatistics.RunStarting() => StartNewRun();
+
+    // The score runs on across the levels of a run.
+    void IModeStatistics.LevelStarting()
+    {
+    }
+
+    bool IModeStatistics.Save(ref bool newBestRecord) => SaveArcadeModeStatistics(ref newBestRecord);
+
+    /// <summary>Ends the run: a new best when the run scored and no best exists yet or the score beats it. False (and logged) on error or when the write did not reach the disk.</summary>
     public bool SaveArcadeModeStatistics(ref bool newBestRecord)
     {
         try
         {
+            // A run that scored nothing is no best, even with none stored yet.
             var record = ArcadeModeStatistics;
-            if (record.BestScore == 0 || record.BestScore < record.Score)
+            if (record.Score > 0 && (record.BestScore == 0 || record.BestScore < record.Score))
             {
                 record.BestScore = record.Score;
                 newBestRecord = true;

@@ -69,6 +69,25 @@ public sealed class PrefetchTests : IDisposable
         Assert.Single(_events, e => e.StartsWith("load", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_background_load_comes_in_only_once_the_pictures_it_decodes_ahead_are_done()
+    {
+        _backend.IsPrefetching = true;
+        var op = _context.Scenes.LoadSceneInBackground("Level");
+        for (var i = 0; i < 10; i++)
+        {
+            _context.Step();
+        }
+
+        Assert.Equal("Home", _context.Scenes.ActiveSceneName);
+        Assert.False(op.IsDone);
+
+        _backend.IsPrefetching = false;
+        _context.Step();
+        Assert.Equal("Level", _context.Scenes.ActiveSceneName);
+        Assert.True(op.IsDone);
+    }
+
     private static byte[] Png(int w, int h)
     {
         var header = new byte[24];
@@ -89,6 +108,8 @@ public sealed class PrefetchTests : IDisposable
             Events.Add("load " + path);
             return _files.LoadTexture(name, path);
         }
+
+        public bool IsPrefetching { get; set; }
 
         public void PrefetchTexture(string path) => Events.Add("prefetch " + path);
 

@@ -159,6 +159,14 @@ public sealed class GameHarness : IDisposable
         RunQueued();
     }
 
+    /// <summary><c>pad BUTTON</c>: a gamepad button pressed and released (or "connect", "disconnect").</summary>
+    public void Pad(string button)
+    {
+        EnsureCurrent();
+        _driver.PressPad(button);
+        RunQueued();
+    }
+
     /// <summary><c>wait S</c>: runs frames until <paramref name="seconds"/> of the run's clock have passed.</summary>
     public void Wait(double seconds)
     {

@@ -264,6 +264,33 @@ public sealed class AudioManagerTests
         }
     }
 
+    // The sliders' levels scale each kind's own volume, live and at the next play; a switch that is
+    // off still silences whatever its level; a stored level outside 0-100 is held to it.
+    [Theory]
+    [InlineData(50, 100, 0.3f, 0.8f)]
+    [InlineData(100, 25, 0.6f, 0.2f)]
+    [InlineData(0, 0, 0f, 0f)]
+    [InlineData(250, -40, 0.6f, 0f)]
+    public void The_music_and_effects_levels_scale_their_own_kind(int music, int effects, float themeVolume, float flipVolume)
+    {
+        using var engine = new GameTestEngine();
+        var manager = Start(engine, Theme(), Sound("CardFlip", "CardFlip", 0.8f));
+        manager.Play("GeneralTheme");
+
+        Prefs.SetInt(VolumeSliders.MusicVolumeKey, music);
+        Prefs.SetInt(VolumeSliders.SoundVolumeKey, effects);
+        manager.ApplyVolumes();
+        manager.Play("CardFlip");
+
+        Assert.Equal(themeVolume, manager.Sounds[0].Source!.Volume, 3);
+        Assert.Equal(flipVolume, manager.Sounds[1].Source!.Volume, 3);
+
+        Globals.Instance!.IsSoundOn = false;
+        manager.Sounds[1].Source!.Stop();
+        manager.Play("CardFlip");
+        Assert.Equal(["GeneralTheme"], engine.Audio.Playing());
+    }
+
     private static AudioManager Start(GameTestEngine engine, params GameSound[] sounds)
     {
         GameTestEngine.Add<Globals>("Globals");

@@ -134,9 +134,13 @@ public sealed class CommandLineTests : IDisposable
         Assert.Empty(Directory.GetFiles(Data, "*.tmp", new EnumerationOptions { AttributesToSkip = 0 }));
     }
 
-    [Fact]
+    // The folder named by --data-dir cannot be written, or the home folder is read-only so the
+    // default folder cannot even be made: both are the same case, played unsaved.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
     [UnsupportedOSPlatform("windows")]
-    public void A_run_on_a_folder_that_cannot_be_written_goes_on_and_says_so()
+    public void A_run_on_a_folder_that_cannot_be_written_goes_on_and_says_so(bool named)
     {
         using var folder = new HostileFolder();
 
@@ -154,12 +158,14 @@ public sealed class CommandLineTests : IDisposable
             File.SetUnixFileMode(data, UnixFileMode.UserRead | UnixFileMode.UserExecute);
         }
 
-        var result = GameProcess.Run(["--headless", "--frames", "30", "--data-dir", data]);
+        var result = named
+            ? GameProcess.Run(["--headless", "--frames", "30", "--data-dir", data])
+            : GameProcess.Run(["--headless", "--frames", "30"], new Dictionary<string, string> { ["HOME"] = data, ["XDG_DATA_HOME"] = string.Empty });
 
         File.SetUnixFileMode(folder.Path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         Assert.True(result.ExitCode == 0, result.Stderr + result.Stdout);
         Assert.Contains("ends after 30 frames", result.Stdout, StringComparison.Ordinal);
-        Assert.Contains("cannot be locked", result.Stdout, StringComparison.Ordinal);
+        Assert.Contains(named ? "cannot be locked" : "cannot be made", result.Stdout, StringComparison.Ordinal);
         Assert.Contains("Cannot write the log file", result.Stdout, StringComparison.Ordinal);
         Assert.DoesNotContain("Unhandled", result.Stdout + result.Stderr, StringComparison.Ordinal);
     }

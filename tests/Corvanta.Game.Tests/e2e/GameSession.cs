@@ -71,13 +71,18 @@ internal sealed class GameSession : IDisposable
     /// </summary>
     public static GameSession Start(string dataDir, IReadOnlyDictionary<string, string>? environment, string? launcher, bool headless, params string[] extra)
     {
-        var info = new ProcessStartInfo(launcher is null ? "dotnet" : "bash")
+        // A test run started in the background of a script inherits SIGINT and SIGQUIT ignored, and the
+        // runtime keeps an inherited ignore; env puts them back to default so a signal test sends what a
+        // terminal would.
+        var info = new ProcessStartInfo("env")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
+        info.ArgumentList.Add("--default-signal=INT,QUIT");
+        info.ArgumentList.Add(launcher is null ? "dotnet" : "bash");
         if (launcher is not null)
         {
             foreach (var a in (string[])["-c", launcher, "bash", "dotnet"])

@@ -121,6 +121,34 @@ public sealed class MenuRunTests : IDisposable
         Assert.Equal(1, Stored(data, "MUSIC").GetProperty("int").GetInt32());
     }
 
+    // Set by pad commands through the process's driver, as a pad would; the level outlives the run.
+    [Fact]
+    public void A_volume_slider_set_by_pad_keeps_its_level_after_a_restart()
+    {
+        var data = _dir.FullName;
+        const string number = Settings + "/VolumeSliders/MusicVolumeRow/Value";
+        using (var game = GameSession.Start(data))
+        {
+            game.ToHome();
+            Assert.Equal("100", OpenSettings(game).Text(number));
+            foreach (var button in new[] { "down", "down", "left", "left", "left", "left" })
+            {
+                Assert.Equal("ok", game.Send("pad " + button));
+            }
+
+            game.WaitFor(s => s.Text(number) == "80", "the music level down to 80");
+            Assert.StartsWith("error: unknown pad button", game.TrySend("pad x"), StringComparison.Ordinal);
+            game.Press("SettingsCloseButton");
+            Assert.Equal(2, game.Quit());
+        }
+
+        Assert.Equal(80, Stored(data, VolumeSliders.MusicVolumeKey).GetProperty("int").GetInt32());
+        using var again = GameSession.Start(data);
+        again.ToHome();
+        Assert.Equal("80", OpenSettings(again).Text(number));
+        Assert.Equal(0, again.Quit());
+    }
+
     private static bool OutOfSight(GameSession.Screen s, string path) => !s.IsShown(path) || s.Rect(path)[1] + s.Rect(path)[3] <= 0;
 
     private static GameSession.Screen OpenSettings(GameSession game)

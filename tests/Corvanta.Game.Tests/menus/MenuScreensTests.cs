@@ -37,6 +37,52 @@ public sealed class MenuScreensTests
         Assert.Equal(word + GameVersion.Text, game.Find<TextLabel>("VersionText").Text);
     }
 
+    // The sliders answer the arrows (and so the pad's d-pad) once focused, in steps of 5, and keep
+    // what they were set to in their own keys; the sound and music switches keep theirs.
+    [Fact]
+    public void The_volume_sliders_step_with_the_keys_and_pad_and_store_their_level()
+    {
+        using var game = Home();
+        game.Press("SettingsButton");
+        var music = game.Find<Slider>("MusicVolumeSlider");
+        var effects = game.Find<Slider>("SoundVolumeSlider");
+        var focus = game.Context.GetSystem<UiSystem>()!.Focus;
+
+        game.Key("Tab");
+        for (var i = 0; i < 6 && !ReferenceEquals(focus.FocusedObject, music.SceneObject); i++)
+        {
+            game.Key("Down");
+        }
+
+        Assert.Same(music.SceneObject, focus.FocusedObject);
+        game.Key("Left");
+        game.Pad("left");
+        game.Pad("left");
+        game.Pad("down");
+        Assert.Same(effects.SceneObject, focus.FocusedObject);
+        game.Key("Left");
+        game.Key("Right");
+        game.Key("Left");
+
+        Assert.Equal(85, Prefs.GetInt(VolumeSliders.MusicVolumeKey, -1));
+        Assert.Equal(95, Prefs.GetInt(VolumeSliders.SoundVolumeKey, -1));
+        Assert.Equal("85", Number(game, "MusicVolumeRow"));
+        Assert.Equal(1, Prefs.GetInt(Globals.MusicKey, 1));
+        Assert.Equal(1, Prefs.GetInt(Globals.SoundKey, 1));
+    }
+
+    [Fact]
+    public void Stored_levels_come_back_on_the_sliders_and_one_outside_0_to_100_is_held_to_it()
+    {
+        using var game = Home(Adult + """, "MUSIC_VOLUME":{"int":30}, "SOUND_VOLUME":{"int":400}""");
+        game.Press("SettingsButton");
+
+        Assert.Equal(0.3f, game.Find<Slider>("MusicVolumeSlider").Value, 3);
+        Assert.Equal(1f, game.Find<Slider>("SoundVolumeSlider").Value, 3);
+        Assert.Equal("100", Number(game, "SoundVolumeRow"));
+        Assert.Contains(game.Warnings, w => w.Contains("SOUND_VOLUME of 400", StringComparison.Ordinal));
+    }
+
     // The level map's close leads home at once, while the map is still sliding away: the popups of
     // the scene left behind must not keep the settings at home from letting the game run again.
     [Fact]
@@ -59,20 +105,31 @@ public sealed class MenuScreensTests
     }
 
     [Fact]
-    public void Closing_the_settings_over_an_open_popup_keeps_the_game_frozen_and_about_does_not()
+    public void Closing_the_settings_over_the_pause_keeps_the_game_frozen_until_the_pause_is_resumed()
+    {
+        using var play = Play.LevelPlay.StageLevel(1);
+        play.WaitForShow();
+        var pause = PopupManager.Instance!.PopupPauseGame!;
+        PopupManager.Instance.PauseGame();
+        play.Game.Wait(0.3);
+
+        pause.SettingsButtonAction();
+        play.Game.Step();
+        play.Game.Press("SettingsCloseButton");
+        Assert.Equal(0, Time.TimeScale);
+
+        pause.ResumeButtonAction();
+        play.Game.Wait(0.3);
+        Assert.Equal(1, Time.TimeScale);
+    }
+
+    [Fact]
+    public void Closing_about_lets_time_run_again()
     {
         using var game = Home();
-        var screens = _CanvasScreens.Instance!;
-
-        screens.OpenSettingsScreen();
+        _CanvasScreens.Instance!.OpenAboutScreen();
         game.Step();
-        Globals.Instance!.AnyPopupIsOpenCurrently = true;
-        game.Press("SettingsCloseButton");
         Assert.Equal(0, Time.TimeScale);
-        Assert.False(PanelShown);
-
-        screens.OpenAboutScreen();
-        game.Step();
         game.Press("AboutCloseButton");
         Assert.Equal(1, Time.TimeScale);
     }
@@ -362,6 +419,8 @@ public sealed class MenuScreensTests
 
         Assert.Equal(["https://store.test/rate", "https://corvanta.test/", "mailto:help@corvanta.test"], opened);
     }
+
+    private static string Number(GameHarness game, string row) => game.Find(row).Find(VolumeSliders.ValueName)!.GetComponent<TextLabel>()!.Text;
 
     private static Sprite? Icon(Button? button) => button!.SceneObject.Find(MenuParts.IconName)!.GetComponent<Image>()!.Sprite;
 

@@ -73,16 +73,24 @@ public sealed class CardFlowTests
     }
 
     [Fact]
-    public void Equal_pictures_on_different_face_colours_do_not_match()
+    public void A_pair_is_judged_by_the_keys_of_the_deal_not_by_what_the_faces_show()
     {
         using var play = Playing();
         var (a, b) = play.Pairs()[0];
+        var (c, _) = play.Pairs()[1];
+
+        // The view changed after the deal: a recoloured face and a borrowed picture change nothing.
         b.GetChild(0).Find(PanelCardTemplate.FrontName + "/" + PanelCardTemplate.BgColorName)!.GetComponent<Image>()!.Color = Look.Mismatch;
+        PanelCardTemplate.IconOf(c)!.Sprite = PanelCardTemplate.IconOf(a)!.Sprite;
 
-        play.PlayPair(a, b);
-
-        Assert.False(LevelPlay.Matched(a) || LevelPlay.Matched(b));
+        play.PlayPair(a, c);
+        Assert.False(LevelPlay.Matched(a) || LevelPlay.Matched(c));
         Assert.Equal(1, play.Plays("CardNotMatch"));
+
+        play.Game.Wait(PanelCardTemplate.MismatchShowSeconds + PanelCardTemplate.TurnSeconds + 0.2);
+        play.PlayPair(a, b);
+        Assert.True(LevelPlay.Matched(a) && LevelPlay.Matched(b));
+        Assert.Equal(1, play.Plays("CardMatch"));
     }
 
     [Fact]

@@ -159,19 +159,22 @@ public sealed class CardManagerTests
     }
 
     [Fact]
-    public void Two_cards_whose_faces_carry_the_same_name_match_whatever_else_differs()
+    public void A_pair_is_judged_by_the_keys_of_the_deal_not_by_the_face_pictures()
     {
         using var board = new SpriteBoard(beforeFirstFrame: game =>
         {
-            // Card 2 shows the apple's picture under the name "cat", on a red face.
+            // Card 2, dealt as an apple, shows a picture named "cat" on a red face.
             var icon = game.Find("Card02").Find(SpriteCardTemplate.IconName)!.GetComponent<SpriteRenderer>()!;
             icon.Sprite = new Sprite("cat", icon.Sprite!.Texture);
             game.Find("Card02").GetComponent<SpriteRenderer>()!.Color = Color.FromHex("#FF0000");
         });
 
         board.PickPair(1, 2);
+        Assert.DoesNotContain(CardManager.MatchedSuffix, board.Card(2).SceneObject.Name, StringComparison.Ordinal);
+        board.Game.Wait(1.5);
 
-        Assert.EndsWith(CardManager.MatchedSuffix, board.Card(2).SceneObject.Name, StringComparison.Ordinal);
+        board.PickPair(1, 9);
+        Assert.EndsWith(CardManager.MatchedSuffix, board.Card(9).SceneObject.Name, StringComparison.Ordinal);
         Assert.Equal(1, board.Sounds(CardManager.CardMatchSound));
     }
 

@@ -27,7 +27,7 @@ public sealed class LevelStartTests
         Assert.Equal("Level: 1", play.LevelText);
         Assert.Equal("Score: 0", play.ScoreText);
         Assert.Equal(4, play.Cards().Count);
-        Assert.All(play.Cards(), c => Assert.Equal((LevelController.MaxCellWidth, LevelController.MaxCellHeight), (play.Game.CanvasRect(c.Path).Width, play.Game.CanvasRect(c.Path).Height)));
+        Assert.All(play.Cards(), c => Assert.Equal((BoardDealer.MaxCellWidth, BoardDealer.MaxCellHeight), (play.Game.CanvasRect(c.Path).Width, play.Game.CanvasRect(c.Path).Height)));
         Assert.Equal(2, play.Cards().Select(c => play.Game.CanvasRect(c.Path).Y).Distinct().Count());
         Assert.True(play.Game.Find(TimerBar.Name).ActiveInHierarchy);
         Assert.Equal("8", play.TimeText);
@@ -105,7 +105,7 @@ public sealed class LevelStartTests
         using var play = LevelPlay.StageLevel(level);
         var dealt = play.Cards();
         var area = play.Game.Find<LayoutRect>(CardArea.Name);
-        var (width, height) = LevelController.CellSize(area.Rect.Width, columns, LevelController.Spacing(cards).X, 2 * CardArea.SideMargin);
+        var (width, height) = BoardDealer.CellSize(area.Rect.Width, columns, BoardDealer.Spacing(cards).X, 2 * CardArea.SideMargin);
 
         Assert.Equal(cards, dealt.Count);
         Assert.All(dealt.GroupBy(LevelPlay.Picture), g => Assert.Equal(2, g.Count()));
@@ -132,7 +132,7 @@ public sealed class LevelStartTests
     [InlineData(640f, 5, 10f, 40f, 110f, 116.47059f)]
     public void A_cell_is_the_width_less_a_gap_per_column_and_the_margins_limited_on_each_side(float area, int columns, float spacing, float margins, float width, float height)
     {
-        var cell = LevelController.CellSize(area, columns, spacing, margins);
+        var cell = BoardDealer.CellSize(area, columns, spacing, margins);
 
         Assert.Equal(width, cell.Width, 3);
         Assert.Equal(height, cell.Height, 3);

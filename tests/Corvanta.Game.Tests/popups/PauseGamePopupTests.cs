@@ -7,12 +7,10 @@ public sealed class PauseGamePopupTests
     private static readonly PopupScene.Vector2Text Hidden = new(0, 1700);
     private static readonly PopupScene.Vector2Text Shown = new(0, 0);
 
-    [Theory]
-    [InlineData(LevelTypes.StageMode, true)]
-    [InlineData(LevelTypes.ArcadeMode, false)]
-    public void Pausing_freezes_the_game_pauses_the_music_and_shows_the_map_button_in_stage_mode_only(LevelTypes mode, bool mapButton)
+    [Fact]
+    public void Pausing_freezes_the_game_pauses_the_music_and_hides_the_overlay()
     {
-        using var game = PopupScene.Start(mode);
+        using var game = PopupScene.Start();
         AudioManager.Instance!.Play("GeneralTheme");
         game.Step();
         var popup = PopupScene.Manager.PopupPauseGame!;
@@ -22,9 +20,22 @@ public sealed class PauseGamePopupTests
         Assert.Equal(0f, Time.TimeScale);
         Assert.True(Theme(game).IsPaused);
         Assert.False(GameFixture.Named("Board").ActiveSelf);
-        Assert.Equal(mapButton, GameFixture.Named("PauseGamePopup").Find("Window/Buttons/LevelMapButton")!.ActiveSelf);
         game.Wait(0.25);
         Assert.Equal(Shown, PopupScene.Position(popup));
+    }
+
+    [Theory]
+    [InlineData(LevelTypes.StageMode, true)]
+    [InlineData(LevelTypes.ArcadeMode, false)]
+    public void The_pause_shows_the_map_button_where_the_mode_offers_the_map(LevelTypes mode, bool mapButton)
+    {
+        using var play = mode == LevelTypes.ArcadeMode ? Play.LevelPlay.Arcade() : Play.LevelPlay.StageLevel(1);
+        play.WaitForShow();
+
+        PopupManager.Instance!.PauseGame();
+
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(mapButton, PopupManager.Instance.PopupPauseGame!.ButtonLevelSelect!.ActiveSelf);
     }
 
     [Fact]

@@ -50,6 +50,24 @@ public sealed class Slider : Behaviour, IPointerDownHandler, IDragHandler, IUiLa
     [field: SceneField]
     public bool Interactable { get; set; } = true;
 
+    /// <summary>How far one Left or Right key (or pad direction) moves the focused slider.</summary>
+    [field: SceneField]
+    public float KeyStep { get; set; } = 0.05f;
+
+    /// <summary>The slider can take the keyboard focus and a step now.</summary>
+    public bool IsInteractable() => Interactable && IsActiveAndEnabled && CanvasGroup.IsInteractableInHierarchy(SceneObject);
+
+    /// <summary>One key step up (+1) or down (-1), kept on the step's grid so repeated steps land on round values.</summary>
+    public void Step(int direction)
+    {
+        if (!IsInteractable() || KeyStep <= 0)
+        {
+            return;
+        }
+
+        Value = MathF.Round((_value / KeyStep) + Math.Sign(direction)) * KeyStep;
+    }
+
     public void SetValueWithoutNotify(float value) => _value = Clamp01(value);
 
     void IPointerDownHandler.OnPointerDown(PointerEvent e) => SetFromPointer(e.Position);

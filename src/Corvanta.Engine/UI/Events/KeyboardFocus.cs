@@ -6,9 +6,10 @@ namespace Corvanta.Engine;
 /// The keyboard focus of a UI system. Tab and Shift+Tab step through the reachable controls in
 /// reading order (rows top to bottom, left to right in a row); the arrow keys move to the nearest
 /// control in their direction (within 45° of it), as the controls are laid out; Enter and Space press the focused
-/// control as a click would (a drop-down opens, and its list takes the focus).
+/// control as a click would (a drop-down opens, and its list takes the focus); Left and Right move a
+/// focused slider by its step.
 /// <para>
-/// Reachable: an active, interactable button or drop-down that a click at the middle of its visible
+/// Reachable: an active, interactable button, drop-down or slider that a click at the middle of its visible
 /// part would land on (nothing drawn above it blocks the pointer there, so an open popup's overlay
 /// keeps the scene behind it out of reach), and, while any <see cref="FocusScope"/> is active,
 /// inside the topmost one.
@@ -50,7 +51,7 @@ public sealed class KeyboardFocus
     /// <summary>True when the ring is drawn this frame.</summary>
     public bool RingVisible => KeyboardMode && FocusedObject is not null;
 
-    /// <summary>Focuses the control on <paramref name="obj"/> (a button or drop-down), or clears the focus.</summary>
+    /// <summary>Focuses the control on <paramref name="obj"/> (a button, drop-down or slider), or clears the focus.</summary>
     public void SetFocus(SceneObject? obj) => _focused = obj is null ? null : ControlOn(obj);
 
     /// <summary>The reachable controls in reading order, with their visible rectangles.</summary>
@@ -116,6 +117,11 @@ public sealed class KeyboardFocus
             var step = input.ShiftHeld ? -1 : 1;
             _focused = _candidates[(index + step + _candidates.Count) % _candidates.Count].Control;
             Reveal(_focused);
+        }
+        else if (dir.X != 0 && _focused is Slider slider)
+        {
+            // Left and right move a focused slider; up and down leave it.
+            slider.Step(dir.X > 0 ? 1 : -1);
         }
         else if (dir != Vector2.Zero && index >= 0)
         {
@@ -240,12 +246,13 @@ public sealed class KeyboardFocus
     }
 
     private static Behaviour? ControlOn(SceneObject obj) =>
-        (Behaviour?)obj.GetComponent<Button>() ?? obj.GetComponent<Dropdown>();
+        (Behaviour?)obj.GetComponent<Button>() ?? (Behaviour?)obj.GetComponent<Dropdown>() ?? obj.GetComponent<Slider>();
 
     private static bool IsInteractable(Behaviour control) => control switch
     {
         Button b => b.Focusable && b.IsInteractable(),
         Dropdown d => d.Interactable && d.IsActiveAndEnabled && CanvasGroup.IsInteractableInHierarchy(d.SceneObject),
+        Slider s => s.IsInteractable(),
         _ => false,
     };
 

@@ -1,0 +1,7 @@
+namespace Corvanta.Game;
+
+/// <summary>The content of <c>daily.json</c>.</summary>
+public sealed class DailyFile
+{
+    public DailyResult[] Results = [];
+}
