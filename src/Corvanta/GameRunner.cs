@@ -96,7 +96,9 @@ internal static class GameRunner
         {
             if (outcome == DataFolderLock.Outcome.InUse)
             {
-                stderr.WriteLine($"The data folder {dataPath} is in use by another run of Corvanta; only one runs per data folder.");
+                var inUse = $"The data folder {dataPath} is in use by another run of Corvanta; only one runs per data folder.";
+                stderr.WriteLine(inUse);
+                WindowBackend.ShowNotice(options, inUse);
                 return ExitCodes.DataFolderInUse;
             }
 
