@@ -21,7 +21,7 @@ public sealed class SettingsScreen : MenuScreen
 
     internal static SettingsScreen Build(SceneObject wrapper)
     {
-        var (holder, panel) = MenuParts.Screen("SettingsScreen", wrapper, 1500, "SETTINGS_TITLE");
+        var (holder, panel) = MenuParts.Screen("SettingsScreen", wrapper, 1660, "SETTINGS_TITLE");
         var screen = holder.AddComponent<SettingsScreen>();
         screen.SoundOnImage = MenuParts.Icon("soundOn");
         screen.SoundOffImage = MenuParts.Icon("soundOff");
@@ -31,7 +31,8 @@ public sealed class SettingsScreen : MenuScreen
         screen.MusicButton = Switch("Music", panel, 210, "SETTINGS_MUSIC", screen, nameof(ToggleMusic));
         screen.MotionButton = MotionSwitch(panel, screen);
         VolumeSliders.Build(panel, 960);
-        MenuParts.PillButtonAt("SettingsCloseButton", panel, 0, 1290, 480, "SETTINGS_CLOSE").AddClickCall(screen, nameof(CloseMenu));
+        AgeRow(panel, screen);
+        MenuParts.PillButtonAt("SettingsCloseButton", panel, 0, 1450, 480, "SETTINGS_CLOSE").AddClickCall(screen, nameof(CloseMenu));
         return screen;
     }
 
@@ -58,6 +59,19 @@ public sealed class SettingsScreen : MenuScreen
         button.AddClickCall(screen, nameof(ToggleReducedMotion));
         return button;
     }
+
+    /// <summary>The age row: the answer given at the first start can be given again (it shows or hides the leaderboard).</summary>
+    private static void AgeRow(SceneObject panel, SettingsScreen screen)
+    {
+        var row = UiBuild.Top("AgeRow", panel, 1270, MenuParts.ScreenPanelWidth - 120, Look.ButtonHeight).SceneObject;
+        var captionRect = UiBuild.Node("Caption", row);
+        captionRect.Stretch(0, 0, 340, 0);
+        UiBuild.LocalizedLabel(captionRect, "SETTINGS_AGE", Look.HeaderSize, bold: true, alignment: Alignment.MiddleLeft);
+        MenuParts.PillButtonAt("AgeButton", row, 230, 0, 300, "SETTINGS_AGE_CHANGE", primary: false).AddClickCall(screen, nameof(AskAge));
+    }
+
+    /// <summary>Opens the age question over the settings.</summary>
+    public void AskAge() => _CanvasScreens.Instance?.OpenYear18Screen();
 
     public void ToggleReducedMotion()
     {
