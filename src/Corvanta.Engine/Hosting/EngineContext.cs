@@ -108,6 +108,12 @@ public sealed class EngineContext : IDisposable
 
     public int ScreenHeight { get; set; } = 960;
 
+    /// <summary>The UI canvas for the window's size and shape, in units (see <see cref="ReferenceCanvas"/>).</summary>
+    public System.Numerics.Vector2 CanvasSize => ReferenceCanvas.Size(ScreenWidth, ScreenHeight);
+
+    /// <summary>True while the window is wider than high, so the UI is in its landscape arrangement.</summary>
+    public bool IsLandscape => ReferenceCanvas.IsLandscape(ScreenWidth, ScreenHeight);
+
     public bool QuitRequested { get; private set; }
 
     /// <summary>The short notice on screen (a share that went to the clipboard), or null.</summary>
