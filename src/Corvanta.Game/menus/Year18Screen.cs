@@ -49,7 +49,7 @@ public sealed class Year18Screen : MenuScreen
 
     public void ExitApplication() => Quit();
 
-    public void CloseMenu()
+    public override void CloseMenu()
     {
         SceneObject.SetActive(false);
         FrozenTime.Release(FreezeReason.MenuScreen);
