@@ -3,7 +3,7 @@ using Corvanta.Engine;
 
 namespace Corvanta.Game;
 
-/// <summary>Builds the home menu on a canvas: title, best result, the two mode buttons, language, the small buttons, exit.</summary>
+/// <summary>Builds the home menu on a canvas: title, best result, the mode buttons, versus and daily, language, the small buttons, exit.</summary>
 public static class HomeMenu
 {
     private const float ModeButtonWidth = 760f;
@@ -19,9 +19,11 @@ public static class HomeMenu
 
         var stage = UiBuild.PillButton("StageModeButton", canvas, 600, ModeButtonWidth, "HOME_STAGE_MODE");
         var arcade = UiBuild.PillButton("ArcadeModeButton", canvas, 800, ModeButtonWidth, "HOME_ARCADE_MODE");
+        var versus = MenuParts.PillButtonAt("VersusButton", canvas, -195, 990, 370, TextKeys.HomeVersus, primary: false);
+        var daily = MenuParts.PillButtonAt("DailyButton", canvas, 195, 990, 370, TextKeys.HomeDaily, primary: false);
 
         // The small buttons stay centred as a row when the leaderboard button is hidden.
-        var row = UiBuild.Top("SmallButtons", canvas, 1380, 960, 200).SceneObject;
+        var row = UiBuild.Top("SmallButtons", canvas, 1410, 960, 200).SceneObject;
         var flow = row.AddComponent<FlowLayoutGroup>();
         flow.SpacingX = 40;
         flow.ChildAlignment = Alignment.MiddleCenter;
@@ -30,7 +32,7 @@ public static class HomeMenu
         var settings = MenuParts.IconButton("SettingsButton", row, 0, 0, "settings", 180);
         var about = MenuParts.IconButton("AboutButton", row, 0, 0, "about", 180);
         share.SceneObject.Parent!.SetActive(GameAddresses.Current.ShareStorePage.Length > 0);
-        var exit = UiBuild.PillButton("ExitButton", canvas, 1680, 480, "HOME_EXIT", primary: false);
+        var exit = UiBuild.PillButton("ExitButton", canvas, 1700, 480, "HOME_EXIT", primary: false);
 
         var controller = canvas.AddComponent<HomeMenuController>();
         controller.BestResultsStatsText = best;
@@ -42,6 +44,8 @@ public static class HomeMenu
 
         stage.AddClickCall(controller, nameof(HomeMenuController.StartStageMode));
         arcade.AddClickCall(controller, nameof(HomeMenuController.StartArcadeMode));
+        versus.AddClickCall(controller, nameof(HomeMenuController.OpenVersus));
+        daily.AddClickCall(controller, nameof(HomeMenuController.OpenDaily));
         leaderboard.AddClickCall(controller, nameof(HomeMenuController.HighScoresButton));
         share.AddClickCall(controller, nameof(HomeMenuController.ShareButtonClick));
         settings.AddClickCall(controller, nameof(HomeMenuController.SettingsScreenClick));
@@ -53,8 +57,8 @@ public static class HomeMenu
     /// <summary>The language drop-down with its caption, carrying the language choice.</summary>
     private static Dropdown LanguageChoice(SceneObject canvas)
     {
-        UiBuild.LocalizedLabel(UiBuild.Top("LanguageText", canvas, 1000, 520, 70), "HOME_LANGUAGE", Look.BodySize, color: Look.TextSoft);
-        var rect = UiBuild.Top("LanguageDropdown", canvas, 1080, 520, 120);
+        UiBuild.LocalizedLabel(UiBuild.Top("LanguageText", canvas, 1160, 520, 70), "HOME_LANGUAGE", Look.BodySize, color: Look.TextSoft);
+        var rect = UiBuild.Top("LanguageDropdown", canvas, 1235, 520, 120);
         var shadow = UiBuild.Centered("Shadow", rect.SceneObject, 0, -Look.ShadowOffset, 520, 120).SceneObject.AddComponent<Image>();
         shadow.Color = Look.Shadow;
         shadow.CornerRadius = 60;
