@@ -8,8 +8,12 @@ public static class GameSetup
     /// <summary>The window's title.</summary>
     public const string Title = "Corvanta";
 
-    public const string RegularFont = "Fonts/DejaVuSans.ttf";
-    public const string BoldFont = "Fonts/DejaVuSans-Bold.ttf";
+    /// <summary>The friendly rounded text face, in two weights.</summary>
+    public const string RegularFont = "Fonts/Quicksand-Medium.ttf";
+    public const string BoldFont = "Fonts/Quicksand-Bold.ttf";
+
+    /// <summary>The display face of the titles (<see cref="UiBuild.Display"/>).</summary>
+    public const string DisplayFont = "Fonts/CherryBomb-Regular.otf";
 
     /// <summary>The engine's widget demo, reachable with --scene.</summary>
     public const string DemoScene = "UiDemo";

@@ -66,8 +66,8 @@ internal sealed class HeadlessBackend(RunOptions options) : IBackend
         try
         {
             return Corvanta.Engine.Raylib.RaylibPlatform.CreateHeadlessTextMeasurer(
-                Path.Combine(EngineOptions.DefaultAssetsPath, "Fonts", "DejaVuSans.ttf"),
-                Path.Combine(EngineOptions.DefaultAssetsPath, "Fonts", "DejaVuSans-Bold.ttf")) ?? Approximate("the fonts could not be loaded");
+                Path.Combine(EngineOptions.DefaultAssetsPath, Corvanta.Game.GameSetup.RegularFont),
+                Path.Combine(EngineOptions.DefaultAssetsPath, Corvanta.Game.GameSetup.BoldFont)) ?? Approximate("the fonts could not be loaded");
         }
         catch (Exception e) when (e is DllNotFoundException or TypeInitializationException or BadImageFormatException or EntryPointNotFoundException)
         {

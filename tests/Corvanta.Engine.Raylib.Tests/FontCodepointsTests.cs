@@ -44,6 +44,26 @@ public class FontCodepointsTests
         Assert.Empty(missing);
     }
 
+    // The game's faces: every letter of every text table (the Turkish ones among them) must have a
+    // glyph, or a label would show boxes.
+    [Theory]
+    [InlineData("Quicksand-Medium.ttf")]
+    [InlineData("Quicksand-Bold.ttf")]
+    [InlineData("CherryBomb-Regular.otf")]
+    public void The_game_s_faces_hold_every_letter_of_the_text_tables(string file)
+    {
+        var font = File.ReadAllBytes(RepoFiles.Font(file));
+        var folder = Path.Combine(RepoFiles.Root, "src", "Corvanta.Game", "assets", "Resources", "Localization");
+        var letters = Directory.EnumerateFiles(folder, "*.json")
+            .SelectMany(f => File.ReadAllText(f).EnumerateRunes())
+            .Select(r => r.Value)
+            .Concat("çğıİöşüÇĞÖŞÜ".Select(c => (int)c))
+            .Where(c => c >= 0x20)
+            .Distinct();
+
+        Assert.Empty(letters.Where(c => CmapReader.GlyphIndex(font, c) == 0).Select(c => $"U+{c:X4}"));
+    }
+
     private static IEnumerable<string> Missing(string text) =>
         text.EnumerateRunes().Where(r => !Set.Contains(r.Value)).Select(r => $"{r} U+{r.Value:X4}");
 }

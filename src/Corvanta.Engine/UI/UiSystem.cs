@@ -172,10 +172,14 @@ public sealed class UiSystem : EngineSystem, IObjectLocator
         return null;
     }
 
+    /// <summary>What the last layout pass did: rectangles computed and draw-order entries collected.</summary>
+    public (int LaidOut, int Collected) LastPass => (_layout.LaidOut, _layout.Count);
+
     /// <summary>Lays out every canvas now and refreshes draw order and hit testing.</summary>
     public void RebuildLayoutNow()
     {
         _layoutStale = false;
+        _layout.LaidOut = 0;
         EnsureScanned();
         SortCanvases();
         for (var i = 0; i < _canvases.Count; i++)

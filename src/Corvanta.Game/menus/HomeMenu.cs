@@ -10,7 +10,7 @@ public static class HomeMenu
 
     public static HomeMenuController Build(SceneObject canvas)
     {
-        var title = UiBuild.LocalizedLabel(UiBuild.Top("TitleText", canvas, 170, 960, 180), "HOME_TITLE", Look.TitleSize * 1.25f, bold: true);
+        var title = UiBuild.Display(UiBuild.LocalizedLabel(UiBuild.Top("TitleText", canvas, 170, 960, 180), "HOME_TITLE", Look.TitleSize * 1.25f, bold: true));
         title.Color = Look.Sunflower;
         var best = UiBuild.Label(UiBuild.Top("BestResultsText", canvas, 390, 960, 90), string.Empty, Look.HeaderSize, color: Look.Text);
 

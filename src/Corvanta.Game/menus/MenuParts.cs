@@ -60,7 +60,7 @@ public static class MenuParts
     {
         var screen = UiBuild.Fill(name, wrapper).SceneObject;
         var panel = Panel("Panel", screen, 0, 0, ScreenPanelWidth, height);
-        var title = UiBuild.LocalizedLabel(UiBuild.Top("TitleText", panel, 50, ScreenPanelWidth - 120, 120), titleKey, Look.TitleSize * 0.75f, bold: true);
+        var title = UiBuild.Display(UiBuild.LocalizedLabel(UiBuild.Top("TitleText", panel, 50, ScreenPanelWidth - 120, 120), titleKey, Look.TitleSize * 0.75f, bold: true));
         title.Color = Look.Sunflower;
         screen.SetActive(false);
         return (screen, panel);

@@ -19,7 +19,7 @@ public sealed class TheEndController : Behaviour
         star.Sprite = UiBuild.Picture("Pictures/UI/star.png");
         star.PreserveAspect = true;
         star.Color = star.Sprite is null ? Color.Clear : Color.White;
-        var title = UiBuild.LocalizedLabel(UiBuild.Top("TitleText", canvas, 720, 960, 160), "END_TITLE", Look.TitleSize, bold: true);
+        var title = UiBuild.Display(UiBuild.LocalizedLabel(UiBuild.Top("TitleText", canvas, 720, 960, 160), "END_TITLE", Look.TitleSize, bold: true));
         title.Color = Look.Sunflower;
         UiBuild.LocalizedLabel(UiBuild.Top("EndText", canvas, 900, 900, 160), "END_TEXT", Look.HeaderSize);
         UiBuild.PillButton("HomeButton", canvas, 1180, 640, "END_BACK_HOME").AddClickCall(controller, nameof(GoToHome));

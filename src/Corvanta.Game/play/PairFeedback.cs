@@ -45,6 +45,7 @@ public sealed class PairFeedback : MakeSingleton<PairFeedback>
         plate.RaycastTarget = false;
         feedback.LevelUpTitle = UiBuild.Label(UiBuild.Centered("LevelUpTitle", levelUp.SceneObject, 0, 50, 860, 130), string.Empty, Look.TitleSize, bold: true, color: Look.Sunflower);
         feedback.LevelUpTitle.RaycastTarget = false;
+        UiBuild.Display(feedback.LevelUpTitle);
         feedback.LevelUpSeconds = UiBuild.Label(UiBuild.Centered("LevelUpSeconds", levelUp.SceneObject, 0, -80, 860, 80), string.Empty, Look.HeaderSize, bold: true, color: Look.Text);
         feedback.LevelUpSeconds.RaycastTarget = false;
         levelUp.SceneObject.AddComponent<CanvasGroup>().Alpha = 0;

@@ -17,6 +17,7 @@ public static class StreakLabel
         plate.RaycastTarget = false;
         var label = UiBuild.Label(UiBuild.Fill("Text", rect.SceneObject), text, Look.HeaderSize * 1.25f, bold: true, color: Look.Sunflower);
         label.RaycastTarget = false;
+        UiBuild.Display(label);
         label.ShrinkToFit = true;
         rect.SceneObject.AddComponent<CanvasGroup>();
         var fade = rect.SceneObject.AddComponent<FeedbackFade>();

@@ -48,6 +48,9 @@ public static class PopupLook
         }
 
         var root = UiBuild.Centered(name, parent, PopupBehaviour.HiddenPosition.X, PopupBehaviour.HiddenPosition.Y, width, height);
+
+        // Waiting above the screen it costs the layout and drawing nothing (see PopupBehaviour).
+        root.Resting = true;
         var above = Math.Min(height / 2, ShownTop);
         root.Pivot = new Vector2(0.5f, (height - above) / height);
         var window = UiBuild.Fill("Window", root.SceneObject).SceneObject;
@@ -68,7 +71,7 @@ public static class PopupLook
         band.Color = Look.SecondaryButton;
         band.CornerRadius = Look.CornerRadius + 8;
         band.RaycastTarget = false;
-        UiBuild.LocalizedLabel(UiBuild.Top("TitleText", window, 15, width - 240, TitleBandHeight - 30), titleKey, Look.TitleSize * 0.8f, bold: true, color: Look.Sunflower);
+        UiBuild.Display(UiBuild.LocalizedLabel(UiBuild.Top("TitleText", window, 15, width - 240, TitleBandHeight - 30), titleKey, Look.TitleSize * 0.8f, bold: true, color: Look.Sunflower));
         return (root, window);
     }
 

@@ -110,6 +110,19 @@ public static class UiBuild
     }
 
     /// <summary>A picture of the assets folder as a sprite, or null (logged) when it is missing.</summary>
+    /// <summary>Sets <paramref name="label"/> in the game's display face (titles); without the face it keeps the text face.</summary>
+    public static TextLabel Display(TextLabel label)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        var assets = EngineContext.Current.Assets;
+        if (assets.Exists(GameSetup.DisplayFont))
+        {
+            label.Font = assets.GetFont(GameSetup.DisplayFont, bold: true);
+        }
+
+        return label;
+    }
+
     public static Sprite? Picture(string assetPath)
     {
         var assets = EngineContext.Current.Assets;

@@ -40,6 +40,9 @@ internal sealed class UiLayout(UiSystem system)
 
     public ReadOnlySpan<UiEntry> Entries => _entries.AsSpan(0, Count);
 
+    /// <summary>Rectangles computed since <see cref="LaidOut"/> was last cleared (what a layout pass cost).</summary>
+    public int LaidOut { get; set; }
+
     public void BeginCollect()
     {
         Array.Clear(_entries, 0, Count);
@@ -72,6 +75,13 @@ internal sealed class UiLayout(UiSystem system)
 
     private void LayoutNode(LayoutRect rect, in UiFrame parent)
     {
+        if (rect.Resting && rect.RestedAtTextScale == system.TextScale && rect.Unchanged(parent))
+        {
+            return;
+        }
+
+        rect.RestedAtTextScale = system.TextScale;
+        LaidOut++;
         rect.Compute(parent);
         var parts = rect.Parts;
         var group = parts.LayoutGroup is { Enabled: true } g ? g : null;
@@ -177,6 +187,11 @@ internal sealed class UiLayout(UiSystem system)
         }
         else
         {
+            if (rect.Resting)
+            {
+                return;
+            }
+
             host = rect;
             var parts = rect.Parts;
             if (parts.Group is { Enabled: true } group)
