@@ -20,7 +20,7 @@ public sealed class DailyScreen : Behaviour
     private const float CellGap = 14f;
     private const float PlotHeight = 240f;
 
-    private readonly List<(Image Body, TextLabel Day, TextLabel Moves)> cells = [];
+    private readonly List<(Image Body, TextLabel Day, TextLabel Moves, SceneObject Tick)> cells = [];
     private readonly List<Image> bars = [];
     private TextLabel? dateText;
     private TextLabel? todayText;
@@ -55,7 +55,10 @@ public sealed class DailyScreen : Behaviour
             body.RaycastTarget = false;
             var day = UiBuild.Label(UiBuild.Top("DayNo", cell.SceneObject, 6, CellWidth, 50), string.Empty, Look.SmallSize, bold: true);
             var moves = UiBuild.Label(UiBuild.Top("Moves", cell.SceneObject, 56, CellWidth, 48), string.Empty, Look.SmallSize, bold: true);
-            screen.cells.Add((body, day, moves));
+            var tick = MenuParts.Marker("Tick", cell.SceneObject, "tick", CellWidth - 36, 28, Look.Text);
+            tick.GetComponent<LayoutRect>()!.SetAnchors(new System.Numerics.Vector2(0, 1), new System.Numerics.Vector2(0, 1), new System.Numerics.Vector2(0, 1));
+            tick.GetComponent<LayoutRect>()!.AnchoredPosition = new System.Numerics.Vector2(CellWidth - 34, -6);
+            screen.cells.Add((body, day, moves, tick));
         }
 
         UiBuild.LocalizedLabel(UiBuild.Top("PlotCaption", holder, 1190, 924, 60), TextKeys.DailyMovesPerDay, Look.BodySize, color: Look.TextSoft);
@@ -95,7 +98,9 @@ public sealed class DailyScreen : Behaviour
     /// <summary>Plays today's board: its result when it is the day's first attempt, practice otherwise.</summary>
     public void Play()
     {
-        DailySession.Current = DailySession.For(DailyCalendar.Today, Results);
+        DailySession.Current = DailySession.AskedDate is { } asked
+            ? new DailySession { Date = asked, IsPractice = true }
+            : DailySession.For(DailyCalendar.Today, Results);
         if (Globals.Instance is { } globals)
         {
             globals.LevelType = LevelTypes.Daily;
@@ -133,12 +138,13 @@ public sealed class DailyScreen : Behaviour
         var today = DailyCalendar.Today;
         var r = Results;
         var result = r.ResultOf(today);
-        SetText(dateText, DailyResults.DateText(today));
+        var asked = DailySession.AskedDate;
+        SetText(dateText, asked is { } a ? $"{Text(TextKeys.DailyPracticeMark)} · {DailyResults.DateText(a)}" : DailyResults.DateText(today));
         SetText(todayText, result is null
             ? Text(TextKeys.DailyNotPlayed)
             : string.Format(CultureInfo.InvariantCulture, Text(TextKeys.DailyToday), result.Moves, DailySession.Clock(result.Ms)));
         SetText(streakText, string.Format(CultureInfo.InvariantCulture, Text(TextKeys.DailyStreak), r.StreakOn(today)));
-        SetText(playCaption, Text(result is null ? TextKeys.DailyPlay : TextKeys.DailyPractice));
+        SetText(playCaption, Text(result is null && asked is null ? TextKeys.DailyPlay : TextKeys.DailyPractice));
         copyButton?.SetActive(result is not null);
 
         var first = today.AddDays(-(Days - 1));
@@ -148,14 +154,15 @@ public sealed class DailyScreen : Behaviour
         {
             var day = first.AddDays(i);
             var played = r.ResultOf(day);
-            var (body, dayNo, moves) = cells[i];
+            var (body, dayNo, moves, tick) = cells[i];
 
-            // A played day is green and shows its moves with a tick, so it reads without its colour;
+            // A played day is green and shows its moves and a tick, so it reads without its colour;
             // today carries a sunflower edge.
             body.Color = played is not null ? Look.TimerFill : day == today ? Look.SecondaryButton : Look.Panel;
             dayNo.Text = day.Day.ToString(CultureInfo.InvariantCulture);
             dayNo.Color = day == today ? Look.Sunflower : Look.Text;
-            moves.Text = played is null ? "·" : "\u2713" + played.Moves.ToString(CultureInfo.InvariantCulture);
+            moves.Text = played is null ? "·" : played.Moves.ToString(CultureInfo.InvariantCulture);
+            tick.SetActive(played is not null);
             var height = played is null || most == 0 ? 4f : MathF.Max(8f, PlotHeight * 0.82f * played.Moves / most);
             if (bars[i].SceneObject.GetComponent<LayoutRect>() is { } bar)
             {

@@ -185,9 +185,11 @@ public sealed class VersusSetupScreen : Behaviour
 
         if (button.SceneObject.GetComponentInChildren<TextLabel>() is { } label)
         {
-            label.Text = chosen ? "\u2713 " + caption : caption;
+            label.Text = caption;
             label.Color = chosen ? Look.Ink : Look.Text;
         }
+
+        button.SceneObject.Find("Tick")?.SetActive(chosen);
     }
 
     /// <summary>A pill of one option, its caption filled by <see cref="Refresh"/>.</summary>
@@ -205,7 +207,11 @@ public sealed class VersusSetupScreen : Behaviour
         var button = body.SceneObject.AddComponent<Button>();
         button.TargetGraphic = body;
         button.PressedColor = Look.ButtonPressedTint;
-        UiBuild.Label(UiBuild.Fill("Caption", body.SceneObject, 20), string.Empty, Look.ButtonSize * 0.85f, bold: true);
+        var caption = UiBuild.Node("Caption", body.SceneObject);
+        caption.Stretch(56, 12, 20, 12);
+        UiBuild.Label(caption, string.Empty, Look.ButtonSize * 0.85f, bold: true);
+        var tick = MenuParts.Marker("Tick", body.SceneObject, "tick", 18, 44, Look.Ink);
+        tick.SetActive(false);
         return button;
     }
 
