@@ -161,7 +161,7 @@ public sealed class DailyMode : ILevelMode
 
     /// <summary>Puts this attempt's line on the clipboard ("Corvanta daily 2026-12-31 · 24 moves · 0:48").</summary>
     public void CopyResult() =>
-        Platform.ShareText(DailySession.ShareLine(Text(TextKeys.DailyShare), session.Date, moves, clock?.Milliseconds ?? 0), Text(TextKeys.DailyCopied));
+        Platform.ShareText(DailySession.ShareLine(Text(TextKeys.DailyShareText), session.Date, moves, clock?.Milliseconds ?? 0), Text(TextKeys.DailyCopied));
 
     /// <summary>A 20-card level of the catalogue, for its columns.</summary>
     private static int LevelFor() =>

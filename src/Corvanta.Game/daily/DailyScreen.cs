@@ -55,7 +55,7 @@ public sealed class DailyScreen : Behaviour
             body.RaycastTarget = false;
             var day = UiBuild.Label(UiBuild.Top("DayNo", cell.SceneObject, 6, CellWidth, 50), string.Empty, Look.SmallSize, bold: true);
             var moves = UiBuild.Label(UiBuild.Top("Moves", cell.SceneObject, 56, CellWidth, 48), string.Empty, Look.SmallSize, bold: true);
-            var tick = MenuParts.Marker("Tick", cell.SceneObject, "tick", CellWidth - 36, 28, Look.Text);
+            var tick = MenuParts.Marker("Tick", cell.SceneObject, "tick", CellWidth - 36, 28, Look.Ink);
             tick.GetComponent<LayoutRect>()!.SetAnchors(new System.Numerics.Vector2(0, 1), new System.Numerics.Vector2(0, 1), new System.Numerics.Vector2(0, 1));
             tick.GetComponent<LayoutRect>()!.AnchoredPosition = new System.Numerics.Vector2(CellWidth - 34, -6);
             screen.cells.Add((body, day, moves, tick));
@@ -91,7 +91,7 @@ public sealed class DailyScreen : Behaviour
         var copy = MenuParts.PillButtonAt(CopyButtonName, holder, -240, 1740, 440, TextKeys.DailyCopy, primary: false);
         copy.OnClick.AddListener(screen.CopyResult);
         screen.copyButton = copy.SceneObject.Parent;
-        MenuParts.PillButtonAt("DailyBackButton", holder, 240, 1740, 440, TextKeys.Back, primary: false).OnClick.AddListener(VersusSetupScreen.Home);
+        MenuParts.PillButtonAt("DailyBackButton", holder, 240, 1740, 440, TextKeys.HomeBack, primary: false).OnClick.AddListener(VersusSetupScreen.Home);
         return screen;
     }
 
@@ -119,7 +119,7 @@ public sealed class DailyScreen : Behaviour
             return;
         }
 
-        Platform.ShareText(DailySession.ShareLine(Text(TextKeys.DailyShare), today, result.Moves, result.Ms), Text(TextKeys.DailyCopied));
+        Platform.ShareText(DailySession.ShareLine(Text(TextKeys.DailyShareText), today, result.Moves, result.Ms), Text(TextKeys.DailyCopied));
     }
 
     protected override void OnStart() => Refresh();
@@ -157,10 +157,11 @@ public sealed class DailyScreen : Behaviour
             var (body, dayNo, moves, tick) = cells[i];
 
             // A played day is green and shows its moves and a tick, so it reads without its colour;
-            // today carries a sunflower edge.
-            body.Color = played is not null ? Look.TimerFill : day == today ? Look.SecondaryButton : Look.Panel;
+            // today is dark with its number in sunflower.
+            body.Color = played is not null ? Look.Success : day == today ? Look.Ink : Look.Panel;
             dayNo.Text = day.Day.ToString(CultureInfo.InvariantCulture);
-            dayNo.Color = day == today ? Look.Sunflower : Look.Text;
+            dayNo.Color = played is not null ? Look.Ink : day == today ? Look.Sunflower : Look.Text;
+            moves.Color = played is not null ? Look.Ink : Look.Text;
             moves.Text = played is null ? "·" : played.Moves.ToString(CultureInfo.InvariantCulture);
             tick.SetActive(played is not null);
             var height = played is null || most == 0 ? 4f : MathF.Max(8f, PlotHeight * 0.82f * played.Moves / most);

@@ -72,7 +72,7 @@ public static class TextKeys
 
     public const string HomeDaily = "HOME_DAILY";
 
-    public const string Back = "BACK";
+    public const string HomeBack = "HOME_BACK";
 
     public const string VersusTitle = "VERSUS_TITLE";
 
@@ -132,7 +132,8 @@ public static class TextKeys
 
     public const string DailyCopied = "DAILY_COPIED";
 
-    public const string DailyShare = "DAILY_SHARE";
+    /// <summary>The line "copy result" puts on the clipboard: {0} the date, {1} the moves, {2} the time.</summary>
+    public const string DailyShareText = "DAILY_SHARE_TEXT";
 
     public const string DailyLast30 = "DAILY_LAST_30";
 

@@ -93,7 +93,7 @@ public sealed class VersusHeader : Behaviour
         if (turnText != null)
         {
             turnText.Text = turnLine;
-            turnText.Color = turn == 0 ? Look.PlayerOne : Look.PlayerTwo;
+            turnText.Color = Look.Text;
         }
     }
 
