@@ -1,3 +1,4 @@
+using System.Collections;
 using Corvanta.Engine;
 
 namespace Corvanta.Game;
@@ -9,9 +10,15 @@ namespace Corvanta.Game;
 /// </summary>
 public sealed class ArcadeMode : ILevelMode
 {
+    /// <summary>How long the result of a run that cleared every level stays before the end scene, in real seconds.</summary>
+    public const float ClearedResultSeconds = 4f;
+
     private readonly LevelController level;
     private readonly StatisticsRepositoryArcade? statistics;
     private readonly TimerBarController? timer;
+
+    // The run has been stored and submitted (out of time, or past the last level); a level 1 starts the next.
+    private bool runEnded;
 
     public ArcadeMode(LevelController level)
     {
@@ -47,6 +54,11 @@ public sealed class ArcadeMode : ILevelMode
     /// <summary>Each level starts with a full bar of its own time.</summary>
     public void LevelStarting(LevelSettings settings)
     {
+        if (settings.LevelNo <= 1)
+        {
+            runEnded = false;
+        }
+
         if (level.TimerBar != null)
         {
             if (level.TimerBar.Find(TimerBar.GreenSlideName)?.GetComponent<Image>() is { } slide)
@@ -98,17 +110,27 @@ public sealed class ArcadeMode : ILevelMode
         PairFeedback.Instance?.LevelCleared();
         timer?.ReloadTimer();
         var levels = LevelRepository.Instance;
-        if (levels is not null && !levels.GameData.Levels.Exists(l => l.LevelNo == levels.LevelNo + 1))
+        var next = (levels?.LevelNo ?? 0) + 1;
+        if (levels is not null && !levels.GameData.Levels.Exists(l => l.LevelNo == next))
         {
-            // The last level cleared: the run ends here, and its score counts as a run out of time does.
-            EndRun();
-            if (statistics != null)
+            // The last level cleared: the run ends here and counts as a run out of time does; its
+            // result shows first, then the end scene.
+            var newBestRecord = EndRun();
+            FrozenTime.Hold(FreezeReason.TimesUp);
+            if (PopupManager.Instance?.PopupTimeup is { } popup)
+            {
+                popup.ShowPopup(newBestRecord, everyLevelCleared: true);
+            }
+            else if (statistics != null)
             {
                 statistics.ArcadeModeStatistics = null;
             }
+
+            level.StartRoutine(ToTheEnd(next));
+            return;
         }
 
-        level.StartRoutine(level.StartLevel((levels?.LevelNo ?? 0) + 1));
+        level.StartRoutine(level.StartLevel(next));
     }
 
     /// <summary>The run is out of time: freeze, save, submit and show the result.</summary>
@@ -119,7 +141,21 @@ public sealed class ArcadeMode : ILevelMode
         PopupManager.Instance?.PopupTimeup?.ShowPopup(newBestRecord);
     }
 
-    public void Restart(int levelNo) => level.StartRoutine(level.StartLevel(levelNo));
+    /// <summary>
+    /// A restart abandons the run: it is stored, submitted and weighed against the best as a run out
+    /// of time is, and a new run starts from level 1 with score 0. A restart that kept the score on a
+    /// refilled clock would let a run's score grow for ever.
+    /// </summary>
+    public void Restart(int levelNo)
+    {
+        if (!runEnded)
+        {
+            EndRun();
+        }
+
+        statistics?.StartNewRun();
+        level.StartRoutine(level.StartLevel(1));
+    }
 
     public void Leaving()
     {
@@ -128,6 +164,7 @@ public sealed class ArcadeMode : ILevelMode
     /// <summary>Stores the run's score, submits it and keeps a new best with the level it reached; answers whether it is a new best.</summary>
     private bool EndRun()
     {
+        runEnded = true;
         var newBestRecord = false;
         statistics?.SaveArcadeModeStatistics(ref newBestRecord);
         var score = statistics?.ArcadeModeStatistics.Score ?? 0;
@@ -139,6 +176,19 @@ public sealed class ArcadeMode : ILevelMode
         }
 
         return newBestRecord;
+    }
+
+    /// <summary>After the cleared run's result, the end scene; unless the player left the result first (its buttons let time run again).</summary>
+    private IEnumerator ToTheEnd(int past)
+    {
+        yield return Wait.RealSeconds(ClearedResultSeconds);
+        if (!FrozenTime.IsHeld(FreezeReason.TimesUp))
+        {
+            yield break;
+        }
+
+        FrozenTime.Release(FreezeReason.TimesUp);
+        level.StartRoutine(level.StartLevel(past));
     }
 
     private void ShowScore(int score) => level.ShowCount(level.ScoreWord, score);

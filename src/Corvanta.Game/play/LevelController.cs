@@ -14,6 +14,9 @@ public sealed class LevelController : Behaviour
 {
     public const string GeneralTheme = "GeneralTheme";
 
+    /// <summary>The theme's volume while a level is played, under its own at home.</summary>
+    public const float ThemeVolumeInLevel = 0.5f;
+
     /// <summary>Points per matching pair in arcade mode.</summary>
     public int ArcadeModeItemScore = 10;
 
@@ -109,7 +112,7 @@ public sealed class LevelController : Behaviour
         IsLevelStarted = false;
         levelEnd = LevelEnd.None;
         levelCompletedRan = false;
-        AudioManager.Instance?.SetSoundVolume(GeneralTheme, 0.5f);
+        AudioManager.Instance?.SetSoundVolume(GeneralTheme, ThemeVolumeInLevel);
         var popups = PopupManager.Instance;
         if (popups != null)
         {
@@ -187,10 +190,10 @@ public sealed class LevelController : Behaviour
         SetInteractable(BtnPause, false);
         FlipCardsForPlay(reason != FreezeReason.StartShow || Mode.ShowsStartShow);
 
-        // Real time: the countdown stops scaled time.
-        yield return Wait.RealSeconds(0.2f);
+        // Real time, as the countdown stops scaled time; none of it runs while the game is paused.
+        yield return DelayedStartScript.ShowSeconds(0.2f);
         CountdownProcess(reason);
-        yield return Wait.RealSeconds(DelayedStartScript.CountdownSeconds);
+        yield return DelayedStartScript.ShowSeconds(DelayedStartScript.CountdownSeconds);
         FlipCardsForPlay(false);
         TimerBarController.Instance?.StartTimer();
         SetInteractable(BtnPause, true);
