@@ -22,6 +22,15 @@ public static class GameSetup
 
     public static Color ClearColor => Look.BackgroundTop;
 
+    /// <summary>At the end of a run: writes what a failed save left in memory (the catalogue; the preferences flush themselves).</summary>
+    public static void FlushPending()
+    {
+        if (LevelRepository.Instance is { } levels && !levels.FlushPending())
+        {
+            Log.Error("The catalogue could not be written when the run ended; the unlocks of this run since its last write are rebuilt from the statistics at the next start.");
+        }
+    }
+
     public static void Install(EngineContext context)
     {
         ArgumentNullException.ThrowIfNull(context);
@@ -29,6 +38,9 @@ public static class GameSetup
         // The backdrop, then world sprites, draw under the UI; animation and tweens move things
         // before layout reads them.
         context.AddSystem(new BackdropSystem());
+
+        // Before the UI's pointer pass, so a frame that crosses square is hit and drawn in its new arrangement.
+        context.AddSystem(new ArrangementSystem());
         context.AddSystem(new WorldSystem());
         context.AddSystem(new AnimationSystem());
         context.AddSystem(new TweenSystem());

@@ -9,6 +9,30 @@ internal static class GameRunner
 {
     public static int Run(RunOptions options, TextReader stdin, TextWriter stdout, TextWriter stderr)
     {
+        try
+        {
+            return RunChecked(options, stdin, stdout, stderr);
+        }
+        catch (Exception e)
+        {
+            // Only what fails before the log is open gets here (the run itself logs its faults).
+            stderr.WriteLine("Unhandled exception before the log could be opened: " + e);
+            return ExitCodes.UnexpectedError;
+        }
+    }
+
+    /// <summary>What an orderly end writes: the preferences and the catalogue a failed save left in memory.</summary>
+    private static void FlushPending(EngineContext context)
+    {
+        GameSetup.FlushPending();
+        if (!context.Preferences.Flush())
+        {
+            Log.Error("The preferences could not be written when the run ended; the changes of this run since the last write are lost.");
+        }
+    }
+
+    private static int RunChecked(RunOptions options, TextReader stdin, TextWriter stdout, TextWriter stderr)
+    {
         if (options.DataDir is { } given && string.IsNullOrWhiteSpace(given))
         {
             stderr.WriteLine("--data-dir needs a folder, not an empty value.");
@@ -72,7 +96,9 @@ internal static class GameRunner
         {
             if (outcome == DataFolderLock.Outcome.InUse)
             {
-                stderr.WriteLine($"The data folder {dataPath} is in use by another run of Corvanta; only one runs per data folder.");
+                var inUse = $"The data folder {dataPath} is in use by another run of Corvanta; only one runs per data folder.";
+                stderr.WriteLine(inUse);
+                WindowBackend.ShowNotice(options, inUse);
                 return ExitCodes.DataFolderInUse;
             }
 
@@ -171,6 +197,7 @@ internal static class GameRunner
                 AssetBackend = backend.Assets,
                 TextMeasurer = backend.Renderer.Text,
                 Clipboard = backend.Clipboard,
+                UrlOpener = options.Headless ? null : Platform.StartDesktopOpener,
             });
             Log.Info($"Corvanta {GameVersion.Text} starts ({(options.Headless ? "headless" : "window")}); data folder {dataPath} (from {place.Source})");
             foreach (var note in place.Notes)
@@ -220,6 +247,19 @@ internal static class GameRunner
                 stopSignals.OnStop(driver.StopWaiting);
             }
 
+            if (!options.Headless)
+            {
+                DisplayLoss.OnLost(() =>
+                {
+                    // The X library ends the process with exit code 1 right after this.
+                    Log.Error("The display went away (the connection to the X server broke); the run ends with exit code 1 after writing what it holds.");
+                    FlushPending(context);
+                    fileLog.Ending();
+                    Log.Info($"Corvanta ends after {run.FramesRun} frames (exit code {ExitCodes.UnexpectedError}).");
+                    fileLog.Dispose();
+                });
+            }
+
             var code = run.Run();
             if (stopSignals.Received is { } signal)
             {
@@ -252,10 +292,7 @@ internal static class GameRunner
                 }
             }
 
-            if (!context.Preferences.Flush())
-            {
-                Log.Error("The preferences could not be written when the run ended; the changes of this run since the last write are lost.");
-            }
+            FlushPending(context);
 
             profile?.Print(stdout);
             fileLog.Ending();

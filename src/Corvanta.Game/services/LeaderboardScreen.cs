@@ -8,10 +8,14 @@ public sealed class LeaderboardScreen : LeaderboardOverlay
 {
     public const int ShownEntries = 10;
 
+    private const float LandscapeHeight = 1020f;
+    private const float LandscapeRowPitch = 72f;
+
     public static LeaderboardScreen Build(IReadOnlyList<LeaderboardEntry> best)
     {
         ArgumentNullException.ThrowIfNull(best);
-        var (root, panel) = BuildFrame("LeaderboardScreen", 984, 1480);
+        // Landscape: the same ten rows, closer together, so the board stands in the lower canvas at full size.
+        var (root, panel) = BuildFrame("LeaderboardScreen", 984, 1480, LandscapeHeight);
         var screen = root.AddComponent<LeaderboardScreen>();
 
         var title = UiBuild.Label(UiBuild.Top("LeaderboardTitleText", panel, 40, 880, 120), Text(TextKeys.HomeLeaderboard, "Leaderboard"), Look.TitleSize * 0.75f, bold: true);
@@ -19,13 +23,17 @@ public sealed class LeaderboardScreen : LeaderboardOverlay
 
         if (best.Count == 0)
         {
-            UiBuild.Label(UiBuild.Top("LeaderboardEmptyText", panel, 560, 880, 120), Text(TextKeys.HomeLeaderboardEmpty, "No scores yet"), Look.HeaderSize, color: Look.TextSoft);
+            var empty = UiBuild.Top("LeaderboardEmptyText", panel, 560, 880, 120);
+            UiBuild.Landscape(empty).At(0, -400);
+            UiBuild.Label(empty, Text(TextKeys.HomeLeaderboardEmpty, "No scores yet"), Look.HeaderSize, color: Look.TextSoft);
         }
 
         for (var i = 0; i < Math.Min(ShownEntries, best.Count); i++)
         {
             var e = best[i];
-            var row = UiBuild.Top($"Entry{i + 1}", panel, 170 + (i * 110), 900, 98).SceneObject;
+            var rowRect = UiBuild.Top($"Entry{i + 1}", panel, 170 + (i * 110), 900, 98);
+            UiBuild.Landscape(rowRect).At(0, -(150 + (i * LandscapeRowPitch))).Sized(900, LandscapeRowPitch - 4);
+            var row = rowRect.SceneObject;
             var band = row.AddComponent<Image>();
             band.Color = i % 2 == 0 ? Look.PanelLine : Color.Clear;
             band.CornerRadius = 20;
@@ -36,7 +44,13 @@ public sealed class LeaderboardScreen : LeaderboardOverlay
             UiBuild.Label(Cell("Date", row, 710, 180), ShortDate(e.Date), Look.SmallSize, alignment: Alignment.MiddleRight, color: Look.TextSoft);
         }
 
-        MenuParts.PillButtonAt("LeaderboardCloseButton", panel, 0, 1300, 480, "SETTINGS_CLOSE").AddClickCall(screen, nameof(CloseButton));
+        var close = MenuParts.PillButtonAt("LeaderboardCloseButton", panel, 0, 1300, 480, "SETTINGS_CLOSE");
+        close.AddClickCall(screen, nameof(CloseButton));
+        if (close.SceneObject.Parent?.GetComponent<LayoutRect>() is { } holder)
+        {
+            UiBuild.Landscape(holder).At(0, -(LandscapeHeight - Look.ButtonHeight - 40));
+        }
+
         return screen;
     }
 

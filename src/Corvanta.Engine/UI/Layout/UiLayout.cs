@@ -32,7 +32,7 @@ internal struct UiEntry
 /// </summary>
 internal sealed class UiLayout(UiSystem system)
 {
-    private static readonly RectF WholeCanvas = new(0, 0, UiSystem.ReferenceWidth, UiSystem.ReferenceHeight);
+    private static RectF WholeCanvas => new(0, 0, UiSystem.ReferenceWidth, UiSystem.ReferenceHeight);
 
     private UiEntry[] _entries = new UiEntry[256];
 
