@@ -226,6 +226,7 @@ internal static class GameRunner
             context.Window = backend.Window;
             context.AddSystem(new WindowSystem(backend.Window, useStored: !options.WindowAsked));
             GameSetup.Install(context);
+            Game.DailySession.AskedDate = options.DailyDate;
             StartupStamps.Mark("game installed");
             context.Scenes.LoadSceneNow(options.Scene ?? GameSetup.FirstScene);
             StartupStamps.Mark("first scene built");
