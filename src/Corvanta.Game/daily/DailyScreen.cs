@@ -92,6 +92,9 @@ public sealed class DailyScreen : Behaviour
         copy.OnClick.AddListener(screen.CopyResult);
         screen.copyButton = copy.SceneObject.Parent;
         MenuParts.PillButtonAt("DailyBackButton", holder, 240, 1740, 440, TextKeys.HomeBack, primary: false).OnClick.AddListener(VersusSetupScreen.Home);
+
+        // Landscape: the day and its calendar on the left, the plot and the buttons on the right.
+        UiBuild.LandscapeColumns(holder, 1180, 0.75f);
         return screen;
     }
 

@@ -41,6 +41,11 @@ public sealed class VersusHeader : Behaviour
         holder.SetAnchors(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1));
         holder.AnchoredPosition = new Vector2(left, -24);
         holder.SizeDelta = new Vector2(width, LevelHeader.Height - 40);
+
+        // Landscape: in the side header under the pause button, the two players one above the other.
+        const float sideTop = 230f, sidePitch = 120f, sideHeight = 112f;
+        var across = LevelHeader.SideWidth - 40;
+        UiBuild.Landscape(holder).At(20, -sideTop).Sized(across, LevelHeader.SideHeight - sideTop - 10);
         var view = holder.SceneObject.AddComponent<VersusHeader>();
         var sideWidth = (width - 24) / 2;
         for (var i = 0; i < 2; i++)
@@ -49,16 +54,23 @@ public sealed class VersusHeader : Behaviour
             side.SetAnchors(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1));
             side.AnchoredPosition = new Vector2(i * (sideWidth + 24), 0);
             side.SizeDelta = new Vector2(sideWidth, 160);
+            UiBuild.Landscape(side).At(0, -i * sidePitch).Sized(across, sideHeight);
             var body = side.SceneObject.AddComponent<Image>();
             body.CornerRadius = Look.CornerRadius;
             body.RaycastTarget = false;
             view.sides[i] = body;
-            view.names[i] = UiBuild.Label(UiBuild.Top("NameText", side.SceneObject, 8, sideWidth - 110, 64), string.Empty, Look.BodySize, bold: true);
+            var name = UiBuild.Top("NameText", side.SceneObject, 8, sideWidth - 110, 64);
+            UiBuild.Landscape(name).Sized(across - 110, 64);
+            view.names[i] = UiBuild.Label(name, string.Empty, Look.BodySize, bold: true);
             view.markers[i] = MenuParts.Marker("TurnMarker", side.SceneObject, "play", 14, 48, Look.Ink);
-            view.points[i] = UiBuild.Label(UiBuild.Top("PointsText", side.SceneObject, 72, sideWidth - 24, 80), "0", Look.TitleSize * 0.8f, bold: true);
+            var points = UiBuild.Top("PointsText", side.SceneObject, 72, sideWidth - 24, 80);
+            UiBuild.Landscape(points).At(0, -50).Sized(across - 24, 58);
+            view.points[i] = UiBuild.Label(points, "0", Look.TitleSize * 0.8f, bold: true);
         }
 
-        view.turnText = UiBuild.Label(UiBuild.Top("TurnText", holder.SceneObject, 172, width, 56), string.Empty, Look.BodySize, bold: true);
+        var turn = UiBuild.Top("TurnText", holder.SceneObject, 172, width, 56);
+        UiBuild.Landscape(turn).At(0, -(2 * sidePitch) + 4).Sized(across, 50);
+        view.turnText = UiBuild.Label(turn, string.Empty, Look.BodySize, bold: true);
 
         var bannerRect = UiBuild.Centered(BannerName, board, 0, 0, 860, 220);
         view.banner = bannerRect.SceneObject;

@@ -72,6 +72,9 @@ public sealed class VersusSetupScreen : Behaviour
         screen.tally = UiBuild.Label(UiBuild.Top("TallyText", holder, 1390, 960, 90), string.Empty, Look.BodySize, color: Look.TextSoft);
         MenuParts.PillButtonAt(PlayButtonName, holder, 0, 1540, 640, TextKeys.VersusPlay).OnClick.AddListener(screen.Play);
         MenuParts.PillButtonAt("VersusBackButton", holder, 0, 1720, 480, TextKeys.HomeBack, primary: false).OnClick.AddListener(Home);
+
+        // Landscape: the choices on the left, the names and the play button on the right.
+        UiBuild.LandscapeColumns(holder, 940, 0.75f);
         return screen;
     }
 
