@@ -26,7 +26,7 @@ public sealed class DailyScreen : Behaviour
     private TextLabel? todayText;
     private TextLabel? streakText;
     private TextLabel? plotTop;
-    private TextLabel? playCaption;
+    private GetLocalizedText? playCaption;
     private SceneObject? copyButton;
     private string shownLanguage = string.Empty;
     private DailyResults? results;
@@ -87,7 +87,7 @@ public sealed class DailyScreen : Behaviour
 
         var play = MenuParts.PillButtonAt(PlayButtonName, holder, 0, 1570, 800, TextKeys.DailyPlay);
         play.OnClick.AddListener(screen.Play);
-        screen.playCaption = play.GetComponentInChildren<TextLabel>();
+        screen.playCaption = play.GetComponentInChildren<GetLocalizedText>();
         var copy = MenuParts.PillButtonAt(CopyButtonName, holder, -240, 1740, 440, TextKeys.DailyCopy, primary: false);
         copy.OnClick.AddListener(screen.CopyResult);
         screen.copyButton = copy.SceneObject.Parent;
@@ -144,7 +144,12 @@ public sealed class DailyScreen : Behaviour
             ? Text(TextKeys.DailyNotPlayed)
             : string.Format(CultureInfo.InvariantCulture, Text(TextKeys.DailyToday), result.Moves, DailySession.Clock(result.Ms)));
         SetText(streakText, string.Format(CultureInfo.InvariantCulture, Text(TextKeys.DailyStreak), r.StreakOn(today)));
-        SetText(playCaption, Text(result is null && asked is null ? TextKeys.DailyPlay : TextKeys.DailyPractice));
+        if (playCaption != null)
+        {
+            // Through its key, so a change of language keeps the right words.
+            playCaption.MessageKey = result is null && asked is null ? TextKeys.DailyPlay : TextKeys.DailyPractice;
+            playCaption.SetLocalizedText();
+        }
         copyButton?.SetActive(result is not null);
 
         var first = today.AddDays(-(Days - 1));
