@@ -31,7 +31,7 @@ public sealed class DailyScreen : Behaviour
     private TextLabel? streakText;
     private TextLabel? plotTop;
     private GetLocalizedText? playCaption;
-    private SceneObject? copyButton;
+    private Button? copyButton;
     private string shownLanguage = string.Empty;
     private DailyResults? results;
 
@@ -100,7 +100,7 @@ public sealed class DailyScreen : Behaviour
         var copy = MenuParts.PillButtonAt(CopyButtonName, holder, -240, 1740, 440, TextKeys.DailyCopy, primary: false);
         copy.OnClick.AddListener(screen.CopyResult);
         Place(copy, -195, 700, 370);
-        screen.copyButton = copy.SceneObject.Parent;
+        screen.copyButton = copy;
         var back = MenuParts.PillButtonAt("DailyBackButton", holder, 240, 1740, 440, TextKeys.HomeBack, primary: false);
         back.OnClick.AddListener(VersusSetupScreen.Home);
         Place(back, 195, 700, 370);
@@ -162,7 +162,11 @@ public sealed class DailyScreen : Behaviour
             playCaption.MessageKey = result is null && asked is null ? TextKeys.DailyPlay : TextKeys.DailyPractice;
             playCaption.SetLocalizedText();
         }
-        copyButton?.SetActive(result is not null);
+        if (copyButton != null)
+        {
+            // There until today has a result to copy, then it wakes.
+            copyButton.Interactable = result is not null;
+        }
 
         var first = today.AddDays(-(Days - 1));
         var most = Enumerable.Range(0, Days).Select(i => r.ResultOf(first.AddDays(i))?.Moves ?? 0).Max();
