@@ -40,6 +40,8 @@ def seed(folder, lang, won=WON, age_answered=True):
         prefs["Year18Question"] = {"string": "YES"}
     with open(os.path.join(folder, "prefs.json"), "w", encoding="utf-8") as f:
         json.dump(prefs, f)
+    # The game writes only into a folder it marked (or made) as its own.
+    open(os.path.join(folder, ".corvanta-data"), "w").close()
 
 
 def cards(game):
@@ -193,7 +195,8 @@ def the_end(args, lang):
         solve(g)
         g.wait(3)
         g.press("NextLevelButton")
-        g.wait(4)
+        # In the middle of its confetti.
+        g.wait(2.2)
         r.shot("the-end")
 
 
