@@ -30,10 +30,10 @@ public sealed class DailyRunTests : IDisposable
     [Fact]
     public void The_first_result_of_a_day_survives_a_kill_and_a_restart_is_not_replaced_and_counts_in_the_streak()
     {
+        // A folder the game made (a first run marks it as its own), then the two days before played.
         var data = Path.Combine(_dir.FullName, "data");
-        Directory.CreateDirectory(data);
+        Assert.Equal(0, GameProcess.Run(["--headless", "--frames", "2", "--data-dir", data]).ExitCode);
 
-        // The two days before were played.
         var today = DateOnly.FromDateTime(DateTime.Now);
         string Day(int back) => today.AddDays(-back).ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
         File.WriteAllText(Path.Combine(data, DailyResults.FileName),
