@@ -116,42 +116,6 @@ public static class UiBuild
         return rect.SceneObject.GetComponent<ShapeLayout>() ?? rect.SceneObject.AddComponent<ShapeLayout>();
     }
 
-    /// <summary>
-    /// A tall column of pieces hung from the top of <paramref name="holder"/>, in landscape as two
-    /// columns side by side: the pieces above <paramref name="split"/> (their top, down from the
-    /// holder's) on the left, the rest on the right, each column from the top again and scaled by
-    /// <paramref name="scale"/>. Call it once every piece is placed for portrait.
-    /// </summary>
-    public static void LandscapeColumns(SceneObject holder, float split, float scale, float top = 60f)
-    {
-        ArgumentNullException.ThrowIfNull(holder);
-        var pieces = new List<(LayoutRect Rect, float Y)>();
-        foreach (var child in holder.Children)
-        {
-            if (child.GetComponent<LayoutRect>() is { AnchorMin.Y: 1, AnchorMax.Y: 1 } rect)
-            {
-                pieces.Add((rect, -rect.AnchoredPosition.Y - ((1 - rect.Pivot.Y) * rect.SizeDelta.Y)));
-            }
-        }
-
-        foreach (var left in new[] { true, false })
-        {
-            var column = pieces.Where(p => (p.Y < split) == left).ToList();
-            if (column.Count == 0)
-            {
-                continue;
-            }
-
-            var first = column.Min(p => p.Y);
-            var anchor = new Vector2(left ? 0.25f : 0.75f, 1);
-            foreach (var (rect, y) in column)
-            {
-                var shift = (rect.Pivot.Y - 1) * rect.SizeDelta.Y * scale;
-                Landscape(rect).Anchored(anchor, anchor, rect.Pivot).At(rect.AnchoredPosition.X * scale, -(top + ((y - first) * scale)) + shift).Scaled(scale);
-            }
-        }
-    }
-
     /// <summary>A picture of the assets folder as a sprite, or null (logged) when it is missing.</summary>
     /// <summary>Sets <paramref name="label"/> in the game's display face (titles); without the face it keeps the text face.</summary>
     public static TextLabel Display(TextLabel label)
