@@ -22,9 +22,9 @@ shoot() {
 }
 
 if [ $# -eq 0 ]; then
-    # The README's set: six screens in English, three of them in Turkish, and four in a landscape window.
-    shoot --lang en --runs menus,stage --only home,settings,level-map,board,pause,level-completed
-    shoot --lang tr --runs menus,stage --only home,pause,level-completed
+    # The README's set: eleven screens in English, five of them in Turkish, and four in a landscape window.
+    shoot --lang en --runs menus,stage,versus,daily --only home,settings,level-map,board,pause,level-completed,versus-setup,versus-turn,versus-result,daily,daily-result
+    shoot --lang tr --runs menus,stage,versus,daily --only home,pause,level-completed,versus-turn,daily
     out=$out/landscape
     shoot --window 1280x720 --lang en --runs menus,stage,full --only home,level-map,board-30,level-completed
 else
