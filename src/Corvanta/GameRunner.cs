@@ -199,6 +199,11 @@ internal static class GameRunner
             context.Window = backend.Window;
             context.AddSystem(new WindowSystem(backend.Window, useStored: !options.WindowAsked));
             GameSetup.Install(context);
+            if (options.LeaderboardUrl is { } leaderboardUrl)
+            {
+                Game.LeaderboardServer.Use(leaderboardUrl);
+            }
+
             StartupStamps.Mark("game installed");
             context.Scenes.LoadSceneNow(options.Scene ?? GameSetup.FirstScene);
             StartupStamps.Mark("first scene built");
