@@ -43,7 +43,9 @@ public sealed unsafe class RaylibWindow : IRenderer, IInputSource, IClipboard, I
         }
 
         RaylibTraceLog.Install();
-        var flags = uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        // High DPI: on a scaled display the window opens at the display's scale and draws at its
+        // pixel density, so texts and pictures stay sharp instead of being blown up.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | (uncapped ? 0 : ConfigFlags.VSyncHint);
         if (hidden)
         {
             flags |= ConfigFlags.HiddenWindow;
@@ -72,7 +74,8 @@ public sealed unsafe class RaylibWindow : IRenderer, IInputSource, IClipboard, I
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(uncapped ? 0 : 60);
         // Under this the board cannot be read.
-        RL.SetWindowMinSize(WindowSystem.MinWidth, WindowSystem.MinHeight);
+        var (minWidth, minHeight) = Dpi().WindowSizeFor(WindowSystem.MinWidth, WindowSystem.MinHeight);
+        RL.SetWindowMinSize(minWidth, minHeight);
         if (iconPath is not null)
         {
             SetIcon(iconPath, icon);
@@ -111,7 +114,7 @@ public sealed unsafe class RaylibWindow : IRenderer, IInputSource, IClipboard, I
 
     public bool IsFullscreen => _fullscreen;
 
-    public (int Width, int Height) WindowedSize => (RL.GetScreenWidth(), RL.GetScreenHeight());
+    public (int Width, int Height) WindowedSize => Dpi().LogicalSize;
 
     public void SetFullscreen(bool on)
     {
@@ -127,9 +130,16 @@ public sealed unsafe class RaylibWindow : IRenderer, IInputSource, IClipboard, I
     {
         if (!_fullscreen)
         {
-            RL.SetWindowSize(Math.Max(width, WindowSystem.MinWidth), Math.Max(height, WindowSystem.MinHeight));
+            var (w, h) = Dpi().WindowSizeFor(Math.Max(width, WindowSystem.MinWidth), Math.Max(height, WindowSystem.MinHeight));
+            RL.SetWindowSize(w, h);
         }
     }
+
+    private static DpiMapping Dpi() => new(
+        OperatingSystem.IsMacOS(),
+        RL.GetWindowScaleDPI().X,
+        new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight()),
+        new Vector2(RL.GetRenderWidth(), RL.GetRenderHeight()));
 
     public void SetHandCursor(bool hand)
     {
@@ -148,6 +158,8 @@ public sealed unsafe class RaylibWindow : IRenderer, IInputSource, IClipboard, I
         EvictFontAtlases();
 
         RL.BeginDrawing();
+        // The draw list is in render pixels already; raylib's own high-DPI scale would apply twice.
+        Rlgl.LoadIdentity();
         var commands = list.Commands;
         Draw(commands, clearColor);
         RL.EndDrawing();
@@ -199,10 +211,7 @@ public sealed unsafe class RaylibWindow : IRenderer, IInputSource, IClipboard, I
         ArgumentNullException.ThrowIfNull(state);
 
         // Pointer in render pixels, the space everything is drawn in (they differ on high-DPI screens).
-        var scale = new Vector2(
-            RL.GetRenderWidth() / (float)Math.Max(1, RL.GetScreenWidth()),
-            RL.GetRenderHeight() / (float)Math.Max(1, RL.GetScreenHeight()));
-        state.PointerPosition = RL.GetMousePosition() * scale;
+        state.PointerPosition = Dpi().PointerToRender(RL.GetMousePosition());
         // A press and release that both came since the last frame are given out as a press now and
         // a release next frame (see ButtonEdges), so a fast tap is still a click.
         var (held, pressed, released) = _left.Next(RL.IsMouseButtonDown(MouseButton.Left));
@@ -455,14 +464,19 @@ public sealed unsafe class RaylibWindow : IRenderer, IInputSource, IClipboard, I
         }
         else
         {
-            RL.EndScissorMode();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableScissorTest();
         }
     }
 
+    // In render pixels, as everything is drawn; raylib's BeginScissorMode would scale them by the
+    // display's DPI a second time on a high-DPI window.
     private static void ApplyClip(RectF clip)
     {
         var (x, y, w, h) = ClipStack.ToPixels(clip);
-        RL.BeginScissorMode(x, y, w, h);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, RL.GetRenderHeight() - (y + h), w, h);
     }
 
     private void WarnOnce(string key, string message)

@@ -29,6 +29,9 @@ public static class GameSetup
         // The backdrop, then world sprites, draw under the UI; animation and tweens move things
         // before layout reads them.
         context.AddSystem(new BackdropSystem());
+
+        // Before the UI's pointer pass, so a frame that crosses square is hit and drawn in its new arrangement.
+        context.AddSystem(new ArrangementSystem());
         context.AddSystem(new WorldSystem());
         context.AddSystem(new AnimationSystem());
         context.AddSystem(new TweenSystem());

@@ -72,7 +72,9 @@ internal static class GameRunner
         {
             if (outcome == DataFolderLock.Outcome.InUse)
             {
-                stderr.WriteLine($"The data folder {dataPath} is in use by another run of Corvanta; only one runs per data folder.");
+                var inUse = $"The data folder {dataPath} is in use by another run of Corvanta; only one runs per data folder.";
+                stderr.WriteLine(inUse);
+                WindowBackend.ShowNotice(options, inUse);
                 return ExitCodes.DataFolderInUse;
             }
 
@@ -171,6 +173,7 @@ internal static class GameRunner
                 AssetBackend = backend.Assets,
                 TextMeasurer = backend.Renderer.Text,
                 Clipboard = backend.Clipboard,
+                UrlOpener = options.Headless ? null : Platform.StartDesktopOpener,
             });
             Log.Info($"Corvanta {GameVersion.Text} starts ({(options.Headless ? "headless" : "window")}); data folder {dataPath} (from {place.Source})");
             foreach (var note in place.Notes)

@@ -29,6 +29,31 @@ internal sealed class WindowBackend : IBackend
     /// <summary>The icon the window shows (the one the Linux package's desktop entry names too).</summary>
     public static string IconPath => Path.Combine(EngineOptions.DefaultAssetsPath, "Pictures", "UI", "AppIcon.png");
 
+    /// <summary>
+    /// A run that asked for a window but cannot start says why in a small window for a few seconds
+    /// too, since a start from a launcher shows standard error to no one. Headless runs, scripts
+    /// and data checks only print.
+    /// </summary>
+    public static void ShowNotice(RunOptions options, string message)
+    {
+        if (options.Headless || options.Script is not null || options.CheckData || options.Repair || options.Frames is not null)
+        {
+            return;
+        }
+
+        try
+        {
+            NoticeWindow.Show(GameSetup.Title, "Corvanta is already running", message, Path.Combine(EngineOptions.DefaultAssetsPath, "Fonts", "DejaVuSans.ttf"), IconPath, NoticeSeconds);
+        }
+        catch (Exception e) when (e is InvalidOperationException or DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or TypeInitializationException)
+        {
+            // Standard error has the message already.
+        }
+    }
+
+    /// <summary>How long the notice stays up unless the player closes it first.</summary>
+    public const double NoticeSeconds = 6;
+
     /// <summary>The window, or null with the reason when it cannot be opened (no display, no native library).</summary>
     public static IBackend? TryOpen(RunOptions options, out string why)
     {

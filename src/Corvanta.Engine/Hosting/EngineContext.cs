@@ -39,7 +39,7 @@ public sealed class EngineContext : IDisposable
         TextMeasurer = options.TextMeasurer ?? ApproximateTextMeasurer.Shared;
         Clipboard = options.Clipboard ?? new MemoryClipboard();
         SystemLanguageCode = options.SystemLanguageCode ?? Platform.DetectSystemLanguage();
-        UrlOpener = options.UrlOpener ?? Platform.StartDesktopOpener;
+        UrlOpener = options.UrlOpener ?? RecordAddress;
 
         Time = new TimeState();
         Time.Start(Clock.Now);
@@ -84,6 +84,9 @@ public sealed class EngineContext : IDisposable
 
     public Func<string, bool> UrlOpener { get; }
 
+    /// <summary>The addresses a run without the desktop's opener was asked to open, in order (headless runs and tests).</summary>
+    public List<string> RecordedAddresses { get; } = [];
+
     public InputState Input { get; } = new();
 
     /// <summary>The real window, when the run has one (full screen, size, pointer shape); set by the host.</summary>
@@ -104,6 +107,12 @@ public sealed class EngineContext : IDisposable
     public int ScreenWidth { get; set; } = 540;
 
     public int ScreenHeight { get; set; } = 960;
+
+    /// <summary>The UI canvas for the window's size and shape, in units (see <see cref="ReferenceCanvas"/>).</summary>
+    public System.Numerics.Vector2 CanvasSize => ReferenceCanvas.Size(ScreenWidth, ScreenHeight);
+
+    /// <summary>True while the window is wider than high, so the UI is in its landscape arrangement.</summary>
+    public bool IsLandscape => ReferenceCanvas.IsLandscape(ScreenWidth, ScreenHeight);
 
     public bool QuitRequested { get; private set; }
 
@@ -349,4 +358,12 @@ public sealed class EngineContext : IDisposable
     /// under those above it. By default above them all.
     /// </summary>
     public int NoticeSortOrder { get; set; } = int.MaxValue;
+
+    // Only a window run hands addresses to the desktop: a headless or test run must never start a browser.
+    private bool RecordAddress(string url)
+    {
+        RecordedAddresses.Add(url);
+        Log.Info($"No desktop opener in this run: the address {url} is recorded, not opened.");
+        return true;
+    }
 }

@@ -27,7 +27,7 @@ public sealed class EngineOptions
     /// <summary>Language code of the system; null reads it from the environment.</summary>
     public string? SystemLanguageCode { get; init; }
 
-    /// <summary>Opens an address (already checked); defaults to the desktop's opener.</summary>
+    /// <summary>Opens an address (already checked); unset, the address is only recorded (a window run sets the desktop's opener).</summary>
     public Func<string, bool>? UrlOpener { get; init; }
 
     public static string DefaultAssetsPath => Path.Combine(AppContext.BaseDirectory, "assets");

@@ -458,7 +458,8 @@ public sealed class SceneDriver(EngineContext context, IInputSource? inner = nul
     {
         ArgumentNullException.ThrowIfNull(nameOrPath);
         SceneObject? placed = null;
-        var canvas = new RectF(0, 0, ReferenceCanvas.Width, ReferenceCanvas.Height);
+        var size = ReferenceCanvas.Current;
+        var canvas = new RectF(0, 0, size.X, size.Y);
         foreach (var o in SceneSearch.AllObjects(includeInactive: false))
         {
             if ((o.Name == nameOrPath || (nameOrPath.Contains('/') && o.Path == nameOrPath)) && TryCanvasRect(o, out var rect))

@@ -18,6 +18,25 @@ public static class StateDump
             json.WriteStartObject();
             json.WriteString("scene", context.Scenes.ActiveSceneName);
             json.WriteNumber("timeScale", context.Time.TimeScale);
+
+            // Sizes, so a reader outside the process can turn a canvas rectangle into window pixels:
+            // pixel = offset + unit * scale.
+            var canvas = context.CanvasSize;
+            json.WriteStartArray("window");
+            json.WriteNumberValue(context.ScreenWidth);
+            json.WriteNumberValue(context.ScreenHeight);
+            json.WriteEndArray();
+            json.WriteStartArray("canvas");
+            json.WriteNumberValue(canvas.X);
+            json.WriteNumberValue(canvas.Y);
+            json.WriteEndArray();
+            json.WriteNumber("scale", Math.Round(ReferenceCanvas.Scale(context.ScreenWidth, context.ScreenHeight), 6));
+            var offset = ReferenceCanvas.Offset(context.ScreenWidth, context.ScreenHeight);
+            json.WriteStartArray("offset");
+            json.WriteNumberValue(Math.Round(offset.X, 3));
+            json.WriteNumberValue(Math.Round(offset.Y, 3));
+            json.WriteEndArray();
+            json.WriteString("arrangement", context.IsLandscape ? "landscape" : "portrait");
             json.WriteStartArray("objects");
             foreach (var obj in SceneSearch.AllObjects(includeInactive: true))
             {

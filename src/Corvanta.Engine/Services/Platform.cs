@@ -17,29 +17,35 @@ public static class Platform
     /// <summary>False when the run has no data folder: <see cref="PersistentDataPath"/> is empty then, and no file may be written.</summary>
     public static bool HasPersistentDataPath => EngineContext.Current.HasDataFolder;
 
-    /// <summary>The two- or three-letter language code of the user's system, lower-case ("tr", "en").</summary>
+    /// <summary>The two- or three-letter language code of the user's system, lower-case ("tr", "en"); empty when the system names none (C, POSIX).</summary>
     public static string SystemLanguageCode => EngineContext.Current.SystemLanguageCode;
 
     /// <summary>True on a system whose language is Turkish.</summary>
     public static bool SystemLanguageIsTurkish => SystemLanguageCode == "tr";
 
-    /// <summary>Reads the language from LC_ALL, LC_MESSAGES or LANG (POSIX order), else the UI culture.</summary>
+    /// <summary>
+    /// Reads the language in POSIX order: the first of LC_ALL, LC_MESSAGES and LANG that is set
+    /// decides. C and POSIX (and a value that names no language) mean no language: the answer is
+    /// empty, and the game takes its stored or default language. With none set, the UI culture.
+    /// </summary>
     public static string DetectSystemLanguage(Func<string, string?>? environment = null)
     {
         environment ??= Environment.GetEnvironmentVariable;
         foreach (var name in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
         {
             var value = environment(name);
-            if (string.IsNullOrWhiteSpace(value) || value is "C" or "POSIX" || value.StartsWith("C.", StringComparison.Ordinal))
+            if (string.IsNullOrWhiteSpace(value))
             {
                 continue;
             }
 
-            var code = value.Split('_', '.', '@', '-')[0].ToLowerInvariant();
-            if (code.Length is 2 or 3 && code.All(char.IsAsciiLetterLower))
+            if (value is "C" or "POSIX" || value.StartsWith("C.", StringComparison.Ordinal))
             {
-                return code;
+                return string.Empty;
             }
+
+            var code = value.Split('_', '.', '@', '-')[0].ToLowerInvariant();
+            return code.Length is 2 or 3 && code.All(char.IsAsciiLetterLower) ? code : string.Empty;
         }
 
         var culture = CultureInfo.CurrentUICulture.TwoLetterISOLanguageName;

@@ -4,7 +4,7 @@ namespace Corvanta.Engine;
 
 /// <summary>
 /// Lays out, draws and delivers pointer events to every UI canvas. The reference canvas
-/// (<see cref="ReferenceWidth"/> × <see cref="ReferenceHeight"/>, portrait) is scaled into the window
+/// (<see cref="ReferenceWidth"/> × <see cref="ReferenceHeight"/>, portrait or landscape by the window's shape) is scaled into the window
 /// at its own aspect ratio and centred; the rest of the window is left as letterbox bars.
 /// <para>
 /// Each frame: pointer events in <see cref="EarlyUpdate"/> (on a fresh layout whenever the pointer
@@ -24,8 +24,11 @@ public sealed class UiSystem : EngineSystem, IObjectLocator
 {
     private PixelTextMeasurer? _pixelMeasurer;
 
-    public const float ReferenceWidth = ReferenceCanvas.Width;
-    public const float ReferenceHeight = ReferenceCanvas.Height;
+    /// <summary>The canvas width in units for the current window (1080 in portrait).</summary>
+    public static float ReferenceWidth => ReferenceCanvas.Current.X;
+
+    /// <summary>The canvas height in units for the current window (1920 in portrait).</summary>
+    public static float ReferenceHeight => ReferenceCanvas.Current.Y;
 
     private readonly List<(Canvas Canvas, int Order)> _canvases = [];
     private readonly UiLayout _layout;
@@ -172,10 +175,14 @@ public sealed class UiSystem : EngineSystem, IObjectLocator
         return null;
     }
 
+    /// <summary>What the last layout pass did: rectangles computed and draw-order entries collected.</summary>
+    public (int LaidOut, int Collected) LastPass => (_layout.LaidOut, _layout.Count);
+
     /// <summary>Lays out every canvas now and refreshes draw order and hit testing.</summary>
     public void RebuildLayoutNow()
     {
         _layoutStale = false;
+        _layout.LaidOut = 0;
         EnsureScanned();
         SortCanvases();
         for (var i = 0; i < _canvases.Count; i++)

@@ -65,7 +65,7 @@ public sealed class Camera : Behaviour
     }
 
     /// <summary>Reference-canvas units per world unit: the view's height is the canvas's.</summary>
-    internal float CanvasUnitsPerUnit => ReferenceCanvas.Height / (2f * _orthographicSize);
+    internal float CanvasUnitsPerUnit => ReferenceCanvas.Current.Y / (2f * _orthographicSize);
 
     /// <summary>Window pixels per world unit in a window of this size.</summary>
     internal float PixelsPerUnit(int width, int height) => CanvasUnitsPerUnit * ReferenceCanvas.Scale(width, height);
@@ -74,25 +74,25 @@ public sealed class Camera : Behaviour
     internal Vector2 WorldToLayout(Vector2 world)
     {
         var eye = SceneObject.Position;
-        return new Vector2(ReferenceCanvas.Width / 2f, ReferenceCanvas.Height / 2f) + ((world - new Vector2(eye.X, eye.Y)) * CanvasUnitsPerUnit);
+        return (ReferenceCanvas.Current / 2f) + ((world - new Vector2(eye.X, eye.Y)) * CanvasUnitsPerUnit);
     }
 
     internal Vector2 LayoutToWorld(Vector2 layout)
     {
         var eye = SceneObject.Position;
-        return new Vector2(eye.X, eye.Y) + ((layout - new Vector2(ReferenceCanvas.Width / 2f, ReferenceCanvas.Height / 2f)) / CanvasUnitsPerUnit);
+        return new Vector2(eye.X, eye.Y) + ((layout - (ReferenceCanvas.Current / 2f)) / CanvasUnitsPerUnit);
     }
 
     internal Vector2 ToWorld(Vector2 screen, int width, int height)
     {
         var canvas = ReferenceCanvas.ToCanvas(screen, width, height);
-        return LayoutToWorld(new Vector2(canvas.X, ReferenceCanvas.Height - canvas.Y));
+        return LayoutToWorld(new Vector2(canvas.X, ReferenceCanvas.Size(width, height).Y - canvas.Y));
     }
 
     internal Vector2 ToScreen(Vector2 world, int width, int height)
     {
         var layout = WorldToLayout(world);
-        return ReferenceCanvas.ToScreen(new Vector2(layout.X, ReferenceCanvas.Height - layout.Y), width, height);
+        return ReferenceCanvas.ToScreen(new Vector2(layout.X, ReferenceCanvas.Size(width, height).Y - layout.Y), width, height);
     }
 
     protected internal override void OnEnable() => WorldRegistry.Of(EngineContext.Current).Cameras.Add(this);

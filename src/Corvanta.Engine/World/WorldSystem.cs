@@ -39,7 +39,7 @@ public sealed class WorldSystem : EngineSystem, IObjectLocator
                 return false;
             }
 
-            rect = new RectF(layout.Center.X - (layout.Width / 2f), ReferenceCanvas.Height - layout.Center.Y - (layout.Height / 2f), layout.Width, layout.Height);
+            rect = new RectF(layout.Center.X - (layout.Width / 2f), ReferenceCanvas.Current.Y - layout.Center.Y - (layout.Height / 2f), layout.Width, layout.Height);
             return true;
         }
 

@@ -8,7 +8,7 @@ public static class DefaultSounds
     /// <summary>Asset path, volume and loop flag of each sound; the entry name is the file name.</summary>
     public static readonly IReadOnlyList<(string Path, float Volume, bool Loop)> Files =
     [
-        ("Sounds/GeneralTheme.ogg", 0.6f, true),
+        ("Sounds/GeneralTheme.ogg", 1f, true),
         ("Sounds/CardFlip.wav", 0.8f, false),
         ("Sounds/CardMatch.wav", 0.9f, false),
         ("Sounds/CardNotMatch.wav", 0.8f, false),

@@ -8,20 +8,34 @@ public static class HomeMenu
 {
     private const float ModeButtonWidth = 760f;
 
+    // Landscape: the title, the best result and the language on the left; the modes and exit on
+    // the right; the small buttons as a row along the bottom.
+    private const float LeftColumn = 0.27f;
+    private const float RightColumn = 0.73f;
+    private const float LandscapeColumnWidth = 640f;
+
     public static HomeMenuController Build(SceneObject canvas)
     {
-        var title = UiBuild.Display(UiBuild.LocalizedLabel(UiBuild.Top("TitleText", canvas, 170, 960, 180), "HOME_TITLE", Look.TitleSize * 1.25f, bold: true));
+        var titleRect = UiBuild.Top("TitleText", canvas, 170, 960, 180);
+        UiBuild.Landscape(titleRect).Top(LeftColumn, 0, 220, LandscapeColumnWidth, 180);
+        var title = UiBuild.Display(UiBuild.LocalizedLabel(titleRect, "HOME_TITLE", Look.TitleSize * 1.25f, bold: true));
         title.Color = Look.Sunflower;
-        var best = UiBuild.Label(UiBuild.Top("BestResultsText", canvas, 390, 960, 90), string.Empty, Look.HeaderSize, color: Look.Text);
+        var bestRect = UiBuild.Top("BestResultsText", canvas, 390, 960, 90);
+        UiBuild.Landscape(bestRect).Top(LeftColumn, 0, 420, LandscapeColumnWidth, 90);
+        var best = UiBuild.Label(bestRect, string.Empty, Look.HeaderSize, color: Look.Text);
 
         // Built before the controller, so the drop-down listens before the controller sets it on its first frame.
         var dropdown = LanguageChoice(canvas);
 
         var stage = UiBuild.PillButton("StageModeButton", canvas, 600, ModeButtonWidth, "HOME_STAGE_MODE");
+        RightHand(stage, 200, LandscapeColumnWidth);
         var arcade = UiBuild.PillButton("ArcadeModeButton", canvas, 800, ModeButtonWidth, "HOME_ARCADE_MODE");
+        RightHand(arcade, 400, LandscapeColumnWidth);
 
         // The small buttons stay centred as a row when the leaderboard button is hidden.
-        var row = UiBuild.Top("SmallButtons", canvas, 1380, 960, 200).SceneObject;
+        var rowRect = UiBuild.Top("SmallButtons", canvas, 1380, 960, 200);
+        UiBuild.Landscape(rowRect).At(0, -820);
+        var row = rowRect.SceneObject;
         var flow = row.AddComponent<FlowLayoutGroup>();
         flow.SpacingX = 40;
         flow.ChildAlignment = Alignment.MiddleCenter;
@@ -31,6 +45,7 @@ public static class HomeMenu
         var about = MenuParts.IconButton("AboutButton", row, 0, 0, "about", 180);
         share.SceneObject.Parent!.SetActive(GameAddresses.Current.ShareStorePage.Length > 0);
         var exit = UiBuild.PillButton("ExitButton", canvas, 1680, 480, "HOME_EXIT", primary: false);
+        RightHand(exit, 600, 480);
 
         var controller = canvas.AddComponent<HomeMenuController>();
         controller.BestResultsStatsText = best;
@@ -53,8 +68,11 @@ public static class HomeMenu
     /// <summary>The language drop-down with its caption, carrying the language choice.</summary>
     private static Dropdown LanguageChoice(SceneObject canvas)
     {
-        UiBuild.LocalizedLabel(UiBuild.Top("LanguageText", canvas, 1000, 520, 70), "HOME_LANGUAGE", Look.BodySize, color: Look.TextSoft);
+        var label = UiBuild.Top("LanguageText", canvas, 1000, 520, 70);
+        UiBuild.Landscape(label).Top(LeftColumn, 0, 580, 520, 70);
+        UiBuild.LocalizedLabel(label, "HOME_LANGUAGE", Look.BodySize, color: Look.TextSoft);
         var rect = UiBuild.Top("LanguageDropdown", canvas, 1080, 520, 120);
+        UiBuild.Landscape(rect).Top(LeftColumn, 0, 660, 520, 120);
         var shadow = UiBuild.Centered("Shadow", rect.SceneObject, 0, -Look.ShadowOffset, 520, 120).SceneObject.AddComponent<Image>();
         shadow.Color = Look.Shadow;
         shadow.CornerRadius = 60;
@@ -69,6 +87,15 @@ public static class HomeMenu
         dropdown.ItemHeight = 110;
         body.SceneObject.AddComponent<LanguageDropdown>();
         return dropdown;
+    }
+
+    /// <summary>A pill button's landscape place in the right-hand column, <paramref name="y"/> from the top.</summary>
+    private static void RightHand(Button button, float y, float width)
+    {
+        if (button.SceneObject.Parent?.GetComponent<LayoutRect>() is { } holder)
+        {
+            UiBuild.Landscape(holder).Top(RightColumn, 0, y, width, Look.ButtonHeight);
+        }
     }
 
     /// <summary>A mode button's entrance: it grows in with a small overshoot, then breathes gently. Disabled until the controller starts it.</summary>

@@ -13,6 +13,9 @@ public static class MenuParts
 
     public const float ScreenPanelWidth = 920f;
 
+    /// <summary>The tallest a menu screen's panel stands in landscape.</summary>
+    public const float LandscapeTallest = 1000f;
+
     /// <summary>A pill button hung <paramref name="y"/> from the top of its parent and moved <paramref name="x"/> from its centre.</summary>
     public static Button PillButtonAt(string name, SceneObject parent, float x, float y, float width, string captionKey, bool primary = true)
     {
@@ -56,10 +59,24 @@ public static class MenuParts
     /// (inactive), with a rounded panel of <paramref name="height"/> in its middle and a title on it.
     /// Answers the holder and the panel.
     /// </summary>
-    public static (SceneObject Screen, SceneObject Panel) Screen(string name, SceneObject wrapper, float height, string titleKey)
+    public static (SceneObject Screen, SceneObject Panel) Screen(string name, SceneObject wrapper, float height, string titleKey, float landscapeHeight = 0)
     {
         var screen = UiBuild.Fill(name, wrapper).SceneObject;
         var panel = Panel("Panel", screen, 0, 0, ScreenPanelWidth, height);
+
+        // Landscape: the same panel (its content closer together where the screen says so), scaled
+        // down just enough to stand in the canvas's height.
+        var tall = landscapeHeight > 0 ? landscapeHeight : height;
+        if (panel.GetComponent<LayoutRect>() is { } rect)
+        {
+            var landscape = UiBuild.Landscape(rect).Scaled(MathF.Min(1f, LandscapeTallest / tall));
+            if (landscapeHeight > 0 && panel.Find("Shadow")?.GetComponent<LayoutRect>() is { } shadow)
+            {
+                landscape.Sized(ScreenPanelWidth, landscapeHeight);
+                UiBuild.Landscape(shadow).Sized(ScreenPanelWidth, landscapeHeight);
+            }
+        }
+
         var title = UiBuild.Display(UiBuild.LocalizedLabel(UiBuild.Top("TitleText", panel, 50, ScreenPanelWidth - 120, 120), titleKey, Look.TitleSize * 0.75f, bold: true));
         title.Color = Look.Sunflower;
         screen.SetActive(false);

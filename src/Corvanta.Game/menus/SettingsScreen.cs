@@ -19,9 +19,12 @@ public sealed class SettingsScreen : MenuScreen
     /// <summary>The reduced-motion switch: a pill whose word says its state.</summary>
     public Button? MotionButton;
 
+    // Landscape: the rows closer together, so the panel is scaled down less.
+    private const float LandscapeHeight = 1260f;
+
     internal static SettingsScreen Build(SceneObject wrapper)
     {
-        var (holder, panel) = MenuParts.Screen("SettingsScreen", wrapper, 1500, "SETTINGS_TITLE");
+        var (holder, panel) = MenuParts.Screen("SettingsScreen", wrapper, 1500, "SETTINGS_TITLE", LandscapeHeight);
         var screen = holder.AddComponent<SettingsScreen>();
         screen.SoundOnImage = MenuParts.Icon("soundOn");
         screen.SoundOffImage = MenuParts.Icon("soundOff");
@@ -30,16 +33,29 @@ public sealed class SettingsScreen : MenuScreen
         screen.SoundButton = Switch("Sound", panel, -210, "SETTINGS_SOUND", screen, nameof(ToggleSound));
         screen.MusicButton = Switch("Music", panel, 210, "SETTINGS_MUSIC", screen, nameof(ToggleMusic));
         screen.MotionButton = MotionSwitch(panel, screen);
-        VolumeSliders.Build(panel, 960);
-        MenuParts.PillButtonAt("SettingsCloseButton", panel, 0, 1290, 480, "SETTINGS_CLOSE").AddClickCall(screen, nameof(CloseMenu));
+        var sliders = VolumeSliders.Build(panel, 960);
+        if (sliders.GetComponent<LayoutRect>() is { } slidersRect)
+        {
+            UiBuild.Landscape(slidersRect).At(0, -820);
+        }
+
+        var close = MenuParts.PillButtonAt("SettingsCloseButton", panel, 0, 1290, 480, "SETTINGS_CLOSE");
+        close.AddClickCall(screen, nameof(CloseMenu));
+        if (close.SceneObject.Parent?.GetComponent<LayoutRect>() is { } closeRect)
+        {
+            UiBuild.Landscape(closeRect).At(0, -1100);
+        }
+
         return screen;
     }
 
     /// <summary>One switch: its name above, a round picture button, the state word under it.</summary>
     private static Button Switch(string name, SceneObject panel, float x, string captionKey, SettingsScreen screen, string toggle)
     {
-        var column = UiBuild.Top(name + "Switch", panel, 200, 400, 560).SceneObject;
-        column.GetComponent<LayoutRect>()!.AnchoredPosition = new System.Numerics.Vector2(x, -200);
+        var columnRect = UiBuild.Top(name + "Switch", panel, 200, 400, 560);
+        columnRect.AnchoredPosition = new System.Numerics.Vector2(x, -200);
+        UiBuild.Landscape(columnRect).At(x, -180);
+        var column = columnRect.SceneObject;
         UiBuild.LocalizedLabel(UiBuild.Top("Caption", column, 0, 380, 80), captionKey, Look.HeaderSize, bold: true);
         var button = MenuParts.IconButton(name + "Button", column, 0, 110, "soundOn", size: 240);
         button.AddClickCall(screen, toggle);
@@ -50,7 +66,9 @@ public sealed class SettingsScreen : MenuScreen
     /// <summary>The reduced-motion row: its name on the left, a pill saying "On" or "Off" on the right.</summary>
     private static Button MotionSwitch(SceneObject panel, SettingsScreen screen)
     {
-        var row = UiBuild.Top("MotionSwitch", panel, 790, MenuParts.ScreenPanelWidth - 120, Look.ButtonHeight).SceneObject;
+        var rowRect = UiBuild.Top("MotionSwitch", panel, 790, MenuParts.ScreenPanelWidth - 120, Look.ButtonHeight);
+        UiBuild.Landscape(rowRect).At(0, -670);
+        var row = rowRect.SceneObject;
         var captionRect = UiBuild.Node("Caption", row);
         captionRect.Stretch(0, 0, 340, 0);
         UiBuild.LocalizedLabel(captionRect, "SETTINGS_MOTION", Look.HeaderSize, bold: true, alignment: Alignment.MiddleLeft);

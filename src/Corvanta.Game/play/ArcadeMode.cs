@@ -13,6 +13,9 @@ public sealed class ArcadeMode : ILevelMode
     private readonly StatisticsRepositoryArcade? statistics;
     private readonly TimerBarController? timer;
 
+    // The run has been stored and submitted (out of time, or past the last level); a level 1 starts the next.
+    private bool runEnded;
+
     public ArcadeMode(LevelController level)
     {
         this.level = level;
@@ -47,6 +50,11 @@ public sealed class ArcadeMode : ILevelMode
     /// <summary>Each level starts with a full bar of its own time.</summary>
     public void LevelStarting(LevelSettings settings)
     {
+        if (settings.LevelNo <= 1)
+        {
+            runEnded = false;
+        }
+
         if (level.TimerBar != null)
         {
             if (level.TimerBar.Find(TimerBar.GreenSlideName)?.GetComponent<Image>() is { } slide)
@@ -119,7 +127,21 @@ public sealed class ArcadeMode : ILevelMode
         PopupManager.Instance?.PopupTimeup?.ShowPopup(newBestRecord);
     }
 
-    public void Restart(int levelNo) => level.StartRoutine(level.StartLevel(levelNo));
+    /// <summary>
+    /// A restart abandons the run: it is stored, submitted and weighed against the best as a run out
+    /// of time is, and a new run starts from level 1 with score 0. A restart that kept the score on a
+    /// refilled clock would let a run's score grow for ever.
+    /// </summary>
+    public void Restart(int levelNo)
+    {
+        if (!runEnded)
+        {
+            EndRun();
+        }
+
+        statistics?.StartNewRun();
+        level.StartRoutine(level.StartLevel(1));
+    }
 
     public void Leaving()
     {
@@ -128,6 +150,7 @@ public sealed class ArcadeMode : ILevelMode
     /// <summary>Stores the run's score, submits it and keeps a new best with the level it reached; answers whether it is a new best.</summary>
     private bool EndRun()
     {
+        runEnded = true;
         var newBestRecord = false;
         statistics?.SaveArcadeModeStatistics(ref newBestRecord);
         var score = statistics?.ArcadeModeStatistics.Score ?? 0;

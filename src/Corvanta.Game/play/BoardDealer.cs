@@ -40,7 +40,7 @@ public static class BoardDealer
         return (MathF.Min(width, MaxCellWidth), MathF.Min(height, MaxCellHeight));
     }
 
-    /// <summary>Sets the area's gaps and side padding for the level; answers the cell of one card, or null when the area cannot hold a board.</summary>
+    /// <summary>Sets the area's gaps and side padding for the level (see <see cref="BoardFit"/>); answers the cell of one card, or null when the area cannot hold a board.</summary>
     public static (float Width, float Height)? Layout(SceneObject area, LevelSettings settings)
     {
         ArgumentNullException.ThrowIfNull(area);
@@ -53,22 +53,10 @@ public static class BoardDealer
             return null;
         }
 
-        var (spacingX, spacingY) = Spacing(settings.CardCount);
-        flow.SpacingX = spacingX;
-        flow.SpacingY = spacingY;
-        if (!rect.IsLaidOut)
-        {
-            LayoutRebuilder.ForceRebuild(rect);
-        }
-
-        var columns = settings.ColumnCount;
-        var (width, height) = CellSize(rect.Rect.Width, columns, spacingX, MathF.Abs(rect.OffsetMin.X) + MathF.Abs(rect.OffsetMax.X));
-
-        // Where the size limits leave room for more, the side padding keeps the level's own columns.
-        var row = (columns * width) + ((columns - 1) * spacingX);
-        var side = MathF.Max(0, ((rect.Rect.Width - row) / 2) - 1);
-        flow.Padding = new Padding(side, 0, side, 0);
-        return (width, height);
+        // The cell follows the arrangement (and the area's size) for as long as the board is played.
+        var fit = area.GetComponent<BoardFit>() ?? area.AddComponent<BoardFit>();
+        var cell = fit.Deal(settings.CardCount, settings.ColumnCount);
+        return (cell.X, cell.Y);
     }
 
     /// <summary>

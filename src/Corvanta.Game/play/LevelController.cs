@@ -14,6 +14,9 @@ public sealed class LevelController : Behaviour
 {
     public const string GeneralTheme = "GeneralTheme";
 
+    /// <summary>The theme's volume while a level is played, under its own at home.</summary>
+    public const float ThemeVolumeInLevel = 0.5f;
+
     /// <summary>Points per matching pair in arcade mode.</summary>
     public int ArcadeModeItemScore = 10;
 
@@ -109,7 +112,7 @@ public sealed class LevelController : Behaviour
         IsLevelStarted = false;
         levelEnd = LevelEnd.None;
         levelCompletedRan = false;
-        AudioManager.Instance?.SetSoundVolume(GeneralTheme, 0.5f);
+        AudioManager.Instance?.SetSoundVolume(GeneralTheme, ThemeVolumeInLevel);
         var popups = PopupManager.Instance;
         if (popups != null)
         {

@@ -18,12 +18,18 @@ public static class LevelHeader
     public const float Height = 270f;
     public const float ButtonSize = 140f;
 
+    /// <summary>In landscape the header is a panel down the left side: its width and height.</summary>
+    public const float SideWidth = 420f;
+    public const float SideHeight = 520f;
+    private const float SideMiddle = SideWidth - 40;
+
     /// <summary>Builds the header; its pause and hint buttons call <paramref name="actions"/>, the scene's button actions.</summary>
     public static void Build(SceneObject canvas, LevelController controller, SceneButtonActions actions)
     {
         ArgumentNullException.ThrowIfNull(controller);
         ArgumentNullException.ThrowIfNull(actions);
         var header = UiBuild.Top(Name, canvas, Top, ReferenceCanvas.Width - (2 * Look.SafeMargin), Height);
+        UiBuild.Landscape(header).Anchored(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1)).At(Look.SafeMargin, -Top).Sized(SideWidth, SideHeight);
         var shadow = UiBuild.Fill("Shadow", header.SceneObject);
         shadow.AnchoredPosition = new Vector2(0, -Look.ShadowOffset);
         Panel(shadow, Look.Shadow);
@@ -35,9 +41,14 @@ public static class LevelHeader
         controller.BtnHint.AddClickCall(actions, nameof(SceneButtonActions.HintButton));
 
         var middle = ReferenceCanvas.Width - (2 * Look.SafeMargin) - (2 * (ButtonSize + 60));
-        controller.LevelNoText = UiBuild.Label(UiBuild.Top("LevelNoText", header.SceneObject, 24, middle, 80), string.Empty, Look.HeaderSize * 1.2f, bold: true);
+        // Landscape: the buttons stay in the top corners, the texts stack under their captions.
+        var levelNo = UiBuild.Top("LevelNoText", header.SceneObject, 24, middle, 80);
+        UiBuild.Landscape(levelNo).Top(0.5f, 0, 250, SideMiddle, 80);
+        controller.LevelNoText = UiBuild.Label(levelNo, string.Empty, Look.HeaderSize * 1.2f, bold: true);
         controller.LevelNoText.Color = Look.Sunflower;
-        controller.ScoreText = UiBuild.Label(UiBuild.Top("ScoreText", header.SceneObject, 112, middle, 68), string.Empty, Look.HeaderSize, bold: true);
+        var score = UiBuild.Top("ScoreText", header.SceneObject, 112, middle, 68);
+        UiBuild.Landscape(score).Top(0.5f, 0, 340, SideMiddle, 68);
+        controller.ScoreText = UiBuild.Label(score, string.Empty, Look.HeaderSize, bold: true);
 
         var caption = UiBuild.LocalizedLabel(Half("BestCaption", header.SceneObject, left: true, middle), "PLAY_HEADER_BEST", Look.BodySize, alignment: Alignment.MiddleRight, color: Look.TextSoft);
         caption.RaycastTarget = false;
@@ -49,6 +60,7 @@ public static class LevelHeader
     {
         var rect = UiBuild.Top(name, header, 186, (middle / 2) - 10, 60);
         rect.AnchoredPosition = new Vector2(left ? -((middle / 4) + 5) : (middle / 4) + 5, -186);
+        UiBuild.Landscape(rect).At(left ? -((SideMiddle / 4) + 5) : (SideMiddle / 4) + 5, -420).Sized((SideMiddle / 2) - 10, 60);
         return rect;
     }
 

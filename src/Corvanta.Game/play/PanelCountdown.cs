@@ -16,7 +16,12 @@ public static class PanelCountdown
 
     public static SceneObject Build(SceneObject canvas)
     {
-        var root = UiBuild.Top(Name, canvas, Top, Size, Size).SceneObject;
+        var rootRect = UiBuild.Top(Name, canvas, Top, Size, Size);
+
+        // Landscape: in the side column under the timer bar, centred on it.
+        UiBuild.Landscape(rootRect).Anchored(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0.5f, 1))
+            .At(Look.SafeMargin + (LevelHeader.SideWidth / 2), -(LevelHeader.Top + LevelHeader.SideHeight + 30 + TimerBar.Height + 60));
+        var root = rootRect.SceneObject;
         root.AddComponent<PanelCountdownController>();
         var animator = root.AddComponent<AnimationController>();
         animator.UpdateMode = UpdateMode.UnscaledTime;

@@ -10,6 +10,10 @@ namespace Corvanta.Game;
 public static class PracticeBoardLayout
 {
     public const int Columns = 3;
+
+    /// <summary>Landscape: four columns of three rows, a little smaller, under the header.</summary>
+    public const int LandscapeColumns = 4;
+    public const float LandscapeScale = 0.8f;
     public const float CardSize = 270f;
     public const float CardGap = 45f;
 
@@ -28,9 +32,12 @@ public static class PracticeBoardLayout
         var template = SpriteCardTemplate.Build(holder, CardSize);
 
         var canvas = UiBuild.Canvas("Canvas", Layers.Board);
-        var area = UiBuild.Centered("PanelCardArea", canvas, 0, -70, 960, 1400).SceneObject;
+        var areaRect = UiBuild.Centered("PanelCardArea", canvas, 0, -70, 960, 1400);
+        UiBuild.Landscape(areaRect).At(0, -150).Sized(1260, 945).Scaled(LandscapeScale);
+        var area = areaRect.SceneObject;
         area.Tag = CardHandler.CardPanelTag;
         Deal(template.SceneObject, area);
+        area.AddComponent<PracticeCardPlaces>();
 
         var board = new SceneObject("PracticeBoard").AddComponent<PracticeBoard>();
         board.CardArea = area;
@@ -40,20 +47,26 @@ public static class PracticeBoardLayout
         UiBuild.LocalizedLabel(UiBuild.Top("LevelNoText", header, 60, 600, 120), "PLAY_PRACTICE_TITLE", Look.TitleSize * 0.8f, bold: true, color: Look.Sunflower);
         board.ScoreText = HeaderLabel("ScoreText", header, -240);
         board.TimeText = HeaderLabel("TimeText", header, 240);
-        MenuParts.IconButton("HomeButton", header, -440, 60, "home", 130).AddClickCall(board, nameof(PracticeBoard.HomeButton));
+        var home = MenuParts.IconButton("HomeButton", header, -440, 60, "home", 130);
+        if (home.SceneObject.Parent?.GetComponent<LayoutRect>() is { } homeRect)
+        {
+            UiBuild.Landscape(homeRect).Anchored(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0.5f, 1)).At(Look.SafeMargin + 65, -60);
+        }
+
+        home.AddClickCall(board, nameof(PracticeBoard.HomeButton));
 
         BuildResult(board);
         return board;
     }
 
     /// <summary>Where card <paramref name="index"/> of the board sits in the card area (from its centre, y up).</summary>
-    public static Vector2 CardPosition(int index)
+    public static Vector2 CardPosition(int index, int columns = Columns)
     {
-        var rows = (Board.Count + Columns - 1) / Columns;
+        var rows = (Board.Count + columns - 1) / columns;
         var pitch = CardSize + CardGap;
-        var column = index % Columns;
-        var row = index / Columns;
-        return new Vector2((column - ((Columns - 1) / 2f)) * pitch, (((rows - 1) / 2f) - row) * pitch);
+        var column = index % columns;
+        var row = index / columns;
+        return new Vector2((column - ((columns - 1) / 2f)) * pitch, (((rows - 1) / 2f) - row) * pitch);
     }
 
     private static void Deal(SceneObject template, SceneObject area)
@@ -83,6 +96,11 @@ public static class PracticeBoardLayout
         dim.SceneObject.AddComponent<WindowFill>();
 
         var panel = MenuParts.Panel("ResultWindow", result, 0, 0, 860, 760);
+        if (panel.GetComponent<LayoutRect>() is { } panelRect)
+        {
+            UiBuild.Landscape(panelRect).Scaled(1f);
+        }
+
         UiBuild.LocalizedLabel(UiBuild.Top("WellDoneText", panel, 60, 760, 140), "PLAY_PRACTICE_WELL_DONE", Look.TitleSize, bold: true, color: Look.Sunflower);
         board.ResultText = UiBuild.Label(UiBuild.Top("ResultText", panel, 230, 760, 120), string.Empty, Look.BodySize);
         UiBuild.PillButton("PlayAgainButton", panel, 390, 600, "PLAY_PRACTICE_AGAIN").AddClickCall(board, nameof(PracticeBoard.PlayAgainButton));

@@ -21,6 +21,10 @@ public static class TimerBar
     public static TimerBarController Build(SceneObject canvas)
     {
         var bar = UiBuild.Top(Name, canvas, Top, ReferenceCanvas.Width - (2 * Look.SafeMargin), Height);
+
+        // Landscape: under the side header, as wide as it.
+        UiBuild.Landscape(bar).Anchored(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1))
+            .At(Look.SafeMargin, -(LevelHeader.Top + LevelHeader.SideHeight + 30)).Sized(LevelHeader.SideWidth, Height);
         var track = UiBuild.Fill("Track", bar.SceneObject).SceneObject.AddComponent<Image>();
         track.Color = Look.Panel;
         track.CornerRadius = Height / 2;

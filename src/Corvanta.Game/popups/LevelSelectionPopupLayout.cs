@@ -13,6 +13,10 @@ public static class LevelSelectionPopupLayout
     public const float Height = PopupLook.TallestPopup;
     public const float BoxSize = 156f;
     public const int Columns = 5;
+
+    /// <summary>Landscape: a wider, shorter map of more columns that still scrolls, at full size.</summary>
+    public const float LandscapeWidth = 1400f;
+    public const int LandscapeColumns = 7;
     public const string UnlockedPicture = "Pictures/UI/levelSelectBox.png";
     public const string LockedPicture = "Pictures/UI/levelSelectBoxLocked.png";
 
@@ -20,8 +24,13 @@ public static class LevelSelectionPopupLayout
     {
         var (root, window) = PopupLook.Popup("LevelSelectionPopup", parent, Width, Height, "POPUP_SELECT_TITLE");
         var popup = root.SceneObject.AddComponent<LevelSelectionPopup>();
+        PopupLook.Landscape(root, PopupLook.LandscapeTallest).Sized(LandscapeWidth, PopupLook.LandscapeTallest);
 
         var close = PopupLook.IconButton("CloseButton", window, (Width / 2) - 95, (Height / 2) - (PopupLook.TitleBandHeight / 2), "close", Look.Mismatch, 110);
+        if (close.GetComponent<LayoutRect>() is { } closeRect)
+        {
+            UiBuild.Landscape(closeRect).At((LandscapeWidth / 2) - 95, (PopupLook.LandscapeTallest / 2) - (PopupLook.TitleBandHeight / 2));
+        }
         close.AddClickCall(popup, nameof(LevelSelectionPopup.CloseButtonAction));
         popup.CloseButton = close.SceneObject;
 
@@ -40,6 +49,7 @@ public static class LevelSelectionPopupLayout
         grid.CellSize = new Vector2(BoxSize, BoxSize);
         grid.Spacing = new Vector2(20, 30);
         grid.ConstraintCount = Columns;
+        UiBuild.Landscape(content).Grid(LandscapeColumns);
         grid.Padding = Padding.All(30);
         grid.ChildAlignment = Alignment.TopCenter;
         content.SceneObject.AddComponent<ContentSizeFitter>();

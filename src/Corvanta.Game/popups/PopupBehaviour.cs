@@ -109,6 +109,8 @@ public abstract class PopupBehaviour : Behaviour
 
     private void SetOpen(bool open)
     {
+        // At rest above the screen a popup is neither laid out again nor drawn; the slide in wakes it.
+        PopupRect.Resting = !open;
         if (OpenMarker != null)
         {
             OpenMarker.SetActive(open);

@@ -35,6 +35,19 @@ public static class PopupLook
 
     public const float TitleBandHeight = 170f;
 
+    /// <summary>The tallest a popup stands in landscape, centred on the canvas (its side header does not reach over the middle).</summary>
+    public const float LandscapeTallest = 1000f;
+
+    /// <summary>
+    /// A popup's landscape place: centred on the canvas, and scaled down just enough to stand in
+    /// the landscape canvas's height; its sliding position stays with its slides.
+    /// </summary>
+    public static ShapeLayout Landscape(LayoutRect root, float height)
+    {
+        var center = new Vector2(0.5f, 0.5f);
+        return UiBuild.Landscape(root).Anchored(center, center, center).Scaled(MathF.Min(1f, LandscapeTallest / height));
+    }
+
     /// <summary>
     /// A popup at the hidden position: its root (which slides) holds a "Window" (which may shake)
     /// with a shadow, the panel and the title. A popup too tall to stand centred under the header
@@ -48,8 +61,12 @@ public static class PopupLook
         }
 
         var root = UiBuild.Centered(name, parent, PopupBehaviour.HiddenPosition.X, PopupBehaviour.HiddenPosition.Y, width, height);
+
+        // Waiting above the screen it costs the layout and drawing nothing (see PopupBehaviour).
+        root.Resting = true;
         var above = Math.Min(height / 2, ShownTop);
         root.Pivot = new Vector2(0.5f, (height - above) / height);
+        Landscape(root, height);
         var window = UiBuild.Fill("Window", root.SceneObject).SceneObject;
 
         var shadow = UiBuild.Fill("Shadow", window);
@@ -64,11 +81,18 @@ public static class PopupLook
         panel.CornerRadius = Look.CornerRadius + 8;
 
         // A band behind the title, so the popup reads as one card with a head.
-        var band = UiBuild.Top("TitleBand", window, 0, width, TitleBandHeight).SceneObject.AddComponent<Image>();
+        // Both span the popup's width, so a popup made wider in landscape keeps its head.
+        var bandRect = UiBuild.Top("TitleBand", window, 0, width, TitleBandHeight);
+        bandRect.SetAnchors(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1));
+        bandRect.SizeDelta = new Vector2(0, TitleBandHeight);
+        var band = bandRect.SceneObject.AddComponent<Image>();
         band.Color = Look.SecondaryButton;
         band.CornerRadius = Look.CornerRadius + 8;
         band.RaycastTarget = false;
-        UiBuild.Display(UiBuild.LocalizedLabel(UiBuild.Top("TitleText", window, 15, width - 240, TitleBandHeight - 30), titleKey, Look.TitleSize * 0.8f, bold: true, color: Look.Sunflower));
+        var titleRect = UiBuild.Top("TitleText", window, 15, width - 240, TitleBandHeight - 30);
+        titleRect.SetAnchors(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1));
+        titleRect.SizeDelta = new Vector2(-240, TitleBandHeight - 30);
+        UiBuild.Display(UiBuild.LocalizedLabel(titleRect, titleKey, Look.TitleSize * 0.8f, bold: true, color: Look.Sunflower));
         return (root, window);
     }
 

@@ -109,6 +109,13 @@ public static class UiBuild
         return button;
     }
 
+    /// <summary>The landscape place of <paramref name="rect"/> (added on first use): name there what differs from portrait.</summary>
+    public static ShapeLayout Landscape(LayoutRect rect)
+    {
+        ArgumentNullException.ThrowIfNull(rect);
+        return rect.SceneObject.GetComponent<ShapeLayout>() ?? rect.SceneObject.AddComponent<ShapeLayout>();
+    }
+
     /// <summary>A picture of the assets folder as a sprite, or null (logged) when it is missing.</summary>
     /// <summary>Sets <paramref name="label"/> in the game's display face (titles); without the face it keeps the text face.</summary>
     public static TextLabel Display(TextLabel label)

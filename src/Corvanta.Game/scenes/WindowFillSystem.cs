@@ -26,7 +26,7 @@ public sealed class WindowFillSystem : EngineSystem
             return;
         }
 
-        var canvas = new RectF(offset.X, offset.Y, ReferenceCanvas.Width * scale, ReferenceCanvas.Height * scale);
+        var canvas = new RectF(offset.X, offset.Y, UiSystem.ReferenceWidth * scale, UiSystem.ReferenceHeight * scale);
         Span<RectF> margins = stackalloc RectF[4];
         var count = Margins(canvas, width, height, margins);
         if (count == 0)
@@ -115,7 +115,7 @@ public sealed class WindowFillSystem : EngineSystem
 
         var r = rect.GetCanvasRect();
         const float slack = 1f;
-        return r.X <= slack && r.Y <= slack && r.Right >= ReferenceCanvas.Width - slack && r.Bottom >= ReferenceCanvas.Height - slack;
+        return r.X <= slack && r.Y <= slack && r.Right >= UiSystem.ReferenceWidth - slack && r.Bottom >= UiSystem.ReferenceHeight - slack;
     }
 
     private static float GroupAlpha(SceneObject obj)

@@ -35,16 +35,24 @@ public abstract class LeaderboardOverlay : Behaviour
     }
 
     /// <summary>A full-screen dimmed canvas that takes every click under it, with a rounded panel in its middle.</summary>
-    internal static (SceneObject Root, SceneObject Panel) BuildFrame(string name, float panelWidth, float panelHeight)
+    internal static (SceneObject Root, SceneObject Panel) BuildFrame(string name, float panelWidth, float panelHeight, float landscapeHeight = 0)
     {
         var root = UiBuild.Canvas(name, Layers.LeaderboardClient);
         var dim = UiBuild.Fill("Dim", root).SceneObject.AddComponent<Image>();
         dim.Color = Look.Dim;
         dim.SceneObject.AddComponent<WindowFill>();
-        var shadow = UiBuild.Centered("Shadow", root, 0, -Look.ShadowOffset, panelWidth, panelHeight).SceneObject.AddComponent<Image>();
+        var shadowRect = UiBuild.Centered("Shadow", root, 0, -Look.ShadowOffset, panelWidth, panelHeight);
+        var shadow = shadowRect.SceneObject.AddComponent<Image>();
         shadow.Color = Look.Shadow;
         shadow.CornerRadius = Look.CornerRadius;
-        var panel = UiBuild.Centered("Panel", root, 0, 0, panelWidth, panelHeight).SceneObject.AddComponent<Image>();
+        var panelRect = UiBuild.Centered("Panel", root, 0, 0, panelWidth, panelHeight);
+        if (landscapeHeight > 0)
+        {
+            UiBuild.Landscape(shadowRect).Sized(panelWidth, landscapeHeight);
+            UiBuild.Landscape(panelRect).Sized(panelWidth, landscapeHeight);
+        }
+
+        var panel = panelRect.SceneObject.AddComponent<Image>();
         panel.Color = Look.Panel;
         panel.CornerRadius = Look.CornerRadius;
         return (root, panel.SceneObject);

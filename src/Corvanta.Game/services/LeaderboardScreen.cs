@@ -12,6 +12,9 @@ public sealed class LeaderboardScreen : LeaderboardOverlay
 {
     public const int ShownEntries = 10;
 
+    private const float LandscapeHeight = 1020f;
+    private const float LandscapeRowPitch = 72f;
+
     private SceneObject? _panel;
     private TextLabel? _status;
 
@@ -71,12 +74,19 @@ public sealed class LeaderboardScreen : LeaderboardOverlay
 
     private static LeaderboardScreen BuildEmpty()
     {
-        var (root, panel) = BuildFrame("LeaderboardScreen", 984, 1480);
+        // Landscape: the same ten rows, closer together, so the board stands in the lower canvas at full size.
+        var (root, panel) = BuildFrame("LeaderboardScreen", 984, 1480, LandscapeHeight);
         var screen = root.AddComponent<LeaderboardScreen>();
         screen._panel = panel;
         var title = UiBuild.Label(UiBuild.Top("LeaderboardTitleText", panel, 40, 880, 120), Text(TextKeys.HomeLeaderboard, "Leaderboard"), Look.TitleSize * 0.75f, bold: true);
         title.Color = Look.Sunflower;
-        MenuParts.PillButtonAt("LeaderboardCloseButton", panel, 0, 1300, 480, "SETTINGS_CLOSE").AddClickCall(screen, nameof(CloseButton));
+        var close = MenuParts.PillButtonAt("LeaderboardCloseButton", panel, 0, 1300, 480, "SETTINGS_CLOSE");
+        close.AddClickCall(screen, nameof(CloseButton));
+        if (close.SceneObject.Parent?.GetComponent<LayoutRect>() is { } holder)
+        {
+            UiBuild.Landscape(holder).At(0, -(LandscapeHeight - Look.ButtonHeight - 40));
+        }
+
         return screen;
     }
 
@@ -84,7 +94,9 @@ public sealed class LeaderboardScreen : LeaderboardOverlay
     {
         if (_status == null)
         {
-            _status = UiBuild.Label(UiBuild.Top("LeaderboardEmptyText", _panel!, 520, 880, 200), text, Look.HeaderSize, color: Look.TextSoft);
+            var place = UiBuild.Top("LeaderboardEmptyText", _panel!, 520, 880, 200);
+            UiBuild.Landscape(place).At(0, -400);
+            _status = UiBuild.Label(place, text, Look.HeaderSize, color: Look.TextSoft);
             return;
         }
 
@@ -99,7 +111,9 @@ public sealed class LeaderboardScreen : LeaderboardOverlay
         for (var i = 0; i < rows.Count; i++)
         {
             var e = rows[i];
-            var row = UiBuild.Top($"Entry{i + 1}", _panel!, 170 + (i * 110), 900, 98).SceneObject;
+            var rowRect = UiBuild.Top($"Entry{i + 1}", _panel!, 170 + (i * 110), 900, 98);
+            UiBuild.Landscape(rowRect).At(0, -(150 + (i * LandscapeRowPitch))).Sized(900, LandscapeRowPitch - 4);
+            var row = rowRect.SceneObject;
             var band = row.AddComponent<Image>();
             band.Color = e.Mine ? Look.Sunflower.WithAlpha(0.25f) : i % 2 == 0 ? Look.PanelLine : Color.Clear;
             band.CornerRadius = 20;

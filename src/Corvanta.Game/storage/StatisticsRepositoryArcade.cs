@@ -36,13 +36,14 @@ public sealed class StatisticsRepositoryArcade : MakeSingleton<StatisticsReposit
 
     bool IModeStatistics.Save(ref bool newBestRecord) => SaveArcadeModeStatistics(ref newBestRecord);
 
-    /// <summary>Ends the run: a new best when no best exists yet or the score beats it. False (and logged) on error or when the write did not reach the disk.</summary>
+    /// <summary>Ends the run: a new best when the run scored and no best exists yet or the score beats it. False (and logged) on error or when the write did not reach the disk.</summary>
     public bool SaveArcadeModeStatistics(ref bool newBestRecord)
     {
         try
         {
+            // A run that scored nothing is no best, even with none stored yet.
             var record = ArcadeModeStatistics;
-            if (record.BestScore == 0 || record.BestScore < record.Score)
+            if (record.Score > 0 && (record.BestScore == 0 || record.BestScore < record.Score))
             {
                 record.BestScore = record.Score;
                 newBestRecord = true;

@@ -23,11 +23,29 @@ public class PlatformTests
         Assert.Equal(!opened, log.Contains(LogLevel.Warning, "Refused"));
     }
 
+    [Fact]
+    public void A_run_given_no_opener_records_the_address_and_starts_nothing()
+    {
+        var log = new RecordingLogSink();
+        using var context = new EngineContext(new EngineOptions { LogSink = log });
+
+        Assert.True(Platform.OpenUrl("https://example.org/corvanta"));
+
+        Assert.Equal(["https://example.org/corvanta"], context.RecordedAddresses);
+        Assert.True(log.Contains(LogLevel.Info, "https://example.org/corvanta"));
+    }
+
     [Theory]
     [InlineData(null, null, "tr_TR.UTF-8", "tr")]
     [InlineData("en_US.UTF-8", null, "tr_TR.UTF-8", "en")]
     [InlineData(null, "de_DE", "tr_TR", "de")]
-    [InlineData("C.UTF-8", null, "ru_RU.UTF-8", "ru")]
+    [InlineData("", "", "ru_RU.UTF-8", "ru")]
+
+    // C and POSIX name no language: the first variable set decides, and they say "none".
+    [InlineData("C", null, "tr_TR.UTF-8", "")]
+    [InlineData("C.UTF-8", null, "ru_RU.UTF-8", "")]
+    [InlineData("POSIX", "tr_TR", "tr_TR.UTF-8", "")]
+    [InlineData(null, "C", "tr_TR.UTF-8", "")]
     public void The_system_language_follows_the_posix_variables(string? lcAll, string? lcMessages, string? lang, string expected)
     {
         var vars = new Dictionary<string, string?> { ["LC_ALL"] = lcAll, ["LC_MESSAGES"] = lcMessages, ["LANG"] = lang };

@@ -9,8 +9,9 @@ namespace Corvanta.Engine.Tests.World;
 /// </summary>
 public sealed class UiSpriteTests : IDisposable
 {
-    private const float Scale = 0.5625f;
-    private static readonly Vector2 Offset = new(656.25f, 0);
+    // A portrait window wider than the canvas's shape: bars left and right.
+    private const float Scale = 0.5f;
+    private static readonly Vector2 Offset = new(150, 0);
     private static readonly Texture Sheet = new("cards", 64, 64);
     private static readonly Sprite Back = new("back", Sheet);
     private static readonly Sprite Face = new("face", Sheet);
@@ -23,8 +24,8 @@ public sealed class UiSpriteTests : IDisposable
     public UiSpriteTests()
     {
         _ctx = new EngineContext(new EngineOptions { Clock = new ManualClock(ManualClock.SixtyHertz), LogSink = new RecordingLogSink(), SystemLanguageCode = "en" });
-        _ctx.ScreenWidth = 1920;
-        _ctx.ScreenHeight = 1080;
+        _ctx.ScreenWidth = 840;
+        _ctx.ScreenHeight = 960;
         _ctx.AddSystem(new WorldSystem());
         _ctx.AddSystem(new UiSystem());
         _camera = new SceneObject(Camera.MainCameraName) { LocalPosition = new Vector3(3, -2, -10) }.AddComponent<Camera>();

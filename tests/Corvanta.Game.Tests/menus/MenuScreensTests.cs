@@ -207,7 +207,7 @@ public sealed class MenuScreensTests
         game.Press("MusicButton");
         Assert.Equal(1, Prefs.GetInt("MUSIC", 1));
         Assert.True(Globals.Instance.IsMusicOn);
-        Assert.Equal(["play GeneralTheme 0.6"], game.Audio.Events.Where(e => e.StartsWith("play", StringComparison.Ordinal)));
+        Assert.Equal(["play GeneralTheme 1"], game.Audio.Events.Where(e => e.StartsWith("play", StringComparison.Ordinal)));
         Assert.Equal("On", State(_CanvasScreens.Instance.Screen<SettingsScreen>()!.MusicButton));
     }
 

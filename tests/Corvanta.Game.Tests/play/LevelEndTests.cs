@@ -193,6 +193,19 @@ public sealed class LevelEndTests
 
         play.Game.Step();
         Assert.Equal(timesUpFirst ? "Level: 1" : "Level: 2", play.LevelText);
-        Assert.Equal(timesUpFirst, Prefs.HasKey(StorageKeys.BestArcadeModeScore));
+        Assert.Equal(timesUpFirst, Prefs.HasKey(StorageKeys.ArcadeStatistics));
+    }
+
+    [Fact]
+    public void An_arcade_run_that_scored_nothing_ends_without_the_new_best_badge()
+    {
+        using var play = LevelPlay.Arcade();
+        play.WaitForShow();
+
+        play.Controller.TimesUpProcesses();
+        play.Game.Wait(0.8);
+
+        Assert.False(play.Game.Find("TimesUpPopup").Find("Window/HighScoreObject")!.ActiveSelf);
+        Assert.False(Prefs.HasKey(StorageKeys.BestArcadeModeScore));
     }
 }

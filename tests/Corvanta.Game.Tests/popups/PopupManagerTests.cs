@@ -48,6 +48,25 @@ public sealed class PopupManagerTests
     }
 
     [Fact]
+    public void A_popup_rests_while_it_waits_hidden_and_wakes_from_its_show_until_it_is_hidden_again()
+    {
+        using var game = PopupScene.Start();
+        var m = PopupScene.Manager;
+        var pause = m.PopupPauseGame!;
+        game.Step();
+        Assert.All(new PopupBehaviour[] { m.PopupLevelCompleted!, m.PopupLevelSelection!, pause, m.PopupTimeup! }, p => Assert.True(p.PopupRect.Resting));
+
+        pause.ShowPopup();
+        game.Wait(0.3);
+        Assert.False(pause.PopupRect.Resting);
+
+        pause.HidePopup();
+        game.Wait(0.3);
+        Assert.True(pause.IsHidden);
+        Assert.True(pause.PopupRect.Resting);
+    }
+
+    [Fact]
     public void The_open_flag_and_the_dimming_layer_follow_the_popups()
     {
         using var game = PopupScene.Start();

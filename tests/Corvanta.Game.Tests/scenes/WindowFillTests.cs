@@ -11,7 +11,9 @@ public sealed class WindowFillTests
     {
         { 540, 960, [] },
         { 1080, 1920, [] },
-        { 1280, 720, [0, 0, 438, 720, 842, 0, 438, 720] },
+        { 1280, 720, [] },
+        { 840, 960, [0, 0, 150, 960, 690, 0, 150, 960] },
+        { 3440, 1080, [0, 0, 460, 1080, 2980, 0, 460, 1080] },
         { 1000, 2000, [0, 0, 1000, 112, 0, 1888, 1000, 112] },
     };
 
@@ -44,12 +46,12 @@ public sealed class WindowFillTests
         using var game = PopupScene.Start();
         PopupScene.Manager.PauseGame();
         game.Wait(0.5);
-        Assert.NotEmpty(Draw(game, 1280, 720));
+        Assert.NotEmpty(Draw(game, 840, 960));
 
         PopupScene.Manager.CloseAllPopups();
         game.Wait(0.8);
 
-        Assert.Empty(Draw(game, 1280, 720));
+        Assert.Empty(Draw(game, 840, 960));
     }
 
     [Fact]
@@ -59,17 +61,26 @@ public sealed class WindowFillTests
         ProgressSceneLoader.LoadThroughLoader(Scenes.Home);
         game.Step();
 
-        var commands = Draw(game, 1280, 720);
+        var commands = Draw(game, 840, 960);
 
         Assert.Equal(
             [DrawKind.PushClip, DrawKind.Sprite, DrawKind.PopClip, DrawKind.PushClip, DrawKind.Sprite, DrawKind.PopClip],
             commands.Select(c => c.Kind));
-        Assert.Equal(new RectF(0, 0, 438, 720), commands[0].Rect);
-        Assert.Equal(new RectF(842, 0, 438, 720), commands[3].Rect);
+        Assert.Equal(new RectF(0, 0, 150, 960), commands[0].Rect);
+        Assert.Equal(new RectF(690, 0, 150, 960), commands[3].Rect);
     }
 
     private static List<DrawCommand> Draw(Harness.GameHarness game, int width, int height)
     {
+        // A window of another canvas is laid out in it first.
+        var canvas = game.Context.CanvasSize;
+        game.Context.ScreenWidth = width;
+        game.Context.ScreenHeight = height;
+        if (game.Context.CanvasSize != canvas)
+        {
+            game.Step();
+        }
+
         var list = new DrawList();
         game.Context.GetSystem<WindowFillSystem>()!.Draw(list, width, height);
         return [.. list.Commands.ToArray()];

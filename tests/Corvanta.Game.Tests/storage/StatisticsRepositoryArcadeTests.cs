@@ -6,7 +6,8 @@ public class StatisticsRepositoryArcadeTests
 {
     [Theory]
     // stored text, run score, new best?, stored text afterwards
-    [InlineData(null, 0, true, "{\"Score\":0,\"BestScore\":0}")]
+    [InlineData(null, 0, false, "{\"Score\":0,\"BestScore\":0}")]
+    [InlineData("{\"Score\":0,\"BestScore\":0}", 0, false, "{\"Score\":0,\"BestScore\":0}")]
     [InlineData(null, 25, true, "{\"Score\":25,\"BestScore\":25}")]
     [InlineData("{\"Score\":10,\"BestScore\":55}", 55, false, "{\"Score\":55,\"BestScore\":55}")]
     [InlineData("{\"Score\":10,\"BestScore\":55}", 60, true, "{\"Score\":60,\"BestScore\":60}")]

@@ -115,6 +115,9 @@ internal static class Dsp
         x[^1] = 0;
     }
 
+    /// <summary>The RMS level of <paramref name="x"/> in dB against full scale.</summary>
+    public static double RmsDb(double[] x) => 10 * Math.Log10(x.Sum(v => v * v) / x.Length);
+
     public static double Peak(params double[][] channels) => channels.Max(c => c.Max(Math.Abs));
 
     public static void NormalizePeak(double targetDb, params double[][] channels)

@@ -77,7 +77,9 @@ internal static class Effects
         SoftTone(x, 0.135, 0.165, Dsp.Midi(53), -0.03, 0.9, decay: 0.12); // F3, sagging a little: "nope"
         Dsp.LowPass(x, 1800);
         Dsp.HighPass(x, 60);
-        return Finish(x, 0.004, 0.03);
+
+        // A miss is told, not scolded: it sits well under the match chime in level.
+        return Finish(x, 0.004, 0.03, peakDb: MissPeakDb);
     }
 
     public static double[] ClockTick()
@@ -200,10 +202,13 @@ internal static class Effects
         Dsp.Mix(x, wet, amount);
     }
 
-    private static double[] Finish(double[] x, double fadeIn, double fadeOut)
+    /// <summary>The peak of the mismatch sound; every other effect peaks at -1 dBFS.</summary>
+    public const double MissPeakDb = -8.0;
+
+    private static double[] Finish(double[] x, double fadeIn, double fadeOut, double peakDb = -1.0)
     {
         Dsp.Fade(x, fadeIn, fadeOut);
-        Dsp.NormalizePeak(-1.0, x);
+        Dsp.NormalizePeak(peakDb, x);
         return x;
     }
 }

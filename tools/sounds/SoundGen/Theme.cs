@@ -1,31 +1,46 @@
 namespace Corvanta.Tools.SoundGen;
 
 /// <summary>
-/// The background loop: eight bars in F major at a slow 64 BPM, mallet arpeggios over a soft pad and bass,
-/// with a short bell melody in the second half. Everything is written into a circular buffer, so note tails
+/// The background loop: thirty-two bars in F major at a slow 64 BPM (two minutes before it repeats), mallet
+/// arpeggios over a soft pad and bass in four sections A A' B A'', with a bell melody from the first
+/// section's second half on. Everything is written into a circular buffer, so note tails
 /// and reverb from the last bar land at the start and the loop has no seam.
 /// </summary>
 internal static class Theme
 {
     private const double Bpm = 64.0;
-    private const int Bars = 8;
+    private const int Bars = 32;
     private const double Beat = 60.0 / Bpm;
     private const double Bar = Beat * 4;
 
-    // Pad voicings, one per half bar, kept close together so the chords glide rather than jump.
-    private static readonly int[][] Pads =
+    // The harmony of the A sections, one pad voicing per half bar, kept close together so the chords
+    // glide rather than jump: Fmaj7, Dm7, Bbmaj7, Cadd9, Fmaj7, Am7, Bbmaj7, Csus4-C.
+    private static readonly int[][] PadsA =
     [
-        [53, 57, 60, 64], [53, 57, 60, 64], // Fmaj7
-        [50, 57, 60, 65], [50, 57, 60, 65], // Dm7
-        [53, 57, 58, 62], [53, 57, 58, 62], // Bbmaj7
-        [52, 55, 60, 62], [52, 55, 60, 62], // Cadd9
-        [53, 57, 60, 64], [53, 57, 60, 64], // Fmaj7
-        [52, 55, 57, 60], [52, 55, 57, 60], // Am7
-        [53, 57, 58, 62], [53, 57, 58, 62], // Bbmaj7
-        [53, 55, 60, 65], [52, 55, 60, 64], // Csus4 -> C, leaning back into F at the loop
+        [53, 57, 60, 64], [53, 57, 60, 64],
+        [50, 57, 60, 65], [50, 57, 60, 65],
+        [53, 57, 58, 62], [53, 57, 58, 62],
+        [52, 55, 60, 62], [52, 55, 60, 62],
+        [53, 57, 60, 64], [53, 57, 60, 64],
+        [52, 55, 57, 60], [52, 55, 57, 60],
+        [53, 57, 58, 62], [53, 57, 58, 62],
+        [53, 55, 60, 65], [52, 55, 60, 64],
     ];
 
-    private static readonly int[][] Arps =
+    // The B section's: Bbmaj7, Cadd9, Am7, Dm7, Gm7, C7, Fmaj7, Csus4-C.
+    private static readonly int[][] PadsB =
+    [
+        [53, 57, 58, 62], [53, 57, 58, 62],
+        [52, 55, 60, 62], [52, 55, 60, 62],
+        [52, 55, 57, 60], [52, 55, 57, 60],
+        [50, 57, 60, 65], [50, 57, 60, 65],
+        [50, 55, 58, 62], [50, 55, 58, 62],
+        [52, 55, 58, 60], [52, 55, 58, 60],
+        [53, 57, 60, 64], [53, 57, 60, 64],
+        [53, 55, 60, 65], [52, 55, 60, 64],
+    ];
+
+    private static readonly int[][] ArpsA =
     [
         [65, 69, 72, 76, 79], [65, 69, 72, 76, 79],
         [62, 65, 69, 72, 76], [62, 65, 69, 72, 76],
@@ -37,15 +52,56 @@ internal static class Theme
         [60, 65, 67, 72, 77], [60, 64, 67, 72, 76],
     ];
 
-    private static readonly int[] Bass = [41, 38, 46, 48, 41, 45, 46, 48];
+    private static readonly int[][] ArpsB =
+    [
+        [62, 65, 69, 70, 74], [62, 65, 69, 70, 74],
+        [60, 64, 67, 72, 74], [60, 64, 67, 72, 74],
+        [64, 67, 69, 72, 76], [64, 67, 69, 72, 76],
+        [62, 65, 69, 72, 76], [62, 65, 69, 72, 76],
+        [62, 65, 67, 70, 74], [62, 65, 67, 70, 74],
+        [60, 64, 67, 70, 72], [60, 64, 67, 70, 72],
+        [65, 69, 72, 76, 79], [65, 69, 72, 76, 79],
+        [60, 65, 67, 72, 77], [60, 64, 67, 72, 76],
+    ];
 
-    // (bar, beat, note) for the bell melody in bars 5 to 8.
+    private static readonly int[] BassA = [41, 38, 46, 48, 41, 45, 46, 48];
+    private static readonly int[] BassB = [46, 48, 45, 38, 43, 48, 41, 48];
+
+    // Two minutes before it repeats: A (arpeggios alone), A' (the bell sings), B (new harmony and tune),
+    // A'' (the first tune again over the second pattern), each eight bars.
+    private static readonly int[][] Pads = [.. PadsA, .. PadsA, .. PadsB, .. PadsA];
+    private static readonly int[][] Arps = [.. ArpsA, .. ArpsA, .. ArpsB, .. ArpsA];
+    private static readonly int[] Bass = [.. BassA, .. BassA, .. BassB, .. BassA];
+
+    // (bar, beat, note) of the bell melody, bars counted over the whole piece.
     private static readonly (int Bar, double Beat, int Note)[] Melody =
     [
+        // A: only the last phrase, as before.
         (4, 0, 81), (4, 2, 79), (4, 3, 77),
         (5, 0, 76), (5, 3, 72),
         (6, 0, 74), (6, 2, 77),
         (7, 0, 79), (7, 2, 76),
+
+        // A': a question, then that answer.
+        (8, 0, 76), (8, 2, 77), (9, 0, 74), (9, 3, 72),
+        (10, 0, 74), (10, 2, 77), (11, 0, 76), (11, 2, 74),
+        (12, 0, 81), (12, 2, 79), (12, 3, 77),
+        (13, 0, 76), (13, 3, 72),
+        (14, 0, 74), (14, 2, 77),
+        (15, 0, 79), (15, 2, 76),
+
+        // B: a longer line over the new chords.
+        (16, 0, 74), (16, 2, 77), (17, 0, 79), (17, 2, 76),
+        (18, 0, 76), (18, 3, 72), (19, 0, 74),
+        (20, 0, 74), (20, 2, 70), (21, 0, 72), (21, 2, 76),
+        (22, 0, 77), (22, 2, 81), (23, 0, 79),
+
+        // A'': sparse, leading home into the loop.
+        (24, 0, 81), (26, 0, 77),
+        (28, 0, 81), (28, 2, 79), (28, 3, 77),
+        (29, 0, 76), (29, 3, 72),
+        (30, 0, 74), (30, 2, 77),
+        (31, 0, 79), (31, 2, 76),
     ];
 
     private static readonly int[] PatternA = [0, 1, 2, 3, 4, 3, 2, 1];
@@ -82,7 +138,8 @@ internal static class Theme
         for (int step = 0; step < Bars * 8; step++)
         {
             int bar = step / 8;
-            int[] pattern = bar < 4 ? PatternA : PatternB;
+            // Within each section: the plain pattern, then the turning one; the last section turns throughout.
+            int[] pattern = bar % 8 < 4 && bar < 24 ? PatternA : PatternB;
             int note = Arps[step / 4][pattern[step % 8]];
             // Light human feel: accents on the beat, small seeded wobble in level and timing.
             double accent = step % 2 == 0 ? 0.9 : 0.68;

@@ -108,6 +108,25 @@ public sealed class LayoutRect : Component
     public bool IsLaidOut { get; private set; }
 
     /// <summary>
+    /// A subtree at rest off screen (a popup waiting to slide in): once laid out, the layout pass keeps
+    /// its rectangles, and the draw-order pass leaves it out (nothing drawn, nothing hit), until it
+    /// stops resting or the rectangle it sits in changes. It stays active, in the dump and in searches,
+    /// and its behaviours run; what changes inside it shows from the first frame it is not resting.
+    /// </summary>
+    public bool Resting { get; set; }
+
+    // The text scale it was last laid out at (text sizes, and so fitted rectangles, follow it).
+    internal float RestedAtTextScale { get; set; }
+
+    // Its own settings when it was last laid out: a resting rectangle moved by hand is laid out again.
+    private (Vector2 Position, Vector2 Size, Vector2 Min, Vector2 Max, Vector2 Pivot, Vector3 Scale, Vector3 Turn) _computedWith;
+
+    /// <summary>Whether laying this rectangle out in <paramref name="parent"/> would change nothing of its own.</summary>
+    internal bool Unchanged(in UiFrame parent) =>
+        IsLaidOut && !_localPositionWins && _parentFrame == parent && SceneObject.LocalPosition == _writtenLocal
+        && _computedWith == (_anchoredPosition, SizeDelta, AnchorMin, AnchorMax, Pivot, SceneObject.LocalScale, SceneObject.LocalEulerAngles);
+
+    /// <summary>
     /// Puts the pivot at <paramref name="local"/> in the parent's space: the scene object moves there
     /// now, and the next layout turns it into the anchored position under the anchors then in force
     /// (a later <see cref="AnchoredPosition"/> still wins). Moving the scene object itself only moves
@@ -274,6 +293,7 @@ public sealed class LayoutRect : Component
             obj.LocalPosition = _writtenLocal;
         }
 
+        _computedWith = (_anchoredPosition, SizeDelta, AnchorMin, AnchorMax, Pivot, s, obj.LocalEulerAngles);
         IsLaidOut = true;
     }
 

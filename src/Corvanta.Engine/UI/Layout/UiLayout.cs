@@ -32,13 +32,16 @@ internal struct UiEntry
 /// </summary>
 internal sealed class UiLayout(UiSystem system)
 {
-    private static readonly RectF WholeCanvas = new(0, 0, UiSystem.ReferenceWidth, UiSystem.ReferenceHeight);
+    private static RectF WholeCanvas => new(0, 0, UiSystem.ReferenceWidth, UiSystem.ReferenceHeight);
 
     private UiEntry[] _entries = new UiEntry[256];
 
     public int Count { get; private set; }
 
     public ReadOnlySpan<UiEntry> Entries => _entries.AsSpan(0, Count);
+
+    /// <summary>Rectangles computed since <see cref="LaidOut"/> was last cleared (what a layout pass cost).</summary>
+    public int LaidOut { get; set; }
 
     public void BeginCollect()
     {
@@ -72,6 +75,13 @@ internal sealed class UiLayout(UiSystem system)
 
     private void LayoutNode(LayoutRect rect, in UiFrame parent)
     {
+        if (rect.Resting && rect.RestedAtTextScale == system.TextScale && rect.Unchanged(parent))
+        {
+            return;
+        }
+
+        rect.RestedAtTextScale = system.TextScale;
+        LaidOut++;
         rect.Compute(parent);
         var parts = rect.Parts;
         var group = parts.LayoutGroup is { Enabled: true } g ? g : null;
@@ -177,6 +187,11 @@ internal sealed class UiLayout(UiSystem system)
         }
         else
         {
+            if (rect.Resting)
+            {
+                return;
+            }
+
             host = rect;
             var parts = rect.Parts;
             if (parts.Group is { Enabled: true } group)
