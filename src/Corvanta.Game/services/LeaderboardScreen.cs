@@ -66,7 +66,7 @@ public sealed class LeaderboardScreen : LeaderboardOverlay
         AddRows(rows);
     }
 
-    public void ShowOffline() => ShowStatus(Text(TextKeys.HomeLeaderboardOffline, "The leaderboard cannot be reached. Your scores are kept and sent later."));
+    public void ShowOffline() => ShowStatus(Text(TextKeys.HomeLeaderboardOffline, "The leaderboard is offline"));
 
     public void CloseButton() => Destroy(SceneObject);
 

@@ -59,7 +59,7 @@ public sealed class OnlineLeaderboardTests
         using var client = SignedIn(game, new StandIn(_ => throw new HttpRequestException("connection refused")));
 
         GooglePlayManager.Instance!.ShowLeaderBoard();
-        GooglePlayManagerTests.StepUntil(game, () => game.Find<TextLabel>("LeaderboardScreen/Panel/LeaderboardEmptyText").Text.StartsWith("The leaderboard cannot be reached", StringComparison.Ordinal));
+        GooglePlayManagerTests.StepUntil(game, () => game.Find<TextLabel>("LeaderboardScreen/Panel/LeaderboardEmptyText").Text == "The leaderboard is offline");
 
         Assert.Null(game.TryFind("LeaderboardScreen/Panel/Entry1"));
         game.Key("Escape");
