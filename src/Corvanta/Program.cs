@@ -12,7 +12,7 @@ public static class Program
         ParentConsole.Attach();
         StandardStreams.Guard();
         StopSignals.IgnoreFileSizeLimitSignal();
-        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for progress, preferences and the log (default: $CORVANTA_DATA_DIR, else $XDG_DATA_HOME/corvanta, else ~/.local/share/corvanta)" };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for progress, preferences and the log (default: $CORVANTA_DATA_DIR, else Linux $XDG_DATA_HOME/corvanta or ~/.local/share/corvanta, Windows %APPDATA%\\Corvanta, macOS ~/Library/Application Support/Corvanta)" };
         var headless = new Option<bool>("--headless") { Description = "Run without a window, on a simulated clock of 1/60 s a frame" };
         var frames = new Option<int?>("--frames") { Description = "Stop after this many frames" };
         var seconds = new Option<double?>("--seconds") { Description = "Stop after this many seconds of the run's clock" };

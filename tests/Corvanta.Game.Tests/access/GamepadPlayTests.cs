@@ -7,29 +7,7 @@ namespace Corvanta.Game.Tests.Access;
 /// <summary>The game by gamepad alone: the d-pad walks the focus, A presses, B is back, Start pauses, a pad pulled out pauses.</summary>
 public sealed class GamepadPlayTests
 {
-    private static KeyboardFocus Focus(GameHarness h) => h.Context.GetSystem<UiSystem>()!.Focus;
-
-    private static RectF Rect(GameHarness h, SceneObject o) =>
-        h.Context.GetSystem<UiSystem>()!.TryGetCanvasRect(o, out var r) ? r : throw new InvalidOperationException($"{o.Path} has no place on screen");
-
-    /// <summary>Moves the focus to <paramref name="target"/> with the d-pad only.</summary>
-    private static void FocusOn(GameHarness h, SceneObject target)
-    {
-        var focus = Focus(h);
-        if (!focus.RingVisible)
-        {
-            // The first button only brings the focus into view.
-            h.Pad("down");
-        }
-
-        for (var i = 0; i < 40 && !ReferenceEquals(focus.FocusedObject, target); i++)
-        {
-            var d = Rect(h, target).Center - Rect(h, focus.FocusedObject!).Center;
-            h.Pad(MathF.Abs(d.X) > MathF.Abs(d.Y) ? (d.X > 0 ? "right" : "left") : (d.Y > 0 ? "down" : "up"));
-        }
-
-        Assert.Same(target, focus.FocusedObject);
-    }
+    private static void FocusOn(GameHarness h, SceneObject target) => KeyboardPlayTests.FocusOn(h, target, pad: true);
 
     private static void TurnPair(LevelPlay play, SceneObject a, SceneObject b)
     {

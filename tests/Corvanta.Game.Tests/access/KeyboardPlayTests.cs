@@ -12,13 +12,24 @@ public sealed class KeyboardPlayTests
     private static RectF Rect(GameHarness h, SceneObject o) =>
         h.Context.GetSystem<UiSystem>()!.TryGetCanvasRect(o, out var r) ? r : throw new InvalidOperationException($"{o.Path} has no place on screen");
 
-    /// <summary>Moves the focus to <paramref name="target"/> with the arrow keys only, one step at a time toward it.</summary>
-    internal static void FocusOn(GameHarness h, SceneObject target)
+    /// <summary>
+    /// Moves the focus to <paramref name="target"/> with the arrow keys only (or the pad's d-pad),
+    /// one step at a time toward it.
+    /// </summary>
+    internal static void FocusOn(GameHarness h, SceneObject target, bool pad = false)
     {
         var focus = Focus(h);
         if (!focus.RingVisible)
         {
-            h.Key("Tab");
+            // A pad has no Tab: its first button only brings the focus into view.
+            if (pad)
+            {
+                h.Pad("down");
+            }
+            else
+            {
+                h.Key("Tab");
+            }
         }
 
         for (var i = 0; i < 40 && !ReferenceEquals(focus.FocusedObject, target); i++)
@@ -26,7 +37,15 @@ public sealed class KeyboardPlayTests
             var from = Rect(h, focus.FocusedObject!).Center;
             var to = Rect(h, target).Center;
             var d = to - from;
-            h.Key(MathF.Abs(d.X) > MathF.Abs(d.Y) ? (d.X > 0 ? "Right" : "Left") : (d.Y > 0 ? "Down" : "Up"));
+            var way = MathF.Abs(d.X) > MathF.Abs(d.Y) ? (d.X > 0 ? "Right" : "Left") : (d.Y > 0 ? "Down" : "Up");
+            if (pad)
+            {
+                h.Pad(way.ToLowerInvariant());
+            }
+            else
+            {
+                h.Key(way);
+            }
         }
 
         Assert.Same(target, focus.FocusedObject);
