@@ -22,6 +22,15 @@ public static class GameSetup
 
     public static Color ClearColor => Look.BackgroundTop;
 
+    /// <summary>At the end of a run: writes what a failed save left in memory (the catalogue; the preferences flush themselves).</summary>
+    public static void FlushPending()
+    {
+        if (LevelRepository.Instance is { } levels && !levels.FlushPending())
+        {
+            Log.Error("The catalogue could not be written when the run ended; the unlocks of this run since its last write are rebuilt from the statistics at the next start.");
+        }
+    }
+
     public static void Install(EngineContext context)
     {
         ArgumentNullException.ThrowIfNull(context);

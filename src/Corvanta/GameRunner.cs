@@ -9,6 +9,30 @@ internal static class GameRunner
 {
     public static int Run(RunOptions options, TextReader stdin, TextWriter stdout, TextWriter stderr)
     {
+        try
+        {
+            return RunChecked(options, stdin, stdout, stderr);
+        }
+        catch (Exception e)
+        {
+            // Only what fails before the log is open gets here (the run itself logs its faults).
+            stderr.WriteLine("Unhandled exception before the log could be opened: " + e);
+            return ExitCodes.UnexpectedError;
+        }
+    }
+
+    /// <summary>What an orderly end writes: the preferences and the catalogue a failed save left in memory.</summary>
+    private static void FlushPending(EngineContext context)
+    {
+        GameSetup.FlushPending();
+        if (!context.Preferences.Flush())
+        {
+            Log.Error("The preferences could not be written when the run ended; the changes of this run since the last write are lost.");
+        }
+    }
+
+    private static int RunChecked(RunOptions options, TextReader stdin, TextWriter stdout, TextWriter stderr)
+    {
         if (options.DataDir is { } given && string.IsNullOrWhiteSpace(given))
         {
             stderr.WriteLine("--data-dir needs a folder, not an empty value.");
@@ -228,6 +252,19 @@ internal static class GameRunner
                 stopSignals.OnStop(driver.StopWaiting);
             }
 
+            if (!options.Headless)
+            {
+                DisplayLoss.OnLost(() =>
+                {
+                    // The X library ends the process with exit code 1 right after this.
+                    Log.Error("The display went away (the connection to the X server broke); the run ends with exit code 1 after writing what it holds.");
+                    FlushPending(context);
+                    fileLog.Ending();
+                    Log.Info($"Corvanta ends after {run.FramesRun} frames (exit code {ExitCodes.UnexpectedError}).");
+                    fileLog.Dispose();
+                });
+            }
+
             var code = run.Run();
             if (stopSignals.Received is { } signal)
             {
@@ -260,10 +297,7 @@ internal static class GameRunner
                 }
             }
 
-            if (!context.Preferences.Flush())
-            {
-                Log.Error("The preferences could not be written when the run ended; the changes of this run since the last write are lost.");
-            }
+            FlushPending(context);
 
             profile?.Print(stdout);
             fileLog.Ending();

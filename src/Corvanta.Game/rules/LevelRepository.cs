@@ -21,6 +21,9 @@ public sealed class LevelRepository : MakeSingleton<LevelRepository>
     private GameData? _gameData;
     private bool _picturePoolsFilled;
 
+    // The catalogue in memory holds a change its file missed (a full disk): written again at the end.
+    private bool _unsaved;
+
     /// <summary>The catalogue, loaded or built on first use. Setting it saves it to the catalogue file.</summary>
     public GameData GameData
     {
@@ -29,7 +32,7 @@ public sealed class LevelRepository : MakeSingleton<LevelRepository>
         {
             ArgumentNullException.ThrowIfNull(value);
             _gameData = value;
-            Save(value);
+            _unsaved = !Save(value);
         }
     }
 
@@ -41,6 +44,18 @@ public sealed class LevelRepository : MakeSingleton<LevelRepository>
     }
 
     public void SetLevel(int levelNo) => LevelNo = levelNo;
+
+    /// <summary>Writes the catalogue again if its last save missed the disk; false when it still cannot be written.</summary>
+    public bool FlushPending()
+    {
+        if (!_unsaved || _gameData is null)
+        {
+            return true;
+        }
+
+        _unsaved = !Save(_gameData);
+        return !_unsaved;
+    }
 
     /// <summary>
     /// Unlocks the level after <see cref="LevelNo"/> and saves. False after the last level, and false
@@ -58,7 +73,8 @@ public sealed class LevelRepository : MakeSingleton<LevelRepository>
         next.Status = LevelStatus.Unlocked;
         data.Replace(data.Levels.FindIndex(l => l.LevelNo == next.LevelNo), next);
         _gameData = data;
-        return Save(data);
+        _unsaved = !Save(data);
+        return !_unsaved;
     }
 
     /// <summary>

@@ -64,6 +64,29 @@ public sealed class LeaderboardStore
     }
 
     /// <summary>The best <paramref name="count"/> scores of one board, best first (equal scores: earlier first).</summary>
+    /// <summary>What makes the leaderboard file at <paramref name="path"/> unreadable, or null when it reads or is not there (nothing is moved).</summary>
+    public static string? Problem(string path)
+    {
+        if (!DataFile.Exists(path))
+        {
+            return null;
+        }
+
+        try
+        {
+            _ = JsonRecordConverter.FromJson<LeaderboardFile>(Encoding.UTF8.GetString(DataFile.ReadBounded(path, MaxFileBytes)));
+            return null;
+        }
+        catch (FileNotFoundException)
+        {
+            return null;
+        }
+        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException or InvalidDataException)
+        {
+            return e.Message;
+        }
+    }
+
     public List<LeaderboardEntry> Top(string leaderboardId, int count)
     {
         lock (FileLock)

@@ -148,6 +148,29 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient
     /// <summary>The app instance id: read from the data folder, or made at random and kept there.</summary>
     public Task<string> GetAnalyticsInstanceIdAsync() => Task.Run(InstanceId);
 
+    /// <summary>What makes the instance id file at <paramref name="path"/> unusable, or null when it holds an id or is not there.</summary>
+    public static string? InstanceIdProblem(string path)
+    {
+        if (!DataFile.Exists(path))
+        {
+            return null;
+        }
+
+        try
+        {
+            var stored = Encoding.UTF8.GetString(DataFile.ReadBounded(path, MaxInstanceIdBytes)).Trim();
+            return stored.Length == 32 && stored.All(char.IsAsciiHexDigitLower) ? null : "it holds no id";
+        }
+        catch (FileNotFoundException)
+        {
+            return null;
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException)
+        {
+            return e.Message;
+        }
+    }
+
     private string InstanceId()
     {
         lock (FileLock)

@@ -31,21 +31,67 @@ public sealed class LocalPlayerProfile
             try
             {
                 profile = JsonRecordConverter.FromJson<LocalPlayerProfile>(Encoding.UTF8.GetString(DataFile.ReadBounded(path, MaxFileBytes)));
+                if (!HoldsId(profile))
+                {
+                    reportProblem?.Invoke($"The player profile {path} holds no id; it was kept as {KeepAside(path)} and a new one is made.");
+                }
             }
-            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or InvalidDataException)
+            catch (UnauthorizedAccessException e)
             {
                 reportProblem?.Invoke($"The player profile {path} cannot be read ({e.Message}); a new one is made.");
             }
+            catch (Exception e) when (e is JsonException or IOException or InvalidOperationException or InvalidDataException)
+            {
+                // Kept aside like any damaged file: its sign-in answer can still be read by hand.
+                reportProblem?.Invoke($"The player profile {path} cannot be read ({e.Message}); it was kept as {KeepAside(path)} and a new one is made.");
+            }
         }
 
-        // A hand-edited file may hold no id at all ("Id": null reads as null despite the field's type).
-        if (profile?.Id is not { Length: 32 } id || !id.All(char.IsAsciiHexDigitLower))
+        if (profile is null || !HoldsId(profile))
         {
             profile = new LocalPlayerProfile { Id = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16)) };
             profile.Save(dataPath, reportProblem);
         }
 
         return profile;
+    }
+
+    /// <summary>What makes the profile at <paramref name="path"/> unusable (unreadable, or no id), or null when it is sound or not there.</summary>
+    public static string? Problem(string path)
+    {
+        if (!DataFile.Exists(path))
+        {
+            return null;
+        }
+
+        try
+        {
+            var profile = JsonRecordConverter.FromJson<LocalPlayerProfile>(Encoding.UTF8.GetString(DataFile.ReadBounded(path, MaxFileBytes)));
+            return HoldsId(profile) ? null : "it holds no id";
+        }
+        catch (FileNotFoundException)
+        {
+            return null;
+        }
+        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException or InvalidDataException)
+        {
+            return e.Message;
+        }
+    }
+
+    // A hand-edited file may hold no id at all ("Id": null reads as null despite the field's type).
+    private static bool HoldsId(LocalPlayerProfile? profile) => profile?.Id is { Length: 32 } id && id.All(char.IsAsciiHexDigitLower);
+
+    private static string KeepAside(string path)
+    {
+        try
+        {
+            return AtomicFile.KeepAside(path, "broken");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"(nowhere: it could not be moved: {e.Message})";
+        }
     }
 
     /// <summary>A name fit to show: no control characters, trimmed, at most <see cref="MaxNameLength"/> characters; "Player" when nothing is left.</summary>

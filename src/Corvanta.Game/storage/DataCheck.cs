@@ -47,6 +47,7 @@ public static class DataCheck
                 LevelRepository.LoadOrBuildCatalogue();
                 VersusRecords.Load();
                 DailyResults.RepairStored();
+                RepairServiceFiles(folder);
                 if (!EngineContext.Current.Preferences.Flush())
                 {
                     failed.Add($"The preferences file {Path.Combine(folder, "prefs.json")} could not be written.");
@@ -83,6 +84,37 @@ public static class DataCheck
         report["repaired"] = done;
         output.WriteLine(report.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
         return damaged ? Damaged : Sound;
+    }
+
+    /// <summary>The local services' files the game would set aside at their first use: kept aside now (each is made again when needed).</summary>
+    private static void RepairServiceFiles(string folder)
+    {
+        foreach (var (path, problem) in ServiceProblems(folder))
+        {
+            try
+            {
+                Log.Warning($"{path} cannot be used ({problem}); it was kept as {AtomicFile.KeepAside(path, "broken")} and the game makes a new one when it needs it.");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"{path} cannot be used ({problem}) and could not be moved: {e.Message}");
+            }
+        }
+    }
+
+    /// <summary>The leaderboard, the player profile and the analytics id, each with what makes it unusable; only those that are.</summary>
+    private static IEnumerable<(string Path, string Problem)> ServiceProblems(string folder)
+    {
+        var leaderboard = Path.Combine(folder, LeaderboardStore.FileName);
+        var profile = Path.Combine(folder, LocalPlayerProfile.FileName);
+        var instance = Path.Combine(folder, LocalAnalyticsClient.InstanceIdFileName);
+        foreach (var (path, problem) in new[] { (leaderboard, LeaderboardStore.Problem(leaderboard)), (profile, LocalPlayerProfile.Problem(profile)), (instance, LocalAnalyticsClient.InstanceIdProblem(instance)) })
+        {
+            if (problem is not null)
+            {
+                yield return (path, problem);
+            }
+        }
     }
 
     private static bool IsFailedWrite(string line) =>
@@ -192,6 +224,14 @@ public static class DataCheck
         if (arcade.UnreadableText is not null)
         {
             problems.Add($"The arcade statistics under \"{StorageKeys.ArcadeStatistics}\" cannot be read: {arcade.Fault}");
+        }
+
+        if (Platform.HasPersistentDataPath && Platform.PersistentDataPath is { Length: > 0 } folder)
+        {
+            foreach (var (path, problem) in ServiceProblems(folder))
+            {
+                problems.Add($"{path} cannot be used: {problem}");
+            }
         }
 
         var versus = VersusRecords.Load(RecordFile.PathOf(VersusRecords.FileName), setAside: false, out var versusFault);

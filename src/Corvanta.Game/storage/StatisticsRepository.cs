@@ -107,12 +107,22 @@ public sealed class StatisticsRepository : MakeSingleton<StatisticsRepository>, 
         }
     }
 
-    /// <summary>Says at the start of a run when the stored text cannot be read; it is kept aside at the next save.</summary>
+    /// <summary>
+    /// Says at the start of a run when the stored text cannot be read (it is kept aside at the next
+    /// save); records that read but make no sense are kept aside and mended at once.
+    /// </summary>
     protected override void OnSingletonCreate()
     {
-        if (ReadStored().Fault is { } fault)
+        var stored = ReadStored();
+        if (stored.Fault is { } fault && stored.Value.Count > 0)
         {
-            Log.Warning($"The stored stage statistics (\"{StorageKeys.PlayStatistics}\") cannot be read ({fault}); the game goes on without them until the next save keeps the text aside.");
+            // Records that read but make no sense: kept aside and mended at once, as the catalogue is.
+            RepairStored();
+            Log.Warning($"The stored stage statistics (\"{StorageKeys.PlayStatistics}\") made no sense ({fault}); the sound records were kept.");
+        }
+        else if (stored.Fault is { } unreadable)
+        {
+            Log.Warning($"The stored stage statistics (\"{StorageKeys.PlayStatistics}\") cannot be read ({unreadable}); the game goes on without them until the next save keeps the text aside.");
         }
     }
 
@@ -133,7 +143,10 @@ public sealed class StatisticsRepository : MakeSingleton<StatisticsRepository>, 
                 throw new JsonException("The \"Items\" array holds a null record.");
             }
 
-            return new([.. items], null, null);
+            // Records that read but make no sense are damage too; what is sound of them is the value.
+            var problems = new List<string>();
+            var sound = StatisticsSense.Repair(items, problems);
+            return problems.Count == 0 ? new([.. items], null, null) : new(sound, text, "it reads but makes no sense: " + string.Join("; ", problems));
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
         {
@@ -151,7 +164,16 @@ public sealed class StatisticsRepository : MakeSingleton<StatisticsRepository>, 
         }
 
         UnreadableText.Keep(StorageKeys.PlayStatistics, StorageKeys.PlayStatisticsUnreadable, stored.UnreadableText, stored.Fault!);
-        Prefs.DeleteKey(StorageKeys.PlayStatistics);
+        if (stored.Value.Count > 0)
+        {
+            // Records that made no sense leave their sound part (and what was mended of them) in place.
+            Prefs.SetString(StorageKeys.PlayStatistics, JsonHelper.ToJson(stored.Value.ToArray()));
+        }
+        else
+        {
+            Prefs.DeleteKey(StorageKeys.PlayStatistics);
+        }
+
         return true;
     }
 }

@@ -62,13 +62,14 @@ internal sealed class GameSession : IDisposable
     }
 
     public static GameSession Start(string dataDir, IReadOnlyDictionary<string, string>? environment = null, params string[] extra) =>
-        Start(dataDir, environment, launcher: null, extra);
+        Start(dataDir, environment, launcher: null, headless: true, extra);
 
     /// <summary>
     /// The game started by <paramref name="launcher"/> (a shell line that ends in <c>exec "$@"</c>, e.g.
-    /// one that sets a limit first), given the game's command line as its arguments.
+    /// one that sets a limit first), given the game's command line as its arguments; without
+    /// <paramref name="headless"/> the game opens its window (on the display of the environment).
     /// </summary>
-    public static GameSession Start(string dataDir, IReadOnlyDictionary<string, string>? environment, string? launcher, params string[] extra)
+    public static GameSession Start(string dataDir, IReadOnlyDictionary<string, string>? environment, string? launcher, bool headless, params string[] extra)
     {
         // A test run started in the background of a script inherits SIGINT and SIGQUIT ignored, and the
         // runtime keeps an inherited ignore; env puts them back to default so a signal test sends what a
@@ -91,7 +92,7 @@ internal sealed class GameSession : IDisposable
         }
 
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Corvanta.dll"));
-        foreach (var a in (string[])["--headless", "--data-dir", dataDir, "--script", "-", .. extra])
+        foreach (var a in (string[])[.. headless ? ["--headless"] : Array.Empty<string>(), "--data-dir", dataDir, "--script", "-", .. extra])
         {
             info.ArgumentList.Add(a);
         }
@@ -233,6 +234,22 @@ internal sealed class GameSession : IDisposable
         {
             _process.Kill(entireProcessTree: true);
             throw new TimeoutException($"The game did not end after signal {signal}.");
+        }
+
+        _process.WaitForExit();
+        _ended = true;
+        return _process.ExitCode;
+    }
+
+    /// <summary>The game's process id.</summary>
+    public int Pid => _process.Id;
+
+    /// <summary>Waits for the game to end by itself and answers its exit code, or null when it did not within the time.</summary>
+    public int? WaitForExit(int milliseconds)
+    {
+        if (!_process.WaitForExit(milliseconds))
+        {
+            return null;
         }
 
         _process.WaitForExit();

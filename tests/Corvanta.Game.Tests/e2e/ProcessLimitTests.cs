@@ -17,7 +17,7 @@ public sealed class ProcessLimitTests : IDisposable
         // 1 KiB: the preferences fit, the catalogue and the log do not. The runtime's double mapping
         // of code needs files of its own larger than that, so it is turned off for this run.
         int code;
-        using (var game = GameSession.Start(data, new Dictionary<string, string> { ["DOTNET_EnableWriteXorExecute"] = "0" }, "ulimit -f 1; exec \"$@\""))
+        using (var game = GameSession.Start(data, new Dictionary<string, string> { ["DOTNET_EnableWriteXorExecute"] = "0" }, "ulimit -f 1; exec \"$@\"", headless: true))
         {
             game.ToHome();
             game.Press("StageModeButton");
