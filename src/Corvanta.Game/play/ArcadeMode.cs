@@ -1,3 +1,4 @@
+using System.Collections;
 using Corvanta.Engine;
 
 namespace Corvanta.Game;
@@ -9,6 +10,9 @@ namespace Corvanta.Game;
 /// </summary>
 public sealed class ArcadeMode : ILevelMode
 {
+    /// <summary>How long the result of a run that cleared every level stays before the end scene, in real seconds.</summary>
+    public const float ClearedResultSeconds = 4f;
+
     private readonly LevelController level;
     private readonly StatisticsRepositoryArcade? statistics;
     private readonly TimerBarController? timer;
@@ -106,17 +110,27 @@ public sealed class ArcadeMode : ILevelMode
         PairFeedback.Instance?.LevelCleared();
         timer?.ReloadTimer();
         var levels = LevelRepository.Instance;
-        if (levels is not null && !levels.GameData.Levels.Exists(l => l.LevelNo == levels.LevelNo + 1))
+        var next = (levels?.LevelNo ?? 0) + 1;
+        if (levels is not null && !levels.GameData.Levels.Exists(l => l.LevelNo == next))
         {
-            // The last level cleared: the run ends here, and its score counts as a run out of time does.
-            EndRun();
-            if (statistics != null)
+            // The last level cleared: the run ends here and counts as a run out of time does; its
+            // result shows first, then the end scene.
+            var newBestRecord = EndRun();
+            FrozenTime.Hold(FreezeReason.TimesUp);
+            if (PopupManager.Instance?.PopupTimeup is { } popup)
+            {
+                popup.ShowPopup(newBestRecord, everyLevelCleared: true);
+            }
+            else if (statistics != null)
             {
                 statistics.ArcadeModeStatistics = null;
             }
+
+            level.StartRoutine(ToTheEnd(next));
+            return;
         }
 
-        level.StartRoutine(level.StartLevel((levels?.LevelNo ?? 0) + 1));
+        level.StartRoutine(level.StartLevel(next));
     }
 
     /// <summary>The run is out of time: freeze, save, submit and show the result.</summary>
@@ -162,6 +176,19 @@ public sealed class ArcadeMode : ILevelMode
         }
 
         return newBestRecord;
+    }
+
+    /// <summary>After the cleared run's result, the end scene; unless the player left the result first (its buttons let time run again).</summary>
+    private IEnumerator ToTheEnd(int past)
+    {
+        yield return Wait.RealSeconds(ClearedResultSeconds);
+        if (!FrozenTime.IsHeld(FreezeReason.TimesUp))
+        {
+            yield break;
+        }
+
+        FrozenTime.Release(FreezeReason.TimesUp);
+        level.StartRoutine(level.StartLevel(past));
     }
 
     private void ShowScore(int score) => level.ShowCount(level.ScoreWord, score);

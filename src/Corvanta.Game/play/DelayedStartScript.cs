@@ -39,12 +39,45 @@ public sealed class DelayedStartScript : Behaviour
         StartRoutine(nameof(StartDelay));
     }
 
+    /// <summary>True while the player holds the game (the pause, a menu screen over it): the show waits for them.</summary>
+    public static bool IsShowHeld => FrozenTime.IsHeld(FreezeReason.Pause) || FrozenTime.IsHeld(FreezeReason.MenuScreen);
+
+    /// <summary>
+    /// Seconds of real time that do not run while the player holds the game: the show's own time,
+    /// which the countdown's freeze cannot stop and a pause must.
+    /// </summary>
+    public static IEnumerator ShowSeconds(float seconds)
+    {
+        var end = Time.RealTimeSinceStartup + seconds;
+        while (Time.RealTimeSinceStartup < end - 1e-9)
+        {
+            yield return Wait.NextFrame;
+            if (IsShowHeld)
+            {
+                end += Time.UnscaledDeltaTime;
+            }
+        }
+    }
+
     public IEnumerator StartDelay()
     {
+        var animator = countDown != null ? countDown.GetComponent<AnimationController>() : null;
         var end = Time.RealTimeSinceStartup + CountdownSeconds;
         while (Time.RealTimeSinceStartup < end)
         {
             yield return Wait.NextFrame;
+
+            // Paused, the countdown stands where it is: its animation in scaled time (stopped then), its end put off.
+            var held = IsShowHeld;
+            if (held)
+            {
+                end += Time.UnscaledDeltaTime;
+            }
+
+            if (animator != null)
+            {
+                animator.UpdateMode = held ? UpdateMode.Scaled : UpdateMode.UnscaledTime;
+            }
         }
 
         // Paused during the countdown (the back key): the pause still holds the game frozen, and its

@@ -190,10 +190,10 @@ public sealed class LevelController : Behaviour
         SetInteractable(BtnPause, false);
         FlipCardsForPlay(true);
 
-        // Real time: the countdown stops scaled time.
-        yield return Wait.RealSeconds(0.2f);
+        // Real time, as the countdown stops scaled time; none of it runs while the game is paused.
+        yield return DelayedStartScript.ShowSeconds(0.2f);
         CountdownProcess(reason);
-        yield return Wait.RealSeconds(DelayedStartScript.CountdownSeconds);
+        yield return DelayedStartScript.ShowSeconds(DelayedStartScript.CountdownSeconds);
         FlipCardsForPlay(false);
         TimerBarController.Instance?.StartTimer();
         SetInteractable(BtnPause, true);

@@ -193,8 +193,11 @@ public static class PanelCardTemplate
                 .AddEvent(TurnSeconds, nameof(PanelCardController.FlippingComplete)));
             var back = def.AddState("TurnBack" + suffix, TurnBackClip(calm));
             var matched = def.AddState("Matched" + suffix, MatchedClip(calm));
-            var showAll = def.AddState("ShowAll" + suffix, Turn(new AnimationClip("ShowAll" + suffix, ShowAllSeconds), 0, ShowAllSeconds, toFace: true, calm));
-            var hideAll = def.AddState("HideAll" + suffix, Turn(new AnimationClip("HideAll" + suffix, HideAllSeconds), 0, HideAllSeconds, toFace: false, calm));
+            // The show turns up a card caught turning back (a mismatch, or the last show's hide) too:
+            // it clears the mismatch marks, and its hide gives the card back to the player's taps.
+            var showAll = def.AddState("ShowAll" + suffix, Turn(ClearedMarks(new AnimationClip("ShowAll" + suffix, ShowAllSeconds)), 0, ShowAllSeconds, toFace: true, calm));
+            var hideAll = def.AddState("HideAll" + suffix, Turn(new AnimationClip("HideAll" + suffix, HideAllSeconds), 0, HideAllSeconds, toFace: false, calm)
+                .AddEvent(HideAllSeconds, nameof(PanelCardController.FlippingRestoreToFirst)));
 
             faceDown.AddTransition(turning).WhenBool(IsShow, true).WhenBool(ReducedMotion.AnimatorParameter, calm);
             faceDown.AddTransition(showAll).WhenTrigger(ShowAll).WhenBool(ReducedMotion.AnimatorParameter, calm);
@@ -205,10 +208,18 @@ public static class PanelCardTemplate
             showAll.AddTransition(shownAll).AfterExitTime(1);
             shownAll.AddTransition(hideAll).WhenTrigger(HideAll).WhenBool(ReducedMotion.AnimatorParameter, calm);
             hideAll.AddTransition(faceDown).AfterExitTime(1);
+            back.AddTransition(showAll).WhenTrigger(ShowAll).WhenBool(ReducedMotion.AnimatorParameter, calm);
+            hideAll.AddTransition(showAll).WhenTrigger(ShowAll).WhenBool(ReducedMotion.AnimatorParameter, calm);
         }
 
         return def;
     }
+
+    /// <summary>No match or mismatch mark and no glow from the start of the clip.</summary>
+    private static AnimationClip ClearedMarks(AnimationClip clip) =>
+        clip.AnimateAlpha(Glow, (0, 0f))
+            .AnimateActive(Tick, (0, false))
+            .AnimateActive(Cross, (0, false));
 
     /// <summary>A held pose: which face shows, flat on the board.</summary>
     private static AnimationClip Pose(string name, bool face) =>

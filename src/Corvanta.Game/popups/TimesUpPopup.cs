@@ -30,9 +30,18 @@ public sealed class TimesUpPopup : PopupBehaviour
 
     private AnimationController? animator => _animator != null ? _animator : _animator = GetComponent<AnimationController>();
 
+    public const string TitleKey = "POPUP_TIMESUP_TITLE";
+
+    /// <summary>The title of a run that cleared every level.</summary>
+    public const string ClearedTitleKey = "END_TITLE";
+
     /// <summary>Shows the run's result (the game is frozen then); the next run starts from a fresh record.</summary>
-    public void ShowPopup(bool newBestRecord)
+    public void ShowPopup(bool newBestRecord) => ShowPopup(newBestRecord, everyLevelCleared: false);
+
+    /// <summary>Shows the run's result; a run that cleared every level has its own title.</summary>
+    public void ShowPopup(bool newBestRecord, bool everyLevelCleared)
     {
+        SetTitle(everyLevelCleared ? ClearedTitleKey : TitleKey);
         SetBadge(HighScoreObjectAnimator, false);
         var recap = PairFeedback.Instance?.Recap ?? new RunRecap();
         SetText(ValueLevels, recap.LevelsCleared.ToString(CultureInfo.InvariantCulture));
@@ -63,4 +72,14 @@ public sealed class TimesUpPopup : PopupBehaviour
     }
 
     public void HidePopup() => SlideOut(0.4f);
+
+    private void SetTitle(string key)
+    {
+        var title = GetComponentsInChildren<GetLocalizedText>(includeInactive: true).Find(t => t.MessageKey is TitleKey or ClearedTitleKey);
+        if (title != null && title.MessageKey != key)
+        {
+            title.MessageKey = key;
+            title.SetLocalizedText();
+        }
+    }
 }

@@ -143,7 +143,17 @@ public sealed class ArcadeTimerTests
         play.Solve();
         Assert.Equal("Score: 150", play.ScoreText);
 
-        play.Game.WaitForScene(Scenes.TheEnd, timeoutSeconds: 3);
+        // First the run's result: its score, its best and the new-best badge, under a title for the whole road.
+        play.Game.Wait(2.0);
+        var popup = PopupManager.Instance!.PopupTimeup!;
+        Assert.Equal(Scenes.StandartLevel, play.Game.ActiveScene);
+        Assert.False(popup.IsHidden);
+        Assert.Equal("150", popup.ValueScore!.Text);
+        Assert.Equal("150", popup.ValueBest!.Text);
+        Assert.True(play.Game.Find("TimesUpPopup").Find("Window/HighScoreObject")!.ActiveSelf);
+        Assert.Contains(play.Game.All<TextLabel>(), l => l.Text == "Congratulations!" && l.SceneObject.Path.Contains("TimesUpPopup", StringComparison.Ordinal));
+
+        play.Game.WaitForScene(Scenes.TheEnd, timeoutSeconds: 6);
         Assert.Equal("{\"Score\":150,\"BestScore\":150}", Prefs.GetString(StorageKeys.ArcadeStatistics, null));
         Assert.Equal(LevelRepository.LevelCount, Prefs.GetInt(StorageKeys.BestArcadeModeLevel, -1));
         Assert.Equal(150, Prefs.GetInt(StorageKeys.BestArcadeModeScore, -1));

@@ -169,4 +169,29 @@ public sealed class CardFlowTests
         Assert.All(play.Cards(), c => Assert.False(LevelPlay.FaceUp(c), c.Path));
         Assert.True(a.GetComponent<Button>()!.Interactable && b.GetComponent<Button>()!.Interactable);
     }
+
+    [Theory]
+    [InlineData(0.1)]
+    [InlineData(PanelCardTemplate.MismatchShowSeconds + (PanelCardTemplate.TurnSeconds / 2))]
+    public void The_hint_shows_a_mismatched_pair_that_is_turning_back_and_leaves_it_playable(double into)
+    {
+        using var play = Playing();
+        var (a, b) = play.Mismatch();
+        play.PlayPair(a, b);
+        play.Game.Wait(into);
+
+        play.Game.Press(LevelPlay.HeaderPath + "/HintButton");
+        play.Game.Wait(1.0);
+        Assert.All(play.Cards(), c => Assert.True(LevelPlay.FaceUp(c), c.Path));
+        Assert.All(play.Cards(), c => Assert.Equal(System.Numerics.Vector3.One, c.GetChild(0).LocalScale));
+
+        play.WaitForShow();
+        play.Game.Wait(PanelCardTemplate.HideAllSeconds + 0.05);
+        Assert.False(LevelPlay.FaceUp(a) || LevelPlay.FaceUp(b));
+        Assert.True(a.GetComponent<Button>()!.Interactable && b.GetComponent<Button>()!.Interactable);
+
+        var partner = play.Pairs().First(p => p.A == a || p.B == a);
+        play.PlayPair(partner.A, partner.B);
+        Assert.True(LevelPlay.Matched(a));
+    }
 }

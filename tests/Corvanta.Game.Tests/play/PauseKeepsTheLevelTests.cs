@@ -48,7 +48,7 @@ public sealed class PauseKeepsTheLevelTests
     [Theory]
     [InlineData(LevelTypes.StageMode)]
     [InlineData(LevelTypes.ArcadeMode)]
-    public void A_pause_during_the_start_show_keeps_the_game_frozen_until_the_resume(LevelTypes mode)
+    public void A_pause_during_the_start_show_keeps_the_game_frozen_until_the_resume_and_the_rest_of_the_show(LevelTypes mode)
     {
         using var play = mode == LevelTypes.StageMode ? LevelPlay.StageLevel(3) : LevelPlay.Arcade();
         var game = play.Game;
@@ -65,7 +65,12 @@ public sealed class PauseKeepsTheLevelTests
         Assert.Equal(gameTime, Time.TimeSinceStart);
         Assert.Equal(time, arcade ? play.TimeText : null);
         game.Press("ResumeButton");
+
+        // The show goes on for what was left of it, then play opens.
         game.Wait(0.3);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.False(play.Controller.IsLevelStarted);
+        game.Wait(LevelPlay.ShowSeconds - 1);
         Assert.Equal(1f, Time.TimeScale);
         Assert.True(play.Controller.IsLevelStarted);
         if (arcade)
