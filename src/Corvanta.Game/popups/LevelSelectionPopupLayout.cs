@@ -15,7 +15,7 @@ public static class LevelSelectionPopupLayout
     public const int Columns = 5;
 
     /// <summary>Landscape: a wider, shorter map of more columns that still scrolls, at full size.</summary>
-    public const float LandscapeWidth = 1400f;
+    public const float LandscapeMargin = 20f;
     public const int LandscapeColumns = 7;
     public const string UnlockedPicture = "Pictures/UI/levelSelectBox.png";
     public const string LockedPicture = "Pictures/UI/levelSelectBoxLocked.png";
@@ -24,12 +24,15 @@ public static class LevelSelectionPopupLayout
     {
         var (root, window) = PopupLook.Popup("LevelSelectionPopup", parent, Width, Height, "POPUP_SELECT_TITLE");
         var popup = root.SceneObject.AddComponent<LevelSelectionPopup>();
-        PopupLook.Landscape(root, PopupLook.LandscapeTallest).Sized(LandscapeWidth, PopupLook.LandscapeTallest);
+        // Landscape: as wide as the canvas less a margin, over the side header, at full size.
+        UiBuild.Landscape(root).Anchored(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f))
+            .Sized(-2 * LandscapeMargin, PopupLook.LandscapeTallest).Scaled(1f);
 
         var close = PopupLook.IconButton("CloseButton", window, (Width / 2) - 95, (Height / 2) - (PopupLook.TitleBandHeight / 2), "close", Look.Mismatch, 110);
         if (close.GetComponent<LayoutRect>() is { } closeRect)
         {
-            UiBuild.Landscape(closeRect).At((LandscapeWidth / 2) - 95, (PopupLook.LandscapeTallest / 2) - (PopupLook.TitleBandHeight / 2));
+            UiBuild.Landscape(closeRect).Anchored(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f))
+                .At(-95, (PopupLook.LandscapeTallest / 2) - (PopupLook.TitleBandHeight / 2));
         }
         close.AddClickCall(popup, nameof(LevelSelectionPopup.CloseButtonAction));
         popup.CloseButton = close.SceneObject;

@@ -39,13 +39,19 @@ public static class PopupLook
     public const float LandscapeTallest = 1000f;
 
     /// <summary>
-    /// A popup's landscape place: centred on the canvas, and scaled down just enough to stand in
-    /// the landscape canvas's height; its sliding position stays with its slides.
+    /// A popup's landscape place: scaled down just enough to stand in the landscape canvas's height
+    /// and, beside the level's side header, in the narrowest canvas's width; centred on the room
+    /// right of that header, so it never cuts through the header's captions. The shift lies in the
+    /// pivot, so the popup's sliding position stays with its slides.
     /// </summary>
-    public static ShapeLayout Landscape(LayoutRect root, float height)
+    public static ShapeLayout Landscape(LayoutRect root, float width, float height)
     {
+        ArgumentNullException.ThrowIfNull(root);
+        var beside = Look.SafeMargin + LevelHeader.SideWidth;
+        var room = (ReferenceCanvas.LandscapeHeight * ReferenceCanvas.MinLandscapeAspect) - beside - (2 * HeaderGap);
+        var scale = MathF.Min(1f, MathF.Min(LandscapeTallest / height, room / width));
         var center = new Vector2(0.5f, 0.5f);
-        return UiBuild.Landscape(root).Anchored(center, center, center).Scaled(MathF.Min(1f, LandscapeTallest / height));
+        return UiBuild.Landscape(root).Anchored(center, center, new Vector2(0.5f - (beside / 2 / width), 0.5f)).Scaled(scale);
     }
 
     /// <summary>
@@ -66,7 +72,7 @@ public static class PopupLook
         root.Resting = true;
         var above = Math.Min(height / 2, ShownTop);
         root.Pivot = new Vector2(0.5f, (height - above) / height);
-        Landscape(root, height);
+        Landscape(root, width, height);
         var window = UiBuild.Fill("Window", root.SceneObject).SceneObject;
 
         var shadow = UiBuild.Fill("Shadow", window);

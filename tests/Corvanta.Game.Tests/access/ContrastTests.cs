@@ -113,9 +113,10 @@ public sealed class ContrastTests
     }
 
     /// <summary>A run as the player starts it, in <paramref name="language"/>: the loading scene, then home.</summary>
-    private static GameHarness FromLoading(string language)
+    private static GameHarness FromLoading(string language, int width, int height)
     {
         var h = GameHarness.Start(Scenes.LoadingScreen, language);
+        WindowShapes.Resize(h, width, height);
         h.WaitForScene(Scenes.Home);
         Settle(h);
         return h;
@@ -124,7 +125,7 @@ public sealed class ContrastTests
     private static void Settle(GameHarness h, double seconds = 1.5) => h.Wait(seconds);
 
     /// <summary>Every registered scene, the home screen with each menu screen open, the level scene's popups.</summary>
-    internal static (List<Finding> Low, int Checked) CheckAllScreens(string language)
+    internal static (List<Finding> Low, int Checked) CheckAllScreens(string language, int width = 540, int height = 960)
     {
         var low = new List<Finding>();
         var total = 0;
@@ -139,7 +140,7 @@ public sealed class ContrastTests
         // The engine's widget demo is a developer's page that fades a text in and out on purpose.
         foreach (var scene in GameHarness.RegisteredScenes().Where(s => s != GameSetup.DemoScene && s != Scenes.Home))
         {
-            using var h = FromLoading(language);
+            using var h = FromLoading(language, width, height);
             h.Press("AgeYesButton");
             Settle(h);
             h.Load(scene);
@@ -149,7 +150,7 @@ public sealed class ContrastTests
             Add(h, scene);
         }
 
-        using (var h = FromLoading(language))
+        using (var h = FromLoading(language, width, height))
         {
             Add(h, "home age question");
             h.Press("AgeYesButton");
@@ -189,7 +190,7 @@ public sealed class ContrastTests
         // A level being played: the header, the timer and the board, during the start show and after it.
         foreach (var arcade in new[] { false, true })
         {
-            using var h = FromLoading(language);
+            using var h = FromLoading(language, width, height);
             h.Press("AgeYesButton");
             Settle(h);
             h.Load(Scenes.StandartLevel);
@@ -213,6 +214,7 @@ public sealed class ContrastTests
         foreach (var mode in new[] { LevelTypes.StageMode, LevelTypes.ArcadeMode })
         {
             using var h = PopupScene.Start(mode, language);
+            WindowShapes.Resize(h, width, height);
             var m = PopupScene.Manager;
             foreach (var (name, show, hide) in new (string, Action, Action)[]
             {
@@ -233,17 +235,35 @@ public sealed class ContrastTests
         return (low, total);
     }
 
+    /// <summary>Each language in the portrait window and in the landscape windows.</summary>
+    public static TheoryData<string, int, int> LanguagesAndWindows
+    {
+        get
+        {
+            var data = new TheoryData<string, int, int>();
+            foreach (var language in new[] { "en", "tr" })
+            {
+                foreach (var (w, h) in WindowShapes.All)
+                {
+                    data.Add(language, w, h);
+                }
+            }
+
+            return data;
+        }
+    }
+
     [Theory]
-    [MemberData(nameof(Languages))]
-    public void Every_text_of_every_screen_reads_against_what_is_behind_it(string language)
+    [MemberData(nameof(LanguagesAndWindows))]
+    public void Every_text_of_every_screen_reads_against_what_is_behind_it(string language, int width, int height)
     {
         if (Environment.GetEnvironmentVariable("CORVANTA_CONTRAST_TRACE") is { Length: > 0 } tracePath)
         {
             Trace = [];
             try
             {
-                CheckAllScreens(language);
-                File.WriteAllLines(tracePath + "." + language, Trace);
+                CheckAllScreens(language, width, height);
+                File.WriteAllLines(tracePath + "." + language + "." + width + "x" + height, Trace);
             }
             finally
             {
@@ -251,7 +271,7 @@ public sealed class ContrastTests
             }
         }
 
-        var (low, count) = CheckAllScreens(language);
+        var (low, count) = CheckAllScreens(language, width, height);
         Assert.True(count > 50, $"only {count} texts were found to check");
         Assert.True(low.Count == 0, string.Join("\n", low.Distinct()));
     }

@@ -5,18 +5,37 @@ using Corvanta.Game.Tests.Popups;
 namespace Corvanta.Game.Tests;
 
 /// <summary>
-/// Every text shown on the screens, in both languages, is drawn at 32 canvas units or more and
-/// fits its rectangle: on one line within its width, or wrapped within its height.
+/// Every text shown on the screens, in both languages and in portrait and landscape windows, fits
+/// its rectangle (on one line within its width, or wrapped within its height) and is drawn at 14
+/// window pixels or more (and at 32 canvas units or more on the portrait canvas); every button is
+/// 44 window pixels square or more.
 /// </summary>
 public sealed class TextFitTests
 {
-    public static TheoryData<string> Languages => new(["en", "tr"]);
+    /// <summary>Each language in the README's portrait window and in landscape windows from the smallest up.</summary>
+    public static TheoryData<string, int, int> Languages
+    {
+        get
+        {
+            var data = new TheoryData<string, int, int>();
+            foreach (var language in new[] { "en", "tr" })
+            {
+                foreach (var (w, h) in WindowShapes.All)
+                {
+                    data.Add(language, w, h);
+                }
+            }
+
+            return data;
+        }
+    }
 
     [Theory]
     [MemberData(nameof(Languages))]
-    public void Every_text_of_the_home_scene_and_its_screens_fits_at_a_readable_size(string language)
+    public void Every_text_of_the_home_scene_and_its_screens_fits_at_a_readable_size(string language, int width, int height)
     {
         using var h = GameHarness.Start(Scenes.LoadingScreen, language);
+        WindowShapes.Resize(h, width, height);
         h.WaitForScene(Scenes.Home);
         h.Wait(1.5);
         var problems = Check(h, "age question");
@@ -43,9 +62,10 @@ public sealed class TextFitTests
 
     [Theory]
     [MemberData(nameof(Languages))]
-    public void Every_text_of_the_level_popups_fits_at_a_readable_size(string language)
+    public void Every_text_of_the_level_popups_fits_at_a_readable_size(string language, int width, int height)
     {
         using var h = PopupScene.Start(language: language);
+        WindowShapes.Resize(h, width, height);
         var manager = PopupScene.Manager;
         var problems = new List<string>();
         foreach (var (name, show) in new (string, Action)[]
@@ -72,9 +92,10 @@ public sealed class TextFitTests
 
     [Theory]
     [MemberData(nameof(Languages))]
-    public void Every_text_of_a_level_being_played_of_the_end_and_of_the_practice_board_fits_at_a_readable_size(string language)
+    public void Every_text_of_a_level_being_played_of_the_end_and_of_the_practice_board_fits_at_a_readable_size(string language, int width, int height)
     {
         using var h = GameHarness.Start(Scenes.LoadingScreen, language);
+        WindowShapes.Resize(h, width, height);
         h.WaitForScene(Scenes.Home);
         h.Wait(1.5);
         h.Press("AgeYesButton");
@@ -103,9 +124,10 @@ public sealed class TextFitTests
     /// </summary>
     [Theory]
     [MemberData(nameof(Languages))]
-    public void No_open_popup_cuts_through_a_text_or_button_of_the_level_header(string language)
+    public void No_open_popup_cuts_through_a_text_or_button_of_the_level_header(string language, int width, int height)
     {
         using var h = GameHarness.Start(Scenes.LoadingScreen, language);
+        WindowShapes.Resize(h, width, height);
         h.WaitForScene(Scenes.Home);
         h.Wait(1.5);
         h.Press("AgeYesButton");
@@ -161,6 +183,17 @@ public sealed class TextFitTests
     {
         const float slack = 2f;
         var problems = new List<string>();
+        var scale = h.Context.GetSystem<UiSystem>()!.LetterboxScale;
+        foreach (var button in h.All<Button>())
+        {
+            // A button growing in from nothing (the home screen's entrance) is not there yet.
+            if (button.IsActiveAndEnabled && button.SceneObject.LossyScale.X > 0.5f && button.GetComponent<LayoutRect>() is { IsLaidOut: true } b && OnCanvas(b.GetCanvasRect())
+                && (b.GetCanvasRect().Width * scale < WindowShapes.SmallestTargetPixels || b.GetCanvasRect().Height * scale < WindowShapes.SmallestTargetPixels))
+            {
+                problems.Add($"{state}: the button {button.SceneObject.Path} is {b.GetCanvasRect().Width * scale:0} x {b.GetCanvasRect().Height * scale:0} pixels");
+            }
+        }
+
         foreach (var label in h.All<TextLabel>())
         {
             if (!label.IsActiveAndEnabled || string.IsNullOrWhiteSpace(label.Text) || label.LayoutRect is not { IsLaidOut: true } rect
@@ -172,9 +205,15 @@ public sealed class TextFitTests
             var size = label.RenderedFontSize;
             var r = rect.Rect;
             var where = $"{state}: \"{label.Text}\" ({label.SceneObject.Path})";
-            if (size < Look.SmallSize - 0.01f)
+            var pixels = size * MathF.Abs(label.SceneObject.LossyScale.Y) * scale;
+            if (!h.Context.IsLandscape && size < Look.SmallSize - 0.01f)
             {
                 problems.Add($"{where} at {size:0.#} units");
+            }
+
+            if (pixels < WindowShapes.SmallestTextPixels - 0.01f && label.SceneObject.LossyScale.Y > 0.5f)
+            {
+                problems.Add($"{where} at {pixels:0.#} pixels");
             }
 
             var shrink = label.FontSize > 0 ? size / label.FontSize : 1f;
@@ -192,5 +231,5 @@ public sealed class TextFitTests
     }
 
     // Popups waiting above the screen keep their texts; only what is on the canvas counts.
-    private static bool OnCanvas(RectF r) => r.Bottom > 0 && r.Y < ReferenceCanvas.Height && r.Right > 0 && r.X < ReferenceCanvas.Width;
+    private static bool OnCanvas(RectF r) => r.Bottom > 0 && r.Y < UiSystem.ReferenceHeight && r.Right > 0 && r.X < UiSystem.ReferenceWidth;
 }
