@@ -30,10 +30,12 @@ def seed(folder, lang, won=WON, age_answered=True):
         "PlayStatisticsv5": {"string": json.dumps({"Items": items}, separators=(",", ":"))},
         "LanguageCode": {"string": lang},
         "SelectedLanguageIndex": {"int": 1 if lang == "tr" else 0},
-        "BestArcadeModeLevel": {"int": ARCADE_BEST_LEVEL},
-        "BestArcadeModeScore": {"int": ARCADE_BEST_SCORE},
-        "ArcadeStatisticsv5": {"string": json.dumps({"Score": 0, "BestScore": ARCADE_BEST_SCORE}, separators=(",", ":"))},
     }
+    if won > 0:
+        # A player with progress has an arcade best too; a first run has neither.
+        prefs["BestArcadeModeLevel"] = {"int": ARCADE_BEST_LEVEL}
+        prefs["BestArcadeModeScore"] = {"int": ARCADE_BEST_SCORE}
+        prefs["ArcadeStatisticsv5"] = {"string": json.dumps({"Score": 0, "BestScore": ARCADE_BEST_SCORE}, separators=(",", ":"))}
     if age_answered:
         prefs["Year18Question"] = {"string": "YES"}
     with open(os.path.join(folder, "prefs.json"), "w", encoding="utf-8") as f:
@@ -121,6 +123,14 @@ def first_run(args, lang):
         g = r.game
         g.wait(3)
         r.shot("age-question")
+        g.press("AgeYesButton")
+        g.wait(1)
+        # A new player's first level teaches the game under the board.
+        g.press("StageModeButton")
+        g.wait(3)
+        g.press(MAP_BOXES + "LevelBoxUnlocked")
+        g.wait(2)
+        r.shot("how-to-play")
 
 
 def stage(args, lang):

@@ -20,11 +20,11 @@ public sealed class SettingsScreen : MenuScreen
     public Button? MotionButton;
 
     // Landscape: the rows closer together, so the panel is scaled down less.
-    private const float LandscapeHeight = 1260f;
+    private const float LandscapeHeight = 1410f;
 
     internal static SettingsScreen Build(SceneObject wrapper)
     {
-        var (holder, panel) = MenuParts.Screen("SettingsScreen", wrapper, 1500, "SETTINGS_TITLE", LandscapeHeight);
+        var (holder, panel) = MenuParts.Screen("SettingsScreen", wrapper, 1660, "SETTINGS_TITLE", LandscapeHeight);
         var screen = holder.AddComponent<SettingsScreen>();
         screen.SoundOnImage = MenuParts.Icon("soundOn");
         screen.SoundOffImage = MenuParts.Icon("soundOff");
@@ -39,11 +39,12 @@ public sealed class SettingsScreen : MenuScreen
             UiBuild.Landscape(slidersRect).At(0, -820);
         }
 
-        var close = MenuParts.PillButtonAt("SettingsCloseButton", panel, 0, 1290, 480, "SETTINGS_CLOSE");
+        AgeRow(panel, screen);
+        var close = MenuParts.PillButtonAt("SettingsCloseButton", panel, 0, 1450, 480, "SETTINGS_CLOSE");
         close.AddClickCall(screen, nameof(CloseMenu));
         if (close.SceneObject.Parent?.GetComponent<LayoutRect>() is { } closeRect)
         {
-            UiBuild.Landscape(closeRect).At(0, -1100);
+            UiBuild.Landscape(closeRect).At(0, -1250);
         }
 
         return screen;
@@ -76,6 +77,21 @@ public sealed class SettingsScreen : MenuScreen
         button.AddClickCall(screen, nameof(ToggleReducedMotion));
         return button;
     }
+
+    /// <summary>The age row: the answer given at the first start can be given again (it shows or hides the leaderboard).</summary>
+    private static void AgeRow(SceneObject panel, SettingsScreen screen)
+    {
+        var rowRect = UiBuild.Top("AgeRow", panel, 1270, MenuParts.ScreenPanelWidth - 120, Look.ButtonHeight);
+        UiBuild.Landscape(rowRect).At(0, -1080);
+        var row = rowRect.SceneObject;
+        var captionRect = UiBuild.Node("Caption", row);
+        captionRect.Stretch(0, 0, 340, 0);
+        UiBuild.LocalizedLabel(captionRect, "SETTINGS_AGE", Look.HeaderSize, bold: true, alignment: Alignment.MiddleLeft);
+        MenuParts.PillButtonAt("AgeButton", row, 230, 0, 300, "SETTINGS_AGE_CHANGE", primary: false).AddClickCall(screen, nameof(AskAge));
+    }
+
+    /// <summary>Opens the age question over the settings.</summary>
+    public void AskAge() => _CanvasScreens.Instance?.OpenYear18Screen();
 
     public void ToggleReducedMotion()
     {

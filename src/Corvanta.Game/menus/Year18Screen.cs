@@ -15,7 +15,10 @@ public sealed class Year18Screen : MenuScreen
     {
         var (holder, panel) = MenuParts.Screen("Year18Screen", wrapper, 700, "HOME_TITLE");
         var screen = holder.AddComponent<Year18Screen>();
-        UiBuild.LocalizedLabel(UiBuild.Top("QuestionText", panel, 200, 800, 200), "AGE_QUESTION", Look.HeaderSize);
+        UiBuild.LocalizedLabel(UiBuild.Top("QuestionText", panel, 180, 800, 170), "AGE_QUESTION", Look.HeaderSize);
+
+        // What the answer changes, so nobody answers blind; settings can change it later.
+        UiBuild.LocalizedLabel(UiBuild.Top("WhyText", panel, 350, 820, 80), "AGE_WHY", Look.SmallSize, color: Look.TextSoft);
 
         // An answer also closes the question.
         var yes = MenuParts.PillButtonAt("AgeYesButton", panel, -210, 480, 360, "AGE_YES");
@@ -52,9 +55,11 @@ public sealed class Year18Screen : MenuScreen
     public void CloseMenu()
     {
         SceneObject.SetActive(false);
-        FrozenTime.Release(FreezeReason.MenuScreen);
+
+        // Asked again from the settings, the game stays frozen under them.
         if (!AnyOtherScreenOpen())
         {
+            FrozenTime.Release(FreezeReason.MenuScreen);
             HidePanel();
         }
     }
