@@ -33,12 +33,13 @@ public sealed class HowToPlay : MakeSingleton<HowToPlay>
         plate.Color = Look.Panel;
         plate.CornerRadius = Look.CornerRadius;
         plate.RaycastTarget = false;
-        UiBuild.Display(UiBuild.LocalizedLabel(UiBuild.Top("HowToTitle", panel.SceneObject, 16, 700, 76), "PLAY_HOWTO_TITLE", Look.HeaderSize * 1.15f, bold: true, color: Look.Sunflower));
+        UiBuild.Display(UiBuild.LocalizedLabel(UiBuild.Top("HowToTitle", panel.SceneObject, 16, 700, 76), "PLAY_HOWTO_TITLE", Look.HeaderSize * 1.15f, bold: true, color: Look.Sunflower)).RaycastTarget = false;
         var lines = new[] { "PLAY_HOWTO_TURN", "PLAY_HOWTO_PAIRS", "PLAY_HOWTO_STARS" };
         for (var i = 0; i < lines.Length; i++)
         {
             var line = UiBuild.LocalizedLabel(UiBuild.Top("HowToLine" + (i + 1), panel.SceneObject, 100 + (i * 62), 920, 58), lines[i], Look.BodySize, color: Look.Text);
             line.ShrinkToFit = true;
+            line.RaycastTarget = false;
         }
 
         // A small round close in the corner, as the popups have.
@@ -54,10 +55,11 @@ public sealed class HowToPlay : MakeSingleton<HowToPlay>
         && (StatisticsRepository.Instance?.GetSavedPlayStatistics().Count ?? 0) == 0
         && Prefs.GetInt(StorageKeys.BestArcadeModeScore) == 0;
 
-    /// <summary>A level starts: a new player sees the how-to now; anyone else loses it.</summary>
-    public void LevelStarting()
+    /// <summary>Level <paramref name="levelNo"/> starts: a new player at the first level sees the how-to now; anyone else loses it.</summary>
+    public void LevelStarting(int levelNo)
     {
-        if (!IsNewPlayer())
+        // Only the first level's few cards leave it room under the board.
+        if (levelNo != 1 || !IsNewPlayer())
         {
             Close();
             return;

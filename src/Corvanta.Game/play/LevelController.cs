@@ -142,7 +142,7 @@ public sealed class LevelController : Behaviour
         SetLevelVariables();
         SetLevelSettings(settings);
         PairFeedback.Instance?.BoardDealt(levelNo, Mode.IsRun, TimerBarController.Instance?.maxTime ?? 0);
-        HowToPlay.Instance?.LevelStarting();
+        HowToPlay.Instance?.LevelStarting(levelNo);
 
         // A show still running for the previous board (its last pair matched during the hint)
         // gives way, so the new board gets its own start show.
