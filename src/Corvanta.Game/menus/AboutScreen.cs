@@ -28,7 +28,7 @@ public sealed class AboutScreen : MenuScreen
 
     public void GoToOstrevanWebSite() => GameAddresses.Open(GameAddresses.Current.WebSite);
 
-    public void CloseMenu()
+    public override void CloseMenu()
     {
         SceneObject.SetActive(false);
         FrozenTime.Release(FreezeReason.MenuScreen);

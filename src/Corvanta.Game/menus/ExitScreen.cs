@@ -17,7 +17,7 @@ public sealed class ExitScreen : MenuScreen
 
     public void ExitApplication() => Quit();
 
-    public void CloseMenu()
+    public override void CloseMenu()
     {
         SceneObject.SetActive(false);
         if (!AnyOtherScreenOpen())

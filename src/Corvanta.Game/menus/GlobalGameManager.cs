@@ -3,7 +3,7 @@ using Corvanta.Engine;
 namespace Corvanta.Game;
 
 /// <summary>
-/// The back key (Escape, a pad's B): the pause popup in the level scene, the exit question everywhere
+/// The back key (Escape, a pad's B): closes the menu screen in front; with none open, the pause popup in the level scene, the exit question everywhere
 /// else; a pad's Start pauses a level. A level being played also pauses when the window loses the
 /// focus or is minimised, or its gamepad is pulled out, so its timer never runs while the player is away.
 /// </summary>
@@ -47,6 +47,12 @@ public sealed class GlobalGameManager : MakeSingleton<GlobalGameManager>
 
         // A screen of the leaderboard client answers the key itself.
         if (!Input.BackPressed || LeaderboardOverlay.IsAnyOpen())
+        {
+            return;
+        }
+
+        // The screen in front closes first; only with none open does the key pause or ask to exit.
+        if (_CanvasScreens.Instance is { } screens && screens.CloseTopmost())
         {
             return;
         }

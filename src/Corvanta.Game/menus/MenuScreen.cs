@@ -5,6 +5,9 @@ namespace Corvanta.Game;
 /// <summary>What the screens on the shared panel have in common: closing themselves and the panel.</summary>
 public abstract class MenuScreen : Behaviour
 {
+    /// <summary>Closes the screen as its own close (or "no") button does; the back key calls it on the screen in front.</summary>
+    public abstract void CloseMenu();
+
     /// <summary>Hides the panel (and with it any other screen still open on it).</summary>
     protected static void HidePanel()
     {

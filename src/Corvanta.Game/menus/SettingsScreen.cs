@@ -149,7 +149,7 @@ public sealed class SettingsScreen : MenuScreen
     }
 
     /// <summary>Closes the settings; time runs again unless something else keeps the game frozen (the pause under it).</summary>
-    public void CloseMenu()
+    public override void CloseMenu()
     {
         SceneObject.SetActive(false);
         FrozenTime.Release(FreezeReason.MenuScreen);

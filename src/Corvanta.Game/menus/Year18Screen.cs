@@ -52,7 +52,7 @@ public sealed class Year18Screen : MenuScreen
 
     public void ExitApplication() => Quit();
 
-    public void CloseMenu()
+    public override void CloseMenu()
     {
         SceneObject.SetActive(false);
 

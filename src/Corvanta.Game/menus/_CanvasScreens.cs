@@ -43,6 +43,28 @@ public sealed class _CanvasScreens : MakeSingleton<_CanvasScreens>
         return false;
     }
 
+    /// <summary>Closes the screen in front (the one opened last) as its own close button does; answers false when none is open.</summary>
+    public bool CloseTopmost()
+    {
+        FindPanel();
+        if (panelWrapper == null)
+        {
+            return false;
+        }
+
+        for (var i = panelWrapper.ChildCount - 1; i >= 0; i--)
+        {
+            var child = panelWrapper.GetChild(i);
+            if (child.ActiveSelf && child.GetComponent<MenuScreen>() is { } screen)
+            {
+                screen.CloseMenu();
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>The screen component of type <typeparamref name="T"/> on the panel, open or not.</summary>
     public T? Screen<T>()
         where T : Behaviour

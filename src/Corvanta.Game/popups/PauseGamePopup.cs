@@ -15,6 +15,7 @@ public sealed class PauseGamePopup : PopupBehaviour
     public SceneObject? GeneralPopupOverlay;
 
     private bool generalPopupOverlayActiveStatus;
+    private _CanvasScreens? screensOver;
 
     /// <summary>Whether the level being played offers the level map; told by the level side when its mode is chosen (unset: the button is left as it is).</summary>
     public bool? OffersLevelMap { get; set; }
@@ -80,6 +81,7 @@ public sealed class PauseGamePopup : PopupBehaviour
         if (_CanvasScreens.Instance is { } screens)
         {
             screens.OpenSettingsScreen();
+            HideWindowUnder(screens);
         }
     }
 
@@ -88,6 +90,29 @@ public sealed class PauseGamePopup : PopupBehaviour
         if (_CanvasScreens.Instance is { } screens)
         {
             screens.OpenExitGameScreen();
+            HideWindowUnder(screens);
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        // The screen over the pause has closed (its button or the back key): the pause shows again.
+        if (screensOver != null && !screensOver.IsAnyScreenIsOpened())
+        {
+            screensOver = null;
+            Window?.SetActive(true);
+        }
+    }
+
+    private SceneObject? Window => SceneObject.ChildCount > 0 ? SceneObject.GetChild(0) : null;
+
+    // A screen over the pause hides the pause's own panel whole: the two panels' labels would clip through each other.
+    private void HideWindowUnder(_CanvasScreens screens)
+    {
+        if (screens.IsAnyScreenIsOpened() && Window is { } window)
+        {
+            screensOver = screens;
+            window.SetActive(false);
         }
     }
 }

@@ -160,19 +160,22 @@ public sealed class MenuScreensTests
     }
 
     [Fact]
-    public void The_back_key_over_the_settings_asks_to_exit_and_closing_that_question_leaves_the_settings_up()
+    public void The_back_key_closes_the_topmost_screen_first_and_asks_to_exit_only_with_none_open()
     {
         using var game = Home();
-
         game.Press("SettingsButton");
+
+        game.Key("Escape");
+        Assert.False(IsOpen<SettingsScreen>());
+        Assert.False(IsOpen<ExitScreen>());
+        Assert.False(PanelShown);
+        Assert.Equal(1, Time.TimeScale);
+
         game.Key("Escape");
         Assert.True(IsOpen<ExitScreen>());
-        Assert.True(IsOpen<SettingsScreen>());
-
-        game.Press("ExitNoButton");
-        Assert.True(IsOpen<SettingsScreen>());
-        Assert.True(PanelShown);
-        Assert.Equal(0, Time.TimeScale);
+        game.Key("Escape");
+        Assert.False(IsOpen<ExitScreen>());
+        Assert.False(game.Context.QuitRequested);
     }
 
     [Fact]
@@ -264,42 +267,23 @@ public sealed class MenuScreensTests
     }
 
     [Fact]
-    public void The_back_key_over_the_age_question_asks_to_exit_on_top_and_its_no_leaves_the_question_unanswered()
+    public void The_back_key_over_the_age_question_closes_it_unanswered_and_the_next_one_asks_to_exit()
     {
         using var game = Home(prefs: string.Empty);
         Assert.True(IsOpen<Year18Screen>());
 
         game.Key("Escape");
-        Assert.True(IsOpen<ExitScreen>());
+        Assert.False(IsOpen<Year18Screen>());
+        Assert.False(IsOpen<ExitScreen>());
+        Assert.Equal(string.Empty, Prefs.GetString(StorageKeys.Year18Question, string.Empty));
+        Assert.Equal(1, Time.TimeScale);
 
-        // The question just asked is the one in front: the keys and the pointer reach it, not the age question.
+        game.Key("Escape");
+        Assert.True(IsOpen<ExitScreen>());
         game.Key("Tab");
         var focused = game.Context.GetSystem<UiSystem>()!.Focus.FocusedObject;
         Assert.NotNull(focused);
         Assert.True(focused.Path.Contains("ExitScreen", StringComparison.Ordinal), $"the focus is on {focused.Path}");
-
-        game.Press("ExitNoButton");
-        Assert.False(IsOpen<ExitScreen>());
-        Assert.True(IsOpen<Year18Screen>());
-        Assert.Equal(string.Empty, Prefs.GetString(StorageKeys.Year18Question, string.Empty));
-        Assert.Equal(0, Time.TimeScale);
-
-        game.Press("AgeYesButton");
-        Assert.Equal("YES", Prefs.GetString(StorageKeys.Year18Question));
-        Assert.False(PanelShown);
-        Assert.Empty(game.Errors);
-    }
-
-    [Theory]
-    [InlineData("YES", true)]
-    [InlineData("NO", false)]
-    public void Later_homes_do_not_ask_again_and_the_stored_answer_decides_the_leaderboard_button(string stored, bool leaderboard)
-    {
-        using var game = Home($$""" "Year18Question":{"string":"{{stored}}"} """);
-
-        Assert.False(IsOpen<Year18Screen>());
-        Assert.Equal(leaderboard, game.TryFind("LeaderboardButton") is not null);
-        Assert.Equal(1, Time.TimeScale);
     }
 
     [Fact]

@@ -115,4 +115,32 @@ public sealed class PauseGamePopupTests
 
     private static Engine.RecordingAudioDevice.IRecordedVoice Theme(Harness.GameHarness game) =>
         game.Audio.Voices.Single(v => v.Clip.Name == "GeneralTheme");
+
+    [Fact]
+    public void A_screen_opened_over_the_pause_hides_the_pause_panel_until_it_closes_and_the_back_key_closes_the_screen_first()
+    {
+        using var play = Play.LevelPlay.StageLevel(1);
+        play.WaitForShow();
+        var pause = PopupManager.Instance!.PopupPauseGame!;
+        PopupManager.Instance.PauseGame();
+        play.Game.Wait(0.3);
+        var window = pause.SceneObject.Find("Window")!;
+
+        pause.SettingsButtonAction();
+        play.Game.Step();
+        Assert.False(window.ActiveInHierarchy);
+
+        play.Game.Key("Escape");
+        play.Game.Step();
+        Assert.True(window.ActiveInHierarchy);
+        Assert.False(pause.IsHidden);
+        Assert.Equal(0f, Time.TimeScale);
+
+        pause.ExitButtonAction();
+        play.Game.Step();
+        Assert.False(window.ActiveInHierarchy);
+        play.Game.Press("ExitNoButton");
+        play.Game.Step();
+        Assert.True(window.ActiveInHierarchy);
+    }
 }
