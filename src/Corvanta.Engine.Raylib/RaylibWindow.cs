@@ -240,6 +240,21 @@ public sealed unsafe class RaylibWindow : IRenderer, IInputSource, IClipboard, I
             }
         }
 
+        // Typed characters, as the keyboard layout makes them (a text field needs them, not keys).
+        for (var i = 0; i < 64; i++)
+        {
+            var codepoint = RL.GetCharPressed();
+            if (codepoint <= 0)
+            {
+                break;
+            }
+
+            if (System.Text.Rune.IsValid(codepoint))
+            {
+                state.Typed(new System.Text.Rune(codepoint).ToString());
+            }
+        }
+
         foreach (var (native, key) in KeyMap.Pairs)
         {
             var (_, keyPressed, keyReleased) = _keys[native].Next(RL.IsKeyDown(native));

@@ -73,6 +73,8 @@ public static class GameSetup
         context.Scenes.Register(new SceneDefinition(Scenes.StandartLevel, LevelScene.Build, [UiBuild.BackgroundPicture], LevelScene.Pictures));
         context.Scenes.Register(Scenes.TheEnd, TheEndScene.Build, UiBuild.BackgroundPicture);
         context.Scenes.Register(Scenes.Practice, PracticeScene.Build, UiBuild.BackgroundPicture);
+        context.Scenes.Register(Scenes.VersusSetup, VersusSetupScene.Build, UiBuild.BackgroundPicture);
+        context.Scenes.Register(Scenes.Daily, DailyScene.Build, UiBuild.BackgroundPicture);
         context.Scenes.Register(DemoScene, UiDemo.Builder(Look.DemoPalette));
     }
 }

@@ -53,6 +53,9 @@ public sealed class Board
     /// <summary>Pairs found one after another without a mismatch between them.</summary>
     public int Streak { get; private set; }
 
+    /// <summary>What the last pick that counted as a move did (Ignored before the first).</summary>
+    public PickResult LastPick { get; private set; }
+
     /// <summary>The longest <see cref="Streak"/> of this board.</summary>
     public int BestStreak { get; private set; }
 
@@ -65,6 +68,17 @@ public sealed class Board
 
     /// <summary>Turns card <paramref name="id"/> up and judges it when it is the second of a pair.</summary>
     public PickResult Pick(int id)
+    {
+        var result = Judge(id);
+        if (result.IsMove)
+        {
+            LastPick = result;
+        }
+
+        return result;
+    }
+
+    private PickResult Judge(int id)
     {
         if ((uint)id >= (uint)cards.Length || cards[id].State != CardState.Down || IsCleared)
         {

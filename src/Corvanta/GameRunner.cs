@@ -231,6 +231,7 @@ internal static class GameRunner
                 Game.LeaderboardServer.Use(leaderboardUrl);
             }
 
+            Game.DailySession.AskedDate = options.DailyDate;
             StartupStamps.Mark("game installed");
             context.Scenes.LoadSceneNow(options.Scene ?? GameSetup.FirstScene);
             StartupStamps.Mark("first scene built");

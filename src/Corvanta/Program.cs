@@ -28,11 +28,12 @@ public static class Program
         var profileAfter = new Option<double>("--profile-after") { Description = "With --profile: count only frames from this many seconds into the run (to measure one state, e.g. a popup a script opened)" };
         var uncapped = new Option<bool>("--uncapped") { Description = "No vertical sync and no frame-rate cap (for measuring)" };
         var leaderboardUrl = new Option<string?>("--leaderboard-url") { Description = "The online leaderboard server (https; plain http only to this machine), in place of the addresses file's" };
+        var dailyDate = new Option<string?>("--daily-date") { Description = "Open the daily board of this date (YYYY-MM-DD) as practice: no result is stored" };
         var practice = new Option<bool>("--practice") { Description = "Start on the practice board (the scene " + Game.Scenes.Practice + ")" };
 
         var root = new RootCommand("Corvanta — a memory card game")
         {
-            dataDir, headless, frames, seconds, window, fullscreen, screenshot, script, checkData, repair, scene, practice, profile, profileFrames, profileAfter, uncapped, leaderboardUrl,
+            dataDir, headless, frames, seconds, window, fullscreen, screenshot, script, checkData, repair, scene, practice, dailyDate, profile, profileFrames, profileAfter, uncapped, leaderboardUrl,
         };
         root.SetAction(parse =>
         {
@@ -66,6 +67,24 @@ public static class Program
                 return ExitCodes.BadInput;
             }
 
+            DateOnly? daily = null;
+            if (parse.GetValue(dailyDate) is { } d)
+            {
+                if (!Game.DailyResults.TryParseDate(d, out var parsedDate))
+                {
+                    Console.Error.WriteLine($"--daily-date needs a date like 2026-12-31, not \"{d}\".");
+                    return ExitCodes.BadInput;
+                }
+
+                if (parse.GetValue(practice) || parse.GetValue(scene) is not null)
+                {
+                    Console.Error.WriteLine("--daily-date starts a scene of its own; leave out --scene and --practice.");
+                    return ExitCodes.BadInput;
+                }
+
+                daily = parsedDate;
+            }
+
             var options = new RunOptions
             {
                 DataDir = parse.GetValue(dataDir),
@@ -80,7 +99,8 @@ public static class Program
                 Script = parse.GetValue(script),
                 CheckData = parse.GetValue(checkData),
                 Repair = parse.GetValue(repair),
-                Scene = parse.GetValue(practice) ? Game.Scenes.Practice : parse.GetValue(scene),
+                Scene = parse.GetValue(practice) ? Game.Scenes.Practice : daily is not null ? Game.Scenes.Daily : parse.GetValue(scene),
+                DailyDate = daily,
                 Profile = parse.GetValue(profile),
                 ProfileFrames = parse.GetValue(profileFrames),
                 ProfileAfter = parse.GetValue(profileAfter),

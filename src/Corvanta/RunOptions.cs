@@ -30,6 +30,9 @@ internal sealed record RunOptions
 
     public string? Scene { get; init; }
 
+    /// <summary>The daily board to open as practice (<c>--daily-date</c>), or null.</summary>
+    public DateOnly? DailyDate { get; init; }
+
     /// <summary>Print per-frame timings, allocations and memory after the run.</summary>
     public bool Profile { get; init; }
 

@@ -113,6 +113,13 @@ public sealed class SceneDriver(EngineContext context, IInputSource? inner = nul
         PressKey(key, shift, alt);
     }
 
+    /// <summary>Types <paramref name="text"/> in one frame, as a keyboard would hand it to a text field.</summary>
+    public void Type(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        _injected.Enqueue(s => s.Typed(text));
+    }
+
     public void PressKey(Key key, bool shift = false, bool alt = false)
     {
         if (key == Key.None)

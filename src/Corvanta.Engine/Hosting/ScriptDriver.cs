@@ -344,6 +344,10 @@ public sealed class ScriptDriver : IInputSource, IDisposable
                     _driver.PressKey(argument);
                     _pendingResponse = "ok";
                     break;
+                case "type":
+                    _driver.Type(argument);
+                    _pendingResponse = "ok";
+                    break;
                 case "pad":
                     _driver.PressPad(argument);
                     _pendingResponse = "ok";

@@ -20,6 +20,11 @@ public static class Input
 
     public static bool IsKeyPressed(Key key) => State.IsKeyPressed(key);
 
+    /// <summary>The characters typed this frame.</summary>
+    public static string TypedText => State.TypedText;
+
+    public static bool HasTypedText => State.HasTypedText;
+
     /// <summary>The pad's Start button was released this frame.</summary>
     public static bool PausePressed => State.PausePressed;
 

@@ -11,6 +11,7 @@ public sealed class InputState
 {
     private readonly HashSet<Key> _pressed = [];
     private readonly HashSet<Key> _released = [];
+    private readonly System.Text.StringBuilder _typed = new();
     private bool _startReleased;
 
     public Vector2 PointerPosition { get; set; }
@@ -55,6 +56,13 @@ public sealed class InputState
 
     /// <summary>The pad's Start button was released this frame: pause.</summary>
     public bool PausePressed => _startReleased;
+
+    /// <summary>The characters typed this frame, in order (for a text field; keys still report as keys).</summary>
+    public string TypedText => _typed.ToString();
+
+    public bool HasTypedText => _typed.Length > 0;
+
+    public void Typed(string text) => _typed.Append(text);
 
     public bool IsKeyPressed(Key key) => _pressed.Contains(key);
 
@@ -120,5 +128,6 @@ public sealed class InputState
         _startReleased = false;
         _pressed.Clear();
         _released.Clear();
+        _typed.Clear();
     }
 }

@@ -73,4 +73,89 @@ public static class TextKeys
 
     /// <summary>The practice board's result: {0} the moves, {1} whole seconds.</summary>
     public const string PracticeResult = "PLAY_PRACTICE_RESULT";
+
+    public const string HomeVersus = "HOME_VERSUS";
+
+    public const string HomeDaily = "HOME_DAILY";
+
+    public const string HomeBack = "HOME_BACK";
+
+    public const string VersusTitle = "VERSUS_TITLE";
+
+    public const string VersusOpponent = "VERSUS_OPPONENT";
+
+    public const string VersusTwoPlayers = "VERSUS_TWO_PLAYERS";
+
+    public const string VersusEasy = "VERSUS_EASY";
+
+    public const string VersusNormal = "VERSUS_NORMAL";
+
+    public const string VersusHard = "VERSUS_HARD";
+
+    public const string VersusBoard = "VERSUS_BOARD";
+
+    public const string VersusCards = "VERSUS_CARDS";
+
+    public const string VersusNames = "VERSUS_NAMES";
+
+    public const string VersusPlayer1 = "VERSUS_PLAYER1";
+
+    public const string VersusPlayer2 = "VERSUS_PLAYER2";
+
+    public const string VersusComputer = "VERSUS_COMPUTER";
+
+    public const string VersusTally = "VERSUS_TALLY";
+
+    public const string VersusTallyPlayers = "VERSUS_TALLY_PLAYERS";
+
+    public const string VersusPlay = "VERSUS_PLAY";
+
+    public const string VersusTurn = "VERSUS_TURN";
+
+    public const string VersusWins = "VERSUS_WINS";
+
+    public const string VersusDraw = "VERSUS_DRAW";
+
+    public const string VersusRematch = "VERSUS_REMATCH";
+
+    public const string VersusSetup = "VERSUS_SETUP";
+
+    public const string VersusHome = "VERSUS_HOME";
+
+    public const string DailyTitle = "DAILY_TITLE";
+
+    public const string DailyPlay = "DAILY_PLAY";
+
+    public const string DailyPractice = "DAILY_PRACTICE";
+
+    public const string DailyNotPlayed = "DAILY_NOT_PLAYED";
+
+    public const string DailyToday = "DAILY_TODAY";
+
+    public const string DailyStreak = "DAILY_STREAK";
+
+    public const string DailyCopy = "DAILY_COPY";
+
+    public const string DailyCopied = "DAILY_COPIED";
+
+    /// <summary>The line "copy result" puts on the clipboard: {0} the date, {1} the moves, {2} the time.</summary>
+    public const string DailyShareText = "DAILY_SHARE_TEXT";
+
+    public const string DailyLast30 = "DAILY_LAST_30";
+
+    public const string DailyMovesPerDay = "DAILY_MOVES_PER_DAY";
+
+    public const string DailyPracticeMark = "DAILY_PRACTICE_MARK";
+
+    public const string DailyDone = "DAILY_DONE";
+
+    public const string DailyDoneResult = "DAILY_DONE_RESULT";
+
+    public const string DailyDonePractice = "DAILY_DONE_PRACTICE";
+
+    public const string DailyDoneCounted = "DAILY_DONE_COUNTED";
+
+    public const string DailyHistory = "DAILY_HISTORY";
+
+    public const string PlayHeaderTime = "PLAY_HEADER_TIME";
 }

@@ -61,6 +61,11 @@ public sealed class GlobalGameManager : MakeSingleton<GlobalGameManager>
         {
             PopupManager.Instance?.PauseGame();
         }
+        else if (EngineContext.Current.Scenes.ActiveSceneName is Scenes.VersusSetup or Scenes.Daily)
+        {
+            // The versus and daily screens sit under home: back leads there.
+            ProgressSceneLoader.LoadThroughLoader(Scenes.Home);
+        }
         else
         {
             _CanvasScreens.Instance?.OpenExitGameScreen();

@@ -3,7 +3,7 @@ using Corvanta.Engine;
 
 namespace Corvanta.Game;
 
-/// <summary>Builds the home menu on a canvas: title, best result, the two mode buttons, language, the small buttons, exit.</summary>
+/// <summary>Builds the home menu on a canvas: title, best result, the mode buttons, versus and daily, language, the small buttons, exit.</summary>
 public static class HomeMenu
 {
     private const float ModeButtonWidth = 760f;
@@ -31,9 +31,13 @@ public static class HomeMenu
         RightHand(stage, 200, LandscapeColumnWidth);
         var arcade = UiBuild.PillButton("ArcadeModeButton", canvas, 800, ModeButtonWidth, "HOME_ARCADE_MODE");
         RightHand(arcade, 400, LandscapeColumnWidth);
+        var versus = MenuParts.PillButtonAt("VersusButton", canvas, -195, 990, 370, TextKeys.HomeVersus, primary: false);
+        var daily = MenuParts.PillButtonAt("DailyButton", canvas, 195, 990, 370, TextKeys.HomeDaily, primary: false);
+        RightHand(versus, 600, (LandscapeColumnWidth / 2) - 10, -((LandscapeColumnWidth / 4) + 5));
+        RightHand(daily, 600, (LandscapeColumnWidth / 2) - 10, (LandscapeColumnWidth / 4) + 5);
 
         // The small buttons stay centred as a row when the leaderboard button is hidden.
-        var rowRect = UiBuild.Top("SmallButtons", canvas, 1380, 960, 200);
+        var rowRect = UiBuild.Top("SmallButtons", canvas, 1410, 960, 200);
         UiBuild.Landscape(rowRect).At(0, -820);
         var row = rowRect.SceneObject;
         var flow = row.AddComponent<FlowLayoutGroup>();
@@ -44,8 +48,8 @@ public static class HomeMenu
         var settings = MenuParts.IconButton("SettingsButton", row, 0, 0, "settings", 180);
         var about = MenuParts.IconButton("AboutButton", row, 0, 0, "about", 180);
         share.SceneObject.Parent!.SetActive(GameAddresses.Current.ShareStorePage.Length > 0);
-        var exit = UiBuild.PillButton("ExitButton", canvas, 1680, 480, "HOME_EXIT", primary: false);
-        RightHand(exit, 600, 480);
+        var exit = UiBuild.PillButton("ExitButton", canvas, 1700, 480, "HOME_EXIT", primary: false);
+        RightHand(exit, 800, 480);
 
         var controller = canvas.AddComponent<HomeMenuController>();
         controller.BestResultsStatsText = best;
@@ -57,6 +61,8 @@ public static class HomeMenu
 
         stage.AddClickCall(controller, nameof(HomeMenuController.StartStageMode));
         arcade.AddClickCall(controller, nameof(HomeMenuController.StartArcadeMode));
+        versus.AddClickCall(controller, nameof(HomeMenuController.OpenVersus));
+        daily.AddClickCall(controller, nameof(HomeMenuController.OpenDaily));
         leaderboard.AddClickCall(controller, nameof(HomeMenuController.HighScoresButton));
         share.AddClickCall(controller, nameof(HomeMenuController.ShareButtonClick));
         settings.AddClickCall(controller, nameof(HomeMenuController.SettingsScreenClick));
@@ -68,10 +74,10 @@ public static class HomeMenu
     /// <summary>The language drop-down with its caption, carrying the language choice.</summary>
     private static Dropdown LanguageChoice(SceneObject canvas)
     {
-        var label = UiBuild.Top("LanguageText", canvas, 1000, 520, 70);
+        var label = UiBuild.Top("LanguageText", canvas, 1160, 520, 70);
         UiBuild.Landscape(label).Top(LeftColumn, 0, 580, 520, 70);
         UiBuild.LocalizedLabel(label, "HOME_LANGUAGE", Look.BodySize, color: Look.TextSoft);
-        var rect = UiBuild.Top("LanguageDropdown", canvas, 1080, 520, 120);
+        var rect = UiBuild.Top("LanguageDropdown", canvas, 1235, 520, 120);
         UiBuild.Landscape(rect).Top(LeftColumn, 0, 660, 520, 120);
         var shadow = UiBuild.Centered("Shadow", rect.SceneObject, 0, -Look.ShadowOffset, 520, 120).SceneObject.AddComponent<Image>();
         shadow.Color = Look.Shadow;
@@ -90,11 +96,11 @@ public static class HomeMenu
     }
 
     /// <summary>A pill button's landscape place in the right-hand column, <paramref name="y"/> from the top.</summary>
-    private static void RightHand(Button button, float y, float width)
+    private static void RightHand(Button button, float y, float width, float x = 0)
     {
         if (button.SceneObject.Parent?.GetComponent<LayoutRect>() is { } holder)
         {
-            UiBuild.Landscape(holder).Top(RightColumn, 0, y, width, Look.ButtonHeight);
+            UiBuild.Landscape(holder).Top(RightColumn, x, y, width, Look.ButtonHeight);
         }
     }
 

@@ -29,6 +29,10 @@ public sealed class HomeMenuController : Behaviour
 
     public void StartStageMode() => StartMode(LevelTypes.StageMode);
 
+    public void OpenVersus() => ProgressSceneLoader.LoadThroughLoader(Scenes.VersusSetup);
+
+    public void OpenDaily() => ProgressSceneLoader.LoadThroughLoader(Scenes.Daily);
+
     public void HighScoresButton() => GooglePlayManager.Instance?.ShowLeaderBoard();
 
     public void SettingsScreenClick() => _CanvasScreens.Instance?.OpenSettingsScreen();

@@ -83,6 +83,21 @@ public static class MenuParts
         return (screen, panel);
     }
 
+    /// <summary>A small icon hung <paramref name="left"/> from its parent's left edge, centred in its height (a tick on a chosen option).</summary>
+    public static SceneObject Marker(string name, SceneObject parent, string icon, float left, float size, Color color)
+    {
+        var rect = UiBuild.Node(name, parent);
+        rect.SetAnchors(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f));
+        rect.AnchoredPosition = new Vector2(left, 0);
+        rect.SizeDelta = new Vector2(size, size);
+        var image = rect.SceneObject.AddComponent<Image>();
+        image.Sprite = Icon(icon);
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        image.Color = color;
+        return rect.SceneObject;
+    }
+
     /// <summary>A picture of Pictures/UI/Icons by its name, or null (logged) while it is missing.</summary>
     public static Sprite? Icon(string name) => UiBuild.Picture($"Pictures/UI/Icons/{name}.png");
 

@@ -49,4 +49,11 @@ public interface ILevelMode
 
     /// <summary>The player leaves the level scene.</summary>
     void Leaving();
+
+    /// <summary>Every card is shown during the countdown before play opens (a versus game starts with every card unseen).</summary>
+    bool ShowsStartShow => true;
+
+    /// <summary>Deals the board of <paramref name="settings"/> on clones of <paramref name="template"/> (the daily board deals its date's board).</summary>
+    DealtBoard Deal(Corvanta.Engine.SceneObject template, IReadOnlyList<Corvanta.Engine.Sprite> pool, LevelSettings settings) =>
+        BoardDealer.Deal(template, pool, settings.CardCount);
 }

@@ -189,7 +189,7 @@ public sealed class LevelController : Behaviour
         // The timer stands still through the show (in stage mode it is not running anyway).
         TimerBarController.Instance?.PauseTimer();
         SetInteractable(BtnPause, false);
-        FlipCardsForPlay(true);
+        FlipCardsForPlay(reason != FreezeReason.StartShow || Mode.ShowsStartShow);
 
         // Real time, as the countdown stops scaled time; none of it runs while the game is paused.
         yield return DelayedStartScript.ShowSeconds(0.2f);
@@ -318,7 +318,7 @@ public sealed class LevelController : Behaviour
             Log.Error($"LevelController: the picture pool of level {levels.LevelNo} is empty; no cards are dealt.");
         }
 
-        Board = BoardDealer.Deal(CardPrefab, pool, levelSettings.CardCount);
+        Board = Mode.Deal(CardPrefab, pool, levelSettings);
         CardHandler.Instance?.Play(Board.Board);
         BoardDealer.Place(Board, PanelCardArea, cell);
     }

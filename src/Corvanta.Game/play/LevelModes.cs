@@ -7,6 +7,8 @@ public static class LevelModes
     {
         [LevelTypes.StageMode] = static level => new StageMode(level),
         [LevelTypes.ArcadeMode] = static level => new ArcadeMode(level),
+        [LevelTypes.Versus] = static level => new VersusMode(level),
+        [LevelTypes.Daily] = static level => new DailyMode(level),
     };
 
     /// <summary>The mode of <paramref name="type"/> for <paramref name="level"/>; an unknown type plays as stage mode (logged).</summary>

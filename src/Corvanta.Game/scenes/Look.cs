@@ -33,6 +33,10 @@ public static class Look
     public static readonly Color TwitterBlue = Color.FromHex("#1D9BF0");
     public static readonly Color FacebookBlue = Color.FromHex("#1877F2");
 
+    /// <summary>The two sides of a versus game; ink text reads on both. Whose turn it is shows by a marker and words too.</summary>
+    public static readonly Color PlayerOne = Color.FromHex("#FF7A59");
+    public static readonly Color PlayerTwo = Color.FromHex("#4CC3D9");
+
     /// <summary>The keyboard focus ring (edged in <see cref="Ink"/>, so it reads on light and dark).</summary>
     public static readonly Color FocusRing = Sunflower;
 

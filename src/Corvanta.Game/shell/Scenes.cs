@@ -13,4 +13,10 @@ public static class Scenes
 
     /// <summary>The sprite-card practice board (<c>--practice</c>, or P on the home scene).</summary>
     public const string Practice = "05.Practice";
+
+    /// <summary>The versus setup: opponent, board size, names.</summary>
+    public const string VersusSetup = "06.VersusSetup";
+
+    /// <summary>The daily board's screen: today's result, the streak and the last 30 days.</summary>
+    public const string Daily = "07.Daily";
 }

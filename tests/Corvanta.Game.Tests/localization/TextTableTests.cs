@@ -116,7 +116,7 @@ public sealed partial class TextTableTests
     private static List<int> Placeholders(string value) =>
         PlaceholderPattern().Matches(value).Select(m => int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)).Distinct().Order().ToList();
 
-    [GeneratedRegex(@"^(LOADING|HOME|PLAY|POPUP_SELECT|POPUP_COMPLETED|POPUP_TIMESUP|POPUP_PAUSE|SETTINGS|ABOUT|EXIT|AGE|END)_[A-Z0-9]+(_[A-Z0-9]+)*$")]
+    [GeneratedRegex(@"^(LOADING|HOME|PLAY|POPUP_SELECT|POPUP_COMPLETED|POPUP_TIMESUP|POPUP_PAUSE|SETTINGS|ABOUT|EXIT|AGE|END|VERSUS|DAILY)_[A-Z0-9]+(_[A-Z0-9]+)*$")]
     private static partial Regex KeyPattern();
 
     [GeneratedRegex(@"\{(\d+)[^}]*\}")]

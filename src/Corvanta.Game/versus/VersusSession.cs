@@ -1,0 +1,45 @@
+using Corvanta.Engine;
+
+namespace Corvanta.Game;
+
+/// <summary>The versus game the setup screen chose, handed to the level scene: opponent, board, names and who starts.</summary>
+public sealed class VersusSession
+{
+    public VersusOpponent Opponent { get; init; } = VersusOpponent.ComputerNormal;
+
+    public int Cards { get; init; } = 20;
+
+    /// <summary>The names shown, defaults filled in (in the language of the run).</summary>
+    public string Name1 { get; init; } = string.Empty;
+
+    public string Name2 { get; init; } = string.Empty;
+
+    /// <summary>Who turns first, 0 or 1; a rematch swaps it.</summary>
+    public int Starter { get; set; }
+
+    public bool AgainstComputer => Opponent != VersusOpponent.TwoPlayers;
+
+    /// <summary>The session of this run, or null before the setup screen chose one.</summary>
+    public static VersusSession? Current
+    {
+        get => EngineContext.Current.Statics.TryGetValue(typeof(VersusSession), out var o) ? o as VersusSession : null;
+        set
+        {
+            if (value is null)
+            {
+                EngineContext.Current.Statics.Remove(typeof(VersusSession));
+            }
+            else
+            {
+                EngineContext.Current.Statics[typeof(VersusSession)] = value;
+            }
+        }
+    }
+
+    public Rules.ComputerLevel ComputerLevel => Opponent switch
+    {
+        VersusOpponent.ComputerEasy => Rules.ComputerLevel.Easy,
+        VersusOpponent.ComputerHard => Rules.ComputerLevel.Hard,
+        _ => Rules.ComputerLevel.Normal,
+    };
+}

@@ -1,0 +1,238 @@
+using System.Globalization;
+using System.Numerics;
+using Corvanta.Engine;
+
+namespace Corvanta.Game;
+
+/// <summary>
+/// The versus setup: the opponent (two players, or the computer at three levels), the board size,
+/// the names, and the tally against the chosen opponent. The chosen option of each row is sunflower
+/// and carries a tick, so it never shows by colour alone. Play starts the game; Back goes home.
+/// </summary>
+public sealed class VersusSetupScreen : Behaviour
+{
+    public const string PlayButtonName = "VersusPlayButton";
+
+    private static readonly (VersusOpponent Opponent, string Name, string Key)[] Opponents =
+    [
+        (VersusOpponent.TwoPlayers, "TwoPlayersButton", TextKeys.VersusTwoPlayers),
+        (VersusOpponent.ComputerEasy, "EasyButton", TextKeys.VersusEasy),
+        (VersusOpponent.ComputerNormal, "NormalButton", TextKeys.VersusNormal),
+        (VersusOpponent.ComputerHard, "HardButton", TextKeys.VersusHard),
+    ];
+
+    private readonly List<(Button Button, VersusOpponent Opponent, string Key)> opponentButtons = [];
+    private readonly List<(Button Button, int Cards)> sizeButtons = [];
+    private VersusRecords? records;
+    private NameField? name1;
+    private NameField? name2;
+    private SceneObject? name2Row;
+    private TextLabel? computerName;
+    private TextLabel? tally;
+    private string shownLanguage = string.Empty;
+
+    public VersusRecords Records => records ??= VersusRecords.Load();
+
+    public static VersusSetupScreen Build(SceneObject canvas)
+    {
+        var holder = UiBuild.Fill("VersusSetup", canvas).SceneObject;
+        var screen = holder.AddComponent<VersusSetupScreen>();
+        var title = UiBuild.LocalizedLabel(UiBuild.Top("TitleText", holder, 90, 960, 140), TextKeys.VersusTitle, Look.TitleSize, bold: true);
+        title.Color = Look.Sunflower;
+
+        Caption(holder, 260, TextKeys.VersusOpponent);
+        for (var i = 0; i < Opponents.Length; i++)
+        {
+            // Two players on a row of its own, the computer's three levels under it.
+            var (x, y, width) = i == 0 ? (0f, 340f, 920f) : ((i - 2) * 310f, 500f, 290f);
+            var button = Choice(Opponents[i].Name, holder, x, y, width);
+            var opponent = Opponents[i].Opponent;
+            button.OnClick.AddListener(() => screen.Choose(opponent));
+            screen.opponentButtons.Add((button, opponent, Opponents[i].Key));
+        }
+
+        Caption(holder, 690, TextKeys.VersusBoard);
+        for (var i = 0; i < VersusRecords.BoardSizes.Length; i++)
+        {
+            var cards = VersusRecords.BoardSizes[i];
+            var button = Choice($"Cards{cards}Button", holder, (i - 1) * 310f, 770, 290);
+            button.OnClick.AddListener(() => screen.ChooseSize(cards));
+            screen.sizeButtons.Add((button, cards));
+        }
+
+        Caption(holder, 960, TextKeys.VersusNames);
+        screen.name1 = Field("Name1Field", holder, 1040);
+        screen.name1.Changed = n => screen.Records.Name1 = n;
+        var row2 = UiBuild.Top("Name2Row", holder, 1200, 800, Look.ButtonHeight).SceneObject;
+        screen.name2Row = row2;
+        screen.name2 = Field("Name2Field", row2, 0);
+        screen.name2.Changed = n => screen.Records.Name2 = n;
+        screen.computerName = UiBuild.Label(UiBuild.Top("ComputerName", holder, 1200, 800, Look.ButtonHeight), string.Empty, Look.HeaderSize, bold: true);
+
+        screen.tally = UiBuild.Label(UiBuild.Top("TallyText", holder, 1390, 960, 90), string.Empty, Look.BodySize, color: Look.TextSoft);
+        MenuParts.PillButtonAt(PlayButtonName, holder, 0, 1540, 640, TextKeys.VersusPlay).OnClick.AddListener(screen.Play);
+        MenuParts.PillButtonAt("VersusBackButton", holder, 0, 1720, 480, TextKeys.HomeBack, primary: false).OnClick.AddListener(Home);
+        return screen;
+    }
+
+    public void Choose(VersusOpponent opponent)
+    {
+        Records.Opponent = opponent;
+        Records.Save();
+        Refresh();
+    }
+
+    public void ChooseSize(int cards)
+    {
+        Records.Cards = cards;
+        Records.Save();
+        Refresh();
+    }
+
+    /// <summary>Saves the names and starts the game; the first player starts.</summary>
+    public void Play()
+    {
+        var r = Records;
+        r.Save();
+        VersusSession.Current = new VersusSession
+        {
+            Opponent = r.Opponent,
+            Cards = r.Cards,
+            Name1 = r.Name1.Length > 0 ? r.Name1 : Text(TextKeys.VersusPlayer1),
+            Name2 = r.Opponent == VersusOpponent.TwoPlayers ? (r.Name2.Length > 0 ? r.Name2 : Text(TextKeys.VersusPlayer2)) : Text(TextKeys.VersusComputer),
+        };
+        if (Globals.Instance is { } globals)
+        {
+            globals.LevelType = LevelTypes.Versus;
+        }
+
+        ProgressSceneLoader.LoadThroughLoader(Scenes.StandartLevel);
+    }
+
+    public static void Home() => ProgressSceneLoader.LoadThroughLoader(Scenes.Home);
+
+    protected override void OnStart()
+    {
+        if (name1 != null)
+        {
+            name1.Value = Records.Name1;
+        }
+
+        if (name2 != null)
+        {
+            name2.Value = Records.Name2;
+        }
+
+        Refresh();
+    }
+
+    protected override void OnUpdate()
+    {
+        // The placeholders and the tally follow a change of language.
+        var language = Globals.Instance?.LanguageCode ?? string.Empty;
+        if (!string.Equals(language, shownLanguage, StringComparison.Ordinal))
+        {
+            Refresh();
+        }
+    }
+
+    private void Refresh()
+    {
+        shownLanguage = Globals.Instance?.LanguageCode ?? string.Empty;
+        var r = Records;
+        foreach (var (button, opponent, key) in opponentButtons)
+        {
+            Mark(button, opponent == r.Opponent, Text(key));
+        }
+
+        foreach (var (button, cards) in sizeButtons)
+        {
+            Mark(button, cards == r.Cards, Text(TextKeys.VersusCards).Replace("{0}", cards.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal));
+        }
+
+        var two = r.Opponent == VersusOpponent.TwoPlayers;
+        name2Row?.SetActive(two);
+        if (computerName != null)
+        {
+            computerName.SceneObject.SetActive(!two);
+            computerName.Text = Text(TextKeys.VersusComputer);
+        }
+
+        if (name1 != null)
+        {
+            name1.Placeholder = Text(TextKeys.VersusPlayer1);
+        }
+
+        if (name2 != null)
+        {
+            name2.Placeholder = Text(TextKeys.VersusPlayer2);
+        }
+
+        if (tally != null)
+        {
+            var t = r.TallyOf(r.Opponent);
+            tally.Text = string.Format(CultureInfo.InvariantCulture, Text(two ? TextKeys.VersusTallyPlayers : TextKeys.VersusTally), t.Wins, t.Losses, t.Draws);
+        }
+    }
+
+    /// <summary>A chosen option is sunflower with ink text and a tick before it; the others violet with white text.</summary>
+    private static void Mark(Button button, bool chosen, string caption)
+    {
+        if (button.TargetGraphic is Image body)
+        {
+            body.Color = chosen ? Look.Sunflower : Look.SecondaryButton;
+        }
+
+        if (button.SceneObject.GetComponentInChildren<TextLabel>() is { } label)
+        {
+            label.Text = caption;
+            label.Color = chosen ? Look.Ink : Look.Text;
+        }
+
+        button.SceneObject.Find("Tick")?.SetActive(chosen);
+    }
+
+    /// <summary>A pill of one option, its caption filled by <see cref="Refresh"/>.</summary>
+    private static Button Choice(string name, SceneObject parent, float x, float y, float width)
+    {
+        var rect = UiBuild.Top(name, parent, y, width, Look.ButtonHeight);
+        rect.AnchoredPosition = new Vector2(x, -y);
+        var shadow = UiBuild.Centered("Shadow", rect.SceneObject, 0, -Look.ShadowOffset, width, Look.ButtonHeight).SceneObject.AddComponent<Image>();
+        shadow.Color = Look.Shadow;
+        shadow.CornerRadius = Look.ButtonHeight / 2;
+        shadow.RaycastTarget = false;
+        var body = UiBuild.Fill("Body", rect.SceneObject).SceneObject.AddComponent<Image>();
+        body.Color = Look.SecondaryButton;
+        body.CornerRadius = Look.ButtonHeight / 2;
+        var button = body.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = body;
+        button.PressedColor = Look.ButtonPressedTint;
+        var caption = UiBuild.Node("Caption", body.SceneObject);
+        caption.Stretch(56, 12, 20, 12);
+        UiBuild.Label(caption, string.Empty, Look.ButtonSize * 0.85f, bold: true);
+        var tick = MenuParts.Marker("Tick", body.SceneObject, "tick", 18, 44, Look.Ink);
+        tick.SetActive(false);
+        return button;
+    }
+
+    private static void Caption(SceneObject holder, float y, string key) =>
+        UiBuild.LocalizedLabel(UiBuild.Top(key, holder, y, 920, 70), key, Look.HeaderSize, bold: true, color: Look.TextSoft);
+
+    private static NameField Field(string name, SceneObject parent, float y)
+    {
+        var rect = UiBuild.Top(name, parent, y, 800, Look.ButtonHeight);
+        var body = UiBuild.Fill("Body", rect.SceneObject).SceneObject.AddComponent<Image>();
+        body.Color = Look.CardFace;
+        body.CornerRadius = Look.CornerRadius;
+        var button = body.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = body;
+        button.PressedColor = Look.ButtonPressedTint;
+        var label = UiBuild.Label(UiBuild.Fill("Caption", body.SceneObject, 24), string.Empty, Look.ButtonSize, bold: true, color: Look.Ink);
+        var field = body.SceneObject.AddComponent<NameField>();
+        field.Label = label;
+        button.OnClick.AddListener(field.Edit);
+        return field;
+    }
+
+    private static string Text(string key) => LocalizationManager.Instance?.GetLocalizedValue(key) ?? key;
+}
