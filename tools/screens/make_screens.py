@@ -193,7 +193,8 @@ def the_end(args, lang):
         solve(g)
         g.wait(3)
         g.press("NextLevelButton")
-        g.wait(4)
+        # In the middle of its confetti.
+        g.wait(2.2)
         r.shot("the-end")
 
 
