@@ -7,6 +7,7 @@ set -uo pipefail
 game=$1 work=$2
 mkdir -p "$work/data"
 printf '{"Year18Question":{"string":"YES"}}' >"$work/data/prefs.json"
+: >"$work/data/.corvanta-data"  # the game writes only into a folder marked as its own
 printf 'wait 3\ndump %s/home.json\nwait 4\ndump %s/after.json\nscreenshot %s/after.png\nquit\n' "$work" "$work" "$work" >"$work/script.txt"
 xprop -root -f RESOURCE_MANAGER 8s -set RESOURCE_MANAGER "Xft.dpi:	192
 "

@@ -15,6 +15,18 @@ public static class GameSetup
     /// <summary>The display face of the titles (<see cref="UiBuild.Display"/>).</summary>
     public const string DisplayFont = "Fonts/CherryBomb-Regular.otf";
 
+    /// <summary>Every file the game makes in its data folder (their stale temporaries are its own to remove).</summary>
+    public static readonly IReadOnlyCollection<string> DataFileNames =
+    [
+        StorageKeys.GameData, "prefs.json", "player.log", "player.log" + FileLogSink.PreviousSuffix,
+        LeaderboardStore.FileName, LocalPlayerProfile.FileName,
+        LocalAnalyticsClient.LogFileName, LocalAnalyticsClient.PreviousLogFileName, LocalAnalyticsClient.InstanceIdFileName,
+        VersusRecords.FileName, DailyResults.FileName, DataFolderMarker.FileName, DataFolderLock.FileName,
+    ];
+
+    /// <summary>Files only the game makes: a folder holding one is an earlier build's data folder.</summary>
+    public static readonly IReadOnlyCollection<string> SignatureFileNames = [DataFolderLock.FileName, StorageKeys.GameData];
+
     /// <summary>The engine's widget demo, reachable with --scene.</summary>
     public const string DemoScene = "UiDemo";
 

@@ -85,6 +85,14 @@ internal static class GameRunner
             unmade = $"The data folder {dataPath} cannot be made ({e.Message}); the run goes on, but nothing can be saved.";
         }
 
+        // Only a folder of the game's own (new, empty, marked, or an earlier build's) is written into:
+        // a folder of the player's files would have them overwritten, set aside or deleted.
+        if (unmade is null && DataFolderMarker.Refusal(dataPath, GameSetup.SignatureFileNames) is { } foreign)
+        {
+            stderr.WriteLine(foreign);
+            return ExitCodes.BadInput;
+        }
+
         // One game per data folder: two would overwrite each other's saves. A folder where not
         // even the lock can be made (a read-only disk) cannot be saved to either; the run goes on
         // and says so, since nothing earned can be lost to a second run there. Something other
@@ -102,6 +110,13 @@ internal static class GameRunner
                 return ExitCodes.DataFolderInUse;
             }
 
+            if (outcome == DataFolderLock.Outcome.Unopenable)
+            {
+                // A lock nobody can hold in a folder that can be written would let every run save there.
+                stderr.WriteLine($"The data folder {dataPath} cannot be locked: {why.TrimEnd('.')}; only one run may use a data folder, so this one does not start. Remove the lock file {Path.Combine(dataPath, DataFolderLock.FileName)} or give the folder back to this user.");
+                return ExitCodes.DataFolderInUse;
+            }
+
             if (outcome == DataFolderLock.Outcome.NotAFile)
             {
                 stderr.WriteLine($"The data folder {dataPath} cannot be locked: {why}; move it away and start again.");
@@ -111,7 +126,8 @@ internal static class GameRunner
             unlocked = $"The data folder {dataPath} cannot be locked ({why}); the run goes on, but saves there may fail.";
         }
 
-        var staleTemporaryFiles = AtomicFile.RemoveStaleTemporaryFiles(dataPath);
+        var staleTemporaryFiles = AtomicFile.RemoveStaleTemporaryFiles(dataPath, GameSetup.DataFileNames);
+        var unmarked = folderLock is null ? null : DataFolderMarker.Mark(dataPath);
         if (options.Repair)
         {
             return DataCheck.Run(dataPath, repair: true, stdout);
@@ -219,6 +235,31 @@ internal static class GameRunner
                 Log.Info($"Removed {staleTemporaryFiles} temporary file(s) an earlier run left behind when it was stopped.");
             }
 
+            if (unmarked is not null)
+            {
+                Log.Warning(unmarked);
+            }
+
+            // Every write into the folder first makes sure the lock is still this run's.
+            var lostNotice = 0;
+            if (folderLock is not null)
+            {
+                folderLock.OnLost = reason =>
+                {
+                    Log.Error($"This run saves nothing more: {reason}. What it holds stays in memory until it ends, with exit code {ExitCodes.DataFolderInUse}.");
+                    Interlocked.Exchange(ref lostNotice, 1);
+                };
+                folderLock.OnRetaken = message =>
+                {
+                    Log.Warning(message);
+                    if (DataFolderMarker.Mark(dataPath) is { } markFailed)
+                    {
+                        Log.Warning(markFailed);
+                    }
+                };
+                AtomicFile.WriteGuard = folderLock.CheckWrite;
+            }
+
             var profile = options.Profile ? new FrameProfile(context, options.ProfileFrames, options.ProfileAfter) : null;
             context.Profiler = profile;
             context.ScreenWidth = backend.Renderer.Width;
@@ -247,6 +288,13 @@ internal static class GameRunner
                 Script = driver,
                 ClearColor = GameSetup.ClearColor,
                 StopRequested = () => stopSignals.Received is not null,
+                EachFrame = () =>
+                {
+                    if (Interlocked.Exchange(ref lostNotice, 0) == 1)
+                    {
+                        context.ShowNotice("Another run of Corvanta took this data folder: this run saves nothing more.", 8f);
+                    }
+                },
             };
             if (driver is not null)
             {
@@ -299,6 +347,10 @@ internal static class GameRunner
             }
 
             FlushPending(context);
+            if (folderLock?.Lost is not null && code == ExitCodes.Success)
+            {
+                code = ExitCodes.DataFolderInUse;
+            }
 
             profile?.Print(stdout);
             fileLog.Ending();
@@ -312,6 +364,7 @@ internal static class GameRunner
         }
         finally
         {
+            AtomicFile.WriteGuard = null;
             backend?.Dispose();
             Log.DefaultSink = previousDefault;
         }

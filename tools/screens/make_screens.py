@@ -40,6 +40,8 @@ def seed(folder, lang, won=WON, age_answered=True):
         prefs["Year18Question"] = {"string": "YES"}
     with open(os.path.join(folder, "prefs.json"), "w", encoding="utf-8") as f:
         json.dump(prefs, f)
+    # The game writes only into a folder it marked (or made) as its own.
+    open(os.path.join(folder, ".corvanta-data"), "w").close()
 
 
 def cards(game):

@@ -21,9 +21,25 @@ public static partial class AtomicFile
     [ThreadStatic]
     internal static Action<string>? BeforeRename;
 
+    /// <summary>
+    /// Asked before every write (the run's folder lock): null lets it go ahead, a reason refuses it,
+    /// and the write fails as on a full disk. Set once by the host for the whole process.
+    /// </summary>
+    public static Func<string, string?>? WriteGuard { get; set; }
+
+    /// <summary>Throws the <see cref="IOException"/> of a write the guard refuses.</summary>
+    public static void CheckGuard(string fullPath)
+    {
+        if (WriteGuard?.Invoke(fullPath) is { } refused)
+        {
+            throw new IOException($"{fullPath} is not written: {refused}");
+        }
+    }
+
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
         var full = Path.GetFullPath(path);
+        CheckGuard(full);
         var folder = Path.GetDirectoryName(full)!;
         Directory.CreateDirectory(folder);
         var kind = DataFile.Inspect(full);
@@ -71,17 +87,19 @@ public static partial class AtomicFile
 
     /// <summary>
     /// Removes the temporary files a killed run left in <paramref name="folder"/> (only names this
-    /// writer makes, only files or links, never what a link points to). Answers how many went.
+    /// writer makes for one of <paramref name="ownNames"/>, only files or links, never what a link
+    /// points to): a temporary of any other name may be the player's. Answers how many went.
     /// Only call it while holding the folder's lock, or a running game's write could be cut.
     /// </summary>
-    public static int RemoveStaleTemporaryFiles(string folder)
+    public static int RemoveStaleTemporaryFiles(string folder, IReadOnlyCollection<string> ownNames)
     {
+        ArgumentNullException.ThrowIfNull(ownNames);
         var removed = 0;
         try
         {
             foreach (var entry in new DirectoryInfo(folder).EnumerateFileSystemInfos(".*.tmp"))
             {
-                if (!TemporaryName().IsMatch(entry.Name) || entry is DirectoryInfo && entry.LinkTarget is null)
+                if (TemporaryName().Match(entry.Name) is not { Success: true } match || !ownNames.Contains(match.Groups["name"].Value) || entry is DirectoryInfo && entry.LinkTarget is null)
                 {
                     continue;
                 }
@@ -128,7 +146,7 @@ public static partial class AtomicFile
     }
 
     // Names of temporary files, of this writer (random hex) and of earlier builds (process id).
-    [GeneratedRegex(@"^\..+\.([0-9a-f]{32}|[0-9]+)\.tmp$", RegexOptions.CultureInvariant)]
+    [GeneratedRegex(@"^\.(?<name>.+)\.([0-9a-f]{32}|[0-9]+)\.tmp$", RegexOptions.CultureInvariant)]
     private static partial Regex TemporaryName();
 
     private static void TryDelete(string path)

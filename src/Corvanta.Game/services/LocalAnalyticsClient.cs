@@ -277,6 +277,7 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient
                 // Only a file of the game's own with lines in it is appended to. Anything else under
                 // the log's name (a link above all, a pipe) is replaced by a new file, never opened.
                 var path = LogPath;
+                AtomicFile.CheckGuard(Path.GetFullPath(path));
                 var kind = DataFile.Inspect(path);
                 if (kind == DataFile.Kind.RegularFile && new FileInfo(path).Length + bytes.Length > _rollOverBytes)
                 {

@@ -125,7 +125,11 @@ public sealed class DataFolderHostileTests : IDisposable
         File.WriteAllText(_folder.File("prefs.json"), "{}");
         Directory.CreateDirectory(_folder.File(".saves.11111111111111111111111111111111.tmp"));
 
-        Assert.Equal(4, AtomicFile.RemoveStaleTemporaryFiles(_folder.Path));
+        // A temporary of the writer's form for a file the game does not make may be the player's own.
+        File.WriteAllText(_folder.File(".notes.22222222222222222222222222222222.tmp"), "the player's");
+
+        Assert.Equal(4, AtomicFile.RemoveStaleTemporaryFiles(_folder.Path, ["prefs.json", "gamedata_v09.dat", "player.log", "saves"]));
+        Assert.True(File.Exists(_folder.File(".notes.22222222222222222222222222222222.tmp")));
 
         Assert.All(stale, name => Assert.False(File.Exists(_folder.File(name))));
         Assert.False(Path.Exists(link));

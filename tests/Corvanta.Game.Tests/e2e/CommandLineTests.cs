@@ -116,7 +116,7 @@ public sealed class CommandLineTests : IDisposable
     [Fact]
     public void A_start_writes_through_no_link_and_removes_the_temporary_files_a_kill_left()
     {
-        Directory.CreateDirectory(Data);
+        GameProcess.MarkAsGameFolder(Data);
         var victim = Path.Combine(_dir.FullName, "victim.txt");
         File.WriteAllText(victim, "the player's own file");
         File.CreateSymbolicLink(Path.Combine(Data, "player.log"), victim);

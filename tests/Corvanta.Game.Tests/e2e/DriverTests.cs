@@ -26,7 +26,7 @@ public sealed class DriverTests : IDisposable
     {
         var path = Path.Combine(_dir.FullName, "bad.txt");
         File.WriteAllText(path, script);
-        var result = GameProcess.Run(["--headless", "--data-dir", _dir.FullName, "--script", path]);
+        var result = GameProcess.Run(["--headless", "--data-dir", Path.Combine(_dir.FullName, "data"), "--script", path]);
         Assert.Equal(2, result.ExitCode);
         Assert.Contains(named, result.Stderr);
     }

@@ -90,6 +90,14 @@ internal static class GameProcess
         }
     }
 
+    /// <summary>Makes <paramref name="dir"/> a folder an earlier run used (its lock file stays behind), so files seeded there are taken as the game's.</summary>
+    public static string MarkAsGameFolder(string dir)
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, Engine.DataFolderLock.FileName), string.Empty);
+        return dir;
+    }
+
     public static IEnumerable<JsonElement> Objects(JsonDocument dump) => dump.RootElement.GetProperty("objects").EnumerateArray();
 
     /// <summary>The first object of the dump whose name or path is <paramref name="name"/>.</summary>

@@ -22,7 +22,7 @@ public sealed class StartupTests : IDisposable
     {
         if (storedCode is not null)
         {
-            File.WriteAllText(Path.Combine(_dir.FullName, "prefs.json"), JsonSerializer.Serialize(new Dictionary<string, object> { ["LanguageCode"] = new { @string = storedCode } }));
+            File.WriteAllText(Path.Combine(GameProcess.MarkAsGameFolder(_dir.FullName), "prefs.json"), JsonSerializer.Serialize(new Dictionary<string, object> { ["LanguageCode"] = new { @string = storedCode } }));
         }
 
         var (_, dump) = GameProcess.RunScript(_dir.FullName, Script, new Dictionary<string, string> { ["LANG"] = lang });
@@ -33,7 +33,7 @@ public sealed class StartupTests : IDisposable
     [Fact]
     public void A_stored_code_that_is_no_table_name_logs_the_error_and_shows_the_missing_text()
     {
-        File.WriteAllText(Path.Combine(_dir.FullName, "prefs.json"), """{"LanguageCode":{"string":"../../x"}}""");
+        File.WriteAllText(Path.Combine(GameProcess.MarkAsGameFolder(_dir.FullName), "prefs.json"), """{"LanguageCode":{"string":"../../x"}}""");
         var (_, dump) = GameProcess.RunScript(_dir.FullName, Script);
         Assert.Equal("Localized text not found", GameProcess.Object(dump, StageModeCaption).GetProperty("text").GetString());
         Assert.Contains("Cannot find localization file!", File.ReadAllText(Path.Combine(_dir.FullName, "player.log")));
