@@ -84,7 +84,16 @@ public sealed class LeaderboardOutbox : IDisposable
     public void Start() => _worker ??= Task.Run(() =>
     {
         // Half-written items of a run killed mid-write are temporaries, never items: clear them.
-        AtomicFile.RemoveStaleTemporaryFiles(_folder);
+        if (Directory.Exists(_folder))
+        {
+            var own = Directory.EnumerateFiles(_folder, ".*.tmp")
+                .Select(f => System.Text.RegularExpressions.Regex.Match(System.IO.Path.GetFileName(f), @"^\.([0-9a-f]{12}-[0-9a-f]{16}\.json)\.[0-9a-f]{32}\.tmp$"))
+                .Where(m => m.Success)
+                .Select(m => m.Groups[1].Value)
+                .ToList();
+            AtomicFile.RemoveStaleTemporaryFiles(_folder, own);
+        }
+
         return Run(_stop.Token);
     });
 
