@@ -66,8 +66,16 @@ if [ -z "$wid" ]; then
   exit 1
 fi
 
-dump=$(ask "dump -") || { fault "no answer to dump"; finish; exit 1; }
-read -r cx cy < <(field "$dump" DemoCanvas/DemoButton centre)
+# The window can show before its first frame is laid out (a busy machine): ask again until the
+# button has its rectangle.
+cx=
+for _ in $(seq 50); do
+  dump=$(ask "dump -") || { fault "no answer to dump"; finish; exit 1; }
+  read -r cx cy < <(field "$dump" DemoCanvas/DemoButton centre 2>/dev/null) && [ -n "$cx" ] && break
+  cx=
+  ask "wait 0.1" >/dev/null
+done
+[ -n "$cx" ] || { fault "the demo button was never laid out"; finish; exit 1; }
 eval "$(xdotool getwindowgeometry --shell "$wid")"
 # Canvas point to window pixel: scale to fit, centred.
 read -r px py < <(python3 -c '
