@@ -69,12 +69,12 @@ public static class DataFolder
         var xdg = environment("XDG_DATA_HOME");
         if (!string.IsNullOrWhiteSpace(xdg))
         {
-            if (Path.IsPathRooted(xdg))
+            if (Path.IsPathRooted(xdg) && !NotUtf8(xdg))
             {
                 return (Path.Combine(xdg, "corvanta"), "XDG_DATA_HOME");
             }
 
-            notes.Add($"XDG_DATA_HOME \"{xdg}\" is not an absolute path and is ignored.");
+            notes.Add($"XDG_DATA_HOME \"{xdg}\" is {(NotUtf8(xdg) ? "not UTF-8" : "not an absolute path")} and is ignored.");
         }
 
         return (Path.Combine(Home(environment, accountHome, notes), ".local", "share", "corvanta"), "~/.local/share");
@@ -83,14 +83,14 @@ public static class DataFolder
     private static string Home(Func<string, string?> environment, Func<string?> accountHome, List<string> notes)
     {
         var home = environment("HOME");
-        if (!string.IsNullOrWhiteSpace(home) && Path.IsPathFullyQualified(home))
+        if (!string.IsNullOrWhiteSpace(home) && Path.IsPathFullyQualified(home) && !NotUtf8(home))
         {
             return home;
         }
 
         if (!string.IsNullOrWhiteSpace(home))
         {
-            var message = $"HOME \"{home}\" is not an absolute path and is ignored; the account's home folder is used.";
+            var message = $"HOME \"{home}\" is {(NotUtf8(home) ? "not UTF-8" : "not an absolute path")} and is ignored; the account's home folder is used.";
             if (!notes.Contains(message))
             {
                 notes.Add(message);
@@ -122,9 +122,11 @@ public static class DataFolder
     // A path from the command line or the environment. Bytes that are not UTF-8 arrive as U+FFFD,
     // which would make a different folder from the one meant.
     private static string Checked(string path, string what) =>
-        path.Contains('\uFFFD', StringComparison.Ordinal)
+        NotUtf8(path)
             ? throw new ArgumentException($"{what} holds bytes that are not UTF-8 (or the character U+FFFD), so it cannot name the folder meant")
             : Path.GetFullPath(path);
+
+    private static bool NotUtf8(string path) => path.Contains('\uFFFD', StringComparison.Ordinal);
 
     // Windows and macOS: the new place, after moving the folder of earlier builds there once. The
     // move is one rename, done only while the new place is missing or empty; when it fails both are

@@ -31,6 +31,7 @@ public sealed class DataFolderPlaceTests : IDisposable
     [InlineData(DesktopSystem.Linux, null, "/xdg", "/xdg/corvanta")]
     [InlineData(DesktopSystem.Linux, "relative/home", null, "/account/home/.local/share/corvanta")]
     [InlineData(DesktopSystem.Linux, "relative/home", "relative/xdg", "/account/home/.local/share/corvanta")]
+    [InlineData(DesktopSystem.Linux, "/h\uFFFDme", "/xdg\uFFFD", "/account/home/.local/share/corvanta")]
     [InlineData(DesktopSystem.MacOS, null, "/xdg", "{home}/Library/Application Support/Corvanta")]
     [InlineData(DesktopSystem.MacOS, "./home", null, "/account/home/Library/Application Support/Corvanta")]
     [InlineData(DesktopSystem.Windows, null, null, "{appdata}/Corvanta")]
@@ -40,7 +41,7 @@ public sealed class DataFolderPlaceTests : IDisposable
 
         Assert.Equal(expected.Replace("{home}", Home, StringComparison.Ordinal).Replace("{appdata}", Path.Combine(_dir.FullName, "AppData", "Roaming"), StringComparison.Ordinal), choice.Path);
         Assert.True(Path.IsPathFullyQualified(choice.Path));
-        Assert.Equal((home is not null ? 1 : 0) + (xdg is "relative/xdg" ? 1 : 0), choice.Notes.Count(n => n.Contains("ignored", StringComparison.Ordinal)));
+        Assert.Equal((home is not null ? 1 : 0) + (xdg is "relative/xdg" or "/xdg\uFFFD" ? 1 : 0), choice.Notes.Count(n => n.Contains("ignored", StringComparison.Ordinal)));
     }
 
     [Theory]

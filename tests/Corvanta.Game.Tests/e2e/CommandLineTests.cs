@@ -134,6 +134,29 @@ public sealed class CommandLineTests : IDisposable
         Assert.Empty(Directory.GetFiles(Data, "*.tmp", new EnumerationOptions { AttributesToSkip = 0 }));
     }
 
+    // The runtime turns bytes that are not UTF-8 into U+FFFD, which names another folder than the
+    // one meant: refused, and nothing is made.
+    [Fact]
+    [UnsupportedOSPlatform("windows")]
+    public async Task A_data_folder_named_by_bytes_that_are_not_utf8_is_refused_and_nothing_is_made()
+    {
+        var info = new ProcessStartInfo("/bin/sh") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-c", "exec dotnet \"$0\" --headless --frames 1 --data-dir \"$(printf '%s/data\\377' \"$1\")\"", Path.Combine(AppContext.BaseDirectory, "Corvanta.dll"), _dir.FullName })
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        info.Environment.Remove("CORVANTA_DATA_DIR");
+        using var process = Process.Start(info)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = await process.StandardError.ReadToEndAsync();
+        await process.WaitForExitAsync();
+
+        Assert.True(process.ExitCode == 2, stderr + await stdout);
+        Assert.Contains("not UTF-8", stderr, StringComparison.Ordinal);
+        Assert.Empty(Directory.GetFileSystemEntries(_dir.FullName));
+    }
+
     // The folder named by --data-dir cannot be written, or the home folder is read-only so the
     // default folder cannot even be made: both are the same case, played unsaved.
     [Theory]
