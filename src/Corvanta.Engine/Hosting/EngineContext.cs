@@ -14,6 +14,7 @@ public sealed class EngineContext : IDisposable
     private readonly EngineContext? _previous;
     private readonly List<EngineSystem> _systems = [];
     private readonly DrawList _drawList = new();
+    private bool? _noticeAtTop;
     private float _noticeUntil;
     private bool _noticeDrawn;
     private bool _disposed;
@@ -159,6 +160,7 @@ public sealed class EngineContext : IDisposable
     public void ShowNotice(string text, float seconds)
     {
         Notice = text;
+        _noticeAtTop = null;
         _noticeUntil = (float)Time.RealTimeSinceStartup + seconds;
     }
 
@@ -345,10 +347,26 @@ public sealed class EngineContext : IDisposable
         var pad = size * 0.8f;
         var w = measure.X + (pad * 2);
         var h = measure.Y + pad;
-        var rect = new RectF((ScreenWidth - w) / 2, ScreenHeight - h - (ScreenHeight * 0.06f), w, h);
+        var margin = ScreenHeight * 0.06f;
+        var bottom = new RectF((ScreenWidth - w) / 2, ScreenHeight - h - margin, w, h);
+        var top = bottom with { Y = margin };
+
+        // The notice keeps off the buttons: where the bottom lies over one and the top is clear, it shows
+        // at the top for as long as it lasts (taken once, so it does not jump about).
+        if (_noticeAtTop is null)
+        {
+            var ui = GetSystem<UiSystem>();
+            _noticeAtTop = ui is not null && ui.CoversButton(bottom) && !ui.CoversButton(top);
+        }
+
+        var rect = _noticeAtTop == true ? top : bottom;
+        NoticeRect = rect;
         list.RoundedRect(rect, h / 2, new Color(0.1f, 0.1f, 0.15f, 0.9f));
         list.Text(Notice, font, size, new System.Numerics.Vector2(rect.X + pad, rect.Y + (pad / 2)), Color.White);
     }
+
+    /// <summary>Where the notice was drawn last, in window pixels; null before the first.</summary>
+    public RectF? NoticeRect { get; private set; }
 
     /// <summary>The font of engine-drawn notices; set by the host once fonts are known.</summary>
     public FontAsset? NoticeFont { get; set; }

@@ -275,6 +275,24 @@ public sealed class UiSystem : EngineSystem, IObjectLocator
         return -1;
     }
 
+    /// <summary>True when a rectangle in window pixels lies over a shown button.</summary>
+    public bool CoversButton(RectF screen)
+    {
+        foreach (var button in SceneSearch.FindObjectsOfType<Button>())
+        {
+            if (TryGetVisibleRect(button.SceneObject, out var canvas))
+            {
+                var r = CanvasToScreen(canvas);
+                if (screen.X < r.Right && r.X < screen.Right && screen.Y < r.Bottom && r.Y < screen.Bottom)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>The part of an object's rectangle that is drawn (inside its clip and the canvas).</summary>
     internal bool TryGetVisibleRect(SceneObject obj, out RectF rect)
     {

@@ -93,6 +93,27 @@ public sealed class HomeMenuTests
         Assert.Equal("Copied to the clipboard", game.Context.Notice);
     }
 
+    [Fact]
+    public void The_clipboard_notice_keeps_off_every_button_of_home()
+    {
+        using var game = Home(addresses: AddressFixture.Example);
+
+        game.Press("ShareButton");
+        game.Step();
+
+        var notice = game.Context.NoticeRect ?? throw new InvalidOperationException("No notice drawn.");
+        var ui = game.Context.GetSystem<UiSystem>()!;
+        foreach (var button in game.All<Button>())
+        {
+            if (ui.TryGetCanvasRect(button.SceneObject, out var canvas))
+            {
+                var r = ui.CanvasToScreen(canvas);
+                var overlaps = notice.X < r.Right && r.X < notice.Right && notice.Y < r.Bottom && r.Y < notice.Bottom;
+                Assert.False(overlaps, $"the notice {notice} lies over {button.SceneObject.Path} {r}");
+            }
+        }
+    }
+
     [Theory]
     [InlineData("SettingsButton", typeof(SettingsScreen))]
     [InlineData("AboutButton", typeof(AboutScreen))]
