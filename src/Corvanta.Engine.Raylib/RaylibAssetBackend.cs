@@ -7,26 +7,46 @@ namespace Corvanta.Engine.Raylib;
 /// Loads textures onto the GPU, sound effects into memory and fonts as per-size atlas caches.
 /// Needs the window open (for textures) and the audio device made (for sounds); without a sound
 /// device the clips only carry their length, as the headless backend gives them. Pictures asked for
-/// ahead (<see cref="PrefetchTexture"/>) are decoded on the thread pool; the upload stays on the main
-/// thread, where the GL context lives.
+/// ahead (<see cref="PrefetchTexture"/>) are decoded on the thread pool, two at a time, and each is
+/// uploaded on the main thread (where the GL context lives) in the frame after it is decoded, so
+/// its first use finds it on the GPU and only a frame's worth of decoded pictures waits in memory.
 /// </summary>
 public sealed unsafe class RaylibAssetBackend(bool audioReady) : IAssetBackend, IDisposable
 {
     private readonly FileAssetBackend _files = new();
     private readonly List<Texture2D> _textures = [];
     private readonly List<Sound> _sounds = [];
-    private readonly ConcurrentDictionary<string, Task<Raylib_cs.Image>> _decoding = new(StringComparer.Ordinal);
+    private const int Decoders = 2;
+    private readonly ConcurrentQueue<(string Path, TaskCompletionSource<Raylib_cs.Image> Done)> _queue = new();
+    private int _decoders;
+
+    // Pictures decoding, and whether the main thread uploads each once it is decoded.
+    private readonly ConcurrentDictionary<string, (Task<Raylib_cs.Image> Decode, bool UploadAhead)> _decoding = new(StringComparer.Ordinal);
+
+    // Uploaded ahead and not yet asked for (main thread only).
+    private readonly Dictionary<string, Texture2D> _uploaded = new(StringComparer.Ordinal);
 
     public void PrefetchTexture(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
-        if (!_decoding.ContainsKey(path))
+        if (_uploaded.ContainsKey(path) || _decoding.ContainsKey(path))
         {
-            _decoding.TryAdd(path, Task.Run(() => Decode(path)));
+            return;
+        }
+
+        var main = EngineContext.CurrentOrNull?.MainThread;
+        var done = new TaskCompletionSource<Raylib_cs.Image>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var decode = done.Task;
+        _queue.Enqueue((path, done));
+        StartDecoder();
+        _decoding[path] = (decode, main is not null);
+        if (main is not null)
+        {
+            decode.ContinueWith(_ => main.Post(() => UploadAhead(path)), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         }
     }
 
-    public bool IsPrefetching => _decoding.Values.Any(static t => !t.IsCompleted);
+    public bool IsPrefetching => _decoding.Values.Any(static d => d.UploadAhead || !d.Decode.IsCompleted);
 
     public Texture LoadTexture(string name, string path)
     {
@@ -34,11 +54,72 @@ public sealed unsafe class RaylibAssetBackend(bool audioReady) : IAssetBackend, 
         ArgumentNullException.ThrowIfNull(path);
 
         // A picture still decoding is waited for: it is never decoded twice.
-        var image = _decoding.TryRemove(path, out var decoding) ? decoding.GetAwaiter().GetResult() : Decode(path);
+        if (!_uploaded.Remove(path, out var texture))
+        {
+            texture = Upload(path, _decoding.TryRemove(path, out var decoding) ? decoding.Decode.GetAwaiter().GetResult() : Decode(path));
+        }
+
+        return texture.Id == 0 ? new Texture(name, 0, 0) : new Texture(name, texture.Width, texture.Height, texture);
+    }
+
+    private void StartDecoder()
+    {
+        if (Interlocked.Increment(ref _decoders) <= Decoders)
+        {
+            Task.Run(DecodeQueued);
+        }
+        else
+        {
+            Interlocked.Decrement(ref _decoders);
+        }
+    }
+
+    private void DecodeQueued()
+    {
+        while (true)
+        {
+            while (_queue.TryDequeue(out var job))
+            {
+                try
+                {
+                    job.Done.SetResult(Decode(job.Path));
+                }
+                catch (Exception e)
+                {
+                    job.Done.SetException(e);
+                }
+            }
+
+            // A picture queued between the last look and leaving is taken by this decoder or a new one.
+            Interlocked.Decrement(ref _decoders);
+            if (_queue.IsEmpty)
+            {
+                return;
+            }
+
+            if (Interlocked.Increment(ref _decoders) > Decoders)
+            {
+                Interlocked.Decrement(ref _decoders);
+                return;
+            }
+        }
+    }
+
+    private void UploadAhead(string path)
+    {
+        if (_decoding.TryRemove(path, out var decoding))
+        {
+            _uploaded[path] = Upload(path, decoding.Decode.GetAwaiter().GetResult());
+        }
+    }
+
+    /// <summary>Uploads a decoded picture and frees the decoded copy; a texture of id 0 when it cannot.</summary>
+    private Texture2D Upload(string path, Raylib_cs.Image image)
+    {
         if (image.Data == null)
         {
             Log.Error($"Cannot load picture {path}; it is not drawn.");
-            return new Texture(name, 0, 0);
+            return default;
         }
 
         var texture = RL.LoadTextureFromImage(image);
@@ -46,13 +127,13 @@ public sealed unsafe class RaylibAssetBackend(bool audioReady) : IAssetBackend, 
         if (texture.Id == 0)
         {
             Log.Error($"Cannot upload picture {path}; it is not drawn.");
-            return new Texture(name, 0, 0);
+            return default;
         }
 
         RL.SetTextureFilter(texture, TextureFilter.Trilinear);
         RL.SetTextureWrap(texture, TextureWrap.Clamp);
         _textures.Add(texture);
-        return new Texture(name, texture.Width, texture.Height, texture);
+        return texture;
     }
 
     public AudioClip LoadClip(string name, string path)
@@ -88,11 +169,14 @@ public sealed unsafe class RaylibAssetBackend(bool audioReady) : IAssetBackend, 
     {
         foreach (var path in _decoding.Keys)
         {
-            if (_decoding.TryRemove(path, out var decoding))
+            // A decode that failed left nothing to free; its fault was the caller's to see.
+            if (_decoding.TryRemove(path, out var decoding) && ((IAsyncResult)decoding.Decode).AsyncWaitHandle.WaitOne() && decoding.Decode.IsCompletedSuccessfully)
             {
-                RL.UnloadImage(decoding.GetAwaiter().GetResult());
+                RL.UnloadImage(decoding.Decode.Result);
             }
         }
+
+        _uploaded.Clear();
 
         foreach (var s in _sounds)
         {
