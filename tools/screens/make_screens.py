@@ -183,15 +183,20 @@ def arcade(args, lang):
         r.shot("times-up")
 
 
+def level_60(g):
+    """From home through the level map into level 60 (59 won), past its start show."""
+    g.wait(3)
+    g.press("StageModeButton")
+    g.wait(3)
+    g.press(MAP_BOXES + "LevelBoxUnlocked[59]")
+    g.wait(4.5)
+
+
 def the_end(args, lang):
     # Reached as a player reaches it: level 60 won, then "next level".
     with Run(args, lang, "end", won=59) as r:
         g = r.game
-        g.wait(3)
-        g.press("StageModeButton")
-        g.wait(3)
-        g.press(MAP_BOXES + "LevelBoxUnlocked[59]")
-        g.wait(4.5)
+        level_60(g)
         solve(g)
         g.wait(3)
         g.press("NextLevelButton")
@@ -200,7 +205,14 @@ def the_end(args, lang):
         r.shot("the-end")
 
 
-RUNS = {"first": first_run, "menus": menus, "stage": stage, "arcade": arcade, "end": the_end}
+def full_board(args, lang):
+    # Level 60's 30 cards after the start show, the largest board.
+    with Run(args, lang, "full board", won=59) as r:
+        level_60(r.game)
+        r.shot("board-30")
+
+
+RUNS = {"first": first_run, "menus": menus, "stage": stage, "arcade": arcade, "end": the_end, "full": full_board}
 
 
 def main():

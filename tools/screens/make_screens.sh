@@ -17,14 +17,16 @@ shoot() {
     if [ -n "${DISPLAY:-}" ]; then
         python3 "$root/tools/screens/make_screens.py" "$exe" "$out" "$@"
     else
-        xvfb-run -a -s "-screen 0 1200x2000x24" python3 "$root/tools/screens/make_screens.py" "$exe" "$out" "$@"
+        xvfb-run -a -s "-screen 0 2600x2000x24" python3 "$root/tools/screens/make_screens.py" "$exe" "$out" "$@"
     fi
 }
 
 if [ $# -eq 0 ]; then
-    # The README's set: six screens in English, three of them in Turkish.
+    # The README's set: six screens in English, three of them in Turkish, and four in a landscape window.
     shoot --lang en --runs menus,stage --only home,settings,level-map,board,pause,level-completed
     shoot --lang tr --runs menus,stage --only home,pause,level-completed
+    out=$out/landscape
+    shoot --window 1280x720 --lang en --runs menus,stage,full --only home,level-map,board-30,level-completed
 else
     shoot "$@"
 fi

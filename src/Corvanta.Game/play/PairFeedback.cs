@@ -39,14 +39,22 @@ public sealed class PairFeedback : MakeSingleton<PairFeedback>
         feedback.Layer = layer;
 
         var levelUp = UiBuild.Top(LevelUpName, header, 20, 984, 420);
+
+        // Landscape: over the side header, as the portrait one lies over the header across the top.
+        UiBuild.Landscape(levelUp).Anchored(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1))
+            .At(Look.SafeMargin, -LevelHeader.Top).Sized(LevelHeader.SideWidth, LevelHeader.SideHeight);
         var plate = levelUp.SceneObject.AddComponent<Image>();
         plate.Color = Look.Panel;
         plate.CornerRadius = 48;
         plate.RaycastTarget = false;
-        feedback.LevelUpTitle = UiBuild.Label(UiBuild.Centered("LevelUpTitle", levelUp.SceneObject, 0, 50, 860, 130), string.Empty, Look.TitleSize, bold: true, color: Look.Sunflower);
+        var title = UiBuild.Centered("LevelUpTitle", levelUp.SceneObject, 0, 50, 860, 130);
+        UiBuild.Landscape(title).Sized(LevelHeader.SideWidth - 40, 130);
+        feedback.LevelUpTitle = UiBuild.Label(title, string.Empty, Look.TitleSize, bold: true, color: Look.Sunflower);
         feedback.LevelUpTitle.RaycastTarget = false;
         UiBuild.Display(feedback.LevelUpTitle);
-        feedback.LevelUpSeconds = UiBuild.Label(UiBuild.Centered("LevelUpSeconds", levelUp.SceneObject, 0, -80, 860, 80), string.Empty, Look.HeaderSize, bold: true, color: Look.Text);
+        var seconds = UiBuild.Centered("LevelUpSeconds", levelUp.SceneObject, 0, -80, 860, 80);
+        UiBuild.Landscape(seconds).Sized(LevelHeader.SideWidth - 40, 80);
+        feedback.LevelUpSeconds = UiBuild.Label(seconds, string.Empty, Look.HeaderSize, bold: true, color: Look.Text);
         feedback.LevelUpSeconds.RaycastTarget = false;
         levelUp.SceneObject.AddComponent<CanvasGroup>().Alpha = 0;
         levelUp.SceneObject.AddComponent<FeedbackFade>().Duration = LevelUpDuration;

@@ -52,6 +52,7 @@ public static class LevelSelectionPopupLayout
         grid.CellSize = new Vector2(BoxSize, BoxSize);
         grid.Spacing = new Vector2(20, 30);
         grid.ConstraintCount = Columns;
+        // Landscape: more columns, centred in the wider view (the map stretches the area itself when it opens).
         UiBuild.Landscape(content).Grid(LandscapeColumns);
         grid.Padding = Padding.All(30);
         grid.ChildAlignment = Alignment.TopCenter;

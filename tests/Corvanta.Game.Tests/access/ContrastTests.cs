@@ -236,22 +236,7 @@ public sealed class ContrastTests
     }
 
     /// <summary>Each language in the portrait window and in the landscape windows.</summary>
-    public static TheoryData<string, int, int> LanguagesAndWindows
-    {
-        get
-        {
-            var data = new TheoryData<string, int, int>();
-            foreach (var language in new[] { "en", "tr" })
-            {
-                foreach (var (w, h) in WindowShapes.All)
-                {
-                    data.Add(language, w, h);
-                }
-            }
-
-            return data;
-        }
-    }
+    public static TheoryData<string, int, int> LanguagesAndWindows => WindowShapes.LanguagesAndWindows();
 
     [Theory]
     [MemberData(nameof(LanguagesAndWindows))]

@@ -13,22 +13,7 @@ namespace Corvanta.Game.Tests;
 public sealed class TextFitTests
 {
     /// <summary>Each language in the README's portrait window and in landscape windows from the smallest up.</summary>
-    public static TheoryData<string, int, int> Languages
-    {
-        get
-        {
-            var data = new TheoryData<string, int, int>();
-            foreach (var language in new[] { "en", "tr" })
-            {
-                foreach (var (w, h) in WindowShapes.All)
-                {
-                    data.Add(language, w, h);
-                }
-            }
-
-            return data;
-        }
-    }
+    public static TheoryData<string, int, int> Languages => WindowShapes.LanguagesAndWindows();
 
     [Theory]
     [MemberData(nameof(Languages))]

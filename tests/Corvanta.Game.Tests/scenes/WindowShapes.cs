@@ -18,6 +18,21 @@ internal static class WindowShapes
     /// <summary>The windows the layout is held to, portrait ones left out.</summary>
     public static readonly (int Width, int Height)[] Desktop = [(1280, 720), (1920, 1080), (2560, 1080), (1024, 768)];
 
+    /// <summary>Each language in every window of <see cref="All"/>.</summary>
+    public static TheoryData<string, int, int> LanguagesAndWindows()
+    {
+        var data = new TheoryData<string, int, int>();
+        foreach (var language in new[] { "en", "tr" })
+        {
+            foreach (var (w, h) in All)
+            {
+                data.Add(language, w, h);
+            }
+        }
+
+        return data;
+    }
+
     /// <summary>Gives the run a window of this size and lets one frame lay it out.</summary>
     public static void Resize(GameHarness h, int width, int height)
     {
