@@ -88,7 +88,8 @@ def levelSelectBox():
 @_into(PICTURES)
 def levelSelectBoxLocked():
     c = _box("#3A3589", hex_rgba("#FFFFFF", 0.12), "#27236A")
-    _lock(c, 128, 124, 1.4, "#D8D6EC", "#3A3589")  # opaque, so the shackle and body do not double up where they meet
+    # Small and high, so the level number under it never touches it.
+    _lock(c, 128, 100, 1.2, "#D8D6EC", "#3A3589")  # opaque, so the shackle and body do not double up where they meet
     return c
 
 

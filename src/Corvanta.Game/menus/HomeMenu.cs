@@ -16,6 +16,7 @@ public static class HomeMenu
 
     public static HomeMenuController Build(SceneObject canvas)
     {
+        UiBuild.Landscape(TitleLogo.Fan(canvas, 12, 140)).Top(LeftColumn, 0, 60, 315, 168);
         var titleRect = UiBuild.Top("TitleText", canvas, 170, 960, 180);
         UiBuild.Landscape(titleRect).Top(LeftColumn, 0, 220, LandscapeColumnWidth, 180);
         var title = UiBuild.Display(UiBuild.LocalizedLabel(titleRect, "HOME_TITLE", Look.TitleSize * 1.25f, bold: true));

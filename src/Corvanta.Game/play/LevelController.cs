@@ -96,7 +96,8 @@ public sealed class LevelController : Behaviour
         ScoreWord = Text(TextKeys.PlayHeaderScore);
         localizedLevel = Text(TextKeys.PlayHeaderLevel);
         SetText(ScoreText, MoveWord + ": 0");
-        SetText(LevelNoText, localizedLevel + ": 0");
+        // No level is chosen yet (the map is open over it): no number, as the best shows none.
+        SetText(LevelNoText, localizedLevel + ": -");
         SetText(BestMoveCountText, "-");
         if (PopupManager.Instance?.PopupPauseGame is { } pause)
         {

@@ -20,6 +20,32 @@ public static class LevelSelectionPopupLayout
     public const string UnlockedPicture = "Pictures/UI/levelSelectBox.png";
     public const string LockedPicture = "Pictures/UI/levelSelectBoxLocked.png";
 
+    public const string RibbonPicture = "Pictures/UI/ribbon.png";
+
+    /// <summary>The map's header: its title on the ribbon, which hangs over the top edge of the window.</summary>
+    private static void Ribbon(SceneObject window)
+    {
+        if (UiBuild.Picture(RibbonPicture) is not { } ribbon || window.Find("TitleText") is not { } title)
+        {
+            return;
+        }
+
+        var rect = UiBuild.Top("Ribbon", window, -40, 640, 200);
+        rect.SceneObject.SetSiblingIndex(title.GetSiblingIndex());
+        var image = rect.SceneObject.AddComponent<Image>();
+        image.Sprite = ribbon;
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+
+        // Dark on the yellow ribbon, inside its middle panel.
+        var label = title.GetComponent<TextLabel>()!;
+        label.Color = Look.Ink;
+        var titleRect = title.GetComponent<LayoutRect>()!;
+        titleRect.SetAnchors(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f));
+        titleRect.SizeDelta = new Vector2(440, 110);
+        titleRect.AnchoredPosition = new Vector2(0, 40 - 88);
+    }
+
     public static LevelSelectionPopup Build(SceneObject parent, SceneObject templates)
     {
         var (root, window) = PopupLook.Popup("LevelSelectionPopup", parent, Width, Height, "POPUP_SELECT_TITLE");
@@ -28,6 +54,7 @@ public static class LevelSelectionPopupLayout
         UiBuild.Landscape(root).Anchored(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f))
             .Sized(-2 * LandscapeMargin, PopupLook.LandscapeTallest).Scaled(1f);
 
+        Ribbon(window);
         var close = PopupLook.IconButton("CloseButton", window, (Width / 2) - 95, (Height / 2) - (PopupLook.TitleBandHeight / 2), "close", Look.Mismatch, 110);
         if (close.GetComponent<LayoutRect>() is { } closeRect)
         {

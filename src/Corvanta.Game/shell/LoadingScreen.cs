@@ -8,6 +8,7 @@ public static class LoadingScreen
     public static void Build(SceneObject canvas)
     {
         // The texts are not loaded yet: the title is the game's name in every language.
+        UiBuild.Landscape(TitleLogo.Fan(canvas, 520)).At(0, -150);
         var titleRect = UiBuild.Top("TitleText", canvas, 700, 960, 160);
         UiBuild.Landscape(titleRect).At(0, -330);
         var title = UiBuild.Display(UiBuild.Label(titleRect, "Corvanta", Look.TitleSize * 1.25f, bold: true));

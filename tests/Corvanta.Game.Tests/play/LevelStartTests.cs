@@ -10,7 +10,7 @@ public sealed class LevelStartTests
     {
         using var play = LevelPlay.Stage();
 
-        Assert.Equal("Level: 0", play.LevelText);
+        Assert.Equal("Level: -", play.LevelText);
         Assert.Equal("Moves: 0", play.ScoreText);
         Assert.Equal("-", play.BestText);
         Assert.Empty(play.Cards());
@@ -36,7 +36,7 @@ public sealed class LevelStartTests
 
     [Theory]
     [InlineData("ArcadeModeButton", "Level: 1", 4)]
-    [InlineData("StageModeButton", "Level: 0", 0)]
+    [InlineData("StageModeButton", "Level: -", 0)]
     public void The_home_buttons_open_the_level_scene_in_their_mode(string button, string level, int cards)
     {
         // The age question of a first run is answered, so home takes presses at once.
