@@ -38,6 +38,12 @@ internal sealed class FrameProfile(EngineContext context, string? framesFolder =
     private int _longestFrame;
     private int _hitches;
     private int _frameIndex;
+
+    // A line a minute of the run's clock (every frame counted): working set, managed heap, frame p99.
+    private const double TimelineSeconds = 60;
+    private readonly List<double> _minuteFrames = new(8192);
+    private readonly List<(double WorkingSetMb, double HeapMb, double P99)> _timeline = [];
+    private double _nextMinute = TimelineSeconds;
     private const int MaxHitchesListed = 20;
     private (double Update, double Layout, double DrawList, double Present, double End) _lastPhases, _longestPhases;
     private readonly List<(double Ms, int Frame, string Scene, (double Update, double Layout, double DrawList, double Present, double End) Phases)> _hitchList = [];
@@ -149,6 +155,13 @@ internal sealed class FrameProfile(EngineContext context, string? framesFolder =
             to.WriteLine(string.Format(inv, "summary\tlongest_ms={0:F1}\tover33={1}", _longestMs, _hitches));
         }
 
+        for (var m = 0; m < _timeline.Count; m++)
+        {
+            var t = _timeline[m];
+            to.WriteLine(string.Format(inv, "profile: minute {0}: working set {1:F1} MB, managed heap {2:F1} MB, frame p99 {3:F2} ms", m + 1, t.WorkingSetMb, t.HeapMb, t.P99));
+            to.WriteLine(string.Format(inv, "summary\tminute={0}\tws_mb={1:F1}\theap_mb={2:F1}\tframe_p99={3:F3}", m + 1, t.WorkingSetMb, t.HeapMb, t.P99));
+        }
+
         to.WriteLine("scene                     frames steady | update      | layout      | drawlist    | present     | frame       | engine%  | alloc B/frame (max) alloc'd-frames gc0/1/2");
         var allClean = true;
         var summaries = new List<string>();
@@ -217,6 +230,21 @@ internal sealed class FrameProfile(EngineContext context, string? framesFolder =
             : "profile: STEADY FRAMES ALLOCATE OR COLLECT (see alloc'd-frames and gc columns)");
     }
 
+    private void NoteTimeline(long end)
+    {
+        _minuteFrames.Add(Ms(_marks[(int)FramePhase.Begin], end));
+        if (context.Clock.Now < _nextMinute)
+        {
+            return;
+        }
+
+        _nextMinute += TimelineSeconds;
+        var sorted = _minuteFrames.ToArray();
+        Array.Sort(sorted);
+        _timeline.Add((Environment.WorkingSet / 1048576.0, GC.GetTotalMemory(false) / 1048576.0, sorted[(int)Math.Min(sorted.Length - 1, Math.Floor(0.99 * sorted.Length))]));
+        _minuteFrames.Clear();
+    }
+
     private static string Phases((double Update, double Layout, double DrawList, double Present, double End) p) =>
         string.Format(CultureInfo.InvariantCulture, "update {0:F1}, layout {1:F1}, draw list {2:F1}, present {3:F1}, end of frame (destruction, scene loads) {4:F1}", p.Update, p.Layout, p.DrawList, p.Present, p.End);
 
@@ -240,6 +268,7 @@ internal sealed class FrameProfile(EngineContext context, string? framesFolder =
         var gc0 = GC.CollectionCount(0) - _collections[0];
         var gc1 = GC.CollectionCount(1) - _collections[1];
         var gc2 = GC.CollectionCount(2) - _collections[2];
+        NoteTimeline(end);
         var name = context.Scenes.ActiveSceneName;
         if (!string.Equals(name, _scene, StringComparison.Ordinal))
         {
