@@ -272,6 +272,17 @@ def musicOff():
 
 
 @_into(ICONS)
+def practice():
+    # Two cards, one laid over the other turned a little: the practice board.
+    c = _icon()
+    c.fill(rotate(rrect(18, 22, 56, 78, 9), -12, 64, 64), WHITE)
+    c.erase(rotate(rrect(44, 26, 66, 88, 12), 10, 64, 64))
+    c.fill(rotate(rrect(50, 30, 56, 78, 9), 10, 64, 64), WHITE)
+    c.erase(circle(78, 69, 11))
+    return c
+
+
+@_into(ICONS)
 def close():
     c = _icon()
     c.fill(stroke([(28, 28), (100, 100)], 10) + stroke([(100, 28), (28, 100)], 10), WHITE)

@@ -48,6 +48,9 @@ public static class HomeMenu
         var share = MenuParts.IconButton("ShareButton", row, 0, 0, "share", 180);
         var settings = MenuParts.IconButton("SettingsButton", row, 0, 0, "settings", 180);
         var about = MenuParts.IconButton("AboutButton", row, 0, 0, "about", 180);
+
+        // The practice board has a button of its own (the key P still opens it too).
+        var practice = MenuParts.IconButton("PracticeButton", row, 0, 0, "practice", 180, primary: false);
         share.SceneObject.Parent!.SetActive(GameAddresses.Current.ShareStorePage.Length > 0);
         var exit = UiBuild.PillButton("ExitButton", canvas, 1700, 480, "HOME_EXIT", primary: false);
         RightHand(exit, 800, 480);
@@ -68,6 +71,7 @@ public static class HomeMenu
         share.AddClickCall(controller, nameof(HomeMenuController.ShareButtonClick));
         settings.AddClickCall(controller, nameof(HomeMenuController.SettingsScreenClick));
         about.AddClickCall(controller, nameof(HomeMenuController.AboutScreenClick));
+        practice.AddClickCall(controller, nameof(HomeMenuController.PracticeButtonClick));
         exit.AddClickCall(controller, nameof(HomeMenuController.ExitGameClick));
         return controller;
     }

@@ -37,6 +37,8 @@ public sealed class HomeMenuController : Behaviour
 
     public void SettingsScreenClick() => _CanvasScreens.Instance?.OpenSettingsScreen();
 
+    public void PracticeButtonClick() => ProgressSceneLoader.LoadThroughLoader(Scenes.Practice);
+
     public void AboutScreenClick() => _CanvasScreens.Instance?.OpenAboutScreen();
 
     public void ExitGameClick() => _CanvasScreens.Instance?.OpenExitGameScreen();

@@ -203,6 +203,13 @@ public sealed class SettingsScreen : MenuScreen
         if (button.SceneObject.Find(MenuParts.IconName)?.GetComponent<Image>() is { } icon)
         {
             icon.Sprite = on ? onImage : offImage;
+            icon.Color = on ? Look.Ink : Look.TextSoft;
+        }
+
+        // Off, the button itself looks off: the quiet colour instead of the bright one.
+        if (button.SceneObject.GetComponent<Image>() is { } body)
+        {
+            body.Color = on ? Look.Sunflower : Look.SecondaryButton;
         }
 
         // The word sits beside the button's holder, in the switch's column.

@@ -78,19 +78,22 @@ public static class SpriteCardTemplate
         return root;
     }
 
-    /// <summary>The no-match background: a red wash over the face and a cross.</summary>
+    /// <summary>
+    /// The no-match mark: a light red tint and a small cross in the corner, so the picture the
+    /// player must remember stays in sight.
+    /// </summary>
     private static SceneObject NotMatchEffect(SceneObject holder, float size)
     {
-        var root = Effect(holder, NotMatchEffectName, size, Look.Mismatch);
-        Child(root, "Cross", CrossPicture, size * 0.4f, Color.White, Vector2.Zero);
+        var root = Effect(holder, NotMatchEffectName, size, Look.Mismatch, 0.22f);
+        Child(root, "Cross", CrossPicture, size * 0.2f, Look.Mismatch, new Vector2(size * 0.36f, size * 0.36f));
         return root;
     }
 
-    private static SceneObject Effect(SceneObject holder, string name, float size, Color wash)
+    private static SceneObject Effect(SceneObject holder, string name, float size, Color wash, float washAlpha = 0.6f)
     {
         var root = new SceneObject(name);
         root.SetParent(holder);
-        Renderer(root, FacePicture, size, wash with { A = 0.6f }, backFace: false);
+        Renderer(root, FacePicture, size, wash with { A = washAlpha }, backFace: false);
         root.AddComponent<CardEffectPulse>();
         return root;
     }

@@ -27,7 +27,7 @@ public static class PauseGamePopupLayout
         grid.ChildAlignment = Alignment.MiddleCenter;
 
         var c = column.SceneObject;
-        PopupLook.PillButton("ResumeButton", c, 0, 0, ButtonWidth, "next", "POPUP_PAUSE_RESUME").AddClickCall(popup, nameof(PauseGamePopup.ResumeButtonAction));
+        PopupLook.PillButton("ResumeButton", c, 0, 0, ButtonWidth, "play", "POPUP_PAUSE_RESUME").AddClickCall(popup, nameof(PauseGamePopup.ResumeButtonAction));
         PopupLook.PillButton("RestartButton", c, 0, 0, ButtonWidth, "restart", "POPUP_PAUSE_RESTART", primary: false).AddClickCall(manager, nameof(PopupManager.RestartLevel));
         var map = PopupLook.PillButton("LevelMapButton", c, 0, 0, ButtonWidth, "map", "POPUP_PAUSE_LEVELS", primary: false);
         map.AddClickCall(manager, nameof(PopupManager.GoToLevelSelect));

@@ -205,6 +205,7 @@ public sealed class MenuScreensTests
         Assert.DoesNotContain("GeneralTheme", game.Audio.Playing());
         Assert.Same(_CanvasScreens.Instance!.Screen<SettingsScreen>()!.MusicOffImage, Icon(_CanvasScreens.Instance.Screen<SettingsScreen>()!.MusicButton));
         Assert.Equal("Off", State(_CanvasScreens.Instance.Screen<SettingsScreen>()!.MusicButton));
+        Assert.Equal(Look.SecondaryButton, _CanvasScreens.Instance.Screen<SettingsScreen>()!.MusicButton!.SceneObject.GetComponent<Image>()!.Color);
 
         game.Audio.ClearEvents();
         game.Press("MusicButton");
@@ -212,6 +213,7 @@ public sealed class MenuScreensTests
         Assert.True(Globals.Instance.IsMusicOn);
         Assert.Equal(["play GeneralTheme 1"], game.Audio.Events.Where(e => e.StartsWith("play", StringComparison.Ordinal)));
         Assert.Equal("On", State(_CanvasScreens.Instance.Screen<SettingsScreen>()!.MusicButton));
+        Assert.Equal(Look.Sunflower, _CanvasScreens.Instance.Screen<SettingsScreen>()!.MusicButton!.SceneObject.GetComponent<Image>()!.Color);
     }
 
     [Fact]

@@ -24,6 +24,12 @@ public sealed class PracticeSceneTests
 
         game.Press("HomeButton");
         game.WaitForScene(Scenes.Home);
+
+        // Its own button on home leads there too.
+        game.Wait(0.5);
+        game.Press("PracticeButton");
+        game.WaitForScene(Scenes.Practice);
+        Assert.Equal(12, game.All<CardController>().Count);
     }
 
     [Fact]
