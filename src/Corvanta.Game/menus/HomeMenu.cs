@@ -29,17 +29,17 @@ public static class HomeMenu
         var dropdown = LanguageChoice(canvas);
 
         var stage = UiBuild.PillButton("StageModeButton", canvas, 600, ModeButtonWidth, "HOME_STAGE_MODE");
-        RightHand(stage, 200, LandscapeColumnWidth);
+        RightHand(stage, 140, LandscapeColumnWidth);
         var arcade = UiBuild.PillButton("ArcadeModeButton", canvas, 800, ModeButtonWidth, "HOME_ARCADE_MODE");
-        RightHand(arcade, 400, LandscapeColumnWidth);
+        RightHand(arcade, 320, LandscapeColumnWidth);
         var versus = MenuParts.PillButtonAt("VersusButton", canvas, -195, 990, 370, TextKeys.HomeVersus, primary: false);
         var daily = MenuParts.PillButtonAt("DailyButton", canvas, 195, 990, 370, TextKeys.HomeDaily, primary: false);
-        RightHand(versus, 600, (LandscapeColumnWidth / 2) - 10, -((LandscapeColumnWidth / 4) + 5));
-        RightHand(daily, 600, (LandscapeColumnWidth / 2) - 10, (LandscapeColumnWidth / 4) + 5);
+        RightHand(versus, 500, (LandscapeColumnWidth / 2) - 10, -((LandscapeColumnWidth / 4) + 5));
+        RightHand(daily, 500, (LandscapeColumnWidth / 2) - 10, (LandscapeColumnWidth / 4) + 5);
 
         // The small buttons stay centred as a row when the leaderboard button is hidden.
         var rowRect = UiBuild.Top("SmallButtons", canvas, 1410, 960, 200);
-        UiBuild.Landscape(rowRect).At(0, -820);
+        UiBuild.Landscape(rowRect).At(0, -850);
         var row = rowRect.SceneObject;
         var flow = row.AddComponent<FlowLayoutGroup>();
         flow.SpacingX = 40;
@@ -53,7 +53,7 @@ public static class HomeMenu
         var practice = MenuParts.IconButton("PracticeButton", row, 0, 0, "practice", 180, primary: false);
         share.SceneObject.Parent!.SetActive(GameAddresses.Current.ShareStorePage.Length > 0);
         var exit = UiBuild.PillButton("ExitButton", canvas, 1700, 480, "HOME_EXIT", primary: false);
-        RightHand(exit, 800, 480);
+        RightHand(exit, 680, 480);
 
         var controller = canvas.AddComponent<HomeMenuController>();
         controller.BestResultsStatsText = best;
