@@ -39,6 +39,8 @@ ico="$root/src/Corvanta/Corvanta.ico"
 icns="$root/src/Corvanta/Corvanta.icns"
 # The one version (Directory.Build.props), in every package's name and version fields.
 version=$(dotnet msbuild "$root/src/Corvanta" -getProperty:Version 2>/dev/null | tr -d '[:space:]')
+# The release's date in the metainfo: the day of the commit built.
+released=$(git -C "$root" log -1 --format=%cs 2>/dev/null || date -u +%F)
 case $version in
   [0-9]*.[0-9]*.[0-9]*) ;;
   *) echo "publish: cannot read the version from Directory.Build.props (got \"$version\")" >&2; exit 1 ;;
@@ -51,7 +53,7 @@ linux_extras() { # folder: the desktop entry, AppStream metainfo, theme icons an
   local from="$root/tools/package/linux"
   cp "$icon" "$1/corvanta.png" &&
     cp "$from/corvanta.desktop" "$from/install-desktop-entry.sh" "$from/uninstall-desktop-entry.sh" "$1/" &&
-    sed "s/@VERSION@/$version/" "$from/org.corvanta.Corvanta.metainfo.xml" >"$1/org.corvanta.Corvanta.metainfo.xml" &&
+    sed -e "s/@VERSION@/$version/" -e "s/@DATE@/$released/" "$from/org.corvanta.Corvanta.metainfo.xml" >"$1/org.corvanta.Corvanta.metainfo.xml" &&
     python3 "$root/tools/package/make_icon.py" --hicolor "$1/icons/hicolor" &&
     cp "$root/LICENSE" "$1/LICENSE" || return 1
   chmod +x "$1/install-desktop-entry.sh" "$1/uninstall-desktop-entry.sh" "$1/Corvanta"
