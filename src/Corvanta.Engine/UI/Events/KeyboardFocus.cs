@@ -23,6 +23,10 @@ public sealed class KeyboardFocus
     private readonly UiSystem _ui;
     private readonly List<FocusScope> _scopes = [];
     private readonly List<(Behaviour Control, RectF Rect)> _candidates = [];
+
+    // Candidates scrolled out of their scroll view's sight: Tab and the arrows still reach them (and
+    // scroll them into view), but the focus never falls back onto one unseen.
+    private readonly HashSet<Behaviour> _scrolledAway = [];
     private Behaviour? _focused;
     private Vector2 _lastPointer;
     private Vector2? _lastFocusCentre;
@@ -58,7 +62,7 @@ public sealed class KeyboardFocus
     public IReadOnlyList<SceneObject> ReachableObjects()
     {
         Collect();
-        return [.. _candidates.Select(c => c.Control.SceneObject)];
+        return [.. _candidates.Where(c => !_scrolledAway.Contains(c.Control)).Select(c => c.Control.SceneObject)];
     }
 
     internal void AddScope(FocusScope scope)
@@ -108,7 +112,7 @@ public sealed class KeyboardFocus
         if (index < 0)
         {
             // A key with nothing focused only brings the focus into view: nothing moves or is pressed unseen.
-            _focused = _candidates.Count > 0 ? _candidates[0].Control : null;
+            _focused = _candidates.Find(c => !_scrolledAway.Contains(c.Control)).Control;
             return;
         }
 
@@ -169,7 +173,11 @@ public sealed class KeyboardFocus
 
         var old = _focused;
         _focused = null;
-        if (_lastFocusCentre is not { } last || !Alive(old) || !ReferenceEquals(ControlAbove(_ui.Raycast(last)), old))
+
+        // Scrolled out of sight (the view moved on a step under it): the focus goes to the nearest
+        // control in sight rather than to nothing, while the one it left stays in reach of Tab.
+        var scrolled = Alive(old) && IsInteractable(old!) && OutOfView(old!);
+        if (_lastFocusCentre is not { } last || !Alive(old) || (!scrolled && !ReferenceEquals(ControlAbove(_ui.Raycast(last)), old)))
         {
             return;
         }
@@ -179,6 +187,11 @@ public sealed class KeyboardFocus
         var best = float.MaxValue;
         foreach (var (control, r) in _candidates)
         {
+            if (_scrolledAway.Contains(control))
+            {
+                continue;
+            }
+
             var d = Vector2.DistanceSquared(r.Center, last);
             if (d < best)
             {
@@ -224,6 +237,18 @@ public sealed class KeyboardFocus
 
         var port = view.Viewport?.SceneObject ?? view.SceneObject;
         return _ui.TryGetCanvasRect(port, out var rect) ? (view, rect) : null;
+    }
+
+    /// <summary>True for a control of a scroll view that lies mostly outside the view's sight.</summary>
+    private bool OutOfView(Behaviour control)
+    {
+        if (ScrollOf(control) is not { } scroll || !_ui.TryGetCanvasRect(control.SceneObject, out var r) || r.Width <= 0 || r.Height <= 0)
+        {
+            return false;
+        }
+
+        var inside = r.Intersect(scroll.Rect);
+        return inside.Width <= 0 || inside.Height <= 0 || inside.Width * inside.Height < r.Width * r.Height / 2;
     }
 
     /// <summary>Scrolls the control's scroll view so that all of the control shows.</summary>
@@ -295,7 +320,8 @@ public sealed class KeyboardFocus
         var bestScore = float.MaxValue;
         for (var i = 0; i < _candidates.Count; i++)
         {
-            if (i == from)
+            // The arrows go by what is in sight; past its edge the scroll view moves on instead.
+            if (i == from || _scrolledAway.Contains(_candidates[i].Control))
             {
                 continue;
             }
@@ -329,10 +355,17 @@ public sealed class KeyboardFocus
     private void Collect()
     {
         _candidates.Clear();
+        _scrolledAway.Clear();
         var seen = new HashSet<Behaviour>();
+        var views = new HashSet<ScrollView>();
         var scope = TopScope();
         foreach (var g in _ui.DrawnGraphics())
         {
+            if (g.SceneObject.GetComponentInParent<ScrollView>() is { IsActiveAndEnabled: true } view && (scope is null || Within(view.SceneObject, scope.SceneObject)))
+            {
+                views.Add(view);
+            }
+
             var control = ControlAbove(g.SceneObject);
             if (control is null || !seen.Add(control) || !IsInteractable(control))
             {
@@ -350,7 +383,33 @@ public sealed class KeyboardFocus
             }
         }
 
+        var taken = new HashSet<Behaviour>(_candidates.Select(c => c.Control));
+        foreach (var view in views)
+        {
+            AddScrolledAway(view, taken);
+        }
+
         SortReadingOrder();
+    }
+
+    /// <summary>The controls of a scroll view in sight that lie outside its viewport, by their whole rectangle.</summary>
+    private void AddScrolledAway(ScrollView view, HashSet<Behaviour> taken)
+    {
+        if (view.Content is not { } content)
+        {
+            return;
+        }
+
+        content.SceneObject.Walk(o =>
+        {
+            if (ControlOn(o) is { IsActiveAndEnabled: true } control && o.ActiveInHierarchy && IsInteractable(control)
+                && !taken.Contains(control) && OutOfView(control) && _ui.TryGetCanvasRect(o, out var rect))
+            {
+                taken.Add(control);
+                _candidates.Add((control, rect));
+                _scrolledAway.Add(control);
+            }
+        });
     }
 
     private FocusScope? TopScope()
