@@ -253,6 +253,11 @@ static async Task Fill(Database database, int rows)
 
         await tx.CommitAsync();
     }
+
+    // What the database's own upkeep does to a table that grew (PostgreSQL's autovacuum): fresh
+    // statistics, and a visibility map that lets a count read the index alone.
+    await using var upkeep = Database.Command(connection, null, database.IsPostgres ? "VACUUM ANALYZE entries" : "ANALYZE");
+    await upkeep.ExecuteNonQueryAsync();
 }
 
 static async Task WaitReady(HttpClient http)
