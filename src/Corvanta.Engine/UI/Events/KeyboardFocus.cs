@@ -109,6 +109,20 @@ public sealed class KeyboardFocus
         KeyboardMode = true;
         Collect();
         var index = IndexOfFocused();
+        if (index < 0 && Held() is { } from)
+        {
+            // The ring rests on a control that cannot be pressed for now (a card turning): a key
+            // moves on from where it is, and a press does nothing.
+            var next = tab ? NextInReadingOrder(from, input.ShiftHeld ? -1 : 1) : dir != Vector2.Zero ? Nearest(from, dir, -1) : null;
+            if (next is not null)
+            {
+                _focused = next;
+                Reveal(next);
+            }
+
+            return;
+        }
+
         if (index < 0)
         {
             // A key with nothing focused only brings the focus into view: nothing moves or is pressed unseen.
@@ -171,6 +185,14 @@ public sealed class KeyboardFocus
             return;
         }
 
+        // Still in sight and on top, only not pressable for now (a card that turns): the ring stays
+        // on it, so the player sees which one they turned.
+        if (Alive(_focused) && IsInSightButDisabled(_focused!, out var held))
+        {
+            _lastFocusCentre = held.Center;
+            return;
+        }
+
         var old = _focused;
         _focused = null;
 
@@ -213,8 +235,61 @@ public sealed class KeyboardFocus
         var ring = _ui.CanvasToScreen(new RectF(rect.X - w, rect.Y - w, rect.Width + (2 * w), rect.Height + (2 * w)));
         var px = Math.Max(1f, w * _ui.LetterboxScale);
         var edge = Math.Max(1f, 2 * _ui.LetterboxScale);
+
+        // The ring follows the shape it marks: as round at the corners as the control's own picture.
+        var radius = RingRadius(_focused!) * _ui.LetterboxScale;
+        if (radius > 0)
+        {
+            RoundFrame(list, outer, radius + ((w + 2) * _ui.LetterboxScale), px + (2 * edge), RingEdgeColor);
+            RoundFrame(list, ring, radius + px, px, RingColor);
+            return;
+        }
+
         Frame(list, outer, px + (2 * edge), RingEdgeColor);
         Frame(list, new RectF(ring.X, ring.Y, ring.Width, ring.Height), px, RingColor);
+    }
+
+    /// <summary>The corner radius of the picture that shows a control (its button's target), in reference units.</summary>
+    private static float RingRadius(Behaviour control)
+    {
+        var graphic = control is Button b ? b.TargetGraphic : control.GetComponent<Graphic>();
+        return graphic is Image image ? Math.Max(0, image.CornerRadius) : 0;
+    }
+
+    /// <summary>A frame of thickness <paramref name="t"/> with quarter-circle corners of <paramref name="radius"/>, drawn as its straight sides and small steps round each corner.</summary>
+    private static void RoundFrame(DrawList list, RectF r, float radius, float t, Color color)
+    {
+        radius = MathF.Min(radius, MathF.Min(r.Width, r.Height) / 2);
+        if (radius <= t)
+        {
+            Frame(list, r, t, color);
+            return;
+        }
+
+        list.Rect(new RectF(r.X + radius, r.Y, r.Width - (2 * radius), t), color);
+        list.Rect(new RectF(r.X + radius, r.Bottom - t, r.Width - (2 * radius), t), color);
+        list.Rect(new RectF(r.X, r.Y + radius, t, r.Height - (2 * radius)), color);
+        list.Rect(new RectF(r.Right - t, r.Y + radius, t, r.Height - (2 * radius)), color);
+
+        // Steps close enough that their squares overlap into a smooth band.
+        var steps = Math.Clamp((int)(radius * MathF.PI / 2 / (t * 0.5f)), 4, 48);
+        var mid = radius - (t / 2);
+        var corners = new[]
+        {
+            (new Vector2(r.X + radius, r.Y + radius), MathF.PI),
+            (new Vector2(r.Right - radius, r.Y + radius), 1.5f * MathF.PI),
+            (new Vector2(r.Right - radius, r.Bottom - radius), 0f),
+            (new Vector2(r.X + radius, r.Bottom - radius), 0.5f * MathF.PI),
+        };
+        foreach (var (centre, start) in corners)
+        {
+            for (var i = 0; i <= steps; i++)
+            {
+                var a = start + (MathF.PI / 2 * i / steps);
+                var p = centre + (new Vector2(MathF.Cos(a), MathF.Sin(a)) * mid);
+                list.Rect(new RectF(p.X - (t / 2), p.Y - (t / 2), t, t), color);
+            }
+        }
     }
 
     private static void Frame(DrawList list, RectF r, float t, Color color)
@@ -313,9 +388,49 @@ public sealed class KeyboardFocus
         return -1;
     }
 
-    private Behaviour? Nearest(int from, Vector2 dir)
+    private Behaviour? Nearest(int from, Vector2 dir) => Nearest(_candidates[from].Rect.Center, dir, from);
+
+    /// <summary>The focused control when it rests on one that cannot be pressed for now: where it is.</summary>
+    private Vector2? Held() =>
+        Alive(_focused) && !IsInteractable(_focused!) && IsInSightButDisabled(_focused!, out var rect) ? rect.Center : null;
+
+    private bool IsInSightButDisabled(Behaviour control, out RectF visible)
     {
-        var c = _candidates[from].Rect.Center;
+        visible = default;
+        if (IsInteractable(control) || !_ui.TryGetVisibleRect(control.SceneObject, out visible))
+        {
+            return false;
+        }
+
+        var scope = TopScope();
+        if (scope is not null && !Within(control.SceneObject, scope.SceneObject))
+        {
+            return false;
+        }
+
+        return ReferenceEquals(ControlAbove(_ui.Raycast(visible.Center)), control);
+    }
+
+    /// <summary>The control after (or before) the point <paramref name="at"/> in reading order (rows top to bottom), wrapping round.</summary>
+    private Behaviour? NextInReadingOrder(Vector2 at, int step)
+    {
+        var visible = _candidates.Where(c => !_scrolledAway.Contains(c.Control)).ToList();
+        if (visible.Count == 0)
+        {
+            return null;
+        }
+
+        static bool After(Vector2 p, Vector2 at) => p.Y > at.Y + 1f || (MathF.Abs(p.Y - at.Y) <= 1f && p.X > at.X);
+        if (step > 0)
+        {
+            return (visible.Find(c => After(c.Rect.Center, at)).Control) ?? visible[0].Control;
+        }
+
+        return (visible.FindLast(c => After(at, c.Rect.Center)).Control) ?? visible[^1].Control;
+    }
+
+    private Behaviour? Nearest(Vector2 c, Vector2 dir, int from)
+    {
         Behaviour? best = null;
         var bestScore = float.MaxValue;
         for (var i = 0; i < _candidates.Count; i++)
