@@ -12,7 +12,7 @@ namespace Corvanta.Game;
 /// </summary>
 public sealed class LevelController : Behaviour
 {
-    public const string GeneralTheme = "GeneralTheme";
+    public const string GeneralTheme = SoundIds.GeneralTheme;
 
     /// <summary>The theme's volume while a level is played, under its own at home.</summary>
     public const float ThemeVolumeInLevel = 0.5f;
@@ -58,14 +58,7 @@ public sealed class LevelController : Behaviour
     public bool IsWinPending => levelEnd == LevelEnd.Completed && !levelCompletedRan;
 
     /// <summary>The registered level controller, or null.</summary>
-    public static LevelController? Instance
-    {
-        get
-        {
-            var context = EngineContext.CurrentOrNull;
-            return context is not null && context.Statics.TryGetValue(typeof(LevelController), out var o) && (LevelController)o != null ? (LevelController)o : null;
-        }
-    }
+    public static LevelController? Instance => RunStatics.Live<LevelController>();
 
     /// <summary>The way this scene is played, chosen from the run's level type when the scene starts.</summary>
     public ILevelMode Mode => mode ??= LevelModes.Build(Globals.Instance?.LevelType ?? LevelTypes.StageMode, this);

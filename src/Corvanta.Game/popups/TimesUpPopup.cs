@@ -64,7 +64,7 @@ public sealed class TimesUpPopup : PopupBehaviour
         {
             if (AudioManager.Instance is { } audio)
             {
-                audio.Play("LevelCompleted");
+                audio.Play(SoundIds.LevelCompleted);
             }
 
             SetBadge(HighScoreObjectAnimator, newBestRecord);
