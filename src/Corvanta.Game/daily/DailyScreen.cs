@@ -20,14 +20,18 @@ public sealed class DailyScreen : Behaviour
     private const float CellGap = 14f;
     private const float PlotHeight = 240f;
 
+    // Landscape columns, as fractions of the canvas width.
+    private const float Left = 0.25f;
+    private const float Right = 0.68f;
+
     private readonly List<(Image Body, TextLabel Day, TextLabel Moves, SceneObject Tick)> cells = [];
     private readonly List<Image> bars = [];
     private TextLabel? dateText;
     private TextLabel? todayText;
     private TextLabel? streakText;
     private TextLabel? plotTop;
-    private TextLabel? playCaption;
-    private SceneObject? copyButton;
+    private GetLocalizedText? playCaption;
+    private Button? copyButton;
     private string shownLanguage = string.Empty;
     private DailyResults? results;
 
@@ -37,14 +41,18 @@ public sealed class DailyScreen : Behaviour
     {
         var holder = UiBuild.Fill("DailyScreen", canvas).SceneObject;
         var screen = holder.AddComponent<DailyScreen>();
-        var title = UiBuild.LocalizedLabel(UiBuild.Top("TitleText", holder, 80, 960, 130), TextKeys.DailyTitle, Look.TitleSize, bold: true);
+        // Landscape: today, the streak and the ways on on the left; the calendar and the plot on the right.
+        var title = UiBuild.LocalizedLabel(Row("TitleText", holder, 80, 130, Left, 60, 760), TextKeys.DailyTitle, Look.TitleSize, bold: true);
         title.Color = Look.Sunflower;
-        screen.dateText = UiBuild.Label(UiBuild.Top("DateText", holder, 215, 960, 70), string.Empty, Look.HeaderSize, bold: true);
-        screen.todayText = UiBuild.Label(UiBuild.Top("TodayText", holder, 295, 960, 70), string.Empty, Look.BodySize);
-        screen.streakText = UiBuild.Label(UiBuild.Top("StreakText", holder, 370, 960, 70), string.Empty, Look.BodySize, bold: true, color: Look.Sunflower);
+        screen.dateText = UiBuild.Label(Row("DateText", holder, 215, 70, Left, 220, 760), string.Empty, Look.HeaderSize, bold: true);
+        screen.todayText = UiBuild.Label(Row("TodayText", holder, 295, 70, Left, 300, 760), string.Empty, Look.BodySize);
+        screen.streakText = UiBuild.Label(Row("StreakText", holder, 370, 70, Left, 380, 760), string.Empty, Look.BodySize, bold: true, color: Look.Sunflower);
 
-        UiBuild.LocalizedLabel(UiBuild.Top("CalendarCaption", holder, 470, 924, 60), TextKeys.DailyLast30, Look.BodySize, color: Look.TextSoft);
-        var grid = UiBuild.Top("Calendar", holder, 540, (Columns * CellWidth) + ((Columns - 1) * CellGap), 5 * (CellHeight + CellGap)).SceneObject;
+        UiBuild.LocalizedLabel(Row("CalendarCaption", holder, 470, 60, Right, 30, 924), TextKeys.DailyLast30, Look.BodySize, color: Look.TextSoft);
+        var gridHeight = 5 * (CellHeight + CellGap);
+        var gridRect = UiBuild.Top("Calendar", holder, 540, (Columns * CellWidth) + ((Columns - 1) * CellGap), gridHeight);
+        UiBuild.Landscape(gridRect).Top(Right, 0, 95, (Columns * CellWidth) + ((Columns - 1) * CellGap), gridHeight);
+        var grid = gridRect.SceneObject;
         for (var i = 0; i < Days; i++)
         {
             var x = (i % Columns * (CellWidth + CellGap)) - (((Columns - 1) * (CellWidth + CellGap)) / 2);
@@ -61,8 +69,8 @@ public sealed class DailyScreen : Behaviour
             screen.cells.Add((body, day, moves, tick));
         }
 
-        UiBuild.LocalizedLabel(UiBuild.Top("PlotCaption", holder, 1190, 924, 60), TextKeys.DailyMovesPerDay, Look.BodySize, color: Look.TextSoft);
-        var plot = UiBuild.Top("MovesPlot", holder, 1260, 924, PlotHeight + 20).SceneObject;
+        UiBuild.LocalizedLabel(Row("PlotCaption", holder, 1190, 60, Right, 735, 924), TextKeys.DailyMovesPerDay, Look.BodySize, color: Look.TextSoft);
+        var plot = Row("MovesPlot", holder, 1260, PlotHeight + 20, Right, 795, 924).SceneObject;
         var plotBody = plot.AddComponent<Image>();
         plotBody.Color = Look.Panel;
         plotBody.CornerRadius = 18;
@@ -86,12 +94,16 @@ public sealed class DailyScreen : Behaviour
         }
 
         var play = MenuParts.PillButtonAt(PlayButtonName, holder, 0, 1570, 800, TextKeys.DailyPlay);
+        Place(play, 0, 520, 760);
         play.OnClick.AddListener(screen.Play);
-        screen.playCaption = play.GetComponentInChildren<TextLabel>();
+        screen.playCaption = play.GetComponentInChildren<GetLocalizedText>();
         var copy = MenuParts.PillButtonAt(CopyButtonName, holder, -240, 1740, 440, TextKeys.DailyCopy, primary: false);
         copy.OnClick.AddListener(screen.CopyResult);
-        screen.copyButton = copy.SceneObject.Parent;
-        MenuParts.PillButtonAt("DailyBackButton", holder, 240, 1740, 440, TextKeys.HomeBack, primary: false).OnClick.AddListener(VersusSetupScreen.Home);
+        Place(copy, -195, 700, 370);
+        screen.copyButton = copy;
+        var back = MenuParts.PillButtonAt("DailyBackButton", holder, 240, 1740, 440, TextKeys.HomeBack, primary: false);
+        back.OnClick.AddListener(VersusSetupScreen.Home);
+        Place(back, 195, 700, 370);
         return screen;
     }
 
@@ -144,8 +156,17 @@ public sealed class DailyScreen : Behaviour
             ? Text(TextKeys.DailyNotPlayed)
             : string.Format(CultureInfo.InvariantCulture, Text(TextKeys.DailyToday), result.Moves, DailySession.Clock(result.Ms)));
         SetText(streakText, string.Format(CultureInfo.InvariantCulture, Text(TextKeys.DailyStreak), r.StreakOn(today)));
-        SetText(playCaption, Text(result is null && asked is null ? TextKeys.DailyPlay : TextKeys.DailyPractice));
-        copyButton?.SetActive(result is not null);
+        if (playCaption != null)
+        {
+            // Through its key, so a change of language keeps the right words.
+            playCaption.MessageKey = result is null && asked is null ? TextKeys.DailyPlay : TextKeys.DailyPractice;
+            playCaption.SetLocalizedText();
+        }
+        if (copyButton != null)
+        {
+            // There until today has a result to copy, then it wakes.
+            copyButton.Interactable = result is not null;
+        }
 
         var first = today.AddDays(-(Days - 1));
         var most = Enumerable.Range(0, Days).Select(i => r.ResultOf(first.AddDays(i))?.Moves ?? 0).Max();
@@ -171,6 +192,22 @@ public sealed class DailyScreen : Behaviour
             }
 
             bars[i].Color = played is null ? Look.PanelLine : Look.Sunflower;
+        }
+    }
+
+    /// <summary>A row hung from the top in portrait (centred, as wide as the calendar or wider) and in a column in landscape.</summary>
+    private static LayoutRect Row(string name, SceneObject holder, float y, float height, float column, float landscapeY, float width)
+    {
+        var rect = UiBuild.Top(name, holder, y, Math.Max(width, 924), height);
+        UiBuild.Landscape(rect).Top(column, 0, landscapeY, width, height);
+        return rect;
+    }
+
+    private static void Place(Button button, float x, float y, float width)
+    {
+        if (button.SceneObject.Parent?.GetComponent<LayoutRect>() is { } holder)
+        {
+            UiBuild.Landscape(holder).Top(Left, x, y, width, Look.ButtonHeight);
         }
     }
 

@@ -41,6 +41,9 @@ public sealed class VersusHeader : Behaviour
         holder.SetAnchors(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1));
         holder.AnchoredPosition = new Vector2(left, -24);
         holder.SizeDelta = new Vector2(width, LevelHeader.Height - 40);
+
+        // Landscape: under the pause button in the side panel, the two players one above the other.
+        UiBuild.Landscape(holder).At(20, -200).Sized(LevelHeader.SideWidth - 40, 300);
         var view = holder.SceneObject.AddComponent<VersusHeader>();
         var sideWidth = (width - 24) / 2;
         for (var i = 0; i < 2; i++)
@@ -49,16 +52,23 @@ public sealed class VersusHeader : Behaviour
             side.SetAnchors(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1));
             side.AnchoredPosition = new Vector2(i * (sideWidth + 24), 0);
             side.SizeDelta = new Vector2(sideWidth, 160);
+            UiBuild.Landscape(side).At(0, -i * 125).Sized(LevelHeader.SideWidth - 40, 115);
             var body = side.SceneObject.AddComponent<Image>();
             body.CornerRadius = Look.CornerRadius;
             body.RaycastTarget = false;
             view.sides[i] = body;
-            view.names[i] = UiBuild.Label(UiBuild.Top("NameText", side.SceneObject, 8, sideWidth - 110, 64), string.Empty, Look.BodySize, bold: true);
+            var nameRect = UiBuild.Top("NameText", side.SceneObject, 8, sideWidth - 110, 64);
+            UiBuild.Landscape(nameRect).Top(0.5f, 0, 4, LevelHeader.SideWidth - 150, 52);
+            view.names[i] = UiBuild.Label(nameRect, string.Empty, Look.BodySize, bold: true);
             view.markers[i] = MenuParts.Marker("TurnMarker", side.SceneObject, "play", 14, 48, Look.Ink);
-            view.points[i] = UiBuild.Label(UiBuild.Top("PointsText", side.SceneObject, 72, sideWidth - 24, 80), "0", Look.TitleSize * 0.8f, bold: true);
+            var pointsRect = UiBuild.Top("PointsText", side.SceneObject, 72, sideWidth - 24, 80);
+            UiBuild.Landscape(pointsRect).Top(0.5f, 0, 52, LevelHeader.SideWidth - 150, 60).Font(Look.HeaderSize * 1.2f);
+            view.points[i] = UiBuild.Label(pointsRect, "0", Look.TitleSize * 0.8f, bold: true);
         }
 
-        view.turnText = UiBuild.Label(UiBuild.Top("TurnText", holder.SceneObject, 172, width, 56), string.Empty, Look.BodySize, bold: true);
+        var turnRect = UiBuild.Top("TurnText", holder.SceneObject, 172, width, 56);
+        UiBuild.Landscape(turnRect).Top(0.5f, 0, 250, LevelHeader.SideWidth - 40, 50);
+        view.turnText = UiBuild.Label(turnRect, string.Empty, Look.BodySize, bold: true);
 
         var bannerRect = UiBuild.Centered(BannerName, board, 0, 0, 860, 220);
         view.banner = bannerRect.SceneObject;

@@ -21,6 +21,10 @@ public sealed class VersusSetupScreen : Behaviour
         (VersusOpponent.ComputerHard, "HardButton", TextKeys.VersusHard),
     ];
 
+    // Landscape columns, as fractions of the canvas width.
+    private const float Left = 0.28f;
+    private const float Right = 0.72f;
+
     private readonly List<(Button Button, VersusOpponent Opponent, string Key)> opponentButtons = [];
     private readonly List<(Button Button, int Cards)> sizeButtons = [];
     private VersusRecords? records;
@@ -37,41 +41,57 @@ public sealed class VersusSetupScreen : Behaviour
     {
         var holder = UiBuild.Fill("VersusSetup", canvas).SceneObject;
         var screen = holder.AddComponent<VersusSetupScreen>();
-        var title = UiBuild.LocalizedLabel(UiBuild.Top("TitleText", holder, 90, 960, 140), TextKeys.VersusTitle, Look.TitleSize, bold: true);
+        // Landscape: the opponent and the board on the left, the names and the ways on on the right.
+        var titleRect = UiBuild.Top("TitleText", holder, 90, 960, 140);
+        UiBuild.Landscape(titleRect).Top(Left, 0, 50, 760, 130);
+        var title = UiBuild.LocalizedLabel(titleRect, TextKeys.VersusTitle, Look.TitleSize, bold: true);
         title.Color = Look.Sunflower;
 
-        Caption(holder, 260, TextKeys.VersusOpponent);
+        Caption(holder, 260, TextKeys.VersusOpponent, Left, 200);
         for (var i = 0; i < Opponents.Length; i++)
         {
             // Two players on a row of its own, the computer's three levels under it.
             var (x, y, width) = i == 0 ? (0f, 340f, 920f) : ((i - 2) * 310f, 500f, 290f);
             var button = Choice(Opponents[i].Name, holder, x, y, width);
+            Place(button, i == 0 ? 0 : (i - 2) * 285f, i == 0 ? 280 : 440, i == 0 ? 840 : 270, Left);
             var opponent = Opponents[i].Opponent;
             button.OnClick.AddListener(() => screen.Choose(opponent));
             screen.opponentButtons.Add((button, opponent, Opponents[i].Key));
         }
 
-        Caption(holder, 690, TextKeys.VersusBoard);
+        Caption(holder, 690, TextKeys.VersusBoard, Left, 620);
         for (var i = 0; i < VersusRecords.BoardSizes.Length; i++)
         {
             var cards = VersusRecords.BoardSizes[i];
             var button = Choice($"Cards{cards}Button", holder, (i - 1) * 310f, 770, 290);
+            Place(button, (i - 1) * 285f, 700, 270, Left);
             button.OnClick.AddListener(() => screen.ChooseSize(cards));
             screen.sizeButtons.Add((button, cards));
         }
 
-        Caption(holder, 960, TextKeys.VersusNames);
+        Caption(holder, 960, TextKeys.VersusNames, Right, 200);
         screen.name1 = Field("Name1Field", holder, 1040);
+        UiBuild.Landscape(screen.name1.SceneObject.Parent!.GetComponent<LayoutRect>()!).Top(Right, 0, 280, 800, Look.ButtonHeight);
         screen.name1.Changed = n => screen.Records.Name1 = n;
-        var row2 = UiBuild.Top("Name2Row", holder, 1200, 800, Look.ButtonHeight).SceneObject;
+        var row2Rect = UiBuild.Top("Name2Row", holder, 1200, 800, Look.ButtonHeight);
+        UiBuild.Landscape(row2Rect).Top(Right, 0, 440, 800, Look.ButtonHeight);
+        var row2 = row2Rect.SceneObject;
         screen.name2Row = row2;
         screen.name2 = Field("Name2Field", row2, 0);
         screen.name2.Changed = n => screen.Records.Name2 = n;
-        screen.computerName = UiBuild.Label(UiBuild.Top("ComputerName", holder, 1200, 800, Look.ButtonHeight), string.Empty, Look.HeaderSize, bold: true);
+        var computerRect = UiBuild.Top("ComputerName", holder, 1200, 800, Look.ButtonHeight);
+        UiBuild.Landscape(computerRect).Top(Right, 0, 440, 800, Look.ButtonHeight);
+        screen.computerName = UiBuild.Label(computerRect, string.Empty, Look.HeaderSize, bold: true);
 
-        screen.tally = UiBuild.Label(UiBuild.Top("TallyText", holder, 1390, 960, 90), string.Empty, Look.BodySize, color: Look.TextSoft);
-        MenuParts.PillButtonAt(PlayButtonName, holder, 0, 1540, 640, TextKeys.VersusPlay).OnClick.AddListener(screen.Play);
-        MenuParts.PillButtonAt("VersusBackButton", holder, 0, 1720, 480, TextKeys.HomeBack, primary: false).OnClick.AddListener(Home);
+        var tallyRect = UiBuild.Top("TallyText", holder, 1390, 960, 90);
+        UiBuild.Landscape(tallyRect).Top(Right, 0, 610, 900, 90);
+        screen.tally = UiBuild.Label(tallyRect, string.Empty, Look.BodySize, color: Look.TextSoft);
+        var play = MenuParts.PillButtonAt(PlayButtonName, holder, 0, 1540, 640, TextKeys.VersusPlay);
+        play.OnClick.AddListener(screen.Play);
+        Place(play, 0, 750, 640, Right);
+        var back = MenuParts.PillButtonAt("VersusBackButton", holder, 0, 1720, 480, TextKeys.HomeBack, primary: false);
+        back.OnClick.AddListener(Home);
+        Place(back, 0, 910, 480, Right);
         return screen;
     }
 
@@ -197,7 +217,10 @@ public sealed class VersusSetupScreen : Behaviour
     {
         var rect = UiBuild.Top(name, parent, y, width, Look.ButtonHeight);
         rect.AnchoredPosition = new Vector2(x, -y);
-        var shadow = UiBuild.Centered("Shadow", rect.SceneObject, 0, -Look.ShadowOffset, width, Look.ButtonHeight).SceneObject.AddComponent<Image>();
+        // The shadow follows the pill's size in either arrangement.
+        var shadowRect = UiBuild.Fill("Shadow", rect.SceneObject);
+        shadowRect.AnchoredPosition = new Vector2(0, -Look.ShadowOffset);
+        var shadow = shadowRect.SceneObject.AddComponent<Image>();
         shadow.Color = Look.Shadow;
         shadow.CornerRadius = Look.ButtonHeight / 2;
         shadow.RaycastTarget = false;
@@ -215,8 +238,21 @@ public sealed class VersusSetupScreen : Behaviour
         return button;
     }
 
-    private static void Caption(SceneObject holder, float y, string key) =>
-        UiBuild.LocalizedLabel(UiBuild.Top(key, holder, y, 920, 70), key, Look.HeaderSize, bold: true, color: Look.TextSoft);
+    private static void Caption(SceneObject holder, float y, string key, float landscapeColumn, float landscapeY)
+    {
+        var rect = UiBuild.Top(key, holder, y, 920, 70);
+        UiBuild.Landscape(rect).Top(landscapeColumn, 0, landscapeY, 760, 70);
+        UiBuild.LocalizedLabel(rect, key, Look.HeaderSize, bold: true, color: Look.TextSoft);
+    }
+
+    /// <summary>A button's landscape place, from the top of <paramref name="column"/> (a fraction of the width).</summary>
+    private static void Place(Button button, float x, float y, float width, float column)
+    {
+        if (button.SceneObject.Parent?.GetComponent<LayoutRect>() is { } holder)
+        {
+            UiBuild.Landscape(holder).Top(column, x, y, width, Look.ButtonHeight);
+        }
+    }
 
     private static NameField Field(string name, SceneObject parent, float y)
     {
