@@ -39,7 +39,8 @@ public static class HomeMenu
 
         // The small buttons stay centred as a row when the leaderboard button is hidden.
         var rowRect = UiBuild.Top("SmallButtons", canvas, 1410, 960, 200);
-        UiBuild.Landscape(rowRect).At(0, -850);
+        // Left of centre, clear of the exit in the right column, with room for the practice button.
+        UiBuild.Landscape(rowRect).At(-260, -850);
         var row = rowRect.SceneObject;
         var flow = row.AddComponent<FlowLayoutGroup>();
         flow.SpacingX = 40;

@@ -65,29 +65,25 @@ public sealed class SettingsScreen : MenuScreen
     }
 
     /// <summary>The reduced-motion row: its name on the left, a pill saying "On" or "Off" on the right.</summary>
-    private static Button MotionSwitch(SceneObject panel, SettingsScreen screen)
-    {
-        var rowRect = UiBuild.Top("MotionSwitch", panel, 790, MenuParts.ScreenPanelWidth - 120, Look.ButtonHeight);
-        UiBuild.Landscape(rowRect).At(0, -670);
-        var row = rowRect.SceneObject;
-        var captionRect = UiBuild.Node("Caption", row);
-        captionRect.Stretch(0, 0, 340, 0);
-        UiBuild.LocalizedLabel(captionRect, "SETTINGS_MOTION", Look.HeaderSize, bold: true, alignment: Alignment.MiddleLeft);
-        var button = MenuParts.PillButtonAt("MotionButton", row, 230, 0, 300, TextKeys.SettingsOff, primary: false);
-        button.AddClickCall(screen, nameof(ToggleReducedMotion));
-        return button;
-    }
+    private static Button MotionSwitch(SceneObject panel, SettingsScreen screen) =>
+        Row(panel, "MotionSwitch", 790, -670, "SETTINGS_MOTION", "MotionButton", TextKeys.SettingsOff, screen, nameof(ToggleReducedMotion));
 
     /// <summary>The age row: the answer given at the first start can be given again (it shows or hides the leaderboard).</summary>
-    private static void AgeRow(SceneObject panel, SettingsScreen screen)
+    private static void AgeRow(SceneObject panel, SettingsScreen screen) =>
+        Row(panel, "AgeRow", 1270, -1080, "SETTINGS_AGE", "AgeButton", "SETTINGS_AGE_CHANGE", screen, nameof(AskAge));
+
+    /// <summary>A row of the panel: its caption on the left, a pill on the right that calls <paramref name="action"/>.</summary>
+    private static Button Row(SceneObject panel, string name, float y, float landscapeY, string captionKey, string buttonName, string buttonKey, SettingsScreen screen, string action)
     {
-        var rowRect = UiBuild.Top("AgeRow", panel, 1270, MenuParts.ScreenPanelWidth - 120, Look.ButtonHeight);
-        UiBuild.Landscape(rowRect).At(0, -1080);
+        var rowRect = UiBuild.Top(name, panel, y, MenuParts.ScreenPanelWidth - 120, Look.ButtonHeight);
+        UiBuild.Landscape(rowRect).At(0, landscapeY);
         var row = rowRect.SceneObject;
         var captionRect = UiBuild.Node("Caption", row);
         captionRect.Stretch(0, 0, 340, 0);
-        UiBuild.LocalizedLabel(captionRect, "SETTINGS_AGE", Look.HeaderSize, bold: true, alignment: Alignment.MiddleLeft);
-        MenuParts.PillButtonAt("AgeButton", row, 230, 0, 300, "SETTINGS_AGE_CHANGE", primary: false).AddClickCall(screen, nameof(AskAge));
+        UiBuild.LocalizedLabel(captionRect, captionKey, Look.HeaderSize, bold: true, alignment: Alignment.MiddleLeft);
+        var button = MenuParts.PillButtonAt(buttonName, row, 230, 0, 300, buttonKey, primary: false);
+        button.AddClickCall(screen, action);
+        return button;
     }
 
     /// <summary>Opens the age question over the settings.</summary>

@@ -24,14 +24,19 @@ public sealed class LevelRepository : MakeSingleton<LevelRepository>
     // The catalogue in memory holds a change its file missed (a full disk): written again at the end.
     private bool _unsaved;
 
+    // The file could not be read for a reason not in its bytes (no file handles left, a library that
+    // would not load): it stays as it is for this run, which plays on a catalogue from the statistics.
+    private bool _fileLeftAlone;
+
     /// <summary>The catalogue, loaded or built on first use. Setting it saves it to the catalogue file.</summary>
     public GameData GameData
     {
-        get => _gameData ??= LoadOrBuildCatalogue();
+        get => _gameData ??= LoadOrBuildCatalogue(out _fileLeftAlone);
         set
         {
             ArgumentNullException.ThrowIfNull(value);
             _gameData = value;
+            _fileLeftAlone = false;
             _unsaved = !Save(value);
         }
     }
@@ -73,6 +78,12 @@ public sealed class LevelRepository : MakeSingleton<LevelRepository>
         next.Status = LevelStatus.Unlocked;
         data.Replace(data.Levels.FindIndex(l => l.LevelNo == next.LevelNo), next);
         _gameData = data;
+        if (_fileLeftAlone)
+        {
+            // The next start opens the level again from the statistics, which hold the win.
+            return true;
+        }
+
         _unsaved = !Save(data);
         return !_unsaved;
     }
@@ -144,8 +155,12 @@ public sealed class LevelRepository : MakeSingleton<LevelRepository>
     /// what the stage statistics show the player has reached; a file that cannot be read is kept
     /// aside and replaced by such a catalogue, so no progress is lost.
     /// </summary>
-    internal static GameData LoadOrBuildCatalogue()
+    internal static GameData LoadOrBuildCatalogue() => LoadOrBuildCatalogue(out _);
+
+    /// <summary>As <see cref="LoadOrBuildCatalogue()"/>; <paramref name="fileLeftAlone"/> tells a file that could not be read now and must not be written over.</summary>
+    internal static GameData LoadOrBuildCatalogue(out bool fileLeftAlone)
     {
+        fileLeftAlone = false;
         if (!PersistanceManager.IsFileExists(StorageKeys.GameData))
         {
             // On a first run there are no statistics; a catalogue lost later (a recovery whose save
@@ -160,9 +175,18 @@ public sealed class LevelRepository : MakeSingleton<LevelRepository>
             return OpenReachedLevels(PersistanceManager.LoadData<GameData>(StorageKeys.GameData)
                 ?? throw new CatalogueFormatException("the file vanished while it was read"));
         }
-        catch (Exception e) when (e is CatalogueFormatException or IOException or UnauthorizedAccessException)
+        catch (CatalogueFormatException e)
         {
             return Recover(e);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or BadImageFormatException or TypeLoadException)
+        {
+            // Not about the file's bytes (too many open files, the reader's library failing to load,
+            // no permission): a sound file must not be set aside for it.
+            fileLeftAlone = true;
+            var reached = ReachedLevels();
+            Log.Error($"The catalogue file {PersistanceManager.FullPath(StorageKeys.GameData)} cannot be read now ({e.GetType().Name}: {e.Message}); it is left as it is, and this run plays on a catalogue of {reached.Union([1]).Count()} levels unlocked from the stage statistics, which it does not write over the file.");
+            return BuildCatalogue(reached);
         }
     }
 

@@ -44,7 +44,14 @@ public sealed class LeaderboardStore
 
         lock (FileLock)
         {
-            var all = ReadAll();
+            var all = ReadAll(out var unreadNow);
+            if (unreadNow)
+            {
+                // Writing now would drop the scores the file holds.
+                _reportProblem?.Invoke($"The score is not added to the leaderboard {FilePath}: the file cannot be read now.");
+                return false;
+            }
+
             all.Add(entry);
             var kept = all
                 .GroupBy(e => e.LeaderboardId, StringComparer.Ordinal)
@@ -63,7 +70,6 @@ public sealed class LeaderboardStore
         }
     }
 
-    /// <summary>The best <paramref name="count"/> scores of one board, best first (equal scores: earlier first).</summary>
     /// <summary>What makes the leaderboard file at <paramref name="path"/> unreadable, or null when it reads or is not there (nothing is moved).</summary>
     public static string? Problem(string path)
     {
@@ -87,6 +93,7 @@ public sealed class LeaderboardStore
         }
     }
 
+    /// <summary>The best <paramref name="count"/> scores of one board, best first (equal scores: earlier first).</summary>
     public List<LeaderboardEntry> Top(string leaderboardId, int count)
     {
         lock (FileLock)
@@ -99,8 +106,12 @@ public sealed class LeaderboardStore
         entries.OrderByDescending(e => e.Score).ThenBy(e => e.Date, StringComparer.Ordinal);
 
     // Called under the lock.
-    private List<LeaderboardEntry> ReadAll()
+    private List<LeaderboardEntry> ReadAll() => ReadAll(out _);
+
+    /// <summary>Every stored score; <paramref name="unreadNow"/> tells a file that is there but cannot be read now (it must not be written over).</summary>
+    private List<LeaderboardEntry> ReadAll(out bool unreadNow)
     {
+        unreadNow = false;
         if (_dataPath.Length == 0 || !DataFile.Exists(FilePath))
         {
             return [];
@@ -115,7 +126,14 @@ public sealed class LeaderboardStore
         {
             return [];
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or InvalidDataException)
+        catch (Exception e) when (e is UnauthorizedAccessException or IOException and not EndOfStreamException)
+        {
+            // Not about the file's bytes (no permission, no file handles left): the file stays as it is.
+            _reportProblem?.Invoke($"The leaderboard {FilePath} cannot be read now ({e.Message}); it is left as it is and the board shows empty.");
+            unreadNow = true;
+            return [];
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or InvalidDataException or EndOfStreamException)
         {
             // Kept aside, not dropped: the scores in it can still be recovered by hand.
             var aside = "(not moved)";

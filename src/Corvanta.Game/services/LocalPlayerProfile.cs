@@ -36,11 +36,13 @@ public sealed class LocalPlayerProfile
                     reportProblem?.Invoke($"The player profile {path} holds no id; it was kept as {KeepAside(path)} and a new one is made.");
                 }
             }
-            catch (UnauthorizedAccessException e)
+            catch (Exception e) when (e is UnauthorizedAccessException or IOException and not EndOfStreamException)
             {
-                reportProblem?.Invoke($"The player profile {path} cannot be read ({e.Message}); a new one is made.");
+                // Not about the file's bytes (no permission, no file handles left): left as it is.
+                reportProblem?.Invoke($"The player profile {path} cannot be read now ({e.Message}); it is left as it is and this run uses a new one.");
+                return new LocalPlayerProfile { Id = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16)) };
             }
-            catch (Exception e) when (e is JsonException or IOException or InvalidOperationException or InvalidDataException)
+            catch (Exception e) when (e is JsonException or InvalidOperationException or InvalidDataException or EndOfStreamException)
             {
                 // Kept aside like any damaged file: its sign-in answer can still be read by hand.
                 reportProblem?.Invoke($"The player profile {path} cannot be read ({e.Message}); it was kept as {KeepAside(path)} and a new one is made.");

@@ -137,10 +137,15 @@ public sealed class CrashRunTests(ITestOutputHelper output) : IDisposable
         RunSize.Figure(output, $"crash run while winning: {kills} SIGKILLs, {won.Count} levels won in all ({shownThenKilled} rounds won a level before the kill, {killedMidLevel} were killed before a result); 0 unreadable files, 0 won levels lost");
     }
 
-    private static void AssertWon(string data, HashSet<int> won, int round)
+    /// <summary>
+    /// Every level of <paramref name="won"/> is won on disk and the one after it open; with
+    /// <paramref name="repair"/> the folder is read as the next start reads it (which opens a level
+    /// whose unlock a kill cut off).
+    /// </summary>
+    internal static void AssertWon(string data, HashSet<int> won, int round, bool repair = false)
     {
         var report = new StringWriter();
-        Assert.True(DataCheck.Run(data, repair: false, report) == DataCheck.Sound, $"after kill {round}: {report}");
+        Assert.True(DataCheck.Run(data, repair, report) == DataCheck.Sound, $"after kill {round}: {report}");
         using var json = JsonDocument.Parse(report.ToString());
         var stats = json.RootElement.GetProperty("statistics").EnumerateArray()
             .Where(s => s.GetProperty("PlayerBestMoveCount").GetInt32() > 0)

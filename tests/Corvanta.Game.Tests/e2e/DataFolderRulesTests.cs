@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Corvanta.Game.Tests;
 
 /// <summary>
@@ -132,42 +130,14 @@ public sealed class DataFolderRulesTests : IDisposable
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void A_lock_file_the_player_cannot_open_in_a_folder_the_player_owns_is_exit_code_four_for_every_run()
     {
-        // Another user's lock (root's, mode 0600) in a folder of the player's (nobody's here).
-        var place = Directory.CreateDirectory(Path.Combine("/tmp", "corvanta-lock-" + Guid.NewGuid().ToString("N")));
-        try
-        {
-            File.SetUnixFileMode(place.FullName, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute | UnixFileMode.GroupRead | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute);
-            var data = Directory.CreateDirectory(Path.Combine(place.FullName, "data")).FullName;
-            var lockPath = Path.Combine(data, Engine.DataFolderLock.FileName);
-            File.WriteAllText(lockPath, string.Empty);
-            File.SetUnixFileMode(lockPath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
-            Run("chown", "65534:65534", data);
+        // Another user's lock (root's, mode 0600) in a folder of the player's.
+        using var user = new OtherUser();
+        user.Unreadable(Engine.DataFolderLock.FileName, []);
 
-            var info = new ProcessStartInfo("setpriv") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-            foreach (var a in (string[])["--reuid=65534", "--regid=65534", "--clear-groups", "dotnet", Path.Combine(AppContext.BaseDirectory, "Corvanta.dll"), "--headless", "--frames", "5", "--data-dir", data])
-            {
-                info.ArgumentList.Add(a);
-            }
+        var (code, stderr) = user.Game("--headless", "--frames", "5", "--data-dir", user.Data);
 
-            info.Environment["HOME"] = place.FullName;
-            using var game = Process.Start(info)!;
-            var stderr = game.StandardError.ReadToEnd();
-            game.WaitForExit();
-
-            Assert.Equal(4, game.ExitCode);
-            Assert.Contains("cannot be locked", Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)), StringComparison.Ordinal);
-            Assert.Equal([Engine.DataFolderLock.FileName], Directory.GetFileSystemEntries(data).Select(Path.GetFileName));
-        }
-        finally
-        {
-            place.Delete(recursive: true);
-        }
-    }
-
-    private static void Run(string command, params string[] args)
-    {
-        using var p = Process.Start(command, args);
-        p.WaitForExit();
-        Assert.Equal(0, p.ExitCode);
+        Assert.Equal(4, code);
+        Assert.Contains("cannot be locked", Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)), StringComparison.Ordinal);
+        Assert.Equal([Engine.DataFolderLock.FileName], Directory.GetFileSystemEntries(user.Data).Select(Path.GetFileName));
     }
 }

@@ -42,4 +42,34 @@ public sealed class ProcessLimitTests : IDisposable
         var level2 = json.RootElement.GetProperty("catalogue").GetProperty("levels").EnumerateArray().Single(l => l.GetProperty("LevelNo").GetInt32() == 2);
         Assert.Equal((int)LevelStatus.Unlocked, level2.GetProperty("Status").GetInt32());
     }
+
+    /// <summary>
+    /// Files the game cannot read now for a reason that is not in their bytes (here: no permission;
+    /// likewise no file handles left, or the reader's library failing to load) are left as they are,
+    /// never set aside as damaged, and nothing is written over them.
+    /// </summary>
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void Sound_files_that_cannot_be_opened_now_are_never_set_aside_as_damaged()
+    {
+        using var user = new OtherUser();
+        var files = new Dictionary<string, byte[]>
+        {
+            [StorageKeys.GameData] = CatalogueWriter.Write(LevelRepository.BuildCatalogue(new HashSet<int> { 1, 2, 3 })),
+            [LeaderboardStore.FileName] = "{\"Entries\":[]}"u8.ToArray(),
+            [LocalPlayerProfile.FileName] = "{\"Id\":\"0123456789abcdef0123456789abcdef\",\"SignedIn\":true}"u8.ToArray(),
+        };
+        foreach (var (name, bytes) in files)
+        {
+            user.Unreadable(name, bytes);
+        }
+
+        var script = Path.Combine(user.Place, "script.txt");
+        File.WriteAllText(script, "wait 1\npress AgeYesButton\nwait 1\npress LeaderboardButton\nwait 1\nkey Escape\nwait 1\npress StageModeButton\nwait 2\nquit\n");
+        var (code, stderr) = user.Game("--headless", "--data-dir", user.Data, "--script", script);
+
+        Assert.True(code == 0, stderr);
+        Assert.Empty(Directory.GetFiles(user.Data, "*.unreadable-*").Concat(Directory.GetFiles(user.Data, "*.broken-*")));
+        Assert.All(files, f => Assert.Equal(f.Value, File.ReadAllBytes(Path.Combine(user.Data, f.Key))));
+    }
 }

@@ -96,7 +96,7 @@ public sealed class WindowEndTests(ITestOutputHelper output) : IDisposable
             }
 
             byWay[way]++;
-            AssertWon(data, won, round);
+            CrashRunTests.AssertWon(data, won, round, repair: true);
         }
 
         RunSize.Figure(output, $"window end loop: {rounds} ends in a real window ({string.Join(", ", byWay.Select(w => $"{w.Value} {w.Key}"))}), {nearLastPair} within 1.5 s of a last pair; {won.Count} levels judged won, 0 lost");
@@ -137,29 +137,6 @@ public sealed class WindowEndTests(ITestOutputHelper output) : IDisposable
                 }
 
                 break;
-        }
-    }
-
-    private static void AssertWon(string data, HashSet<int> won, int round)
-    {
-        // Read as the next start reads it (which opens a level whose unlock a kill cut off).
-        var report = new StringWriter();
-        Assert.True(DataCheck.Run(data, repair: true, report) == DataCheck.Sound, $"after round {round}: {report}");
-        using var json = JsonDocument.Parse(report.ToString());
-        var stats = json.RootElement.GetProperty("statistics").EnumerateArray()
-            .Where(s => s.GetProperty("PlayerBestMoveCount").GetInt32() > 0)
-            .Select(s => s.GetProperty("Level").GetInt32())
-            .ToHashSet();
-        Assert.True(won.IsSubsetOf(stats), $"after round {round}: levels {string.Join(", ", won.Except(stats))} had their last pair judged and are not saved");
-        var catalogue = json.RootElement.GetProperty("catalogue");
-        if (catalogue.GetProperty("state").GetString() == "ok")
-        {
-            var locked = catalogue.GetProperty("levels").EnumerateArray()
-                .Where(l => l.GetProperty("Status").GetInt32() == (int)LevelStatus.Locked)
-                .Select(l => l.GetProperty("LevelNo").GetInt32())
-                .ToHashSet();
-            var lost = won.Select(l => Math.Min(l + 1, LevelRepository.LevelCount)).Where(locked.Contains).ToList();
-            Assert.True(lost.Count == 0, $"after round {round}: levels {string.Join(", ", lost)} are locked though the level before them was won");
         }
     }
 }
