@@ -241,13 +241,14 @@ internal static class GameRunner
             }
 
             // Every write into the folder first makes sure the lock is still this run's.
-            var lostNotice = 0;
             if (folderLock is not null)
             {
                 folderLock.OnLost = reason =>
                 {
                     Log.Error($"This run saves nothing more: {reason}. What it holds stays in memory until it ends, with exit code {ExitCodes.DataFolderInUse}.");
-                    Interlocked.Exchange(ref lostNotice, 1);
+
+                    // Said on screen too, from the frame loop's thread (a write may come from another).
+                    context.MainThread.Post(() => context.ShowNotice("Saving stopped: another run took the data folder", 8f));
                 };
                 folderLock.OnRetaken = message =>
                 {
@@ -283,13 +284,6 @@ internal static class GameRunner
                 Script = driver,
                 ClearColor = GameSetup.ClearColor,
                 StopRequested = () => stopSignals.Received is not null,
-                EachFrame = () =>
-                {
-                    if (Interlocked.Exchange(ref lostNotice, 0) == 1)
-                    {
-                        context.ShowNotice("Another run of Corvanta took this data folder: this run saves nothing more.", 8f);
-                    }
-                },
             };
             if (driver is not null)
             {

@@ -19,9 +19,6 @@ public sealed class HostRun(EngineContext context, IRenderer renderer, IInputSou
 
     public ScriptDriver? Script { get; init; }
 
-    /// <summary>Called before every frame on the run's own thread (for what other threads left to show).</summary>
-    public Action? EachFrame { get; init; }
-
     /// <summary>Asked before every frame, from the run's own thread: true ends the loop the orderly way (a stop signal).</summary>
     public Func<bool>? StopRequested { get; init; }
 
@@ -55,7 +52,6 @@ public sealed class HostRun(EngineContext context, IRenderer renderer, IInputSou
                 }
             }
 
-            EachFrame?.Invoke();
             Context.RunFrame(Renderer, (IInputSource?)Script ?? input, ClearColor);
             FramesRun++;
         }
