@@ -97,6 +97,12 @@ public static class HomeMenu
         dropdown.Options = [.. LanguageDropdown.Options];
         dropdown.CaptionText = caption;
         dropdown.ItemHeight = 110;
+
+        // The open list in the game's own colours, an option lighting up under the pointer.
+        dropdown.ListColor = Look.Panel;
+        dropdown.SelectedColor = Look.SecondaryButton;
+        dropdown.ItemTextColor = Look.Text;
+        dropdown.ItemHoverTint = new Color(1.45f, 1.45f, 1.45f);
         body.SceneObject.AddComponent<LanguageDropdown>();
         return dropdown;
     }

@@ -81,6 +81,9 @@ public sealed class Dropdown : Behaviour, IPointerClickHandler
     [field: SceneField]
     public Color ItemTextColor { get; set; } = new(0.12f, 0.12f, 0.14f);
 
+    /// <summary>The tint of an option under the pointer (its background times this).</summary>
+    public Color ItemHoverTint { get; set; } = new(1.15f, 1.15f, 1.15f);
+
     /// <summary>Height of one option in reference units; 0 uses the drop-down's own height.</summary>
     public float ItemHeight
     {
@@ -211,7 +214,10 @@ public sealed class Dropdown : Behaviour, IPointerClickHandler
             background.Color = i == _value ? SelectedColor : ListColor;
             background.CornerRadius = 16f;
             var index = i;
-            item.AddComponent<Button>().OnClick.AddListener(() => Pick(index));
+            var itemButton = item.AddComponent<Button>();
+            itemButton.TargetGraphic = background;
+            itemButton.HoverColor = ItemHoverTint;
+            itemButton.OnClick.AddListener(() => Pick(index));
 
             var label = Child(item, "Label");
             label.GetComponent<LayoutRect>()!.Stretch(24, 0, 24, 0);
