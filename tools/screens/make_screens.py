@@ -212,7 +212,71 @@ def full_board(args, lang):
         r.shot("board-30")
 
 
-RUNS = {"first": first_run, "menus": menus, "stage": stage, "arcade": arcade, "end": the_end, "full": full_board}
+def text_of(game, path):
+    return next((o.get("text") for o in game.objects() if o["path"] == path), None)
+
+
+def shown(game, path):
+    return any(o["path"] == path and o.get("activeInHierarchy") for o in game.objects())
+
+
+TURN_TEXT = "HeaderCanvas/Header/VersusHeader/TurnText"
+VERSUS_RESULT = "VersusResultPopupCanvas/VersusResultPopup"
+
+
+def versus(args, lang):
+    # Against the hard computer on 20 cards: the player misses once, the computer plays its turn,
+    # then the player takes every pair left.
+    with Run(args, lang, "versus") as r:
+        g = r.game
+        g.wait(3)
+        g.press("VersusButton")
+        g.wait(1.5)
+        g.press("HardButton")
+        g.press("Cards20Button")
+        g.wait(0.5)
+        r.shot("versus-setup")
+        g.press("VersusPlayButton")
+        g.wait(5.5)
+        first, second = pairs_of(g)[:2]
+        g.press(first[0])
+        g.press(second[0])
+        g.wait(1.4)
+        r.shot("versus-turn")
+        for _ in range(600):
+            if shown(g, VERSUS_RESULT) or (text_of(g, TURN_TEXT) or "").startswith(text_of(g, "HeaderCanvas/Header/VersusHeader/Player1/NameText") or "?"):
+                break
+            g.wait(0.1)
+        g.wait(1.2)
+        if not shown(g, VERSUS_RESULT):
+            solve(g)
+        g.wait(2)
+        r.shot("versus-result")
+
+
+def daily(args, lang):
+    # A week of results before today, today's board played.
+    with Run(args, lang, "daily") as r:
+        import datetime
+        today = datetime.date.today()
+        results = [{"Date": (today - datetime.timedelta(days=d)).isoformat(), "Moves": m, "Ms": 30000 + (m * 900), "Picks": []}
+                   for d, m in ((9, 34), (7, 30), (5, 28), (4, 31), (3, 26), (2, 24), (1, 27))]
+        with open(os.path.join(r.folder, "daily.json"), "w", encoding="utf-8") as f:
+            json.dump({"Results": results}, f)
+        g = r.game
+        g.wait(3)
+        g.press("DailyButton")
+        g.wait(1.5)
+        r.shot("daily")
+        g.press("DailyPlayButton")
+        g.wait(5.5)
+        solve(g, misses=2)
+        g.wait(2)
+        r.shot("daily-result")
+
+
+RUNS = {"first": first_run, "menus": menus, "stage": stage, "arcade": arcade, "end": the_end, "full": full_board,
+        "versus": versus, "daily": daily}
 
 
 def main():

@@ -22,9 +22,9 @@ shoot() {
 }
 
 if [ $# -eq 0 ]; then
-    # The README's set: nine screens in English, three of them in Turkish, and four in a landscape window.
-    shoot --lang en --runs menus,stage,arcade,end --only home,settings,level-map,board,pause,level-completed,arcade-board,match-celebration,the-end
-    shoot --lang tr --runs menus,stage --only home,pause,level-completed
+    # The README's set: fourteen screens in English, five of them in Turkish, and four in a landscape window.
+    shoot --lang en --runs menus,stage,arcade,end,versus,daily --only home,settings,level-map,board,pause,level-completed,arcade-board,match-celebration,the-end,versus-setup,versus-turn,versus-result,daily,daily-result
+    shoot --lang tr --runs menus,stage,versus,daily --only home,pause,level-completed,versus-turn,daily
     out=$out/landscape
     shoot --window 1280x720 --lang en --runs menus,stage,full --only home,level-map,board-30,level-completed
 else

@@ -16,35 +16,15 @@ public sealed class DailySession
 
     public static DailySession? Current
     {
-        get => EngineContext.Current.Statics.TryGetValue(typeof(DailySession), out var o) ? o as DailySession : null;
-        set
-        {
-            if (value is null)
-            {
-                EngineContext.Current.Statics.Remove(typeof(DailySession));
-            }
-            else
-            {
-                EngineContext.Current.Statics[typeof(DailySession)] = value;
-            }
-        }
+        get => RunValue.Get<DailySession>();
+        set => RunValue.Set(value);
     }
 
     /// <summary>The date asked for with <c>--daily-date</c> in this run, or null.</summary>
     public static DateOnly? AskedDate
     {
-        get => EngineContext.CurrentOrNull?.Statics.TryGetValue(typeof(DailyDateOption), out var o) == true && o is DailyDateOption d ? d.Date : null;
-        set
-        {
-            if (value is { } date)
-            {
-                EngineContext.Current.Statics[typeof(DailyDateOption)] = new DailyDateOption(date);
-            }
-            else
-            {
-                EngineContext.Current.Statics.Remove(typeof(DailyDateOption));
-            }
-        }
+        get => RunValue.Get<DailyDateOption>()?.Date;
+        set => RunValue.Set(value is { } date ? new DailyDateOption(date) : null);
     }
 
     /// <summary>The attempt at <paramref name="date"/> with <paramref name="results"/> as they stand: practice unless it is today's first.</summary>

@@ -22,18 +22,8 @@ public sealed class VersusSession
     /// <summary>The session of this run, or null before the setup screen chose one.</summary>
     public static VersusSession? Current
     {
-        get => EngineContext.Current.Statics.TryGetValue(typeof(VersusSession), out var o) ? o as VersusSession : null;
-        set
-        {
-            if (value is null)
-            {
-                EngineContext.Current.Statics.Remove(typeof(VersusSession));
-            }
-            else
-            {
-                EngineContext.Current.Statics[typeof(VersusSession)] = value;
-            }
-        }
+        get => RunValue.Get<VersusSession>();
+        set => RunValue.Set(value);
     }
 
     public Rules.ComputerLevel ComputerLevel => Opponent switch

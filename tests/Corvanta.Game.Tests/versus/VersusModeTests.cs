@@ -1,0 +1,71 @@
+using Corvanta.Engine;
+using Corvanta.Game.Tests.Harness;
+using Corvanta.Game.Tests.Play;
+
+namespace Corvanta.Game.Tests;
+
+public class VersusModeTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_computer_plays_in_game_time_so_a_pause_holds_it_and_reduced_motion_keeps_its_pace(bool reducedMotion)
+    {
+        using var game = GameHarness.Start(Scenes.StandartLevel);
+        ReducedMotion.Set(reducedMotion);
+        Globals.Instance!.LevelType = LevelTypes.Versus;
+        VersusSession.Current = new VersusSession { Opponent = VersusOpponent.ComputerHard, Cards = 12, Name1 = "Ada", Name2 = "Computer", Starter = 1 };
+        game.Load(Scenes.StandartLevel);
+        var mode = (VersusMode)LevelController.Instance!.Mode;
+
+        // No start show: the cards stay face down through the countdown.
+        game.WaitUntil(() => LevelController.Instance!.IsLevelStarted, "play opens");
+        Assert.DoesNotContain(Cards(game), LevelPlay.FaceUp);
+        Assert.True(mode.ComputerOnTurn);
+        var board = LevelController.Instance!.Board!.Board;
+
+        // The banner, then the first card within a second.
+        game.Wait(VersusHeader.BannerSeconds + VersusMode.FastestCard - 0.1);
+        Assert.Equal(0, board.Moves);
+        game.Wait((VersusMode.SlowestCard - VersusMode.FastestCard) + PanelCardTemplate.TurnSeconds + 0.2);
+        Assert.Equal(1, board.Moves);
+
+        // Paused, it turns nothing however long the player is away.
+        PopupManager.Instance!.PauseGame();
+        game.Wait(0.2);
+        var moves = board.Moves;
+        var asked = Asked(game);
+        game.Wait(10);
+        Assert.Equal(moves, board.Moves);
+
+        // Not even asked to turn: the card's own turn would also stand still in a pause.
+        Assert.Equal(asked, Asked(game));
+        Assert.True(mode.ComputerOnTurn);
+    }
+
+    [Fact]
+    public void A_player_cannot_turn_a_card_while_the_computer_is_on_turn_and_the_header_says_whose_turn_it_is()
+    {
+        using var game = GameHarness.Start(Scenes.StandartLevel);
+        Globals.Instance!.LevelType = LevelTypes.Versus;
+        VersusSession.Current = new VersusSession { Opponent = VersusOpponent.ComputerEasy, Cards = 12, Name1 = "Ada", Name2 = "Computer", Starter = 1 };
+        game.Load(Scenes.StandartLevel);
+        game.WaitUntil(() => LevelController.Instance!.IsLevelStarted, "play opens");
+        game.Wait(VersusHeader.BannerSeconds / 2);
+
+        Assert.Equal("Computer's turn", game.Find<TextLabel>(LevelPlay.HeaderPath + "/" + VersusHeader.ObjectName + "/TurnText").Text);
+        Assert.NotNull(game.TryFind(LevelPlay.HeaderPath + "/" + VersusHeader.ObjectName + "/Player2/TurnMarker"));
+        Assert.Null(game.TryFind(LevelPlay.HeaderPath + "/" + VersusHeader.ObjectName + "/Player1/TurnMarker"));
+        Assert.Null(game.TryFind(LevelPlay.HeaderPath + "/HintButton"));
+
+        var before = LevelController.Instance!.Board!.Board.Moves;
+        game.Press(Cards(game)[0].Path);
+        game.Wait(PanelCardTemplate.TurnSeconds);
+        Assert.Equal(before, LevelController.Instance!.Board!.Board.Moves);
+    }
+
+    private static int Asked(GameHarness game) => Cards(game).Count(c => c.GetComponent<AnimationController>()!.GetBool(PanelCardTemplate.IsShow));
+
+    private static List<SceneObject> Cards(GameHarness game) =>
+        game.Find(CardArea.Name).Children.Where(c => c.ActiveSelf && c.GetComponent<PanelCardController>() is not null).ToList();
+}
