@@ -94,11 +94,14 @@ def main():
                              env=env, capture_output=True, text=True, timeout=120)
         time.sleep(0.3)
     finally:
-        if recorder is not None:
-            recorder.terminate()
-            recorder.wait(timeout=10)
-        server.terminate()
-        server.wait(timeout=10)
+        for process in (recorder, server):
+            if process is not None:
+                process.terminate()
+                try:
+                    process.wait(timeout=5)
+                except subprocess.TimeoutExpired:
+                    process.kill()
+                    process.wait()
 
     faults = []
     if run.returncode != 0:

@@ -13,10 +13,13 @@ namespace Corvanta.Engine.Raylib;
 /// </summary>
 public sealed unsafe class RaylibAssetBackend(bool audioReady) : IAssetBackend, IDisposable
 {
+    // Two at a time: the level scene's pictures still decode within a few frames, and no more of
+    // them than a frame's uploads wait decoded in memory (each is 350 KB with its mipmaps).
+    private const int Decoders = 2;
+
     private readonly FileAssetBackend _files = new();
     private readonly List<Texture2D> _textures = [];
     private readonly List<Sound> _sounds = [];
-    private const int Decoders = 2;
     private readonly ConcurrentQueue<(string Path, TaskCompletionSource<Raylib_cs.Image> Done)> _queue = new();
     private int _decoders;
 

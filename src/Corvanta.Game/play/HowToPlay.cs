@@ -21,7 +21,11 @@ public sealed class HowToPlay : MakeSingleton<HowToPlay>
 
     public bool IsOpen => Panel != null && Panel.ActiveSelf;
 
-    /// <summary>The panel on the board's <paramref name="canvas"/>, hidden until a first level starts.</summary>
+    /// <summary>
+    /// The panel on the header's <paramref name="canvas"/>, hidden until a first level starts: in
+    /// portrait under the first level's few cards, in landscape over the side header (which holds
+    /// nothing a first level needs yet), so the board and the countdown stay in sight.
+    /// </summary>
     public static HowToPlay Build(SceneObject canvas)
     {
         var holder = new SceneObject("HowToPlayHolder");
@@ -29,21 +33,37 @@ public sealed class HowToPlay : MakeSingleton<HowToPlay>
         var how = holder.AddComponent<HowToPlay>();
         // Between a first level's few cards and the countdown under them.
         var panel = UiBuild.Top(PanelName, canvas, 1375, 980, 300);
+        UiBuild.Landscape(panel).Anchored(new System.Numerics.Vector2(0, 1), new System.Numerics.Vector2(0, 1), new System.Numerics.Vector2(0, 1))
+            .At(Look.SafeMargin, -LevelHeader.Top).Sized(LevelHeader.SideWidth, LevelHeader.SideHeight);
         var plate = panel.SceneObject.AddComponent<Image>();
         plate.Color = Look.Panel;
         plate.CornerRadius = Look.CornerRadius;
         plate.RaycastTarget = false;
-        UiBuild.Display(UiBuild.LocalizedLabel(UiBuild.Top("HowToTitle", panel.SceneObject, 16, 700, 76), "PLAY_HOWTO_TITLE", Look.HeaderSize * 1.15f, bold: true, color: Look.Sunflower)).RaycastTarget = false;
+        var titleRect = UiBuild.Top("HowToTitle", panel.SceneObject, 16, 700, 76);
+        UiBuild.Landscape(titleRect).Top(0.5f, -56, 30, 260, 76);
+        var title = UiBuild.Display(UiBuild.LocalizedLabel(titleRect, "PLAY_HOWTO_TITLE", Look.HeaderSize * 1.15f, bold: true, color: Look.Sunflower));
+        title.RaycastTarget = false;
+        title.ShrinkToFit = true;
         var lines = new[] { "PLAY_HOWTO_TURN", "PLAY_HOWTO_PAIRS", "PLAY_HOWTO_STARS" };
         for (var i = 0; i < lines.Length; i++)
         {
-            var line = UiBuild.LocalizedLabel(UiBuild.Top("HowToLine" + (i + 1), panel.SceneObject, 100 + (i * 62), 920, 58), lines[i], Look.BodySize, color: Look.Text);
+            var lineRect = UiBuild.Top("HowToLine" + (i + 1), panel.SceneObject, 100 + (i * 62), 920, 58);
+
+            // Narrow in landscape: each line takes two rows there.
+            UiBuild.Landscape(lineRect).Top(0.5f, 0, 130 + (i * 125), LevelHeader.SideWidth - 40, 115);
+            var line = UiBuild.LocalizedLabel(lineRect, lines[i], Look.BodySize, color: Look.Text);
+            line.Wrap = true;
             line.ShrinkToFit = true;
             line.RaycastTarget = false;
         }
 
         // A small round close in the corner, as the popups have.
-        MenuParts.IconButton(CloseName, panel.SceneObject, 410, 16, "close", 96, primary: false).AddClickCall(how, nameof(Close));
+        var close = MenuParts.IconButton(CloseName, panel.SceneObject, 410, 16, "close", 96, primary: false);
+        close.AddClickCall(how, nameof(Close));
+        if (close.SceneObject.Parent?.GetComponent<LayoutRect>() is { } closeRect)
+        {
+            UiBuild.Landscape(closeRect).Top(0.5f, 140, 20, 96, 96);
+        }
         how.Panel = panel.SceneObject;
         panel.SceneObject.SetActive(false);
         return how;

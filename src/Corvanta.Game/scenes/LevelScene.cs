@@ -45,7 +45,7 @@ public static class LevelScene
         controller.PanelCardArea = CardArea.Build(canvas);
         countdown.countDown = PanelCountdown.Build(canvas);
         PairFeedback.Build(canvas, header);
-        HowToPlay.Build(canvas);
+        HowToPlay.Build(header);
 
         // Templates wait under an inactive holder: they never run, and their clones come out active.
         var templates = SceneObject.CreateTemplateHolder();
