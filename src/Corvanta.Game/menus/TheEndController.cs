@@ -45,7 +45,7 @@ public sealed class TheEndController : Behaviour
         var controller = canvas.AddComponent<TheEndController>();
         // Landscape: the star and the message on the left, the three buttons down the right.
         // The game's mark and name over the celebration.
-        UiBuild.Landscape(TitleLogo.Fan(canvas, 6, 84)).Top(LeftColumn, 0, 0, 189, 101);
+        UiBuild.Landscape(TitleLogo.Fan(canvas, 6, 84)).Top(LeftColumn, 0, 14, 189, 101);
         var nameRect = UiBuild.Top("GameNameText", canvas, 124, 700, 84);
         UiBuild.Landscape(nameRect).Top(RightColumn, 0, 150, 640, 90);
         UiBuild.Display(UiBuild.Label(nameRect, HomeMenuController.ProductTitle, Look.HeaderSize * 1.3f, bold: true, color: Look.Sunflower));
