@@ -79,7 +79,7 @@ public static class Api
             return Bad($"a run has 1 to {Replay.ArcadeLastLevel} levels");
         }
 
-        var levels = new List<(ulong, IReadOnlyList<ReplayPick>)>(body.Levels.Length);
+        var levels = new List<(ulong, IReadOnlyList<MoveLogEntry>)>(body.Levels.Length);
         foreach (var level in body.Levels)
         {
             var picks = Picks(level.Picks, out var reason);
@@ -232,7 +232,7 @@ public static class Api
     private static DateOnly? ParseDate(string text) =>
         DateOnly.TryParseExact(text, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var day) && day.Year is >= 2020 and <= 2200 ? day : null;
 
-    private static List<ReplayPick>? Picks(long[][] raw, out string reason)
+    private static List<MoveLogEntry>? Picks(long[][] raw, out string reason)
     {
         reason = "";
         if (raw.Length > MaxPicks)
@@ -241,7 +241,7 @@ public static class Api
             return null;
         }
 
-        var picks = new List<ReplayPick>(raw.Length);
+        var picks = new List<MoveLogEntry>(raw.Length);
         foreach (var pick in raw)
         {
             if (pick is not [var card and >= 0 and <= int.MaxValue, var ms and >= 0 and <= MaxTimeMs])
@@ -250,7 +250,7 @@ public static class Api
                 return null;
             }
 
-            picks.Add(new ReplayPick((int)card, ms));
+            picks.Add(new MoveLogEntry((int)card, ms));
         }
 
         return picks;

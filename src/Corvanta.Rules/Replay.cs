@@ -31,7 +31,7 @@ public static class Replay
     /// The daily board: every pick on a face-down card, times never going back, and the log ends the
     /// moment the board is cleared. The figures are the moves and the time of the clearing pick.
     /// </summary>
-    public static ReplayOutcome Daily(DateOnly date, IReadOnlyList<ReplayPick> picks)
+    public static ReplayOutcome Daily(DateOnly date, IReadOnlyList<MoveLogEntry> picks)
     {
         ArgumentNullException.ThrowIfNull(picks);
         var board = new Board(DailyDeal.For(date).PairKeys());
@@ -59,7 +59,7 @@ public static class Replay
     /// <see cref="ArcadeSecondsPerPair"/> per pair found so far); the last one is where time ran out
     /// (or level 60, cleared). The score is <see cref="ArcadePointsPerPair"/> per pair of the run.
     /// </summary>
-    public static ReplayOutcome Arcade(IReadOnlyList<(ulong Seed, IReadOnlyList<ReplayPick> Picks)> levels)
+    public static ReplayOutcome Arcade(IReadOnlyList<(ulong Seed, IReadOnlyList<MoveLogEntry> Picks)> levels)
     {
         ArgumentNullException.ThrowIfNull(levels);
         if (levels.Count == 0)
@@ -84,7 +84,7 @@ public static class Replay
             for (var i = 0; i < picks.Count; i++)
             {
                 var pick = picks[i];
-                if (pick.TimeMs > limitMs + (board.PairsFound * ArcadeSecondsPerPair * 1000L) + ArcadeGraceMs)
+                if (pick.Milliseconds > limitMs + (board.PairsFound * ArcadeSecondsPerPair * 1000L) + ArcadeGraceMs)
                 {
                     return ReplayOutcome.Refused($"level {n}, pick {i + 1}: the time had run out");
                 }
@@ -108,30 +108,30 @@ public static class Replay
         return new ReplayOutcome(true, "", moves, time, pairs * ArcadePointsPerPair, levels.Count, pairs);
     }
 
-    private static string? Play(Board board, ReplayPick pick, ref long last, int index)
+    private static string? Play(Board board, MoveLogEntry pick, ref long last, int index)
     {
         if (board.IsCleared)
         {
             return $"pick {index + 1}: the board was already cleared";
         }
 
-        if (pick.TimeMs < last || pick.TimeMs < 0)
+        if (pick.Milliseconds < last || pick.Milliseconds < 0)
         {
             return $"pick {index + 1}: its time goes back";
         }
 
-        if (pick.Card < 0 || pick.Card >= board.Count)
+        if (pick.CardId < 0 || pick.CardId >= board.Count)
         {
-            return $"pick {index + 1}: there is no card {pick.Card}";
+            return $"pick {index + 1}: there is no card {pick.CardId}";
         }
 
-        if (board.StateOf(pick.Card) != CardState.Down)
+        if (board.StateOf(pick.CardId) != CardState.Down)
         {
-            return $"pick {index + 1}: card {pick.Card} is not face down";
+            return $"pick {index + 1}: card {pick.CardId} is not face down";
         }
 
-        board.Pick(pick.Card);
-        last = pick.TimeMs;
+        board.Pick(pick.CardId);
+        last = pick.Milliseconds;
         return null;
     }
 }

@@ -268,6 +268,11 @@ internal static class GameRunner
             context.Window = backend.Window;
             context.AddSystem(new WindowSystem(backend.Window, useStored: !options.WindowAsked));
             GameSetup.Install(context);
+            if (options.LeaderboardUrl is { } leaderboardUrl)
+            {
+                Game.LeaderboardServer.Use(leaderboardUrl);
+            }
+
             Game.DailySession.AskedDate = options.DailyDate;
             StartupStamps.Mark("game installed");
             context.Scenes.LoadSceneNow(options.Scene ?? GameSetup.FirstScene);

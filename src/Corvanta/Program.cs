@@ -27,12 +27,13 @@ public static class Program
         var profileFrames = new Option<string?>("--profile-frames") { Description = "With --profile: write each scene's busiest steady frame into this folder as text (bench/Corvanta.Floor draws them)" };
         var profileAfter = new Option<double>("--profile-after") { Description = "With --profile: count only frames from this many seconds into the run (to measure one state, e.g. a popup a script opened)" };
         var uncapped = new Option<bool>("--uncapped") { Description = "No vertical sync and no frame-rate cap (for measuring)" };
+        var leaderboardUrl = new Option<string?>("--leaderboard-url") { Description = "The online leaderboard server (https; plain http only to this machine), in place of the addresses file's" };
         var dailyDate = new Option<string?>("--daily-date") { Description = "Open the daily board of this date (YYYY-MM-DD) as practice: no result is stored" };
         var practice = new Option<bool>("--practice") { Description = "Start on the practice board (the scene " + Game.Scenes.Practice + ")" };
 
         var root = new RootCommand("Corvanta — a memory card game")
         {
-            dataDir, headless, frames, seconds, window, fullscreen, screenshot, script, checkData, repair, scene, practice, dailyDate, profile, profileFrames, profileAfter, uncapped,
+            dataDir, headless, frames, seconds, window, fullscreen, screenshot, script, checkData, repair, scene, practice, dailyDate, profile, profileFrames, profileAfter, uncapped, leaderboardUrl,
         };
         root.SetAction(parse =>
         {
@@ -57,6 +58,12 @@ public static class Program
             if (parse.GetValue(practice) && parse.GetValue(scene) is not null)
             {
                 Console.Error.WriteLine("--practice starts a scene of its own; leave out --scene.");
+                return ExitCodes.BadInput;
+            }
+
+            if (parse.GetValue(leaderboardUrl) is { } url && Game.LeaderboardConnection.ParseAddress(url, out var why) is null)
+            {
+                Console.Error.WriteLine($"--leaderboard-url: {why}.");
                 return ExitCodes.BadInput;
             }
 
@@ -98,6 +105,7 @@ public static class Program
                 ProfileFrames = parse.GetValue(profileFrames),
                 ProfileAfter = parse.GetValue(profileAfter),
                 Uncapped = parse.GetValue(uncapped),
+                LeaderboardUrl = parse.GetValue(leaderboardUrl),
             };
             StartupStamps.Mark("command line parsed");
             // A closed standard input reads as an empty one (a script from it ends at once).

@@ -45,6 +45,9 @@ internal sealed record RunOptions
     /// <summary>No vertical sync and no frame cap (for measuring).</summary>
     public bool Uncapped { get; init; }
 
+    /// <summary>The online leaderboard server, in place of the addresses file's.</summary>
+    public string? LeaderboardUrl { get; init; }
+
     /// <summary>Parses "WxH" (for example 540x960); null when it is not that form.</summary>
     public static (int Width, int Height)? ParseWindowSize(string text)
     {

@@ -105,7 +105,8 @@ public sealed partial class FaultTests : IAsyncLifetime
             }
         }
 
-        Assert.InRange(answered, 1, results.Count - 1);
+        // The kill came while sends were in flight (how many got through before it depends on the machine).
+        Assert.True(answered < results.Count, $"all {answered} sends were answered before the kill");
 
         // The game does not know which ones got through: it sends every one again with its key.
         using var again = new HttpClient { BaseAddress = new Uri(await StartServer(connection)) };

@@ -121,6 +121,9 @@ public sealed class ServerHost : IAsyncDisposable
 
     public HttpClient Http { get; }
 
+    /// <summary>A handler that reaches this server in process, for clients that make their own HttpClient.</summary>
+    public HttpMessageHandler Handler => factory.Server.CreateHandler();
+
     public ManualTime Time { get; }
 
     public string Connection { get; }

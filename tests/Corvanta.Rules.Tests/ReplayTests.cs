@@ -9,16 +9,16 @@ public class ReplayTests
     private static readonly DateOnly Day = new(2027, 1, 3);
 
     /// <summary>A flawless play of the pairs: each pair's two places one after the other, 400 ms apart.</summary>
-    internal static List<ReplayPick> Flawless(IReadOnlyList<int> pairs, long start = 0, int step = 400)
+    internal static List<MoveLogEntry> Flawless(IReadOnlyList<int> pairs, long start = 0, int step = 400)
     {
-        var picks = new List<ReplayPick>();
+        var picks = new List<MoveLogEntry>();
         var t = start;
         foreach (var group in pairs.Select((p, place) => (p, place)).GroupBy(x => x.p).OrderBy(g => g.Key))
         {
             foreach (var (_, place) in group)
             {
                 t += step;
-                picks.Add(new ReplayPick(place, t));
+                picks.Add(new MoveLogEntry(place, t));
             }
         }
 
@@ -42,13 +42,13 @@ public class ReplayTests
         var a = Array.IndexOf(pairs, 0);
         var b = Array.IndexOf(pairs, 1);
         // One mismatch first: two more moves, and everything after it later.
-        picks = [new ReplayPick(a, 100), new ReplayPick(b, 300), .. picks.Select(p => p with { TimeMs = p.TimeMs + 300 })];
+        picks = [new MoveLogEntry(a, 100), new MoveLogEntry(b, 300), .. picks.Select(p => p with { Milliseconds = p.Milliseconds + 300 })];
 
         var outcome = Replay.Daily(Day, picks);
 
         Assert.True(outcome.Valid, outcome.Reason);
         Assert.Equal(22, outcome.Moves);
-        Assert.Equal(picks[^1].TimeMs, outcome.TimeMs);
+        Assert.Equal(picks[^1].Milliseconds, outcome.TimeMs);
     }
 
     public static TheoryData<string, string> ForgedDailyLogs() => new()
@@ -71,19 +71,19 @@ public class ReplayTests
         {
             case "not a pair":
                 // The first two pairs' second cards swapped: two mismatches where pairs were claimed.
-                (picks[1], picks[2]) = (picks[2] with { TimeMs = picks[1].TimeMs }, picks[1] with { TimeMs = picks[2].TimeMs });
+                (picks[1], picks[2]) = (picks[2] with { Milliseconds = picks[1].Milliseconds }, picks[1] with { Milliseconds = picks[2].Milliseconds });
                 break;
             case "turned twice":
-                picks[1] = picks[1] with { Card = picks[0].Card };
+                picks[1] = picks[1] with { CardId = picks[0].CardId };
                 break;
             case "time back":
-                picks[5] = picks[5] with { TimeMs = picks[4].TimeMs - 1 };
+                picks[5] = picks[5] with { Milliseconds = picks[4].Milliseconds - 1 };
                 break;
             case "after clear":
-                picks.Add(new ReplayPick(0, picks[^1].TimeMs + 1));
+                picks.Add(new MoveLogEntry(0, picks[^1].Milliseconds + 1));
                 break;
             case "no such card":
-                picks[3] = picks[3] with { Card = 20 };
+                picks[3] = picks[3] with { CardId = 20 };
                 break;
             case "empty":
                 picks.Clear();
@@ -99,7 +99,7 @@ public class ReplayTests
     [Fact]
     public void An_honest_arcade_run_scores_ten_a_pair_and_ends_where_time_ran_out()
     {
-        var levels = new List<(ulong, IReadOnlyList<ReplayPick>)>();
+        var levels = new List<(ulong, IReadOnlyList<MoveLogEntry>)>();
         for (var n = 1; n <= 3; n++)
         {
             var seed = (ulong)(n * 7919);
@@ -108,7 +108,7 @@ public class ReplayTests
 
         // Level 4 (6 cards): one pair, then time runs out.
         var fourth = ArcadeDeal.Pairs(6, 4);
-        levels.Add((4, [new ReplayPick(Array.IndexOf(fourth, 2), 500), new ReplayPick(Array.LastIndexOf(fourth, 2), 900)]));
+        levels.Add((4, [new MoveLogEntry(Array.IndexOf(fourth, 2), 500), new MoveLogEntry(Array.LastIndexOf(fourth, 2), 900)]));
 
         var outcome = Replay.Arcade(levels);
 
@@ -124,14 +124,14 @@ public class ReplayTests
         // Level 1: 4 cards, 8 s, plus 2 s after the first pair and the grace after the timer's end.
         var pairs = ArcadeDeal.Pairs(4, 11);
         var limit = 8000 + 2000 + Replay.ArcadeGraceMs;
-        var late = new List<ReplayPick>
+        var late = new List<MoveLogEntry>
         {
             new(Array.IndexOf(pairs, 0), 100), new(Array.LastIndexOf(pairs, 0), 200),
             new(Array.IndexOf(pairs, 1), limit - 10), new(Array.LastIndexOf(pairs, 1), limit),
         };
         Assert.True(Replay.Arcade([(11, late)]).Valid);
 
-        late[3] = late[3] with { TimeMs = limit + 1 };
+        late[3] = late[3] with { Milliseconds = limit + 1 };
         var outcome = Replay.Arcade([(11, late)]);
         Assert.False(outcome.Valid);
         Assert.Contains("time had run out", outcome.Reason, StringComparison.Ordinal);
@@ -141,7 +141,7 @@ public class ReplayTests
     public void An_arcade_run_that_goes_on_past_an_uncleared_level_is_refused()
     {
         var first = ArcadeDeal.Pairs(4, 1);
-        var half = new List<ReplayPick> { new(Array.IndexOf(first, 0), 100), new(Array.LastIndexOf(first, 0), 200) };
+        var half = new List<MoveLogEntry> { new(Array.IndexOf(first, 0), 100), new(Array.LastIndexOf(first, 0), 200) };
         var outcome = Replay.Arcade([(1, half), (2, Flawless(ArcadeDeal.Pairs(4, 2)))]);
 
         Assert.False(outcome.Valid);

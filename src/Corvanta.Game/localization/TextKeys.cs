@@ -34,6 +34,12 @@ public static class TextKeys
     /// <summary>The board before any score was kept.</summary>
     public const string HomeLeaderboardEmpty = "HOME_LEADERBOARD_EMPTY";
 
+    /// <summary>The online board while the server's answer is on its way.</summary>
+    public const string HomeLeaderboardLoading = "HOME_LEADERBOARD_LOADING";
+
+    /// <summary>The online board when the server cannot be reached.</summary>
+    public const string HomeLeaderboardOffline = "HOME_LEADERBOARD_OFFLINE";
+
     /// <summary>The state words under the settings' switches.</summary>
     public const string SettingsOn = "SETTINGS_ON";
 

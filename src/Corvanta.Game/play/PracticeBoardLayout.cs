@@ -17,7 +17,7 @@ public static class PracticeBoardLayout
     public const float CardSize = 270f;
     public const float CardGap = 45f;
 
-    /// <summary>The board's pictures, each dealt twice, in the board's fixed order (row by row).</summary>
+    /// <summary>The board's pictures, each dealt twice, in the board's first order (row by row); each deal shuffles them (<see cref="DealOrder"/>).</summary>
     public static readonly IReadOnlyList<string> Board =
     [
         "Animals/cat", "Fruit/apple", "Vehicles/rocket",
@@ -69,16 +69,58 @@ public static class PracticeBoardLayout
         return new Vector2((column - ((columns - 1) / 2f)) * pitch, (((rows - 1) / 2f) - row) * pitch);
     }
 
+    /// <summary>Keeps this run's practice boards in the order of <see cref="Board"/> (a harness that plays it by position).</summary>
+    public static void KeepBoardOrder() => EngineContext.Current.Statics[typeof(PracticeDeals)] = new PracticeDeals { Fixed = true };
+
+    /// <summary>
+    /// This deal's pictures: <see cref="Board"/> shuffled by a generator seeded from the run's real
+    /// time and the deals made so far, so every visit and every "play again" lays a new order.
+    /// </summary>
+    public static IReadOnlyList<string> DealOrder()
+    {
+        var statics = EngineContext.Current.Statics;
+        if (!statics.TryGetValue(typeof(PracticeDeals), out var o) || o is not PracticeDeals deals)
+        {
+            deals = new PracticeDeals();
+            statics[typeof(PracticeDeals)] = deals;
+        }
+
+        if (deals.Fixed)
+        {
+            return Board;
+        }
+
+        deals.Count++;
+        var seed = (ulong)(Time.RealTimeSinceStartup * 1000f) ^ ((ulong)deals.Count << 40);
+        var random = new Xoshiro256StarStar(seed);
+        var order = Board.ToArray();
+        for (var i = order.Length - 1; i > 0; i--)
+        {
+            var j = random.NextInt(i + 1);
+            (order[i], order[j]) = (order[j], order[i]);
+        }
+
+        return order;
+    }
+
     private static void Deal(SceneObject template, SceneObject area)
     {
-        for (var i = 0; i < Board.Count; i++)
+        var order = DealOrder();
+        for (var i = 0; i < order.Count; i++)
         {
             var card = EngineObject.Instantiate(template, area);
             card.Name = $"Card{i + 1:00}";
             card.LocalPosition = new Vector3(CardPosition(i), 0);
-            SpriteCardTemplate.SetPicture(card, UiBuild.Picture($"Pictures/Cards/{Board[i]}.png"));
-            card.GetComponent<CardController>()!.PairKey = Board[i];
+            SpriteCardTemplate.SetPicture(card, UiBuild.Picture($"Pictures/Cards/{order[i]}.png"));
+            card.GetComponent<CardController>()!.PairKey = order[i];
         }
+    }
+
+    /// <summary>The run's practice deals: how many were made, and whether the order is kept.</summary>
+    private sealed class PracticeDeals
+    {
+        public int Count;
+        public bool Fixed;
     }
 
     private static TextLabel HeaderLabel(string name, SceneObject header, float x)

@@ -15,10 +15,13 @@ public sealed class GooglePlayManager : MakeSingleton<GooglePlayManager>
     /// <summary>The engine's queue to the main thread, taken on the main thread so workers can post to it.</summary>
     private MainThreadQueue MainThread => _mainThread ??= EngineContext.Current.MainThread;
 
-    /// <summary>The client; the local one unless a test gave another before the first frame.</summary>
+    /// <summary>
+    /// The client: the server's when a leaderboard address is set, else the local one, unless a test
+    /// gave another before the first frame.
+    /// </summary>
     public ILeaderboardClient Client
     {
-        get => _client ??= new LocalLeaderboardClient(EngineContext.Current.DataPath, Environment.UserName, MainThread.Post);
+        get => _client ??= MakeClient();
         internal set => _client = value;
     }
 
@@ -36,15 +39,18 @@ public sealed class GooglePlayManager : MakeSingleton<GooglePlayManager>
         Client.Authenticate(SignInCallback);
     }
 
-    /// <summary>Submits an arcade score while signed in; while signed out nothing is sent, tried or logged.</summary>
-    public void SaveScoreForLeaderBoard(int score)
+    /// <summary>
+    /// Submits an arcade score while signed in, with what the run played (which the online board
+    /// needs to check it); while signed out nothing is sent, tried or logged.
+    /// </summary>
+    public void SaveScoreForLeaderBoard(int score, ArcadeRunLog? run = null)
     {
         if (!Client.IsAuthenticated)
         {
             return;
         }
 
-        Client.ReportScore(score, GPGSIds.leaderboard_score_leaderboard, success => Log.Info("Increase score result: " + success));
+        Client.ReportArcadeRun(score, run, GPGSIds.leaderboard_score_leaderboard, success => Log.Info("Increase score result: " + success));
     }
 
     /// <summary>Shows the board, signing in first when needed.</summary>
@@ -64,6 +70,23 @@ public sealed class GooglePlayManager : MakeSingleton<GooglePlayManager>
                 Client.ShowLeaderboardUI(GPGSIds.leaderboard_score_leaderboard);
             }
         });
+    }
+
+    private ILeaderboardClient MakeClient()
+    {
+        var configured = LeaderboardServer.Configured;
+        if (configured.Length > 0)
+        {
+            if (LeaderboardConnection.ParseAddress(configured, out var reason) is { } server)
+            {
+                Log.Info($"Leaderboard: online at {server.Host}.");
+                return new OnlineLeaderboardClient(server, EngineContext.Current.DataPath, Environment.UserName, MainThread.Post);
+            }
+
+            Log.Warning($"Leaderboard: the server address is not used ({reason}); the leaderboard stays on this machine.");
+        }
+
+        return new LocalLeaderboardClient(EngineContext.Current.DataPath, Environment.UserName, MainThread.Post);
     }
 
     protected override void OnSingletonCreate() => _mainThread = EngineContext.Current.MainThread;

@@ -28,5 +28,8 @@ public interface ILeaderboardClient
 
     void ReportScore(long score, string leaderboardId, Action<bool> onAnswer);
 
+    /// <summary>A finished arcade run with what it played; a client that cannot check runs keeps the score alone.</summary>
+    void ReportArcadeRun(long score, ArcadeRunLog? run, string leaderboardId, Action<bool> onAnswer) => ReportScore(score, leaderboardId, onAnswer);
+
     void ShowLeaderboardUI(string leaderboardId);
 }

@@ -19,6 +19,7 @@ public sealed class GameAddresses
     public const string ShareStorePageKey = "shareStorePage";
     public const string TwitterShareKey = "twitterShare";
     public const string FacebookShareKey = "facebookShare";
+    public const string LeaderboardKey = "leaderboard";
 
     /// <summary>No address at all: what a missing or broken file gives.</summary>
     public static readonly GameAddresses None = new(new Dictionary<string, string>());
@@ -46,6 +47,9 @@ public sealed class GameAddresses
 
     /// <summary>The network's share page, to which the shared address is added as "u".</summary>
     public string FacebookShare => Get(FacebookShareKey);
+
+    /// <summary>The online leaderboard server (https); empty keeps the leaderboard on this machine.</summary>
+    public string Leaderboard => Get(LeaderboardKey);
 
     /// <summary>The addresses of this run: read from the shipped file on first use.</summary>
     public static GameAddresses Current

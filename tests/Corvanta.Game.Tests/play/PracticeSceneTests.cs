@@ -33,6 +33,23 @@ public sealed class PracticeSceneTests
     }
 
     [Fact]
+    public void Every_deal_lays_the_same_pairs_in_a_new_order()
+    {
+        using var game = GameHarness.Start(Scenes.Practice);
+        var orders = new List<string>();
+        for (var deal = 0; deal < 4; deal++)
+        {
+            game.Load(Scenes.Practice);
+            game.Wait(0.2);
+            var keys = game.All<CardController>().OrderBy(c => c.SceneObject.Name, StringComparer.Ordinal).Select(c => c.PairKey).ToList();
+            Assert.Equal(PracticeBoardLayout.Board.Order(StringComparer.Ordinal), keys.Order(StringComparer.Ordinal));
+            orders.Add(string.Join(",", keys));
+        }
+
+        Assert.Equal(4, orders.Distinct().Count());
+    }
+
+    [Fact]
     public void A_won_board_shows_well_done_with_its_moves_and_plays_again_or_goes_home()
     {
         using var board = new SpriteBoard();

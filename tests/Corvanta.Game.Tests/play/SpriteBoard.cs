@@ -18,6 +18,9 @@ internal sealed class SpriteBoard : IDisposable
     public SpriteBoard(Action<GameHarness>? beforeFirstFrame = null, Action<string>? seedData = null)
     {
         Game = new GameHarness(seedData: seedData);
+
+        // Played by position: the board keeps its first order.
+        PracticeBoardLayout.KeepBoardOrder();
         Game.Load(Scenes.Practice, frames: 0);
         beforeFirstFrame?.Invoke(Game);
         Game.Step();
