@@ -109,3 +109,58 @@ public sealed class OutboxTests : IAsyncLifetime
         return Convert.ToInt64(await command.ExecuteScalarAsync(), System.Globalization.CultureInfo.InvariantCulture);
     }
 }
+
+/// <summary>What the game writes for a run and a daily board is what the server takes, figures and all.</summary>
+#pragma warning disable CA1001 // xunit ends the backend through IAsyncLifetime.DisposeAsync
+public sealed class GameResultFormatTests : IAsyncLifetime
+#pragma warning restore CA1001
+{
+    private readonly SqliteBackend backend = new();
+    private ServerHost? host;
+
+    public async Task InitializeAsync() => host = await ServerHost.StartAsync(await backend.NewDatabaseAsync());
+
+    public async Task DisposeAsync()
+    {
+        await host!.DisposeAsync();
+        await backend.DisposeAsync();
+    }
+
+    [Fact]
+    public async Task A_recorded_arcade_run_and_a_daily_log_are_stored_with_the_figures_the_game_showed()
+    {
+        var (_, token) = await host!.Http.RegisterAsync("Recorder");
+
+        // Two levels cleared with a mismatch on the first, then one pair before the time ran out.
+        var run = new ArcadeRunLog();
+        var pairs = 0;
+        for (var n = 1; n <= 3; n++)
+        {
+            var seed = 9000UL + (ulong)n;
+            var deal = Corvanta.Rules.ArcadeDeal.Pairs(Corvanta.Rules.GameUtilities.GetCardCount(n), seed);
+            run.BeginLevel(seed);
+            long t = 0;
+            if (n == 1)
+            {
+                run.Pick(Array.IndexOf(deal, 0), t += 300);
+                run.Pick(Array.IndexOf(deal, 1), t += 300);
+            }
+
+            for (var k = 0; k < (n < 3 ? deal.Length / 2 : 1); k++, pairs++)
+            {
+                run.Pick(Array.IndexOf(deal, k), t += 300);
+                run.Pick(Array.LastIndexOf(deal, k), t += 300);
+            }
+        }
+
+        var arcade = await host.Http.SendAsync(HttpMethod.Post, "/v1/scores/arcade", token, run.ToJson(pairs * 10), "recorded-run-1");
+        Assert.Equal(HttpStatusCode.Created, arcade.StatusCode);
+        Assert.Contains("\"level\":3", await arcade.Content.ReadAsStringAsync(), StringComparison.Ordinal);
+
+        var (picks, moves, time) = Calls.DailyPlay(Calls.Today, 3);
+        var daily = await host.Http.SendAsync(HttpMethod.Post, "/v1/scores/daily/2027-01-06", token,
+            OnlineLeaderboardClient.DailyBody([.. picks.Select(p => new Corvanta.Rules.MoveLogEntry((int)p[0], p[1]))]), "recorded-day-1");
+        Assert.Equal(HttpStatusCode.Created, daily.StatusCode);
+        Assert.Contains($"\"moves\":{moves},\"timeMs\":{time}", await daily.Content.ReadAsStringAsync(), StringComparison.Ordinal);
+    }
+}

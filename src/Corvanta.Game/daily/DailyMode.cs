@@ -106,6 +106,10 @@ public sealed class DailyMode : ILevelMode
         if (!session.IsPractice)
         {
             counted = DailyResults.Load().Record(session.Date, moves, clock?.Milliseconds ?? 0, picks);
+            if (counted)
+            {
+                GooglePlayManager.Instance?.SaveDailyForLeaderBoard(session.Date, picks);
+            }
         }
     }
 

@@ -1,5 +1,7 @@
 using System.Collections;
+using System.Security.Cryptography;
 using Corvanta.Engine;
+using Corvanta.Rules;
 
 namespace Corvanta.Game;
 
@@ -19,6 +21,14 @@ public sealed class ArcadeMode : ILevelMode
 
     // The run has been stored and submitted (out of time, or past the last level); a level 1 starts the next.
     private bool runEnded;
+
+    // What the run played, for the online board to replay; null when a board could not be dealt from a seed.
+    private ArcadeRunLog? runLog = new();
+
+    // The level's own seconds and the pairs whose seconds the timer has added, so a pick's time is
+    // the time the level's timer has run (paused hints and pauses do not count).
+    private float levelTime;
+    private int pairsRewarded;
 
     public ArcadeMode(LevelController level)
     {
@@ -57,7 +67,11 @@ public sealed class ArcadeMode : ILevelMode
         if (settings.LevelNo <= 1)
         {
             runEnded = false;
+            runLog = new ArcadeRunLog();
         }
+
+        levelTime = settings.LevelTime;
+        pairsRewarded = 0;
 
         if (level.TimerBar != null)
         {
@@ -83,9 +97,14 @@ public sealed class ArcadeMode : ILevelMode
         level.ShowBest(LevelController.Decimal(record?.BestScore ?? 0));
     }
 
-    // Moves do not count in arcade mode.
+    // Moves do not count in arcade mode; the pick goes into the run's log.
     public void Picked()
     {
+        if (runLog is not null && level.Board?.Board is { } board && timer is not null)
+        {
+            var ran = levelTime + (TimerBarController.SecondsPerPair * pairsRewarded) - MathF.Max(timer.TimeLeft, 0);
+            runLog.Pick(board.LastPick.CardId, (long)MathF.Round(ran * 1000));
+        }
     }
 
     public void PairFound()
@@ -98,6 +117,7 @@ public sealed class ArcadeMode : ILevelMode
         }
 
         timer?.IncreaseTimeLeft();
+        pairsRewarded++;
     }
 
     public void BoardCleared()
@@ -168,7 +188,7 @@ public sealed class ArcadeMode : ILevelMode
         var newBestRecord = false;
         statistics?.SaveArcadeModeStatistics(ref newBestRecord);
         var score = statistics?.ArcadeModeStatistics.Score ?? 0;
-        GooglePlayManager.Instance?.SaveScoreForLeaderBoard(score);
+        GooglePlayManager.Instance?.SaveScoreForLeaderBoard(score, runLog);
         if (newBestRecord)
         {
             Prefs.SetInt(StorageKeys.BestArcadeModeLevel, LevelRepository.Instance?.LevelNo ?? 0);
@@ -189,6 +209,72 @@ public sealed class ArcadeMode : ILevelMode
 
         FrozenTime.Release(FreezeReason.TimesUp);
         level.StartRoutine(level.StartLevel(past));
+    }
+
+    /// <summary>
+    /// The level's board in the places a fresh seed from a cryptographic source deals (so the board is
+    /// as unforeseeable as before, and the online board can deal it again from the seed it is sent).
+    /// </summary>
+    public DealtBoard Deal(SceneObject template, IReadOnlyList<Sprite> pool, LevelSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        var dealt = BoardDealer.Deal(template, pool, settings.CardCount);
+        var seed = BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(8));
+        if (Seeded(dealt, seed) is { } seeded)
+        {
+            runLog?.BeginLevel(seed);
+            return seeded;
+        }
+
+        if (runLog is not null && dealt.Cards.Count > 0)
+        {
+            Log.Warning($"ArcadeMode: level {settings.LevelNo} repeats a picture on two pairs, so it cannot be dealt from a seed; this run is not sent to the online board.");
+        }
+
+        runLog = null;
+        return dealt;
+    }
+
+    /// <summary>
+    /// The dealt cards put in the places <see cref="ArcadeDeal"/> gives for <paramref name="seed"/>: pair k
+    /// of the deal shows the k-th picture; null when a picture is on more than one pair.
+    /// </summary>
+    internal static DealtBoard? Seeded(DealtBoard dealt, ulong seed)
+    {
+        var cards = dealt.Cards;
+        var byKey = new Dictionary<string, Queue<SceneObject>>(StringComparer.Ordinal);
+        var pictures = new List<string>();
+        for (var id = 0; id < cards.Count; id++)
+        {
+            var key = dealt.Board.KeyOf(id);
+            if (!byKey.TryGetValue(key, out var queue))
+            {
+                byKey[key] = queue = new Queue<SceneObject>();
+                pictures.Add(key);
+            }
+
+            queue.Enqueue(cards[id]);
+        }
+
+        if (cards.Count == 0 || pictures.Count * 2 != cards.Count)
+        {
+            return null;
+        }
+
+        var places = ArcadeDeal.Pairs(cards.Count, seed);
+        var placed = new SceneObject[cards.Count];
+        var keys = new string[cards.Count];
+        for (var place = 0; place < places.Length; place++)
+        {
+            keys[place] = pictures[places[place]];
+            placed[place] = byKey[keys[place]].Dequeue();
+            if (placed[place].GetComponent<PanelCardController>() is { } controller)
+            {
+                controller.CardId = place;
+            }
+        }
+
+        return new DealtBoard(new Board(keys), placed);
     }
 
     private void ShowScore(int score) => level.ShowCount(level.ScoreWord, score);

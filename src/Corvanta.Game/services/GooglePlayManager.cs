@@ -53,6 +53,15 @@ public sealed class GooglePlayManager : MakeSingleton<GooglePlayManager>
         Client.ReportArcadeRun(score, run, GPGSIds.leaderboard_score_leaderboard, success => Log.Info("Increase score result: " + success));
     }
 
+    /// <summary>A counted daily board goes to the date's online board while signed in to a server; the local leaderboard keeps no daily board.</summary>
+    public void SaveDailyForLeaderBoard(DateOnly date, IReadOnlyList<Corvanta.Rules.MoveLogEntry> picks)
+    {
+        if (Client is OnlineLeaderboardClient online && online.IsAuthenticated)
+        {
+            online.ReportDaily(date, [.. picks], success => Log.Info("Daily result kept for the leaderboard: " + success));
+        }
+    }
+
     /// <summary>Shows the board, signing in first when needed.</summary>
     public void ShowLeaderBoard()
     {

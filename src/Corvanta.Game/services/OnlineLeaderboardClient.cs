@@ -1,4 +1,6 @@
+using System.Globalization;
 using Corvanta.Engine;
+using Corvanta.Rules;
 
 namespace Corvanta.Game;
 
@@ -72,6 +74,38 @@ public sealed class OnlineLeaderboardClient : ILeaderboardClient, IDisposable
         Task.Run(() => _outbox.Enqueue("/v1/scores/arcade", body) is not null).ContinueWith(
             t => _postToMainThread(() => onAnswer(t.IsCompletedSuccessfully && t.Result)),
             TaskScheduler.Default);
+    }
+
+    /// <summary>A cleared daily board with its picks: queued for the date's online board; false (later, on the main thread) when it could not be kept.</summary>
+    public void ReportDaily(DateOnly date, IReadOnlyList<MoveLogEntry> picks, Action<bool> onAnswer)
+    {
+        ArgumentNullException.ThrowIfNull(picks);
+        ArgumentNullException.ThrowIfNull(onAnswer);
+        if (!IsAuthenticated || picks.Count == 0)
+        {
+            _postToMainThread(() => onAnswer(false));
+            return;
+        }
+
+        var json = DailyBody(picks);
+        var path = "/v1/scores/daily/" + date.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+        Task.Run(() => _outbox.Enqueue(path, json) is not null).ContinueWith(
+            t => _postToMainThread(() => onAnswer(t.IsCompletedSuccessfully && t.Result)),
+            TaskScheduler.Default);
+    }
+
+    /// <summary>A daily result as the server takes it; the figures are the ones it computes from the log: the picks, and the time of the last.</summary>
+    public static string DailyBody(IReadOnlyList<MoveLogEntry> picks)
+    {
+        ArgumentNullException.ThrowIfNull(picks);
+        var body = new System.Text.StringBuilder(32 + (picks.Count * 12));
+        body.Append(CultureInfo.InvariantCulture, $"{{\"moves\":{picks.Count},\"timeMs\":{(picks.Count == 0 ? 0 : picks[^1].Milliseconds)},\"picks\":[");
+        for (var i = 0; i < picks.Count; i++)
+        {
+            body.Append(i == 0 ? "" : ",").Append(CultureInfo.InvariantCulture, $"[{picks[i].CardId},{picks[i].Milliseconds}]");
+        }
+
+        return body.Append("]}").ToString();
     }
 
     public void ShowLeaderboardUI(string leaderboardId)

@@ -154,7 +154,7 @@ public sealed class KeyboardFocusTests
     }
 
     [Fact]
-    public void A_focused_control_that_can_no_longer_be_pressed_hands_the_focus_to_its_nearest_neighbour()
+    public void A_focused_control_that_can_no_longer_be_pressed_keeps_the_ring_and_the_keys_move_on_from_it()
     {
         using var f = new UiFixture();
         Grid(f);
@@ -164,9 +164,26 @@ public sealed class KeyboardFocusTests
         Key(f, Engine.Key.Right);
         Assert.Equal("R1C2", Focused(f));
 
-        f.Ui.Focus.FocusedObject!.GetComponent<Button>()!.Interactable = false;
+        // A card that turns: the ring stays on it, a press does nothing, the arrows leave from it.
+        var held = f.Ui.Focus.FocusedObject!.GetComponent<Button>()!;
+        held.Interactable = false;
         f.Step();
+        Assert.Equal("R1C2", Focused(f));
+        Assert.True(f.Ui.Focus.RingVisible);
+        Key(f, Engine.Key.Enter);
+        Assert.Equal("R1C2", Focused(f));
+        Key(f, Engine.Key.Up);
         Assert.Equal("R0C2", Focused(f));
+
+        // Tab from a held control goes on in reading order.
+        held.Interactable = true;
+        f.Step();
+        Key(f, Engine.Key.Down);
+        Assert.Equal("R1C2", Focused(f));
+        held.Interactable = false;
+        f.Step();
+        Key(f, Engine.Key.Tab);
+        Assert.NotEqual("R1C2", Focused(f));
     }
 
     [Fact]

@@ -75,6 +75,28 @@ public sealed class KeyboardPlayTests
     }
 
     [Fact]
+    public void The_ring_stays_on_the_card_the_player_turned()
+    {
+        using var play = LevelPlay.StageLevel(5);
+        play.WaitForShow();
+        var (a, b) = play.Mismatch();
+
+        FocusOn(play.Game, a);
+        play.Game.Key("Enter");
+        for (var i = 0; i < 30; i++)
+        {
+            play.Game.Step();
+            Assert.True(Within(Focus(play.Game).FocusedObject, a), Focus(play.Game).FocusedObject?.Path);
+        }
+
+        Assert.True(Focus(play.Game).RingVisible);
+        FocusOn(play.Game, b);
+        play.Game.Key("Enter");
+        play.Game.Wait(LevelPlay.PairSeconds);
+        Assert.True(Within(Focus(play.Game).FocusedObject, b), Focus(play.Game).FocusedObject?.Path);
+    }
+
+    [Fact]
     public void A_stage_level_is_chosen_on_the_map_and_played_to_its_end_with_keys_only()
     {
         using var play = LevelPlay.Stage();

@@ -109,6 +109,20 @@ public sealed class KeyboardFocus
         KeyboardMode = true;
         Collect();
         var index = IndexOfFocused();
+        if (index < 0 && Held() is { } from)
+        {
+            // The ring rests on a control that cannot be pressed for now (a card turning): a key
+            // moves on from where it is, and a press does nothing.
+            var next = tab ? NextInReadingOrder(from, input.ShiftHeld ? -1 : 1) : dir != Vector2.Zero ? Nearest(from, dir, -1) : null;
+            if (next is not null)
+            {
+                _focused = next;
+                Reveal(next);
+            }
+
+            return;
+        }
+
         if (index < 0)
         {
             // A key with nothing focused only brings the focus into view: nothing moves or is pressed unseen.
@@ -168,6 +182,14 @@ public sealed class KeyboardFocus
         if (Alive(_focused) && IsReachable(_focused!, out var rect))
         {
             _lastFocusCentre = rect.Center;
+            return;
+        }
+
+        // Still in sight and on top, only not pressable for now (a card that turns): the ring stays
+        // on it, so the player sees which one they turned.
+        if (Alive(_focused) && IsInSightButDisabled(_focused!, out var held))
+        {
+            _lastFocusCentre = held.Center;
             return;
         }
 
@@ -313,9 +335,49 @@ public sealed class KeyboardFocus
         return -1;
     }
 
-    private Behaviour? Nearest(int from, Vector2 dir)
+    private Behaviour? Nearest(int from, Vector2 dir) => Nearest(_candidates[from].Rect.Center, dir, from);
+
+    /// <summary>The focused control when it rests on one that cannot be pressed for now: where it is.</summary>
+    private Vector2? Held() =>
+        Alive(_focused) && !IsInteractable(_focused!) && IsInSightButDisabled(_focused!, out var rect) ? rect.Center : null;
+
+    private bool IsInSightButDisabled(Behaviour control, out RectF visible)
     {
-        var c = _candidates[from].Rect.Center;
+        visible = default;
+        if (IsInteractable(control) || !_ui.TryGetVisibleRect(control.SceneObject, out visible))
+        {
+            return false;
+        }
+
+        var scope = TopScope();
+        if (scope is not null && !Within(control.SceneObject, scope.SceneObject))
+        {
+            return false;
+        }
+
+        return ReferenceEquals(ControlAbove(_ui.Raycast(visible.Center)), control);
+    }
+
+    /// <summary>The control after (or before) the point <paramref name="at"/> in reading order (rows top to bottom), wrapping round.</summary>
+    private Behaviour? NextInReadingOrder(Vector2 at, int step)
+    {
+        var visible = _candidates.Where(c => !_scrolledAway.Contains(c.Control)).ToList();
+        if (visible.Count == 0)
+        {
+            return null;
+        }
+
+        static bool After(Vector2 p, Vector2 at) => p.Y > at.Y + 1f || (MathF.Abs(p.Y - at.Y) <= 1f && p.X > at.X);
+        if (step > 0)
+        {
+            return (visible.Find(c => After(c.Rect.Center, at)).Control) ?? visible[0].Control;
+        }
+
+        return (visible.FindLast(c => After(at, c.Rect.Center)).Control) ?? visible[^1].Control;
+    }
+
+    private Behaviour? Nearest(Vector2 c, Vector2 dir, int from)
+    {
         Behaviour? best = null;
         var bestScore = float.MaxValue;
         for (var i = 0; i < _candidates.Count; i++)
