@@ -18,8 +18,8 @@ pause="LevelScenePopups/PopupsCanvas/PauseGamePopup/Window/Buttons"
 settings="_CanvasScreens/Panel_Screens/PanelWrapper/SettingsScreen/Panel/SettingsCloseButton/Body"
 {
   printf 'wait 2.5\npress AgeYesButton\nwait 0.5\n'
-  # One round is about 45 s of the run's clock.
-  for ((i = 0; i < minutes * 60 / 45 + 1; i++)); do
+  # One round is about 32 s of the run's clock.
+  for ((i = 0; i < minutes * 60 / 32 + 1; i++)); do
     printf 'press Canvas/StageModeButton/Body\nwait 1.5\npress LevelBoxUnlocked\nwait 7\n'
     printf 'press HeaderCanvas/Header/PauseButton\nwait 1\npress %s/HomeButton/Body\nwait 2.5\n' "$pause"
     printf 'press Canvas/ArcadeModeButton/Body\nwait 8\n'

@@ -235,8 +235,61 @@ public sealed class KeyboardFocus
         var ring = _ui.CanvasToScreen(new RectF(rect.X - w, rect.Y - w, rect.Width + (2 * w), rect.Height + (2 * w)));
         var px = Math.Max(1f, w * _ui.LetterboxScale);
         var edge = Math.Max(1f, 2 * _ui.LetterboxScale);
+
+        // The ring follows the shape it marks: as round at the corners as the control's own picture.
+        var radius = RingRadius(_focused!) * _ui.LetterboxScale;
+        if (radius > 0)
+        {
+            RoundFrame(list, outer, radius + ((w + 2) * _ui.LetterboxScale), px + (2 * edge), RingEdgeColor);
+            RoundFrame(list, ring, radius + px, px, RingColor);
+            return;
+        }
+
         Frame(list, outer, px + (2 * edge), RingEdgeColor);
         Frame(list, new RectF(ring.X, ring.Y, ring.Width, ring.Height), px, RingColor);
+    }
+
+    /// <summary>The corner radius of the picture that shows a control (its button's target), in reference units.</summary>
+    private static float RingRadius(Behaviour control)
+    {
+        var graphic = control is Button b ? b.TargetGraphic : control.GetComponent<Graphic>();
+        return graphic is Image image ? Math.Max(0, image.CornerRadius) : 0;
+    }
+
+    /// <summary>A frame of thickness <paramref name="t"/> with quarter-circle corners of <paramref name="radius"/>, drawn as its straight sides and small steps round each corner.</summary>
+    private static void RoundFrame(DrawList list, RectF r, float radius, float t, Color color)
+    {
+        radius = MathF.Min(radius, MathF.Min(r.Width, r.Height) / 2);
+        if (radius <= t)
+        {
+            Frame(list, r, t, color);
+            return;
+        }
+
+        list.Rect(new RectF(r.X + radius, r.Y, r.Width - (2 * radius), t), color);
+        list.Rect(new RectF(r.X + radius, r.Bottom - t, r.Width - (2 * radius), t), color);
+        list.Rect(new RectF(r.X, r.Y + radius, t, r.Height - (2 * radius)), color);
+        list.Rect(new RectF(r.Right - t, r.Y + radius, t, r.Height - (2 * radius)), color);
+
+        // Steps close enough that their squares overlap into a smooth band.
+        var steps = Math.Clamp((int)(radius * MathF.PI / 2 / (t * 0.5f)), 4, 48);
+        var mid = radius - (t / 2);
+        var corners = new[]
+        {
+            (new Vector2(r.X + radius, r.Y + radius), MathF.PI),
+            (new Vector2(r.Right - radius, r.Y + radius), 1.5f * MathF.PI),
+            (new Vector2(r.Right - radius, r.Bottom - radius), 0f),
+            (new Vector2(r.X + radius, r.Bottom - radius), 0.5f * MathF.PI),
+        };
+        foreach (var (centre, start) in corners)
+        {
+            for (var i = 0; i <= steps; i++)
+            {
+                var a = start + (MathF.PI / 2 * i / steps);
+                var p = centre + (new Vector2(MathF.Cos(a), MathF.Sin(a)) * mid);
+                list.Rect(new RectF(p.X - (t / 2), p.Y - (t / 2), t, t), color);
+            }
+        }
     }
 
     private static void Frame(DrawList list, RectF r, float t, Color color)
