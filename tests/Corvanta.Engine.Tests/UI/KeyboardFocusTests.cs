@@ -120,6 +120,26 @@ public sealed class KeyboardFocusTests
     }
 
     [Fact]
+    public void The_ring_round_a_round_button_is_round_at_its_corners()
+    {
+        using var f = new UiFixture();
+        var button = f.ButtonAt("Round", null, 400, 800, 200, 200);
+        button.GetComponent<Image>()!.CornerRadius = 100;
+        var ring = new Color(0.1f, 0.9f, 0.2f);
+        f.Ui.Focus.RingColor = ring;
+
+        Key(f, Engine.Key.Tab);
+
+        var pieces = f.Commands(DrawKind.Rect).Where(c => c.Color == ring).Select(c => c.Rect).ToList();
+        Assert.True(pieces.Count > 8, $"{pieces.Count} pieces");
+        var bounds = pieces.Aggregate((a, b) => new RectF(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.Right, b.Right) - MathF.Min(a.X, b.X), MathF.Max(a.Bottom, b.Bottom) - MathF.Min(a.Y, b.Y)));
+
+        // A square ring would cover its corners; a round one leaves them clear.
+        var corner = new Vector2(bounds.X + 2, bounds.Y + 2);
+        Assert.DoesNotContain(pieces, r => r.Contains(corner));
+    }
+
+    [Fact]
     public void A_popup_that_blocks_the_pointer_traps_the_focus_and_hands_it_back_when_it_closes()
     {
         using var f = new UiFixture();
