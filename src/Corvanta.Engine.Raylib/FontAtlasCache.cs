@@ -68,6 +68,48 @@ internal sealed unsafe class FontAtlasCache(string path)
     }
 
     /// <summary>Size of <paramref name="text"/> on one line (or several, split at '\n').</summary>
+    /// <summary>
+    /// Frames in a row a size must be drawn at before it gets an atlas of its own while another
+    /// atlas can stand in: a text scaled in by an animation passes a new size every frame, and an
+    /// atlas for each (up to 11 ms to make) was a stutter and churn of the driver's memory.
+    /// </summary>
+    internal const int SettleFrames = 8;
+
+    // Sizes drawn without an atlas of their own: the first and the last frame of the run asking.
+    private readonly Dictionary<int, (long Since, long Last)> _asked = [];
+    private long _drawMadeAtlasIn = -1;
+
+    /// <summary>
+    /// As <see cref="TryGet"/> for drawing: a size drawn for fewer than <see cref="SettleFrames"/>
+    /// frames in a row draws from the nearest atlas there is, scaled by raylib to its size.
+    /// </summary>
+    public bool TryGetForDraw(float emSize, long frame, out Font font, out int pixelHeight, string text)
+    {
+        pixelHeight = PixelHeight(emSize);
+        if (!_atlases.ContainsKey(pixelHeight) && Nearest(pixelHeight, FontCodepoints.CoversWithBase(text)) is { } near)
+        {
+            var run = _asked.TryGetValue(pixelHeight, out var asked) && frame - asked.Last <= 1 ? asked.Since : frame;
+            _asked[pixelHeight] = (run, frame);
+            // Settled sizes get their atlases one a frame, so a new scene's texts do not all come due at once.
+            if (frame - run < SettleFrames || _drawMadeAtlasIn == frame)
+            {
+                near.LastUsed = frame;
+                font = near.Font;
+                return true;
+            }
+        }
+
+        _asked.Remove(pixelHeight);
+        var before = _atlases.Count;
+        var loaded = TryGet(emSize, frame, out font, out pixelHeight, text);
+        if (_atlases.Count != before)
+        {
+            _drawMadeAtlasIn = frame;
+        }
+
+        return loaded;
+    }
+
     public Vector2 Measure(string text, float emSize, long frame)
     {
         if (!TryGet(emSize, frame, out var font, out var px, text))
@@ -134,6 +176,28 @@ internal sealed unsafe class FontAtlasCache(string path)
         }
 
         _atlases.Clear();
+    }
+
+    /// <summary>The loaded atlas nearest in size (by ratio), one holding every glyph unless <paramref name="baseGlyphsDo"/>.</summary>
+    private Entry? Nearest(int pixelHeight, bool baseGlyphsDo)
+    {
+        Entry? best = null;
+        var bestRatio = float.MaxValue;
+        foreach (var (size, entry) in _atlases)
+        {
+            if (!entry.Loaded || (!baseGlyphsDo && !entry.Full))
+            {
+                continue;
+            }
+
+            var ratio = size > pixelHeight ? size / (float)pixelHeight : pixelHeight / (float)size;
+            if (ratio < bestRatio)
+            {
+                (best, bestRatio) = (entry, ratio);
+            }
+        }
+
+        return best;
     }
 
     private Entry Load(int pixelHeight, int[] codepoints)

@@ -444,7 +444,7 @@ public sealed unsafe class RaylibWindow : IRenderer, IInputSource, IClipboard, I
             return;
         }
 
-        if (!Track(c.Font).TryGet(c.FontSize, _frame, out var font, out var px, c.Text))
+        if (!Track(c.Font).TryGetForDraw(c.FontSize, _frame, out var font, out var px, c.Text))
         {
             return;
         }
