@@ -21,6 +21,8 @@ var database = options.GetValueOrDefault("database") is { Length: > 0 } d ? d : 
 var playerCount = int.Parse(options.GetValueOrDefault("players", "200"), CultureInfo.InvariantCulture);
 var seconds = Math.Min(600, int.Parse(options.GetValueOrDefault("seconds", "60"), CultureInfo.InvariantCulture));
 var thinkMs = int.Parse(options.GetValueOrDefault("think-ms", "1000"), CultureInfo.InvariantCulture);
+// --rows N: the all-time arcade board already holds N results before the run (ranks are counted over them).
+var rows = Math.Min(5_000_000, int.Parse(options.GetValueOrDefault("rows", "0"), CultureInfo.InvariantCulture));
 
 var work = Directory.CreateTempSubdirectory("corvanta-load-").FullName;
 using var server = StartServer(database, work, out var url);
@@ -32,6 +34,12 @@ try
         Timeout = TimeSpan.FromSeconds(30),
     };
     await WaitReady(http);
+    if (rows > 0)
+    {
+        var filling = Stopwatch.StartNew();
+        await Fill(new Database(database), rows);
+        Console.WriteLine($"filled the all-time board with {rows} results in {filling.Elapsed.TotalSeconds:0} s");
+    }
 
     var reads = new ConcurrentBag<double>();
     var submits = new ConcurrentBag<double>();
@@ -146,7 +154,7 @@ try
 
     var lost = acknowledged.Count(k => !keys.Contains(k)) + unsent;
     var backend = new Database(database).IsPostgres ? "PostgreSQL" : "SQLite";
-    Console.WriteLine($"{backend}: {playerCount} players, {elapsed:0} s, think {thinkMs} ms");
+    Console.WriteLine($"{backend}: {playerCount} players, {elapsed:0} s, think {thinkMs} ms{(rows > 0 ? $", {rows} results on the all-time board before" : "")}");
     Console.WriteLine($"  requests {reads.Count + submits.Count}, {(reads.Count + submits.Count) / elapsed:0} per second");
     Console.WriteLine($"  board reads {reads.Count}: p50 {Percentile(reads, 0.50):0.0} ms, p99 {Percentile(reads, 0.99):0.0} ms");
     Console.WriteLine($"  results {submits.Count}: p50 {Percentile(submits, 0.50):0.0} ms, p99 {Percentile(submits, 0.99):0.0} ms, stored {acknowledged.Count}");
@@ -204,6 +212,52 @@ static Process StartServer(string database, string work, out string url)
     process.BeginErrorReadLine();
     url = listening.Task.WaitAsync(TimeSpan.FromSeconds(60)).GetAwaiter().GetResult();
     return process;
+}
+
+// Players and their all-time results straight into the tables, a thousand rows a statement.
+static async Task Fill(Database database, int rows)
+{
+    const int Batch = 1000;
+    var random = new Random(7);
+    await using var connection = await database.OpenAsync(default);
+    for (var start = 0; start < rows; start += Batch)
+    {
+        var count = Math.Min(Batch, rows - start);
+        await using var tx = await connection.BeginTransactionAsync();
+        var players = new StringBuilder("INSERT INTO players (id, token_hash, name, name_key, created_ms) VALUES ");
+        var entries = new StringBuilder("INSERT INTO entries (board, player_id, sort_key, at_ms, score, level, moves, time_ms) VALUES ");
+        var p = new List<(string, object?)>();
+        var e = new List<(string, object?)>();
+        for (var i = 0; i < count; i++)
+        {
+            var n = start + i;
+            var score = random.Next(0, 600) * 10L;
+            players.Append(i == 0 ? "" : ",").Append(CultureInfo.InvariantCulture, $"(@i{i}, @i{i}, @i{i}, @i{i}, 0)");
+            entries.Append(i == 0 ? "" : ",").Append(CultureInfo.InvariantCulture, $"('arcade', @i{i}, @k{i}, @t{i}, @s{i}, 1, 0, 0)");
+            p.Add(($"@i{i}", $"fill{n:0000000}"));
+            e.Add(($"@i{i}", $"fill{n:0000000}"));
+            e.Add(($"@k{i}", -score));
+            e.Add(($"@t{i}", (long)n));
+            e.Add(($"@s{i}", score));
+        }
+
+        await using (var insert = Database.Command(connection, tx, players.ToString(), [.. p]))
+        {
+            await insert.ExecuteNonQueryAsync();
+        }
+
+        await using (var insert = Database.Command(connection, tx, entries.ToString(), [.. e]))
+        {
+            await insert.ExecuteNonQueryAsync();
+        }
+
+        await tx.CommitAsync();
+    }
+
+    // What the database's own upkeep does to a table that grew (PostgreSQL's autovacuum): fresh
+    // statistics, and a visibility map that lets a count read the index alone.
+    await using var upkeep = Database.Command(connection, null, database.IsPostgres ? "VACUUM ANALYZE entries" : "ANALYZE");
+    await upkeep.ExecuteNonQueryAsync();
 }
 
 static async Task WaitReady(HttpClient http)

@@ -56,19 +56,7 @@ public static class Api
 
     private static async Task<IResult> SubmitArcade(HttpContext context, LeaderboardStore store, IOptions<Settings> settings, TimeProvider time, ILogger<LeaderboardStore> log)
     {
-        var player = await Authenticate(context, store).ConfigureAwait(false);
-        if (player is null)
-        {
-            return Unauthorized();
-        }
-
-        var key = IdempotencyKey(context);
-        if (key is null)
-        {
-            return Bad("an Idempotency-Key header of 8 to 64 letters, digits, - or _ is required");
-        }
-
-        var (body, failure) = await Read<ArcadeResult>(context, settings.Value).ConfigureAwait(false);
+        var (player, key, body, failure) = await Submission<ArcadeResult>(context, store, settings.Value).ConfigureAwait(false);
         if (body is null)
         {
             return failure!;
@@ -99,13 +87,13 @@ public static class Api
 
         if (!outcome.Valid)
         {
-            return Refused(log, "arcade", player.Value.Id, outcome.Reason);
+            return Refused(log, "arcade", player.Id, outcome.Reason);
         }
 
         var boards = new[] { ArcadeBoard, WeekBoard(time.GetUtcNow()) };
         var stored = new Stored(ArcadeBoard, outcome.Score, outcome.Level, outcome.Moves, outcome.TimeMs);
         var figures = new Figures(-outcome.Score, outcome.Score, outcome.Level, outcome.Moves, outcome.TimeMs);
-        return await Store(context, store, log, player.Value.Id, key, boards, figures, stored).ConfigureAwait(false);
+        return await Store(context, store, log, player.Id, key, boards, figures, stored).ConfigureAwait(false);
     }
 
     private static async Task<IResult> SubmitDaily(string date, HttpContext context, LeaderboardStore store, IOptions<Settings> settings, TimeProvider time, ILogger<LeaderboardStore> log)
@@ -115,19 +103,7 @@ public static class Api
             return Bad("the date is not a yyyy-mm-dd date");
         }
 
-        var player = await Authenticate(context, store).ConfigureAwait(false);
-        if (player is null)
-        {
-            return Unauthorized();
-        }
-
-        var key = IdempotencyKey(context);
-        if (key is null)
-        {
-            return Bad("an Idempotency-Key header of 8 to 64 letters, digits, - or _ is required");
-        }
-
-        var (body, failure) = await Read<DailyResult>(context, settings.Value).ConfigureAwait(false);
+        var (player, key, body, failure) = await Submission<DailyResult>(context, store, settings.Value).ConfigureAwait(false);
         if (body is null)
         {
             return failure!;
@@ -154,14 +130,32 @@ public static class Api
 
         if (!outcome.Valid)
         {
-            return Refused(log, "daily", player.Value.Id, outcome.Reason);
+            return Refused(log, "daily", player.Id, outcome.Reason);
         }
 
         var board = DailyBoard(day);
         var stored = new Stored(board, 0, 0, outcome.Moves, outcome.TimeMs);
         // Fewer moves first, then less time (under 2^32 ms, bounded above).
         var figures = new Figures((outcome.Moves << 32) + outcome.TimeMs, 0, 0, outcome.Moves, outcome.TimeMs);
-        return await Store(context, store, log, player.Value.Id, key, [board], figures, stored).ConfigureAwait(false);
+        return await Store(context, store, log, player.Id, key, [board], figures, stored).ConfigureAwait(false);
+    }
+
+    /// <summary>What every result needs before it is judged: a known token, an idempotency key and a body that reads.</summary>
+    private static async Task<((string Id, string Name) Player, string Key, T? Body, IResult? Failure)> Submission<T>(HttpContext context, LeaderboardStore store, Settings settings)
+        where T : class
+    {
+        if (await Authenticate(context, store).ConfigureAwait(false) is not { } player)
+        {
+            return (default, "", null, Unauthorized());
+        }
+
+        if (IdempotencyKey(context) is not { } key)
+        {
+            return (player, "", null, Bad("an Idempotency-Key header of 8 to 64 letters, digits, - or _ is required"));
+        }
+
+        var (body, failure) = await Read<T>(context, settings).ConfigureAwait(false);
+        return (player, key, body, failure);
     }
 
     private static async Task<IResult> ReadArcade(string? period, HttpContext context, LeaderboardStore store, TimeProvider time)

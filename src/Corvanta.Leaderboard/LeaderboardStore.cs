@@ -25,11 +25,18 @@ public enum SubmitState
 /// <summary>Every query of the server, parameterised, the same text for SQLite and PostgreSQL.</summary>
 public sealed class LeaderboardStore(Database database, TimeProvider time)
 {
-    private const string Before =
-        "(e.sort_key < @k OR (e.sort_key = @k AND (e.at_ms < @t OR (e.at_ms = @t AND e.player_id < @p))))";
+    // Row values compare in the index's own order, so both databases walk the index from the row on.
+    private const string Before = "(e.sort_key, e.at_ms, e.player_id) < (@k, @t, @p)";
 
-    private const string After =
-        "(e.sort_key > @k OR (e.sort_key = @k AND (e.at_ms > @t OR (e.at_ms = @t AND e.player_id > @p))))";
+    private const string After = "(e.sort_key, e.at_ms, e.player_id) > (@k, @t, @p)";
+
+    // The rows before one as three ranges of the index (an OR of them would not be one range).
+    private const string RankCount =
+        """
+        SELECT (SELECT COUNT(*) FROM entries WHERE board = @b AND sort_key < @k)
+             + (SELECT COUNT(*) FROM entries WHERE board = @b AND sort_key = @k AND at_ms < @t)
+             + (SELECT COUNT(*) FROM entries WHERE board = @b AND sort_key = @k AND at_ms = @t AND player_id < @p)
+        """;
 
     private const string RowColumns = "e.player_id, p.name, e.score, e.level, e.moves, e.time_ms, e.sort_key, e.at_ms";
 
@@ -163,7 +170,7 @@ public sealed class LeaderboardStore(Database database, TimeProvider time)
 
         var place = new (string, object?)[] { ("@b", board), ("@k", mine.Value.Key), ("@t", mine.Value.At), ("@p", playerId), ("@n", (long)around) };
         long rank;
-        await using (var count = Database.Command(connection, null, $"SELECT COUNT(*) FROM entries e WHERE e.board = @b AND {Before}", place))
+        await using (var count = Database.Command(connection, null, RankCount, place))
         {
             rank = Convert.ToInt64(await count.ExecuteScalarAsync(cancel).ConfigureAwait(false), CultureInfo.InvariantCulture) + 1;
         }
