@@ -8,7 +8,8 @@ namespace Corvanta.Game;
 /// A short notice of the leaderboard client ("Signed in as NAME"), at the top or the bottom of the screen,
 /// for a few seconds of real time. Where the asked edge would lie over a button (the home scene's Exit
 /// at the bottom, under the open board) and the other edge is clear, it shows at the other edge, and stays
-/// there, so it does not jump back when the board closes.
+/// there, so it does not jump back when the board closes. It also leaves an edge where it lies over a
+/// button a press can reach, for the other edge when no such button is there.
 /// </summary>
 public sealed class LeaderboardNotice : Behaviour
 {
@@ -55,30 +56,52 @@ public sealed class LeaderboardNotice : Behaviour
     // The buttons are laid out by now; a board opened after the notice is seen on its first frame.
     protected override void OnLateUpdate()
     {
-        if (ShownAt != Placement)
+        var other = ShownAt == PopupPlacement.Bottom ? PopupPlacement.Top : PopupPlacement.Bottom;
+        if (ShownAt == Placement && CoversAButton(CanvasRectAt(ShownAt), false) && !CoversAButton(CanvasRectAt(other), false))
         {
+            ShownAt = other;
+            PlaceAt(other);
             return;
         }
 
-        var other = Placement == PopupPlacement.Bottom ? PopupPlacement.Top : PopupPlacement.Bottom;
-        if (CoversAButton(CanvasRectAt(Placement)) && !CoversAButton(CanvasRectAt(other)))
+        // A landscape home has buttons under both edges; then only one a press can reach there counts
+        // (the board's Close, not home's buttons behind the open board).
+        if (CoversAButton(CanvasRectAt(ShownAt), true) && !CoversAButton(CanvasRectAt(other), true))
         {
             ShownAt = other;
             PlaceAt(other);
         }
     }
 
-    private static bool CoversAButton(RectF notice)
+    private static bool CoversAButton(RectF notice, bool reachableOnly)
     {
+        var ui = reachableOnly ? EngineContext.Current.GetSystem<UiSystem>() : null;
         foreach (var button in SceneSearch.FindObjectsOfType<Button>())
         {
             if (button.SceneObject.GetComponent<LayoutRect>() is { } rect)
             {
                 var r = rect.GetCanvasRect();
-                if (notice.X < r.Right && r.X < notice.Right && notice.Y < r.Bottom && r.Y < notice.Bottom)
+                var x = MathF.Max(notice.X, r.X);
+                var y = MathF.Max(notice.Y, r.Y);
+                var right = MathF.Min(notice.Right, r.Right);
+                var bottom = MathF.Min(notice.Bottom, r.Bottom);
+                if (x < right && y < bottom && (ui is null || Reaches(ui.Raycast(new Vector2((x + right) / 2, (y + bottom) / 2)), button.SceneObject)))
                 {
                     return true;
                 }
+            }
+        }
+
+        return false;
+    }
+
+    private static bool Reaches(SceneObject? hit, SceneObject button)
+    {
+        for (var o = hit; o is not null; o = o.Parent)
+        {
+            if (ReferenceEquals(o, button))
+            {
+                return true;
             }
         }
 

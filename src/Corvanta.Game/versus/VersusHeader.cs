@@ -42,8 +42,9 @@ public sealed class VersusHeader : Behaviour
         holder.AnchoredPosition = new Vector2(left, -24);
         holder.SizeDelta = new Vector2(width, LevelHeader.Height - 40);
 
-        // Landscape: under the pause button in the side panel, the two players one above the other.
-        UiBuild.Landscape(holder).At(20, -232).Sized(LevelHeader.SideWidth - 40, 280);
+        // Landscape: under the pause button and its caption in the side panel, the two players one
+        // above the other, the turn line last, all within the panel's height.
+        UiBuild.Landscape(holder).At(20, -230).Sized(LevelHeader.SideWidth - 40, 290);
         var view = holder.SceneObject.AddComponent<VersusHeader>();
         var sideWidth = (width - 24) / 2;
         for (var i = 0; i < 2; i++)
@@ -52,25 +53,27 @@ public sealed class VersusHeader : Behaviour
             side.SetAnchors(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1));
             side.AnchoredPosition = new Vector2(i * (sideWidth + 24), 0);
             side.SizeDelta = new Vector2(sideWidth, 160);
-            UiBuild.Landscape(side).At(0, -i * 108).Sized(LevelHeader.SideWidth - 40, 100);
+            UiBuild.Landscape(side).At(0, -i * 118).Sized(LevelHeader.SideWidth - 40, 112);
             var body = side.SceneObject.AddComponent<Image>();
             body.CornerRadius = Look.CornerRadius;
             body.RaycastTarget = false;
             view.sides[i] = body;
             var nameRect = UiBuild.Top("NameText", side.SceneObject, 8, sideWidth - 110, 64);
-            UiBuild.Landscape(nameRect).Top(0.5f, 0, 2, LevelHeader.SideWidth - 150, 44);
+            UiBuild.Landscape(nameRect).Top(0.5f, 0, 4, LevelHeader.SideWidth - 150, 52);
             view.names[i] = UiBuild.Label(nameRect, string.Empty, Look.BodySize, bold: true);
             view.markers[i] = MenuParts.Marker("TurnMarker", side.SceneObject, "play", 14, 48, Look.Ink);
             var pointsRect = UiBuild.Top("PointsText", side.SceneObject, 72, sideWidth - 24, 80);
-            UiBuild.Landscape(pointsRect).Top(0.5f, 0, 44, LevelHeader.SideWidth - 150, 52).Font(Look.HeaderSize);
+            UiBuild.Landscape(pointsRect).Top(0.5f, 0, 52, LevelHeader.SideWidth - 150, 60).Font(Look.HeaderSize * 1.2f);
             view.points[i] = UiBuild.Label(pointsRect, "0", Look.TitleSize * 0.8f, bold: true);
         }
 
         var turnRect = UiBuild.Top("TurnText", holder.SceneObject, 172, width, 56);
-        UiBuild.Landscape(turnRect).Top(0.5f, 0, 222, LevelHeader.SideWidth - 40, 50);
+        UiBuild.Landscape(turnRect).Top(0.5f, 0, 238, LevelHeader.SideWidth - 40, 48);
         view.turnText = UiBuild.Label(turnRect, string.Empty, Look.BodySize, bold: true);
 
         var bannerRect = UiBuild.Centered(BannerName, board, 0, 0, 860, 220);
+        // Landscape: over the cards, whose area is shifted right of the side header.
+        UiBuild.Landscape(bannerRect).At((Look.SafeMargin + LevelHeader.SideWidth + CardArea.SideMargin - CardArea.LandscapeMargin) / 2, 0);
         view.banner = bannerRect.SceneObject;
         view.bannerBody = bannerRect.SceneObject.AddComponent<Image>();
         view.bannerBody.CornerRadius = Look.CornerRadius;

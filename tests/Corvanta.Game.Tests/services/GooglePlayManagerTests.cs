@@ -73,6 +73,26 @@ public sealed class GooglePlayManagerTests
         AssertNoticeCoversNoButton(game);
     }
 
+    // In a landscape window both edges cross a button of home, so the notice must tell the buttons a
+    // press can reach from those hidden behind the open board, and keep clear of the board's Close.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    public void Over_the_open_board_the_signed_in_notice_covers_no_button_a_press_reaches_in_any_window(int width, int height)
+    {
+        using var game = Menus.MenuGame.Home();
+        WindowShapes.Resize(game, width, height);
+        game.Wait(3);
+
+        game.Press("LeaderboardButton");
+        game.Wait(0.8);
+        game.Press("SignInYesButton");
+        game.Step(2);
+        Assert.NotNull(game.TryFind("LeaderboardScreen"));
+        AssertNoticeCoversNoPressableButton(game);
+    }
+
     [Fact]
     public void A_score_while_signed_out_is_neither_sent_nor_logged_and_signed_in_it_reaches_the_board()
     {
@@ -153,6 +173,30 @@ public sealed class GooglePlayManagerTests
 
     private static List<string> AuthLines(GameHarness game) =>
         game.Log.Lines.Where(l => l.Message.StartsWith(AuthLine, StringComparison.Ordinal)).Select(l => l.Message).ToList();
+
+    private static void AssertNoticeCoversNoPressableButton(GameHarness game)
+    {
+        var ui = game.Context.GetSystem<UiSystem>()!;
+        var notice = game.Find<LayoutRect>("LeaderboardNotice/NoticeBody").GetCanvasRect();
+        foreach (var button in game.All<Button>())
+        {
+            var r = button.SceneObject.GetComponent<LayoutRect>()!.GetCanvasRect();
+            var x = Math.Max(notice.X, r.X);
+            var y = Math.Max(notice.Y, r.Y);
+            var right = Math.Min(notice.Right, r.Right);
+            var bottom = Math.Min(notice.Bottom, r.Bottom);
+            if (x >= right || y >= bottom)
+            {
+                continue;
+            }
+
+            var hit = ui.Raycast(new System.Numerics.Vector2((x + right) / 2, (y + bottom) / 2));
+            for (var o = hit; o is not null; o = o.Parent)
+            {
+                Assert.False(ReferenceEquals(o, button.SceneObject), $"The notice {notice} covers {button.SceneObject.Name} {r}, which a press there reaches.");
+            }
+        }
+    }
 
     private static void AssertNoticeCoversNoButton(GameHarness game)
     {

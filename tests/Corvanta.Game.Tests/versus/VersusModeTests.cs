@@ -64,6 +64,39 @@ public class VersusModeTests
         Assert.Equal(before, LevelController.Instance!.Board!.Board.Moves);
     }
 
+    // In a landscape window the players stand in the side header under the pause button, and the
+    // pass of the turn is announced over the cards, not over the gap beside them.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    public void The_versus_header_keeps_clear_of_the_pause_caption_and_the_banner_stands_over_the_cards(int width, int height)
+    {
+        using var game = GameHarness.Start(Scenes.StandartLevel);
+        WindowShapes.Resize(game, width, height);
+        Globals.Instance!.LevelType = LevelTypes.Versus;
+        VersusSession.Current = new VersusSession { Opponent = VersusOpponent.ComputerEasy, Cards = 20, Name1 = "Ada", Name2 = "Computer", Starter = 1 };
+        game.Load(Scenes.StandartLevel);
+        game.WaitUntil(() => LevelController.Instance!.IsLevelStarted, "play opens");
+        game.Wait(VersusHeader.BannerSeconds / 2);
+
+        var header = LevelPlay.HeaderPath + "/" + VersusHeader.ObjectName;
+        var pause = new[] { game.CanvasRect(LevelPlay.HeaderPath + "/PauseButton"), game.CanvasRect(LevelPlay.HeaderPath + "/Caption[0]") };
+        foreach (var text in new[] { "Player1/NameText", "Player1/PointsText", "Player2/NameText", "TurnText" })
+        {
+            var r = game.CanvasRect(header + "/" + text);
+            foreach (var p in pause)
+            {
+                Assert.False(p.X < r.Right && r.X < p.Right && p.Y < r.Bottom && r.Y < p.Bottom, $"{text} {r} overlaps the pause button or its caption {p}");
+            }
+        }
+
+        var banner = game.CanvasRect(VersusHeader.BannerName);
+        var cards = game.CanvasRect(CardArea.Name);
+        Assert.InRange(banner.Center.X, cards.Center.X - 1, cards.Center.X + 1);
+    }
+
     private static int Asked(GameHarness game) => Cards(game).Count(c => c.GetComponent<AnimationController>()!.GetBool(PanelCardTemplate.IsShow));
 
     private static List<SceneObject> Cards(GameHarness game) =>
