@@ -66,7 +66,7 @@ public sealed class HomeMenuController : Behaviour
         StartRoutine(SetBestResultsStats(false));
         StartRoutine(ButtonAnimationProcess());
         SelectLoadedLanguage();
-        AudioManager.Instance?.Play("GeneralTheme");
+        AudioManager.Instance?.Play(SoundIds.GeneralTheme);
         AskAgeOnce();
     }
 

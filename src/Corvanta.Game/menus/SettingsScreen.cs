@@ -126,7 +126,7 @@ public sealed class SettingsScreen : MenuScreen
             Prefs.SetInt(Globals.MusicKey, 1);
             Show(MusicButton, true, MusicOnImage, MusicOffImage);
             SetGlobals(music: true);
-            AudioManager.Instance?.Play("GeneralTheme");
+            AudioManager.Instance?.Play(SoundIds.GeneralTheme);
         }
     }
 

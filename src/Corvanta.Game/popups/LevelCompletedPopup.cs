@@ -106,7 +106,7 @@ public sealed class LevelCompletedPopup : PopupBehaviour
     {
         if (AudioManager.Instance is { } audio)
         {
-            audio.Play("LevelCompleted");
+            audio.Play(SoundIds.LevelCompleted);
         }
 
         SlideIn(0.5f, () =>

@@ -11,14 +11,13 @@ public sealed class LevelSelectBox : Behaviour
     /// <summary>The box's button: starts the level (the level start hides the map).</summary>
     public void GoToLevel()
     {
-        var controller = LevelController.Instance;
-        if (controller == null)
+        if (PopupManager.Instance is not { } popups)
         {
-            Log.Warning($"LevelSelectBox: there is no level controller to start level {LevelNo}.");
+            Log.Warning($"LevelSelectBox: there is no popup manager to start level {LevelNo}.");
             return;
         }
 
-        StartRoutine(controller.StartLevel(LevelNo));
+        popups.StartLevelNow(LevelNo);
     }
 
     protected override void OnStart()

@@ -27,7 +27,7 @@ public sealed class Stars : Behaviour
     {
         if (AudioManager.Instance is { } audio)
         {
-            audio.Play("StarPut");
+            audio.Play(SoundIds.StarPut);
         }
 
         var effect = position switch
