@@ -122,6 +122,13 @@ public sealed class PopupManager : MakeSingleton<PopupManager>
             return;
         }
 
+        // A versus or daily result is the end of its game; its own buttons lead on.
+        if (ModeResultPopup.IsAnyOpen)
+        {
+            Log.Debug("PopupManager: a game's result is shown; no pause.");
+            return;
+        }
+
         if (PopupPauseGame != null)
         {
             PopupPauseGame.ShowPopup();
