@@ -2,7 +2,7 @@ using System.Text.Json;
 using System.Text.RegularExpressions;
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Localization;
 
 /// <summary>
 /// Loads the text table of one language and answers look-ups by key. The manager of the loading
@@ -19,16 +19,7 @@ public sealed partial class LocalizationManager : Behaviour
     private bool isReady;
 
     /// <summary>The registered manager, or null (also once its scene object was destroyed).</summary>
-    public static LocalizationManager? Instance
-    {
-        get
-        {
-            var context = EngineContext.CurrentOrNull;
-            return context is not null && context.Statics.TryGetValue(typeof(LocalizationManager), out var o) && (LocalizationManager)o != null
-                ? (LocalizationManager)o
-                : null;
-        }
-    }
+    public static LocalizationManager? Instance => RunStatics.Live<LocalizationManager>();
 
     /// <summary>The pairs of the table loaded last (empty before the first load).</summary>
     internal IReadOnlyDictionary<string, string> Table => localizedText ?? new Dictionary<string, string>();

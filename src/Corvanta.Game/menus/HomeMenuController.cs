@@ -2,7 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Menus;
 
 /// <summary>
 /// The home scene: starts the theme, shows the best arcade result, plays the two mode buttons'
@@ -66,7 +66,7 @@ public sealed class HomeMenuController : Behaviour
         StartRoutine(SetBestResultsStats(false));
         StartRoutine(ButtonAnimationProcess());
         SelectLoadedLanguage();
-        AudioManager.Instance?.Play("GeneralTheme");
+        AudioManager.Instance?.Play(SoundIds.GeneralTheme);
         AskAgeOnce();
     }
 

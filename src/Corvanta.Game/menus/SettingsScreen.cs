@@ -1,6 +1,6 @@
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Menus;
 
 /// <summary>
 /// Sound and music switches, the reduced-motion switch and the volume sliders under them. The stored
@@ -126,7 +126,7 @@ public sealed class SettingsScreen : MenuScreen
             Prefs.SetInt(Globals.MusicKey, 1);
             Show(MusicButton, true, MusicOnImage, MusicOffImage);
             SetGlobals(music: true);
-            AudioManager.Instance?.Play("GeneralTheme");
+            AudioManager.Instance?.Play(SoundIds.GeneralTheme);
         }
     }
 

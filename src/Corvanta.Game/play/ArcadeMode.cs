@@ -3,7 +3,7 @@ using System.Security.Cryptography;
 using Corvanta.Engine;
 using Corvanta.Rules;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Play;
 
 /// <summary>
 /// Arcade mode: the levels follow one another against the timer, every pair scores and adds time,
@@ -139,6 +139,7 @@ public sealed class ArcadeMode : ILevelMode
             FrozenTime.Hold(FreezeReason.TimesUp);
             if (PopupManager.Instance?.PopupTimeup is { } popup)
             {
+                popup.Recap = PairFeedback.Instance?.Recap;
                 popup.ShowPopup(newBestRecord, everyLevelCleared: true);
             }
             else if (statistics != null)
@@ -158,7 +159,11 @@ public sealed class ArcadeMode : ILevelMode
     {
         FrozenTime.Hold(FreezeReason.TimesUp);
         var newBestRecord = EndRun();
-        PopupManager.Instance?.PopupTimeup?.ShowPopup(newBestRecord);
+        if (PopupManager.Instance?.PopupTimeup is { } popup)
+        {
+            popup.Recap = PairFeedback.Instance?.Recap;
+            popup.ShowPopup(newBestRecord);
+        }
     }
 
     /// <summary>

@@ -1,7 +1,7 @@
 using System.Collections;
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Play;
 
 /// <summary>
 /// Forms pairs from the cards that reach their half-turn and has the board judge every second one:
@@ -51,7 +51,7 @@ public sealed class CardHandler : MakeSingleton<CardHandler>
         }
 
         LevelController.Instance?.IncreaseMoveCount();
-        AudioManager.Instance?.Play("CardFlip");
+        AudioManager.Instance?.Play(SoundIds.CardFlip);
         if (pick.Outcome == PickOutcome.First || card1 == null)
         {
             card1 = card;
@@ -93,7 +93,7 @@ public sealed class CardHandler : MakeSingleton<CardHandler>
         {
             firstAnimator?.SetTrigger(PanelCardTemplate.Matched);
             secondAnimator?.SetTrigger(PanelCardTemplate.Matched);
-            AudioManager.Instance?.Play("CardMatch");
+            AudioManager.Instance?.Play(SoundIds.CardMatch);
             LevelController.Instance?.IncreaseScore();
             PairFeedback.Instance?.Matched(first, second);
             MarkMatched(first);
@@ -102,7 +102,7 @@ public sealed class CardHandler : MakeSingleton<CardHandler>
             return;
         }
 
-        AudioManager.Instance?.Play("CardNotMatch");
+        AudioManager.Instance?.Play(SoundIds.CardNotMatch);
         PairFeedback.Instance?.Mismatched();
         firstAnimator?.SetBool(PanelCardTemplate.IsShow, false);
         secondAnimator?.SetBool(PanelCardTemplate.IsShow, false);

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Play;
 
 /// <summary>
 /// The matching engine of sprite cards. Every press on a face-down card is a pick; every second pick
@@ -17,11 +17,11 @@ public sealed class CardManager : Behaviour
 
     public const string MatchedSuffix = "_MATCHED";
 
-    public const string CardFlipSound = "CardFlip";
+    public const string CardFlipSound = SoundIds.CardFlip;
 
-    public const string CardMatchSound = "CardMatch";
+    public const string CardMatchSound = SoundIds.CardMatch;
 
-    public const string CardNotMatchSound = "CardNotMatch";
+    public const string CardNotMatchSound = SoundIds.CardNotMatch;
 
     // Not a scene value: every delay of a pair's resolution derives from it.
     private readonly float cardsMatchWaitTime = 0.5f;

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Play;
 
 /// <summary>
 /// Runs the level scene: how the scene begins, level starts with their board and start show, the
@@ -10,9 +10,9 @@ namespace Corvanta.Game;
 /// to play is the level mode's, chosen once when the scene starts; the board is laid out and dealt by
 /// <see cref="BoardDealer"/>.
 /// </summary>
-public sealed class LevelController : Behaviour
+public sealed class LevelController : Behaviour, ILevelSide
 {
-    public const string GeneralTheme = "GeneralTheme";
+    public const string GeneralTheme = SoundIds.GeneralTheme;
 
     /// <summary>The theme's volume while a level is played, under its own at home.</summary>
     public const float ThemeVolumeInLevel = 0.5f;
@@ -58,14 +58,7 @@ public sealed class LevelController : Behaviour
     public bool IsWinPending => levelEnd == LevelEnd.Completed && !levelCompletedRan;
 
     /// <summary>The registered level controller, or null.</summary>
-    public static LevelController? Instance
-    {
-        get
-        {
-            var context = EngineContext.CurrentOrNull;
-            return context is not null && context.Statics.TryGetValue(typeof(LevelController), out var o) && (LevelController)o != null ? (LevelController)o : null;
-        }
-    }
+    public static LevelController? Instance => RunStatics.Live<LevelController>();
 
     /// <summary>The way this scene is played, chosen from the run's level type when the scene starts.</summary>
     public ILevelMode Mode => mode ??= LevelModes.Build(Globals.Instance?.LevelType ?? LevelTypes.StageMode, this);
@@ -99,9 +92,13 @@ public sealed class LevelController : Behaviour
         // No level is chosen yet (the map is open over it): no number, as the best shows none.
         SetText(LevelNoText, localizedLevel + ": -");
         SetText(BestMoveCountText, "-");
-        if (PopupManager.Instance?.PopupPauseGame is { } pause)
+        if (PopupManager.Instance is { } popups)
         {
-            pause.OffersLevelMap = Mode.OffersLevelMap;
+            popups.Level = this;
+            if (popups.PopupPauseGame is { } pause)
+            {
+                pause.OffersLevelMap = Mode.OffersLevelMap;
+            }
         }
 
         Mode.SceneStarted();
@@ -285,6 +282,11 @@ public sealed class LevelController : Behaviour
     public void PauseGame() => FrozenTime.Hold(FreezeReason.Pause);
 
     public void ResumeGame() => FrozenTime.Release(FreezeReason.Pause);
+
+    /// <summary>No pause once the run's time is out, nor while a won board's result is on its way.</summary>
+    public bool CanPause => TimerBarController.Instance is not { IsTimesUp: true } && !IsWinPending;
+
+    public void PlayLevel(int levelNo) => StartRoutine(StartLevel(levelNo));
 
     /// <summary>Plays level <paramref name="levelNo"/> again, as the mode means a restart.</summary>
     public void RestartLevel(int levelNo) => Mode.Restart(levelNo);

@@ -1,11 +1,11 @@
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Play;
 
 /// <summary>The countdown's own behaviour: its animation calls the tick once for every number it shows.</summary>
 public sealed class PanelCountdownController : Behaviour
 {
-    public void PlayCountdownTickSound() => AudioManager.Instance?.Play("ClockTick");
+    public void PlayCountdownTickSound() => AudioManager.Instance?.Play(SoundIds.ClockTick);
 
     /// <summary>A new countdown's animator starts as the reduced-motion switch says; the switch tells it of later changes.</summary>
     protected override void OnCreate() => ReducedMotion.Tell(GetComponent<AnimationController>());

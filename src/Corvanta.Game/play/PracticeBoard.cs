@@ -2,7 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Play;
 
 /// <summary>
 /// The level of the practice board: counts moves and time in its header and, when the board is
@@ -29,14 +29,7 @@ public sealed class PracticeBoard : Behaviour, ICardLevel
     private bool isCompleted;
 
     /// <summary>The practice board of the loaded scene, or null.</summary>
-    public static PracticeBoard? Instance
-    {
-        get
-        {
-            var context = EngineContext.CurrentOrNull;
-            return context is not null && context.Statics.TryGetValue(typeof(PracticeBoard), out var o) && (PracticeBoard)o != null ? (PracticeBoard)o : null;
-        }
-    }
+    public static PracticeBoard? Instance => RunStatics.Live<PracticeBoard>();
 
     public SceneObject? PanelCardArea => CardArea;
 
@@ -70,7 +63,7 @@ public sealed class PracticeBoard : Behaviour, ICardLevel
     {
         isCompleted = true;
         timerIsActive = false;
-        AudioManager.Instance?.Play("LevelCompleted");
+        AudioManager.Instance?.Play(SoundIds.LevelCompleted);
         if (ResultText != null)
         {
             ResultText.Text = string.Format(CultureInfo.InvariantCulture, Text(TextKeys.PracticeResult), moveCount, WholeSeconds(elapsed));

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Play;
 
 /// <summary>
 /// How the arcade bar tells that time runs low: green, amber under half the level's time, red in
@@ -11,7 +11,7 @@ namespace Corvanta.Game;
 /// </summary>
 public sealed class TimerBarTension : Behaviour
 {
-    public const string TickSound = "ClockTick";
+    public const string TickSound = SoundIds.ClockTick;
 
     /// <summary>The seconds at the end of a level that tick and beat.</summary>
     public const float FinalSeconds = 5f;

@@ -1,18 +1,11 @@
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Popups;
 
 /// <summary>A self-registering holder of the level selection and level completed popups found on its own object.</summary>
 public sealed class InstanceManager : Behaviour
 {
-    public static InstanceManager? Instance
-    {
-        get
-        {
-            var context = EngineContext.CurrentOrNull;
-            return context is not null && context.Statics.TryGetValue(typeof(InstanceManager), out var o) && (InstanceManager)o != null ? (InstanceManager)o : null;
-        }
-    }
+    public static InstanceManager? Instance => RunStatics.Live<InstanceManager>();
 
     public LevelSelectionPopup? LevelSelectionPopup { get; private set; }
 

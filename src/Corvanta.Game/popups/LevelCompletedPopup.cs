@@ -1,7 +1,7 @@
 using System.Net;
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Popups;
 
 /// <summary>
 /// The popup of a won stage level: this play's moves and the best moves, the stars of this play
@@ -106,7 +106,7 @@ public sealed class LevelCompletedPopup : PopupBehaviour
     {
         if (AudioManager.Instance is { } audio)
         {
-            audio.Play("LevelCompleted");
+            audio.Play(SoundIds.LevelCompleted);
         }
 
         SlideIn(0.5f, () =>

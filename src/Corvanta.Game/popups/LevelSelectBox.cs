@@ -1,7 +1,7 @@
 using System.Globalization;
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Popups;
 
 /// <summary>A box of the level map that starts its level; the number is read from its own label.</summary>
 public sealed class LevelSelectBox : Behaviour
@@ -11,14 +11,13 @@ public sealed class LevelSelectBox : Behaviour
     /// <summary>The box's button: starts the level (the level start hides the map).</summary>
     public void GoToLevel()
     {
-        var controller = LevelController.Instance;
-        if (controller == null)
+        if (PopupManager.Instance is not { } popups)
         {
-            Log.Warning($"LevelSelectBox: there is no level controller to start level {LevelNo}.");
+            Log.Warning($"LevelSelectBox: there is no popup manager to start level {LevelNo}.");
             return;
         }
 
-        StartRoutine(controller.StartLevel(LevelNo));
+        popups.StartLevelNow(LevelNo);
     }
 
     protected override void OnStart()

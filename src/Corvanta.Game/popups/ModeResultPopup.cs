@@ -1,6 +1,6 @@
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Popups;
 
 /// <summary>
 /// The result of a versus game or a daily board: a dimmed screen with a panel holding a title, two
@@ -18,6 +18,9 @@ public sealed class ModeResultPopup : Behaviour
     private readonly List<Button> buttons = [];
 
     public bool IsOpen => SceneObject.ActiveSelf;
+
+    /// <summary>A result popup of a mode is shown in the loaded scenes.</summary>
+    public static bool IsAnyOpen => SceneSearch.FindObjectOfType<ModeResultPopup>() is not null;
 
     /// <summary>Builds the popup (closed) on a canvas of its own; each way on is a pill with an icon, top to bottom.</summary>
     public static ModeResultPopup Build(string name, IReadOnlyList<(string Name, string Icon, string CaptionKey, Action Click)> ways)

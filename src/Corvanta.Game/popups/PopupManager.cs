@@ -1,7 +1,7 @@
 using System.Collections;
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Popups;
 
 /// <summary>
 /// Holds the level scene's four popups, closes them all at once and carries out the navigation their
@@ -23,6 +23,11 @@ public sealed class PopupManager : MakeSingleton<PopupManager>
     public PauseGamePopup? PopupPauseGame;
 
     public TimesUpPopup? PopupTimeup;
+
+    private bool levelMissingLogged;
+
+    /// <summary>The level side that answers the popups' requests; handed over by the level when it starts.</summary>
+    public ILevelSide? Level { get; set; }
 
     /// <summary>The level scene's own, inside its popup canvas on purpose: each visit gets a fresh one.</summary>
     protected override bool LivesWithItsScene => true;
@@ -80,7 +85,14 @@ public sealed class PopupManager : MakeSingleton<PopupManager>
     public void GoToNextLevel() => StartRoutine(Navigate(NextLevelWait, () => StartLevel(CurrentLevelNo() + 1)));
 
     /// <summary>Leaves for the home scene (a button).</summary>
-    public void GoToHomeScene() => StartRoutine(Navigate(NavigationWait, static () => ProgressSceneLoader.LoadThroughLoader(Scenes.Home)));
+    public void GoToHomeScene()
+    {
+        Level?.Leave();
+        StartRoutine(Navigate(NavigationWait, static () => ProgressSceneLoader.LoadThroughLoader(Scenes.Home)));
+    }
+
+    /// <summary>Plays level <paramref name="levelNo"/> at once (a box of the map; the level start hides the map).</summary>
+    public void StartLevelNow(int levelNo) => StartLevel(levelNo);
 
     /// <summary>Opens the level map over what is shown; closing it returns there (a button).</summary>
     public void GoToLevelSelect()
@@ -96,16 +108,24 @@ public sealed class PopupManager : MakeSingleton<PopupManager>
     public void PauseGame()
     {
         // From the time running out on, the run has ended: its resume would set a finished game running.
-        if (TimerBarController.Instance is { IsTimesUp: true } || (PopupTimeup != null && PopupTimeup.OpenMarker is { ActiveSelf: true }))
+        if (PopupTimeup != null && PopupTimeup.OpenMarker is { ActiveSelf: true })
         {
             Log.Debug("PopupManager: the arcade run is over; no pause.");
             return;
         }
 
-        // Its home, restart or level map would leave the won board before it is saved.
-        if (LevelController.Instance is { IsWinPending: true })
+        // The level says no once its run is over, or while a won board's result is on its way (its
+        // home, restart or level map would leave the board before it is saved).
+        if (Level is { CanPause: false })
         {
-            Log.Debug("PopupManager: the board is won and its result is on its way; no pause.");
+            Log.Debug("PopupManager: the level is ending; no pause.");
+            return;
+        }
+
+        // A versus or daily result is the end of its game; its own buttons lead on.
+        if (ModeResultPopup.IsAnyOpen)
+        {
+            Log.Debug("PopupManager: a game's result is shown; no pause.");
             return;
         }
 
@@ -166,25 +186,34 @@ public sealed class PopupManager : MakeSingleton<PopupManager>
 
     private void StartLevel(int levelNo)
     {
-        var controller = LevelController.Instance;
-        if (controller == null)
+        if (LevelOrLog(levelNo) is { } level)
         {
-            Log.Warning($"PopupManager: there is no level controller to start level {levelNo}.");
-            return;
+            level.PlayLevel(levelNo);
         }
-
-        StartRoutine(controller.StartLevel(levelNo));
     }
 
-    private static void Restart(int levelNo)
+    private void Restart(int levelNo)
     {
-        var controller = LevelController.Instance;
-        if (controller == null)
+        if (LevelOrLog(levelNo) is { } level)
         {
-            Log.Warning($"PopupManager: there is no level controller to restart level {levelNo}.");
-            return;
+            level.RestartLevel(levelNo);
+        }
+    }
+
+    private ILevelSide? LevelOrLog(int levelNo)
+    {
+        if (Level is null)
+        {
+            // Said once; every later request is dropped the same way.
+            if (!levelMissingLogged)
+            {
+                Log.Warning($"PopupManager: there is no level to start level {levelNo}.");
+                levelMissingLogged = true;
+            }
+
+            return null;
         }
 
-        controller.RestartLevel(levelNo);
+        return Level;
     }
 }

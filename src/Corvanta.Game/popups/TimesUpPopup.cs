@@ -1,7 +1,7 @@
 using System.Globalization;
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Popups;
 
 /// <summary>The end of an arcade run: the score, the best score and a badge for a new best.</summary>
 public sealed class TimesUpPopup : PopupBehaviour
@@ -32,6 +32,9 @@ public sealed class TimesUpPopup : PopupBehaviour
 
     public const string TitleKey = "POPUP_TIMESUP_TITLE";
 
+    /// <summary>The run's recap, handed over by the level side before it shows the popup (none: all zero).</summary>
+    public RunRecap? Recap { get; set; }
+
     /// <summary>The title of a run that cleared every level.</summary>
     public const string ClearedTitleKey = "END_TITLE";
 
@@ -43,7 +46,7 @@ public sealed class TimesUpPopup : PopupBehaviour
     {
         SetTitle(everyLevelCleared ? ClearedTitleKey : TitleKey);
         SetBadge(HighScoreObjectAnimator, false);
-        var recap = PairFeedback.Instance?.Recap ?? new RunRecap();
+        var recap = Recap ?? new RunRecap();
         SetText(ValueLevels, recap.LevelsCleared.ToString(CultureInfo.InvariantCulture));
         SetText(ValuePairs, recap.PairsFound.ToString(CultureInfo.InvariantCulture));
         SetText(ValueStreak, recap.BestStreak.ToString(CultureInfo.InvariantCulture));
@@ -64,7 +67,7 @@ public sealed class TimesUpPopup : PopupBehaviour
         {
             if (AudioManager.Instance is { } audio)
             {
-                audio.Play("LevelCompleted");
+                audio.Play(SoundIds.LevelCompleted);
             }
 
             SetBadge(HighScoreObjectAnimator, newBestRecord);

@@ -1,6 +1,6 @@
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Shell;
 
 /// <summary>
 /// Base of the managers that serve several scenes. The first live instance of each class registers
@@ -14,14 +14,7 @@ public abstract class MakeSingleton<T> : Behaviour
     where T : MakeSingleton<T>
 {
     /// <summary>The registered instance while it lives, else null.</summary>
-    public static T? Instance
-    {
-        get
-        {
-            var context = EngineContext.CurrentOrNull;
-            return context is not null && context.Statics.TryGetValue(typeof(T), out var o) && (T)o != null ? (T)o : null;
-        }
-    }
+    public static T? Instance => RunStatics.Live<T>();
 
     /// <summary>
     /// True for a manager that belongs to one scene and is placed inside it on purpose: it is not

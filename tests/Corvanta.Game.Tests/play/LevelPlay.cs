@@ -58,6 +58,15 @@ public sealed class LevelPlay : IDisposable
         return new LevelPlay(game);
     }
 
+    /// <summary>The level scene entered in another mode (versus, daily), after its first frame.</summary>
+    public static LevelPlay Entered(LevelTypes mode)
+    {
+        var game = GameHarness.Start(Scenes.StandartLevel);
+        Globals.Instance!.LevelType = mode;
+        game.Load(Scenes.StandartLevel);
+        return new LevelPlay(game);
+    }
+
     /// <summary>Starts a level as a level box or a popup button does (the popups close, a short wait, the start).</summary>
     public void StartLevel(int level)
     {
