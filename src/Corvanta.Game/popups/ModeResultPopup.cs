@@ -34,6 +34,8 @@ public sealed class ModeResultPopup : Behaviour
         root.AddComponent<FocusScope>();
         var popup = root.AddComponent<ModeResultPopup>();
         var panel = MenuParts.Panel("Panel", root, 0, 0, Width, Height);
+        // Landscape: beside the level's side header, as the level's own popups stand.
+        PopupLook.Landscape(panel.GetComponent<LayoutRect>()!, Width, Height);
         popup.Title = UiBuild.Label(UiBuild.Top("TitleText", panel, 60, Width - 100, 140), string.Empty, Look.TitleSize * 0.9f, bold: true, color: Look.Sunflower);
         popup.Line1 = UiBuild.Label(UiBuild.Top("Line1Text", panel, 220, Width - 100, 100), string.Empty, Look.HeaderSize * 1.2f, bold: true);
         popup.Line2 = UiBuild.Label(UiBuild.Top("Line2Text", panel, 330, Width - 100, 80), string.Empty, Look.BodySize, color: Look.TextSoft);

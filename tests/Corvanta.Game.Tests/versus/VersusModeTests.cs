@@ -97,6 +97,28 @@ public class VersusModeTests
         Assert.InRange(banner.Center.X, cards.Center.X - 1, cards.Center.X + 1);
     }
 
+    // The result stands beside the landscape side header, as the level's own popups do, even on the narrowest canvas.
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    public void The_result_popup_keeps_clear_of_the_side_header(int width, int height)
+    {
+        using var game = GameHarness.Start(Scenes.StandartLevel);
+        WindowShapes.Resize(game, width, height);
+        Globals.Instance!.LevelType = LevelTypes.Versus;
+        VersusSession.Current = new VersusSession { Opponent = VersusOpponent.TwoPlayers, Cards = 12, Name1 = "Ada", Name2 = "Bo", Starter = 0 };
+        game.Load(Scenes.StandartLevel);
+        game.WaitUntil(() => LevelController.Instance!.IsLevelStarted, "play opens");
+
+        game.All<Corvanta.Game.Popups.ModeResultPopup>(includeInactive: true).Single().Show("Ada wins!", "Ada 6 - 0 Bo", "Won 1");
+        game.Step();
+
+        var header = game.CanvasRect(LevelPlay.HeaderPath);
+        var panel = game.CanvasRect("VersusResultPopupCanvas/VersusResultPopup/Panel");
+        Assert.True(panel.X >= header.Right, $"the result {panel} cuts into the side header {header}");
+        Assert.True(panel.Right <= UiSystem.ReferenceWidth, $"the result {panel} leaves the canvas");
+    }
+
     private static int Asked(GameHarness game) => Cards(game).Count(c => c.GetComponent<AnimationController>()!.GetBool(PanelCardTemplate.IsShow));
 
     private static List<SceneObject> Cards(GameHarness game) =>
