@@ -10,9 +10,6 @@ public static class TextKeys
     /// <summary>The best arcade result on the home screen: {0} the level, {1} the score.</summary>
     public const string HomeBestStats = "HOME_BEST_STATS";
 
-    /// <summary>The text shared from the home screen: {0} the store address.</summary>
-    public const string HomeShareText = "HOME_SHARE_TEXT";
-
     /// <summary>The notice after a share went to the clipboard.</summary>
     public const string HomeShareNotice = "HOME_SHARE_NOTICE";
 
