@@ -270,10 +270,10 @@ internal static class GameRunner
             GameSetup.Install(context);
             if (options.LeaderboardUrl is { } leaderboardUrl)
             {
-                Game.LeaderboardServer.Use(leaderboardUrl);
+                Game.Services.LeaderboardServer.Use(leaderboardUrl);
             }
 
-            Game.DailySession.AskedDate = options.DailyDate;
+            Game.Daily.DailySession.AskedDate = options.DailyDate;
             StartupStamps.Mark("game installed");
             context.Scenes.LoadSceneNow(options.Scene ?? GameSetup.FirstScene);
             StartupStamps.Mark("first scene built");

@@ -29,7 +29,7 @@ public static class Program
         var uncapped = new Option<bool>("--uncapped") { Description = "No vertical sync and no frame-rate cap (for measuring)" };
         var leaderboardUrl = new Option<string?>("--leaderboard-url") { Description = "The online leaderboard server (https; plain http only to this machine), in place of the addresses file's" };
         var dailyDate = new Option<string?>("--daily-date") { Description = "Open the daily board of this date (YYYY-MM-DD) as practice: no result is stored" };
-        var practice = new Option<bool>("--practice") { Description = "Start on the practice board (the scene " + Game.Scenes.Practice + ")" };
+        var practice = new Option<bool>("--practice") { Description = "Start on the practice board (the scene " + Game.Shell.Scenes.Practice + ")" };
 
         var root = new RootCommand("Corvanta — a memory card game")
         {
@@ -61,7 +61,7 @@ public static class Program
                 return ExitCodes.BadInput;
             }
 
-            if (parse.GetValue(leaderboardUrl) is { } url && Game.LeaderboardConnection.ParseAddress(url, out var why) is null)
+            if (parse.GetValue(leaderboardUrl) is { } url && Game.Services.LeaderboardConnection.ParseAddress(url, out var why) is null)
             {
                 Console.Error.WriteLine($"--leaderboard-url: {why}.");
                 return ExitCodes.BadInput;
@@ -70,7 +70,7 @@ public static class Program
             DateOnly? daily = null;
             if (parse.GetValue(dailyDate) is { } d)
             {
-                if (!Game.DailyResults.TryParseDate(d, out var parsedDate))
+                if (!Game.Daily.DailyResults.TryParseDate(d, out var parsedDate))
                 {
                     Console.Error.WriteLine($"--daily-date needs a date like 2026-12-31, not \"{d}\".");
                     return ExitCodes.BadInput;
@@ -99,7 +99,7 @@ public static class Program
                 Script = parse.GetValue(script),
                 CheckData = parse.GetValue(checkData),
                 Repair = parse.GetValue(repair),
-                Scene = parse.GetValue(practice) ? Game.Scenes.Practice : daily is not null ? Game.Scenes.Daily : parse.GetValue(scene),
+                Scene = parse.GetValue(practice) ? Game.Shell.Scenes.Practice : daily is not null ? Game.Shell.Scenes.Daily : parse.GetValue(scene),
                 DailyDate = daily,
                 Profile = parse.GetValue(profile),
                 ProfileFrames = parse.GetValue(profileFrames),

@@ -1,6 +1,6 @@
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Audio;
 
 /// <summary>
 /// Plays the game's music and sound effects by name, one audio source per entry of

@@ -1,6 +1,6 @@
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Audio;
 
 /// <summary>The game's sound list for the <see cref="AudioManager"/>, built from the files under assets/Sounds/.</summary>
 public static class DefaultSounds

@@ -1,6 +1,6 @@
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Audio;
 
 /// <summary>One named sound of the <see cref="AudioManager"/>: clip, volume, loop flag and its audio source.</summary>
 [Serializable]

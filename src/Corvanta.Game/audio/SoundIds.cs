@@ -1,4 +1,4 @@
-namespace Corvanta.Game;
+namespace Corvanta.Game.Audio;
 
 /// <summary>The names of the game's sounds, as the sound list (<see cref="DefaultSounds"/>) names them.</summary>
 public static class SoundIds

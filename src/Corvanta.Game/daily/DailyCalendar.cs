@@ -1,6 +1,6 @@
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Daily;
 
 /// <summary>The player's calendar day: the machine's local date, or the one a test sets for its run.</summary>
 public static class DailyCalendar

@@ -1,6 +1,6 @@
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Daily;
 
 /// <summary>
 /// The daily board's time: game time from the opening of play to the last pair, so it stands still

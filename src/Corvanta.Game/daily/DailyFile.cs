@@ -1,4 +1,4 @@
-namespace Corvanta.Game;
+namespace Corvanta.Game.Daily;
 
 /// <summary>The content of <c>daily.json</c>.</summary>
 public sealed class DailyFile

@@ -2,7 +2,7 @@ using System.Globalization;
 using Corvanta.Engine;
 using Corvanta.Rules;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Daily;
 
 /// <summary>
 /// The daily board: one board a day, the same for every player (<see cref="DailyDeal"/>), with no

@@ -1,4 +1,4 @@
-namespace Corvanta.Game;
+namespace Corvanta.Game.Daily;
 
 /// <summary>The result of one day's board: its date (the player's calendar day, yyyy-MM-dd), moves, game time and every pick.</summary>
 public sealed class DailyResult

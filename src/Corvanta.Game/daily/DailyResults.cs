@@ -2,7 +2,7 @@ using System.Globalization;
 using Corvanta.Engine;
 using Corvanta.Rules;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Daily;
 
 /// <summary>
 /// The daily results, one per calendar day, kept in <c>daily.json</c> in the data folder. The first

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Daily;
 
 /// <summary>
 /// The daily board's screen: today's result (or that it is still to play), the streak, the last 30

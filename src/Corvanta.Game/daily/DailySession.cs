@@ -1,7 +1,7 @@
 using System.Globalization;
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Daily;
 
 /// <summary>
 /// The daily board the level scene is to play: its date and whether the attempt is practice (the

@@ -1,6 +1,6 @@
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Localization;
 
 /// <summary>Shows the text of <see cref="MessageKey"/> in the label on its scene object.</summary>
 public sealed class GetLocalizedText : Behaviour

@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.Json;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Localization;
 
 /// <summary>A text table as stored: <c>{"items":[{"key":…,"value":…},…]}</c>.</summary>
 [Serializable]

@@ -1,4 +1,4 @@
-namespace Corvanta.Game;
+namespace Corvanta.Game.Localization;
 
 /// <summary>One key–text pair of a text table.</summary>
 [Serializable]

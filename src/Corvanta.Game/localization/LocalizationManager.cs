@@ -2,7 +2,7 @@ using System.Text.Json;
 using System.Text.RegularExpressions;
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Localization;
 
 /// <summary>
 /// Loads the text table of one language and answers look-ups by key. The manager of the loading

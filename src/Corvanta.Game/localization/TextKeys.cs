@@ -1,4 +1,4 @@
-namespace Corvanta.Game;
+namespace Corvanta.Game.Localization;
 
 /// <summary>
 /// Keys of the texts the code reads itself (formats, notices, share texts) rather than through a

@@ -1,6 +1,6 @@
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Localization;
 
 /// <summary>
 /// Beside the run-wide managers of every scene but the loading scene: a run started directly in such a

@@ -1,6 +1,6 @@
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Menus;
 
 /// <summary>About the game: rate it in the store, visit the author's web site.</summary>
 public sealed class AboutScreen : MenuScreen

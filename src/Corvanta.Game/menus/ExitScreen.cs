@@ -1,6 +1,6 @@
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Menus;
 
 /// <summary>The quit question. It never touches the time scale, and leaves the panel up while another screen is open under it.</summary>
 public sealed class ExitScreen : MenuScreen

@@ -1,6 +1,6 @@
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Menus;
 
 /// <summary>
 /// The back key (Escape, a pad's B): closes the menu screen in front; with none open, the pause popup in the level scene, the exit question everywhere

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Menus;
 
 /// <summary>Builds the home menu on a canvas: title, best result, the mode buttons, versus and daily, language, the small buttons, exit.</summary>
 public static class HomeMenu

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Menus;
 
 /// <summary>
 /// The home scene: starts the theme, shows the best arcade result, plays the two mode buttons'

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Menus;
 
 /// <summary>Pieces the menu screens share, in the game's look: placed pill buttons, round picture buttons, panels.</summary>
 public static class MenuParts

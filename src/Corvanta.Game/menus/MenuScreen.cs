@@ -1,6 +1,6 @@
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Menus;
 
 /// <summary>What the screens on the shared panel have in common: closing themselves and the panel.</summary>
 public abstract class MenuScreen : Behaviour

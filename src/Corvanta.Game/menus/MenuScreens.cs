@@ -1,6 +1,6 @@
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Menus;
 
 /// <summary>
 /// Builds the menu screens' canvas of a scene: the dimmed panel "Panel_Screens" (hidden) and on its

@@ -1,6 +1,6 @@
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Menus;
 
 /// <summary>The end scene after the last level: home, the exit question, or an e-mail to the game's support.</summary>
 public sealed class TheEndController : Behaviour

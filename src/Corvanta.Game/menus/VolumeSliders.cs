@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Menus;
 
 /// <summary>
 /// The music and effects levels on the settings screen: two sliders from 0 to 100, stored in their

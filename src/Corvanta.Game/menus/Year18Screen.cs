@@ -1,6 +1,6 @@
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Menus;
 
 /// <summary>The age question: the answer is stored, and the leaderboard button is shown only to adults.</summary>
 public sealed class Year18Screen : MenuScreen

@@ -1,6 +1,6 @@
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Menus;
 
 /// <summary>
 /// Owns the dimmed panel of the menu screens ("Panel_Screens", its first child) and opens the

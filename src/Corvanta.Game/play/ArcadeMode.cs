@@ -3,7 +3,7 @@ using System.Security.Cryptography;
 using Corvanta.Engine;
 using Corvanta.Rules;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Play;
 
 /// <summary>
 /// Arcade mode: the levels follow one another against the timer, every pair scores and adds time,

@@ -1,4 +1,4 @@
-namespace Corvanta.Game;
+namespace Corvanta.Game.Play;
 
 /// <summary>
 /// The landscape board's cells: the largest that fit the card area with the card's proportion kept,

@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Play;
 
 /// <summary>
 /// Lays out a level's board in the card area and deals its cards: the gaps and the cell of a card by

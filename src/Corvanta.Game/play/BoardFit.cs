@@ -1,7 +1,7 @@
 using System.Numerics;
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Play;
 
 /// <summary>
 /// Sizes the dealt cards' cells on the card area for the arrangement in force: in portrait from the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Play;
 
 /// <summary>A card effect's short life: it swells a little and fades in, in scaled time, so a pause holds it.</summary>
 public sealed class CardEffectPulse : Behaviour

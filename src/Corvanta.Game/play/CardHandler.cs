@@ -1,7 +1,7 @@
 using System.Collections;
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Play;
 
 /// <summary>
 /// Forms pairs from the cards that reach their half-turn and has the board judge every second one:

@@ -1,4 +1,4 @@
-namespace Corvanta.Game;
+namespace Corvanta.Game.Play;
 
 /// <summary>Finds the level a sprite-card board is played in: the practice board when the scene has one, else the level controller.</summary>
 public static class CardLevel

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Play;
 
 /// <summary>
 /// The matching engine of sprite cards. Every press on a face-down card is a pick; every second pick

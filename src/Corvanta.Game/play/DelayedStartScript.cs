@@ -1,7 +1,7 @@
 using System.Collections;
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Play;
 
 /// <summary>
 /// The start countdown: freezes the game, plays the countdown and opens play three seconds of real

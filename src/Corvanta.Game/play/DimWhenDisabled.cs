@@ -1,6 +1,6 @@
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Play;
 
 /// <summary>Fades a whole button (body, icon and caption) while it is not interactable, so "off" reads at a glance.</summary>
 public sealed class DimWhenDisabled : Behaviour

@@ -1,4 +1,4 @@
-namespace Corvanta.Game;
+namespace Corvanta.Game.Play;
 
 /// <summary>Why the game stands still; <see cref="FrozenTime"/> keeps time frozen while any is held.</summary>
 public enum FreezeReason

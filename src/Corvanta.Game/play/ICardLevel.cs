@@ -1,7 +1,7 @@
 using System.Collections;
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Play;
 
 /// <summary>
 /// What the sprite-card engine asks of the level it is played in: the card area, whether play is

@@ -1,4 +1,4 @@
-namespace Corvanta.Game;
+namespace Corvanta.Game.Play;
 
 /// <summary>
 /// One way to play the level scene (stage, arcade, …), chosen once when the scene starts. The level

@@ -1,7 +1,7 @@
 using System.Collections;
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Play;
 
 /// <summary>The level scene's controller as the sprite-card engine's level.</summary>
 public sealed class LevelControllerCardLevel(LevelController controller) : ICardLevel

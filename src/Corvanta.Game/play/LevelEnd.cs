@@ -1,4 +1,4 @@
-namespace Corvanta.Game;
+namespace Corvanta.Game.Play;
 
 /// <summary>What ended the level being played; the first to end it wins and the other is dropped.</summary>
 internal enum LevelEnd

@@ -1,4 +1,4 @@
-namespace Corvanta.Game;
+namespace Corvanta.Game.Play;
 
 /// <summary>The builders of the level modes by level type: a new mode adds its line here.</summary>
 public static class LevelModes

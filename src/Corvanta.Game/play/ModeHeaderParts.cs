@@ -1,6 +1,6 @@
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Play;
 
 /// <summary>What the versus and daily modes change of the level header: the hint goes, and versus also hides the level's counts.</summary>
 public static class ModeHeaderParts

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Play;
 
 /// <summary>
 /// Builds the panel card template and its animation controller. A card is a root with the button,

@@ -1,6 +1,6 @@
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Play;
 
 /// <summary>The countdown's own behaviour: its animation calls the tick once for every number it shows.</summary>
 public sealed class PanelCountdownController : Behaviour

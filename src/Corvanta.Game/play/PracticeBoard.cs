@@ -2,7 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Play;
 
 /// <summary>
 /// The level of the practice board: counts moves and time in its header and, when the board is

@@ -1,6 +1,6 @@
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Play;
 
 /// <summary>The key P on the home scene opens the practice board, unless a menu screen is open over it.</summary>
 public sealed class PracticeShortcut : Behaviour

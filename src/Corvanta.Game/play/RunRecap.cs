@@ -1,4 +1,4 @@
-namespace Corvanta.Game;
+namespace Corvanta.Game.Play;
 
 /// <summary>
 /// What a board and an arcade run have seen so far: pairs in a row (a mismatch breaks the row, a new

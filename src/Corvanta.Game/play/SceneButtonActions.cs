@@ -1,6 +1,6 @@
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Play;
 
 /// <summary>What the level scene's pause and hint buttons call.</summary>
 public sealed class SceneButtonActions : Behaviour

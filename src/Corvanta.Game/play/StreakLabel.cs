@@ -1,7 +1,7 @@
 using System.Numerics;
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Play;
 
 /// <summary>"2 in a row!" between the two cards of a pair that follows another: it pops, rises and fades; calm, it only fades.</summary>
 public static class StreakLabel

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Popups;
 
 /// <summary>The new-best badge of the result popups: a sunflower pill that pops in on "HighScoreAnimRun".</summary>
 public static class HighScoreBadge

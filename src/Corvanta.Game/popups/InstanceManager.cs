@@ -1,6 +1,6 @@
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Popups;
 
 /// <summary>A self-registering holder of the level selection and level completed popups found on its own object.</summary>
 public sealed class InstanceManager : Behaviour

@@ -1,7 +1,7 @@
 using System.Net;
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Popups;
 
 /// <summary>
 /// The popup of a won stage level: this play's moves and the best moves, the stars of this play

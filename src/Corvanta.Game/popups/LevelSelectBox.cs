@@ -1,7 +1,7 @@
 using System.Globalization;
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Popups;
 
 /// <summary>A box of the level map that starts its level; the number is read from its own label.</summary>
 public sealed class LevelSelectBox : Behaviour

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Popups;
 
 /// <summary>
 /// The scrollable map of the 60 levels, in stage mode: built anew at every opening from the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Popups;
 
 /// <summary>Builds the pause popup: title and a column of buttons that closes up when the level map button is hidden.</summary>
 public static class PauseGamePopupLayout

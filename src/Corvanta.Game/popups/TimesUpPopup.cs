@@ -1,7 +1,7 @@
 using System.Globalization;
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Popups;
 
 /// <summary>The end of an arcade run: the score, the best score and a badge for a new best.</summary>
 public sealed class TimesUpPopup : PopupBehaviour

@@ -1,6 +1,6 @@
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Popups;
 
 /// <summary>Builds the times-up popup: title, the badge, score and best score, and the ways on.</summary>
 public static class TimesUpPopupLayout

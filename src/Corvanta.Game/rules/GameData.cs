@@ -1,4 +1,4 @@
-namespace Corvanta.Game;
+namespace Corvanta.Game.Catalogue;
 
 /// <summary>
 /// The level catalogue: the levels in ascending order. The catalogue file stores the list with its

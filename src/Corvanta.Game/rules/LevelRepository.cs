@@ -1,6 +1,6 @@
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Catalogue;
 
 /// <summary>Owns the level catalogue in memory, the level being played and the picture pools.</summary>
 public sealed class LevelRepository : MakeSingleton<LevelRepository>

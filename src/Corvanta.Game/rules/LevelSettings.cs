@@ -1,4 +1,4 @@
-namespace Corvanta.Game;
+namespace Corvanta.Game.Catalogue;
 
 /// <summary>One level of the catalogue. The property order is the member order in the catalogue file.</summary>
 [Serializable]

@@ -1,4 +1,4 @@
-namespace Corvanta.Game;
+namespace Corvanta.Game.Catalogue;
 
 /// <summary>Lock state of a level. Stored in the catalogue file as its 32-bit value.</summary>
 public enum LevelStatus

@@ -1,6 +1,6 @@
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.SceneLayout;
 
 /// <summary>Draws the current <see cref="WindowBackdrop"/> first, under the world and the UI.</summary>
 public sealed class BackdropSystem : EngineSystem

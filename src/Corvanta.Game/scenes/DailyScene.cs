@@ -1,6 +1,6 @@
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.SceneLayout;
 
 /// <summary>"07.Daily": the daily board's screen (today, the streak, the last 30 days) and the menu screens.</summary>
 public static class DailyScene

@@ -1,6 +1,6 @@
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.SceneLayout;
 
 /// <summary>"02.Home": the home menu, the menu screens and the practice board's key.</summary>
 public static class HomeScene

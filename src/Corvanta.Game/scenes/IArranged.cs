@@ -1,4 +1,4 @@
-namespace Corvanta.Game;
+namespace Corvanta.Game.SceneLayout;
 
 /// <summary>
 /// Something laid out differently in a portrait and a landscape window. It joins

@@ -1,4 +1,4 @@
-namespace Corvanta.Game;
+namespace Corvanta.Game.SceneLayout;
 
 /// <summary>
 /// The sort order of every canvas of the game, lowest drawn first, in one place beside the look. A

@@ -1,6 +1,6 @@
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.SceneLayout;
 
 /// <summary>
 /// "03.StandartLevel_v2", the level scene of both modes: the header, the timer bar, the card area,

@@ -1,6 +1,6 @@
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.SceneLayout;
 
 /// <summary>
 /// The one look of every screen: palette, type scale, shapes and margins on the 1080 × 1920 canvas.

@@ -1,6 +1,6 @@
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.SceneLayout;
 
 /// <summary>"05.Practice": the practice board of sprite cards and the menu screens.</summary>
 public static class PracticeScene

@@ -1,6 +1,6 @@
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.SceneLayout;
 
 /// <summary>"04.TheEnd": shown when no level follows the last one.</summary>
 public static class TheEndScene

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.SceneLayout;
 
 /// <summary>
 /// Small builders for scene layouts in the game's look: canvases, rectangles hung from the top of

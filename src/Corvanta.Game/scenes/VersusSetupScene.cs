@@ -1,6 +1,6 @@
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.SceneLayout;
 
 /// <summary>"06.VersusSetup": the versus setup screen and the menu screens.</summary>
 public static class VersusSetupScene

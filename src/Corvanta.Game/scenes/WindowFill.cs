@@ -1,6 +1,6 @@
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.SceneLayout;
 
 /// <summary>
 /// Marks a full-canvas image (a dim under a popup or a menu screen, the opaque loading overlay) as a

@@ -1,6 +1,6 @@
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.SceneLayout;
 
 /// <summary>
 /// Paints the window's margins outside the letterboxed canvas with every <see cref="WindowFill"/>

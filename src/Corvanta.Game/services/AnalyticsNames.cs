@@ -1,4 +1,4 @@
-namespace Corvanta.Game;
+namespace Corvanta.Game.Services;
 
 /// <summary>The analytics client's standard event, parameter and user property names.</summary>
 public static class AnalyticsNames

@@ -1,4 +1,4 @@
-namespace Corvanta.Game;
+namespace Corvanta.Game.Services;
 
 /// <summary>One named parameter of an analytics event; its value is a double, a 64-bit integer or a string.</summary>
 public readonly record struct AnalyticsParameter(string Name, object Value)

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Services;
 
 /// <summary>
 /// What an arcade run played, level by level: the seed each board was dealt from and every pick

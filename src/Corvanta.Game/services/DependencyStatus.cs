@@ -1,4 +1,4 @@
-namespace Corvanta.Game;
+namespace Corvanta.Game.Services;
 
 /// <summary>Answer of the analytics client's dependency check.</summary>
 public enum DependencyStatus

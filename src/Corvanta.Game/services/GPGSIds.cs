@@ -1,4 +1,4 @@
-namespace Corvanta.Game;
+namespace Corvanta.Game.Services;
 
 /// <summary>Resource ids of the game-services client.</summary>
 public static class GPGSIds

@@ -1,6 +1,6 @@
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Services;
 
 /// <summary>
 /// The game's bridge to the leaderboard client: set-up on the first frame, sign-in on demand, the

@@ -1,4 +1,4 @@
-namespace Corvanta.Game;
+namespace Corvanta.Game.Services;
 
 /// <summary>
 /// What the game asks of a game-services leaderboard client. Called on the main thread; the answers

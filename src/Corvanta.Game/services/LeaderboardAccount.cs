@@ -2,7 +2,7 @@ using System.Text;
 using System.Text.Json;
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Services;
 
 /// <summary>
 /// The player's account on a leaderboard server, kept in <c>leaderboard_account.json</c> in the data

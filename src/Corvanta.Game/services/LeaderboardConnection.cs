@@ -3,7 +3,7 @@ using System.Net.Http.Headers;
 using System.Text;
 using System.Text.Json;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Services;
 
 /// <summary>What became of one result sent to the server.</summary>
 public enum SendOutcome

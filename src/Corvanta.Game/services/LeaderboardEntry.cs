@@ -1,4 +1,4 @@
-namespace Corvanta.Game;
+namespace Corvanta.Game.Services;
 
 /// <summary>One reported score as the local leaderboard keeps it.</summary>
 public sealed class LeaderboardEntry

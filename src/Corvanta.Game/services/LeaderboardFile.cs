@@ -1,4 +1,4 @@
-namespace Corvanta.Game;
+namespace Corvanta.Game.Services;
 
 /// <summary>The content of <c>leaderboard.json</c>.</summary>
 public sealed class LeaderboardFile

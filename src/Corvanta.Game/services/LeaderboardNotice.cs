@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Services;
 
 /// <summary>
 /// A short notice of the leaderboard client ("Signed in as NAME"), at the top or the bottom of the screen,

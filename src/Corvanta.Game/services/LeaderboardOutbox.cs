@@ -3,7 +3,7 @@ using System.Text;
 using System.Text.Json;
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Services;
 
 /// <summary>
 /// Results on their way to the leaderboard server: each one is a file in <c>leaderboard_outbox/</c>

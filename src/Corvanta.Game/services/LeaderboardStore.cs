@@ -2,7 +2,7 @@ using System.Text;
 using System.Text.Json;
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Services;
 
 /// <summary>
 /// The scores of the local leaderboard, kept in <c>leaderboard.json</c> in the data folder and

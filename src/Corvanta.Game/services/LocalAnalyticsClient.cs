@@ -4,7 +4,7 @@ using System.Text;
 using System.Text.Json;
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Services;
 
 /// <summary>
 /// The analytics client of the desktop game: nothing leaves the machine. Events, the user id, user

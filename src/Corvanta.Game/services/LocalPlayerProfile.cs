@@ -3,7 +3,7 @@ using System.Text;
 using System.Text.Json;
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Services;
 
 /// <summary>
 /// The local player of the leaderboard: the desktop user's name, and a random id kept in

@@ -2,7 +2,7 @@ using System.Globalization;
 using Corvanta.Engine;
 using Corvanta.Rules;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Services;
 
 /// <summary>
 /// The leaderboard client when a server address is set: the local player, the sign-in question and

@@ -1,4 +1,4 @@
-namespace Corvanta.Game;
+namespace Corvanta.Game.Services;
 
 /// <summary>Where the leaderboard client shows its short notices.</summary>
 public enum PopupPlacement

@@ -1,6 +1,6 @@
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Shell;
 
 /// <summary>
 /// Keeps a canvas drawn through the current scene's main camera: after a scene change the old camera

@@ -1,6 +1,6 @@
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Shell;
 
 /// <summary>Binds the canvas on its object (or below it) to each scene's main camera.</summary>
 public sealed class CanvasCameraSetter : Behaviour

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Shell;
 
 /// <summary>Level-jump controls for development; they hide themselves unless the run is a development one.</summary>
 public sealed class DevelopmentElements : Behaviour

@@ -3,7 +3,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Security.Cryptography;
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Shell;
 
 /// <summary>Collection helpers and scene-tree searches used across the game.</summary>
 public static class Extensions

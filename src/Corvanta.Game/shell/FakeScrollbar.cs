@@ -1,6 +1,6 @@
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Shell;
 
 /// <summary>Keeps the scroll bar on its object with a handle of zero length, whatever set it since.</summary>
 public sealed class FakeScrollbar : Behaviour

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Shell;
 
 /// <summary>
 /// Every address the game may open or hand out, read once a run from the shipped

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Shell;
 
 /// <summary>The game's version, set once for every project of the build (Directory.Build.props).</summary>
 public static class GameVersion

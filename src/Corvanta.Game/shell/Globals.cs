@@ -1,6 +1,6 @@
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Shell;
 
 /// <summary>Settings shared by every scene for the length of one run.</summary>
 public sealed class Globals : MakeSingleton<Globals>

@@ -1,4 +1,4 @@
-namespace Corvanta.Game;
+namespace Corvanta.Game.Shell;
 
 /// <summary>The text languages. The names are also the option texts of the language drop-down.</summary>
 public enum LanguageType

@@ -1,4 +1,4 @@
-namespace Corvanta.Game;
+namespace Corvanta.Game.Shell;
 
 /// <summary>The ways of playing the level scene.</summary>
 public enum LevelTypes

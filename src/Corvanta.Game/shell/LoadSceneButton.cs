@@ -1,6 +1,6 @@
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Shell;
 
 /// <summary>A button that loads a fixed scene through the progress loader, hiding itself first.</summary>
 public sealed class LoadSceneButton : Behaviour

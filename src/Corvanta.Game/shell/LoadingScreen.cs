@@ -1,6 +1,6 @@
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Shell;
 
 /// <summary>The loading scene's face: the game's title and a spinner over the background.</summary>
 public static class LoadingScreen

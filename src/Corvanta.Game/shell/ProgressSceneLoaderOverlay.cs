@@ -1,6 +1,6 @@
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Shell;
 
 /// <summary>Builds the progress loader with its overlay: backdrop, caption, progress bar and percentage.</summary>
 public static class ProgressSceneLoaderOverlay

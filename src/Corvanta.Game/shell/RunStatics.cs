@@ -1,6 +1,6 @@
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Shell;
 
 /// <summary>The objects registered for the run on the current engine context, one per type.</summary>
 public static class RunStatics

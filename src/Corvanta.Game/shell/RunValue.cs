@@ -1,6 +1,6 @@
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Shell;
 
 /// <summary>One value of a type kept for the length of a run (on the engine context), or none.</summary>
 public static class RunValue

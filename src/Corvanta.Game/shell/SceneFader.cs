@@ -1,7 +1,7 @@
 using System.Collections;
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Shell;
 
 /// <summary>Fades a canvas group in or out over half a second of game time (it stands still while the game is frozen).</summary>
 public sealed class SceneFader : Behaviour

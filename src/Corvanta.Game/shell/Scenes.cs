@@ -1,4 +1,4 @@
-namespace Corvanta.Game;
+namespace Corvanta.Game.Shell;
 
 /// <summary>Names of the game's scenes; the run starts in <see cref="LoadingScreen"/>.</summary>
 public static class Scenes

@@ -1,6 +1,6 @@
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Shell;
 
 /// <summary>The game's share action: the text goes out through the platform, with the game's own localized notice.</summary>
 public static class Sharing

@@ -1,7 +1,7 @@
 using System.Collections;
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Shell;
 
 /// <summary>Runs in the loading scene: loads the text table of the chosen language, then opens the home scene.</summary>
 public sealed class StartupManager : Behaviour

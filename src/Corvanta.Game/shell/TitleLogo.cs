@@ -1,7 +1,7 @@
 using System.Numerics;
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Shell;
 
 /// <summary>
 /// The game's mark over its name: a small fan of three cards, two backs about a face showing the owl

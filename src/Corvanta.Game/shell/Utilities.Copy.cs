@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Reflection;
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Shell;
 
 /// <summary>Copy helpers for components and layout rectangles.</summary>
 public static partial class Utilities

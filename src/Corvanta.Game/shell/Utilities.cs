@@ -1,7 +1,7 @@
 using System.Runtime.Serialization.Json;
 using System.Text;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Shell;
 
 /// <summary>General helpers.</summary>
 public static partial class Utilities

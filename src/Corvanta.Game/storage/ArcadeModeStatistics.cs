@@ -1,4 +1,4 @@
-namespace Corvanta.Game;
+namespace Corvanta.Game.Storage;
 
 /// <summary>Score of the running arcade run and the best score. The field order is the stored JSON's.</summary>
 [Serializable]

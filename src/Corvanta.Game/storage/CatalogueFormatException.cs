@@ -1,4 +1,4 @@
-namespace Corvanta.Game;
+namespace Corvanta.Game.Storage;
 
 /// <summary>The catalogue file is not a catalogue the game can read; the message says what was wrong.</summary>
 public sealed class CatalogueFormatException : Exception

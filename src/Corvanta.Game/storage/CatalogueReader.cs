@@ -1,7 +1,7 @@
 using System.Formats.Nrbf;
 using System.Runtime.Serialization;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Storage;
 
 /// <summary>
 /// Reads a catalogue [MS-NRBF] stream with the class library's safe decoder: records are matched by

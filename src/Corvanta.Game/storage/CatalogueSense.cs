@@ -1,4 +1,4 @@
-namespace Corvanta.Game;
+namespace Corvanta.Game.Storage;
 
 /// <summary>
 /// Whether a catalogue that reads also makes sense: every level 1 to 60 once, values a board can be

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Storage;
 
 /// <summary>
 /// Writes the catalogue as an [MS-NRBF] record stream, record for record as the class library's binary

@@ -2,7 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Storage;
 
 /// <summary>
 /// Checks (and on request repairs) the player's data folder without a window or a scene, and prints

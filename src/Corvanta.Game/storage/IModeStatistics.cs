@@ -1,4 +1,4 @@
-namespace Corvanta.Game;
+namespace Corvanta.Game.Storage;
 
 /// <summary>
 /// The statistics store of a level mode, as the level side sees it: a run begins, a level begins,

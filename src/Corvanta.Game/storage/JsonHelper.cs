@@ -1,6 +1,6 @@
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Storage;
 
 /// <summary>JSON arrays carried as the "Items" member of an object, for the record converter.</summary>
 public static class JsonHelper

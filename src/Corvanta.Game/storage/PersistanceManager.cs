@@ -1,6 +1,6 @@
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Storage;
 
 /// <summary>The catalogue file store: files directly in the persistent data folder, in [MS-NRBF].</summary>
 public static class PersistanceManager

@@ -1,4 +1,4 @@
-namespace Corvanta.Game;
+namespace Corvanta.Game.Storage;
 
 /// <summary>Statistics of one stage level. The field order is the member order of the stored JSON.</summary>
 [Serializable]

@@ -1,4 +1,4 @@
-namespace Corvanta.Game;
+namespace Corvanta.Game.Storage;
 
 /// <summary>
 /// Every stored stage record from one read of the statistics, by level: what a screen listing all

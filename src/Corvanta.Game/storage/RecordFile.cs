@@ -2,7 +2,7 @@ using System.Text;
 using System.Text.Json;
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Storage;
 
 /// <summary>
 /// A small JSON record file of its own in the data folder (the versus and daily records): read

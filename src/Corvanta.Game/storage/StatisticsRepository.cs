@@ -2,7 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Storage;
 
 /// <summary>Stage statistics: the record of the level being played, and the stored records of won levels.</summary>
 public sealed class StatisticsRepository : MakeSingleton<StatisticsRepository>, IModeStatistics

@@ -2,7 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Storage;
 
 /// <summary>Arcade statistics: the score of the running run and the best score of any finished run.</summary>
 public sealed class StatisticsRepositoryArcade : MakeSingleton<StatisticsRepositoryArcade>, IModeStatistics

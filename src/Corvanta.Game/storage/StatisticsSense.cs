@@ -1,4 +1,4 @@
-namespace Corvanta.Game;
+namespace Corvanta.Game.Storage;
 
 /// <summary>
 /// Whether stored stage statistics make sense: each level 1 to 60 at most once, a best of no moves

@@ -1,4 +1,4 @@
-namespace Corvanta.Game;
+namespace Corvanta.Game.Storage;
 
 /// <summary>Names of everything the game stores: preference keys and the catalogue file.</summary>
 public static class StorageKeys

@@ -1,6 +1,6 @@
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Storage;
 
 /// <summary>Keeps a stored text that cannot be read under a backup key before anything overwrites it.</summary>
 internal static class UnreadableText

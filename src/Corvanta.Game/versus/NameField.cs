@@ -1,6 +1,6 @@
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Versus;
 
 /// <summary>
 /// A one-line name field: a button that takes typed characters while it holds the keyboard focus

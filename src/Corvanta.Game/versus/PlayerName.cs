@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Versus;
 
 /// <summary>A player's name as the game keeps it: printable characters only, spaces run together, trimmed, at most <see cref="MaxLength"/> characters.</summary>
 public static class PlayerName

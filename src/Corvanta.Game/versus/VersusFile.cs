@@ -1,4 +1,4 @@
-namespace Corvanta.Game;
+namespace Corvanta.Game.Versus;
 
 /// <summary>The content of <c>versus.json</c>: the last setup and the tally per opponent.</summary>
 public sealed class VersusFile

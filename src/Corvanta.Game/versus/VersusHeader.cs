@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Versus;
 
 /// <summary>
 /// The versus part of the level header: both players' names and points side by side, the one on

@@ -4,7 +4,7 @@ using System.Security.Cryptography;
 using Corvanta.Engine;
 using Corvanta.Rules;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Versus;
 
 /// <summary>
 /// Versus: two sides take turns on one board, a second player at the same computer or the computer

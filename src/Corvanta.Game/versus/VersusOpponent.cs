@@ -1,4 +1,4 @@
-namespace Corvanta.Game;
+namespace Corvanta.Game.Versus;
 
 /// <summary>Who plays the second side of a versus game.</summary>
 public enum VersusOpponent

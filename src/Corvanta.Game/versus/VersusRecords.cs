@@ -1,6 +1,6 @@
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Versus;
 
 /// <summary>
 /// The versus setup the player chose last (opponent, board size, names) and the wins, losses and

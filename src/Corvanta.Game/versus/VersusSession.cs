@@ -1,6 +1,6 @@
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Versus;
 
 /// <summary>The versus game the setup screen chose, handed to the level scene: opponent, board, names and who starts.</summary>
 public sealed class VersusSession

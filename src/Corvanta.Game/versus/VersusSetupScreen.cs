@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.Versus;
 
 /// <summary>
 /// The versus setup: the opponent (two players, or the computer at three levels), the board size,

@@ -1,4 +1,4 @@
-namespace Corvanta.Game;
+namespace Corvanta.Game.Versus;
 
 /// <summary>Games against one opponent, counted from the first player's side.</summary>
 public sealed class VersusTally
