@@ -1,7 +1,7 @@
 using System.Numerics;
 using Corvanta.Engine;
 
-namespace Corvanta.Game;
+namespace Corvanta.Game.SceneLayout;
 
 /// <summary>
 /// A screen laid out in two columns for a 16:9 landscape canvas: in landscape its holder is a frame of
