@@ -68,8 +68,7 @@ public sealed class NameField : Behaviour
             Label.Text = text;
         }
 
-        // Dark enough to read at 4.5 : 1 where a narrow landscape window draws it below large-text size.
-        var color = Value.Length == 0 && !editing ? Look.Ink.WithAlpha(0.7f) : Look.Ink;
+        var color = Value.Length == 0 && !editing ? Look.Ink.WithAlpha(0.65f) : Look.Ink;
         if (Label.Color != color)
         {
             Label.Color = color;
