@@ -39,7 +39,9 @@ public sealed class DailyScreen : Behaviour
 
     public static DailyScreen Build(SceneObject canvas)
     {
-        var holder = UiBuild.Fill("DailyScreen", canvas).SceneObject;
+        var holderRect = UiBuild.Fill("DailyScreen", canvas);
+        LandscapeFrame.Apply(holderRect);
+        var holder = holderRect.SceneObject;
         var screen = holder.AddComponent<DailyScreen>();
         // Landscape: today, the streak and the ways on on the left; the calendar and the plot on the right.
         var title = UiBuild.LocalizedLabel(Row("TitleText", holder, 80, 130, Left, 60, 760), TextKeys.DailyTitle, Look.TitleSize, bold: true);

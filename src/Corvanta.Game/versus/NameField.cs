@@ -68,7 +68,7 @@ public sealed class NameField : Behaviour
             Label.Text = text;
         }
 
-        var color = Value.Length == 0 && !editing ? Look.Ink.WithAlpha(0.55f) : Look.Ink;
+        var color = Value.Length == 0 && !editing ? Look.Ink.WithAlpha(0.65f) : Look.Ink;
         if (Label.Color != color)
         {
             Label.Color = color;

@@ -39,7 +39,9 @@ public sealed class VersusSetupScreen : Behaviour
 
     public static VersusSetupScreen Build(SceneObject canvas)
     {
-        var holder = UiBuild.Fill("VersusSetup", canvas).SceneObject;
+        var holderRect = UiBuild.Fill("VersusSetup", canvas);
+        LandscapeFrame.Apply(holderRect);
+        var holder = holderRect.SceneObject;
         var screen = holder.AddComponent<VersusSetupScreen>();
         // Landscape: the opponent and the board on the left, the names and the ways on on the right.
         var titleRect = UiBuild.Top("TitleText", holder, 90, 960, 140);

@@ -104,6 +104,46 @@ public sealed class TextFitTests
     }
 
     /// <summary>
+    /// The versus setup and the daily screen, laid out in two columns in landscape, fit every window
+    /// too: each text at a readable size, and no two of their buttons on top of each other (at 4:3 the
+    /// columns ran into each other).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_text_of_the_versus_setup_and_the_daily_screen_fits_and_no_buttons_overlap(string language, int width, int height)
+    {
+        using var h = GameHarness.Start(Scenes.LoadingScreen, language);
+        WindowShapes.Resize(h, width, height);
+        h.WaitForScene(Scenes.Home);
+        h.Wait(1.5);
+        h.Press("AgeYesButton");
+        h.Wait(1);
+        var problems = new List<string>();
+        foreach (var (scene, holder) in new[] { (Scenes.VersusSetup, "Canvas/VersusSetup/"), (Scenes.Daily, "Canvas/DailyScreen/") })
+        {
+            h.Load(scene);
+            h.Wait(1.5);
+            problems.AddRange(Check(h, scene));
+            var buttons = h.All<Button>()
+                .Where(b => b.IsActiveAndEnabled && b.SceneObject.Path.StartsWith(holder, StringComparison.Ordinal) && b.GetComponent<LayoutRect>() is { IsLaidOut: true })
+                .Select(b => (b.SceneObject.Path, Rect: b.GetComponent<LayoutRect>()!.GetCanvasRect())).ToList();
+            for (var i = 0; i < buttons.Count; i++)
+            {
+                for (var j = i + 1; j < buttons.Count; j++)
+                {
+                    var (a, b) = (buttons[i].Rect, buttons[j].Rect);
+                    if (a.X < b.Right - 1 && b.X < a.Right - 1 && a.Y < b.Bottom - 1 && b.Y < a.Bottom - 1)
+                    {
+                        problems.Add($"{scene}: {buttons[i].Path} {a} overlaps {buttons[j].Path} {b}");
+                    }
+                }
+            }
+        }
+
+        Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems));
+    }
+
+    /// <summary>
     /// A popup open over a level leaves every text and button of the header whole: its window lies
     /// clear of each, or covers it completely, never showing half of a caption beside its edge.
     /// </summary>
