@@ -37,6 +37,7 @@ public static class GameSetup
     /// <summary>At the end of a run: writes what a failed save left in memory (the catalogue; the preferences flush themselves).</summary>
     public static void FlushPending()
     {
+        GoogleFirebaseManager.Instance?.WaitForPending(TimeSpan.FromSeconds(2));
         if (LevelRepository.Instance is { } levels && !levels.FlushPending())
         {
             Log.Error("The catalogue could not be written when the run ended; the unlocks of this run since its last write are rebuilt from the statistics at the next start.");

@@ -36,6 +36,15 @@ public sealed class GoogleFirebaseManager : MakeSingleton<GoogleFirebaseManager>
         internal set => _client = value;
     }
 
+    /// <summary>Waits a little for the analytics work still running on worker threads, so the run's end cuts no file write short.</summary>
+    public void WaitForPending(TimeSpan timeout)
+    {
+        if (_client is LocalAnalyticsClient local && !local.WaitForPending(timeout))
+        {
+            Log.Warning("The analytics client was still writing when the run ended.");
+        }
+    }
+
     /// <summary>The dependency check and what follows it on the worker thread (tests wait on it).</summary>
     internal Task? Startup { get; private set; }
 

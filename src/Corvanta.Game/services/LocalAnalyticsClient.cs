@@ -32,6 +32,9 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient
     private readonly TimeProvider _time;
     private readonly long _rollOverBytes;
     private readonly Action<string>? _reportProblem;
+
+    // Work handed to worker threads, waited for at the end of the run.
+    private readonly List<Task> _running = [];
     private volatile bool _collectionEnabled = true;
     private bool _problemReported;
     private string? _instanceId;
@@ -55,7 +58,7 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient
     private bool HasFolder => _dataPath.Length > 0;
 
     /// <summary>Can the data folder be written? Checked on a worker thread with a probe file.</summary>
-    public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.Run(CheckDataFolder);
+    public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Track(CheckDataFolder);
 
     public void SetAnalyticsCollectionEnabled(bool enabled)
     {
@@ -146,7 +149,42 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient
     }
 
     /// <summary>The app instance id: read from the data folder, or made at random and kept there.</summary>
-    public Task<string> GetAnalyticsInstanceIdAsync() => Task.Run(InstanceId);
+    public Task<string> GetAnalyticsInstanceIdAsync() => Track(InstanceId);
+
+    /// <summary>
+    /// Waits up to <paramref name="timeout"/> for the work this client runs on worker threads (the
+    /// folder probe, the instance id's write), so an orderly end of the run leaves no half-written
+    /// file behind. True when nothing is left running; a failed task has already told its caller.
+    /// </summary>
+    public bool WaitForPending(TimeSpan timeout)
+    {
+        Task[] running;
+        lock (_running)
+        {
+            running = [.. _running];
+        }
+
+        try
+        {
+            return Task.WaitAll(running, timeout);
+        }
+        catch (AggregateException)
+        {
+            return running.All(t => t.IsCompleted);
+        }
+    }
+
+    private Task<T> Track<T>(Func<T> work)
+    {
+        var task = Task.Run(work);
+        lock (_running)
+        {
+            _running.RemoveAll(t => t.IsCompleted);
+            _running.Add(task);
+        }
+
+        return task;
+    }
 
     /// <summary>What makes the instance id file at <paramref name="path"/> unusable, or null when it holds an id or is not there.</summary>
     public static string? InstanceIdProblem(string path)

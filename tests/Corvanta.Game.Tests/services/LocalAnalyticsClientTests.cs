@@ -31,6 +31,22 @@ public sealed class LocalAnalyticsClientTests : IDisposable
         Assert.Equal(350, lines[3].GetProperty("params").GetProperty("score").GetInt64());
     }
 
+    // The end of a run waits for the worker threads' writes: a run of a few frames ended while the
+    // instance id was being written and left its temporary file in the data folder.
+    [Fact]
+    public async Task Waiting_for_pending_work_leaves_the_instance_id_written_and_no_temporary()
+    {
+        var client = new LocalAnalyticsClient(_folder);
+        var id = client.GetAnalyticsInstanceIdAsync();
+        _ = client.CheckAndFixDependenciesAsync();
+
+        Assert.True(client.WaitForPending(TimeSpan.FromSeconds(10)));
+        Assert.True(id.IsCompleted);
+        Assert.Equal(await id, File.ReadAllText(Path.Combine(_folder, LocalAnalyticsClient.InstanceIdFileName)));
+        Assert.Empty(Directory.GetFiles(_folder, ".*", new EnumerationOptions { AttributesToSkip = 0 }));
+        Assert.True(client.WaitForPending(TimeSpan.Zero));
+    }
+
     [Fact]
     public void Events_are_dropped_while_collection_is_off()
     {
