@@ -15,6 +15,8 @@ public sealed class ExitScreen : MenuScreen
         return screen;
     }
 
+    public override bool FreezesTime => false;
+
     public void ExitApplication() => Quit();
 
     public override void CloseMenu()

@@ -8,6 +8,9 @@ public abstract class MenuScreen : Behaviour
     /// <summary>Closes the screen as its own close (or "no") button does; the back key calls it on the screen in front.</summary>
     public abstract void CloseMenu();
 
+    /// <summary>Whether the game stands still while the screen is open (the exit question lets it run).</summary>
+    public virtual bool FreezesTime => true;
+
     /// <summary>Hides the panel (and with it any other screen still open on it).</summary>
     protected static void HidePanel()
     {

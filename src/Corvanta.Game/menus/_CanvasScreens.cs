@@ -15,6 +15,10 @@ public sealed class _CanvasScreens : MakeSingleton<_CanvasScreens>
     /// <summary>The panel with its backdrop, shown while a screen is open.</summary>
     public SceneObject? PanelScreen => panelScreen;
 
+    /// <summary>Opens the screen of type <typeparamref name="T"/> on the panel; it freezes the game as the screen says.</summary>
+    public void Open<T>()
+        where T : MenuScreen => Open<T>(Screen<T>()?.FreezesTime ?? true);
+
     public void OpenSettingsScreen() => Open<SettingsScreen>(freezeTime: true);
 
     public void OpenAboutScreen() => Open<AboutScreen>(freezeTime: true);

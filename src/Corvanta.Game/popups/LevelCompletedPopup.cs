@@ -116,7 +116,7 @@ public sealed class LevelCompletedPopup : PopupBehaviour
         });
     }
 
-    public void HidePopup()
+    public override void HidePopup()
     {
         if (IsHidden)
         {

@@ -72,7 +72,7 @@ public sealed class LevelSelectionPopup : PopupBehaviour
         IsCloseIconGoToHome = closeIconGoToHome || (reopenedOverItself && IsCloseIconGoToHome);
     }
 
-    public void HidePopup()
+    public override void HidePopup()
     {
         if (IsHidden)
         {

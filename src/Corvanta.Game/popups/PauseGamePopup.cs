@@ -46,7 +46,7 @@ public sealed class PauseGamePopup : PopupBehaviour
     }
 
     /// <summary>Slides away and lets the game run again; nothing at all when already hidden.</summary>
-    public void HidePopup()
+    public override void HidePopup()
     {
         if (IsHidden)
         {

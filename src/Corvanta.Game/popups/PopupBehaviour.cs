@@ -21,8 +21,14 @@ public abstract class PopupBehaviour : Behaviour
     /// <summary>The popup's own layout rectangle, the one that slides.</summary>
     public LayoutRect PopupRect => GetComponent<LayoutRect>() ?? throw new InvalidOperationException($"{SceneObject.Name} has no layout rectangle to slide.");
 
-    /// <summary>Already hidden: the y of the popup's position is exactly the hidden one.</summary>
-    public bool IsHidden => PopupRect.AnchoredPosition.Y == HiddenPosition.Y;
+    /// <summary>Where the popup stands in its slides; each slide says so, rather than the popup's position.</summary>
+    public PopupState State { get; private set; } = PopupState.Hidden;
+
+    /// <summary>Hidden, its hide slide ended (or never shown).</summary>
+    public bool IsHidden => State == PopupState.Hidden;
+
+    /// <summary>Slides the popup away as its manager's close of all popups asks.</summary>
+    public abstract void HidePopup();
 
     /// <summary>
     /// Comes to the front and slides to the shown position in real time; <paramref name="then"/> runs when it arrives. With
@@ -31,6 +37,7 @@ public abstract class PopupBehaviour : Behaviour
     protected Tween SlideIn(float duration, Action? then = null)
     {
         SetOpen(true);
+        State = PopupState.Showing;
 
         // The popup opened last is the one in front: the map asked for from the pause popup covers
         // it, and the pause popup opened by the back key over the map covers the map.
@@ -48,11 +55,16 @@ public abstract class PopupBehaviour : Behaviour
             group.Alpha = 1f;
         }
 
-        if (then is not null)
+        tween.OnComplete(() =>
         {
-            tween.OnComplete(then);
-        }
+            // A hide that came in between has the popup now.
+            if (State == PopupState.Showing)
+            {
+                State = PopupState.Shown;
+            }
 
+            then?.Invoke();
+        });
         return tween;
     }
 
@@ -62,6 +74,7 @@ public abstract class PopupBehaviour : Behaviour
     /// </summary>
     protected Tween SlideOut(float duration, Action? then = null)
     {
+        State = PopupState.Hiding;
         var tween = PopupRect.SlideTo(HiddenPosition, duration).SetIgnoreTimeScale();
         if (ReducedMotion.IsOn)
         {
@@ -72,8 +85,9 @@ public abstract class PopupBehaviour : Behaviour
         return tween.OnComplete(() =>
         {
             // A show that came in between keeps the popup open.
-            if (IsHidden)
+            if (State == PopupState.Hiding)
             {
+                State = PopupState.Hidden;
                 SetOpen(false);
             }
 

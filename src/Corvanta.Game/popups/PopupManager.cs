@@ -32,27 +32,45 @@ public sealed class PopupManager : MakeSingleton<PopupManager>
     /// <summary>The level scene's own, inside its popup canvas on purpose: each visit gets a fresh one.</summary>
     protected override bool LivesWithItsScene => true;
 
-    /// <summary>Hides the level completed, level selection, pause and times-up popups, in that order.</summary>
+    /// <summary>
+    /// The popups the manager holds: the level completed, level selection, pause and times-up popups
+    /// in that order, then any other popup of its scene (an open set: a new popup needs no field here).
+    /// </summary>
+    public IReadOnlyList<PopupBehaviour> Popups
+    {
+        get
+        {
+            var list = new List<PopupBehaviour>();
+            foreach (var popup in new PopupBehaviour?[] { PopupLevelCompleted, PopupLevelSelection, PopupPauseGame, PopupTimeup })
+            {
+                if (popup != null)
+                {
+                    list.Add(popup);
+                }
+            }
+
+            foreach (var popup in GetComponentsInChildren<PopupBehaviour>(includeInactive: true))
+            {
+                if (!list.Contains(popup))
+                {
+                    list.Add(popup);
+                }
+            }
+
+            return list;
+        }
+    }
+
+    /// <summary>The popup of type <typeparamref name="T"/>, or null.</summary>
+    public T? Get<T>()
+        where T : PopupBehaviour => Popups.OfType<T>().FirstOrDefault();
+
+    /// <summary>Hides every popup, the level completed, level selection, pause and times-up popups first, in that order.</summary>
     public void CloseAllPopups()
     {
-        if (PopupLevelCompleted != null)
+        foreach (var popup in Popups)
         {
-            PopupLevelCompleted.HidePopup();
-        }
-
-        if (PopupLevelSelection != null)
-        {
-            PopupLevelSelection.HidePopup();
-        }
-
-        if (PopupPauseGame != null)
-        {
-            PopupPauseGame.HidePopup();
-        }
-
-        if (PopupTimeup != null)
-        {
-            PopupTimeup.HidePopup();
+            popup.HidePopup();
         }
     }
 

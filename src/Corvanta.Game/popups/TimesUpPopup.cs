@@ -74,7 +74,7 @@ public sealed class TimesUpPopup : PopupBehaviour
         });
     }
 
-    public void HidePopup() => SlideOut(0.4f);
+    public override void HidePopup() => SlideOut(0.4f);
 
     private void SetTitle(string key)
     {

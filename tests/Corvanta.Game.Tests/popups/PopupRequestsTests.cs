@@ -40,4 +40,25 @@ public sealed class PopupRequestsTests
         game.Step();
         Assert.True(manager.PopupPauseGame!.IsHidden);
     }
+
+    [Fact]
+    public void The_manager_holds_its_popups_as_a_set_with_a_state_each_and_closes_them_all()
+    {
+        using var game = PopupScene.Start();
+        var manager = PopupScene.Manager;
+        var pause = manager.Get<PauseGamePopup>()!;
+        Assert.Same(manager.PopupPauseGame, pause);
+        Assert.Equal(4, manager.Popups.Count);
+        Assert.All(manager.Popups, p => Assert.Equal(PopupState.Hidden, p.State));
+
+        pause.ShowPopup();
+        Assert.Equal(PopupState.Showing, pause.State);
+        game.Wait(0.3);
+        Assert.Equal(PopupState.Shown, pause.State);
+
+        manager.CloseAllPopups();
+        Assert.Equal(PopupState.Hiding, pause.State);
+        game.Wait(0.3);
+        Assert.Equal(PopupState.Hidden, pause.State);
+    }
 }
