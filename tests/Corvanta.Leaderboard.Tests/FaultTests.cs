@@ -85,28 +85,40 @@ public sealed partial class FaultTests : IAsyncLifetime
         using var http = new HttpClient { BaseAddress = new Uri(url) };
         var (players, results) = await Results(http, 20, 25);
 
-        // Send everything at once and kill the server while the sends are in flight.
-        var first = results.Select(r => http.SendAsync(HttpMethod.Post, "/v1/scores/arcade", players[r.Player], r.Json, r.Key)).ToList();
-        while (!first.Any(t => t.IsCompletedSuccessfully))
+        // Send in eight lanes and kill the server once twenty sends are answered: the rest are in
+        // flight or not yet sent, whatever the machine's speed. (Sending all at once and killing at the
+        // first answer let a quiet machine answer every one before the kill.)
+        var answered = new bool[results.Count];
+        var stored = 0;
+        async Task Lane(int lane)
         {
-            await Task.Delay(5);
+            for (var i = lane; i < results.Count; i += 8)
+            {
+                try
+                {
+                    var r = results[i];
+                    if ((await http.SendAsync(HttpMethod.Post, "/v1/scores/arcade", players[r.Player], r.Json, r.Key)).StatusCode == HttpStatusCode.Created)
+                    {
+                        answered[i] = true;
+                        Interlocked.Increment(ref stored);
+                    }
+                }
+                catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
+                {
+                    // The server is gone: the game keeps the result in its outbox and sends it again.
+                }
+            }
+        }
+
+        var lanes = Enumerable.Range(0, 8).Select(Lane).ToList();
+        while (Volatile.Read(ref stored) < 20 && !lanes.TrueForAll(t => t.IsCompleted))
+        {
+            await Task.Delay(1);
         }
 
         Stop();
-        var answered = 0;
-        foreach (var send in first)
-        {
-            try
-            {
-                answered += (await send).StatusCode == HttpStatusCode.Created ? 1 : 0;
-            }
-            catch (HttpRequestException)
-            {
-            }
-        }
-
-        // The kill came while sends were in flight (how many got through before it depends on the machine).
-        Assert.True(answered < results.Count, $"all {answered} sends were answered before the kill");
+        await Task.WhenAll(lanes);
+        Assert.InRange(answered.Count(a => a), 20, results.Count - 1);
 
         // The game does not know which ones got through: it sends every one again with its key.
         using var again = new HttpClient { BaseAddress = new Uri(await StartServer(connection)) };
