@@ -120,14 +120,21 @@ public sealed class LocalAnalyticsClientTests : IDisposable
     {
         var blocker = Path.Combine(_folder, "a-file");
         File.WriteAllText(blocker, "not a folder");
-        var mainThread = Environment.CurrentManagedThreadId;
-        var answeredOn = 0;
-
-        var available = await new LocalAnalyticsClient(_folder).CheckAndFixDependenciesAsync()
-            .ContinueWith(t => { answeredOn = Environment.CurrentManagedThreadId; return t.Result; }, TaskScheduler.Default);
+        // The caller is a thread of its own that stays alive until the answer came (a test's own
+        // pool thread could be handed the continuation once it awaits, and thread ids are reused).
+        var available = DependencyStatus.UnavailableOther;
+        var (callerThread, answeredOn) = (0, 0);
+        var caller = new Thread(() =>
+        {
+            callerThread = Environment.CurrentManagedThreadId;
+            (available, answeredOn) = new LocalAnalyticsClient(_folder).CheckAndFixDependenciesAsync()
+                .ContinueWith(t => (t.Result, Environment.CurrentManagedThreadId), TaskScheduler.Default).GetAwaiter().GetResult();
+        });
+        caller.Start();
+        caller.Join();
 
         Assert.Equal(DependencyStatus.Available, available);
-        Assert.NotEqual(mainThread, answeredOn);
+        Assert.NotEqual(callerThread, answeredOn);
         Assert.Equal(DependencyStatus.UnavailableOther, await new LocalAnalyticsClient(Path.Combine(blocker, "data")).CheckAndFixDependenciesAsync());
         Assert.Equal(DependencyStatus.UnavailableMissing, await new LocalAnalyticsClient(string.Empty).CheckAndFixDependenciesAsync());
         Assert.Equal(["a-file"], Directory.GetFiles(_folder).Select(Path.GetFileName));
