@@ -79,12 +79,7 @@ public sealed class TextFitTests
     [MemberData(nameof(Languages))]
     public void Every_text_of_a_level_being_played_of_the_end_and_of_the_practice_board_fits_at_a_readable_size(string language, int width, int height)
     {
-        using var h = GameHarness.Start(Scenes.LoadingScreen, language);
-        WindowShapes.Resize(h, width, height);
-        h.WaitForScene(Scenes.Home);
-        h.Wait(1.5);
-        h.Press("AgeYesButton");
-        h.Wait(1);
+        using var h = StartAtHome(language, width, height);
         h.Load(Scenes.StandartLevel);
         PopupManager.Instance!.GoToTheLevel(31);
         h.Wait(1 + Play.LevelPlay.ShowSeconds);
@@ -112,12 +107,7 @@ public sealed class TextFitTests
     [MemberData(nameof(Languages))]
     public void Every_text_of_the_versus_setup_and_the_daily_screen_fits_and_no_buttons_overlap(string language, int width, int height)
     {
-        using var h = GameHarness.Start(Scenes.LoadingScreen, language);
-        WindowShapes.Resize(h, width, height);
-        h.WaitForScene(Scenes.Home);
-        h.Wait(1.5);
-        h.Press("AgeYesButton");
-        h.Wait(1);
+        using var h = StartAtHome(language, width, height);
         var problems = new List<string>();
         foreach (var (scene, holder) in new[] { (Scenes.VersusSetup, "Canvas/VersusSetup/"), (Scenes.Daily, "Canvas/DailyScreen/") })
         {
@@ -151,12 +141,7 @@ public sealed class TextFitTests
     [MemberData(nameof(Languages))]
     public void No_open_popup_cuts_through_a_text_or_button_of_the_level_header(string language, int width, int height)
     {
-        using var h = GameHarness.Start(Scenes.LoadingScreen, language);
-        WindowShapes.Resize(h, width, height);
-        h.WaitForScene(Scenes.Home);
-        h.Wait(1.5);
-        h.Press("AgeYesButton");
-        h.Wait(1);
+        using var h = StartAtHome(language, width, height);
         h.Load(Scenes.StandartLevel);
         var manager = PopupManager.Instance!;
         manager.GoToTheLevel(31);
@@ -201,6 +186,18 @@ public sealed class TextFitTests
         }
 
         Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems));
+    }
+
+    /// <summary>A first start in this language and window, the age question answered, at home.</summary>
+    private static GameHarness StartAtHome(string language, int width, int height)
+    {
+        var h = GameHarness.Start(Scenes.LoadingScreen, language);
+        WindowShapes.Resize(h, width, height);
+        h.WaitForScene(Scenes.Home);
+        h.Wait(1.5);
+        h.Press("AgeYesButton");
+        h.Wait(1);
+        return h;
     }
 
     /// <summary>The shown texts that are too small or do not fit their rectangle.</summary>
