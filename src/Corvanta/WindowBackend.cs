@@ -23,6 +23,8 @@ internal sealed class WindowBackend : IBackend
 
     public IWindowControl? Window => _session.Window;
 
+    public (int Atlases, int Textures, int Voices) Counts => _session.Counts;
+
     public static IBackend Open(RunOptions options) =>
         new WindowBackend(RaylibPlatform.Open(options.WindowWidth, options.WindowHeight, options.Fullscreen, hidden: false, iconPath: IconPath, title: GameSetup.Title, uncapped: options.Uncapped));
 
