@@ -21,8 +21,8 @@ public sealed class DailyScreen : Behaviour
     private const float PlotHeight = 240f;
 
     // Landscape columns, as fractions of the canvas width.
-    private const float Left = 0.25f;
-    private const float Right = 0.68f;
+    private const float Left = 0.24f;
+    private const float Right = 0.71f;
 
     private readonly List<(Image Body, TextLabel Day, TextLabel Moves, SceneObject Tick)> cells = [];
     private readonly List<Image> bars = [];
