@@ -32,6 +32,7 @@ public sealed class EngineContext : IDisposable
         var dataPath = string.IsNullOrWhiteSpace(options.DataPath) ? null : options.DataPath;
         HasDataFolder = dataPath is not null;
         DataPath = dataPath ?? string.Empty;
+        FileWriter = options.FileWriter ?? AtomicFileWriter.Shared;
         Preferences = dataPath is null ? new PreferenceStore() : new PreferenceStore(Path.Combine(dataPath, "prefs.json"), options.ReadOnlyPreferences);
         var assetsPath = options.AssetsPath ?? EngineOptions.DefaultAssetsPath;
         Assets = new AssetStore(assetsPath, options.AssetBackend ?? new FileAssetBackend());
@@ -68,6 +69,9 @@ public sealed class EngineContext : IDisposable
     /// and whatever would store a file must check this and not write one.
     /// </summary>
     public bool HasDataFolder { get; }
+
+    /// <summary>Writes the game's own stored files into the data folder (see <see cref="EngineOptions.FileWriter"/>).</summary>
+    public IFileWriter FileWriter { get; }
 
     public PreferenceStore Preferences { get; }
 
