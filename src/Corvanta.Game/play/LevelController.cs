@@ -189,13 +189,28 @@ public sealed class LevelController : Behaviour, ILevelSide
         // The timer stands still through the show (in stage mode it is not running anyway).
         timer.Get()?.PauseTimer();
         SetInteractable(BtnPause, false);
-        FlipCardsForPlay(reason != FreezeReason.StartShow || Mode.ShowsStartShow);
+        if (reason == FreezeReason.StartShow && !Mode.ShowsStartShow)
+        {
+            // No card is shown before play (versus), so there is nothing to count down to: play opens
+            // now, and the cards wait for the mode (its first turn's banner) to let them be turned.
+            FlipCardsForPlay(false);
+            IsLevelStarted = true;
+            timer.Get()?.StartTimer();
+            SetInteractable(BtnPause, true);
+            hintButtonProcessing = false;
+            yield break;
+        }
+        else
+        {
+            FlipCardsForPlay(true);
 
-        // Real time, as the countdown stops scaled time; none of it runs while the game is paused.
-        yield return DelayedStartScript.ShowSeconds(0.2f);
-        CountdownProcess(reason);
-        yield return DelayedStartScript.ShowSeconds(DelayedStartScript.CountdownSeconds);
-        FlipCardsForPlay(false);
+            // Real time, as the countdown stops scaled time; none of it runs while the game is paused.
+            yield return DelayedStartScript.ShowSeconds(0.2f);
+            CountdownProcess(reason);
+            yield return DelayedStartScript.ShowSeconds(DelayedStartScript.CountdownSeconds);
+            FlipCardsForPlay(false);
+        }
+
         timer.Get()?.StartTimer();
         SetInteractable(BtnPause, true);
         if (hintButtonIsAvailable)
