@@ -261,7 +261,8 @@ internal static class GameRunner
                 AtomicFile.WriteGuard = folderLock.CheckWrite;
             }
 
-            var profile = options.Profile ? new FrameProfile(context, options.ProfileFrames, options.ProfileAfter) : null;
+            var opened = backend;
+            var profile = options.Profile ? new FrameProfile(context, options.ProfileFrames, options.ProfileAfter, () => opened.Counts) : null;
             context.Profiler = profile;
             context.ScreenWidth = backend.Renderer.Width;
             context.ScreenHeight = backend.Renderer.Height;
