@@ -19,6 +19,10 @@ internal sealed unsafe class FontAtlasCache(string path)
     private readonly List<Entry> _retired = [];
     private float _lineHeightPerEm;
 
+    // Read on the first measure; null after that when the font's tables cannot be read.
+    private GlyphAdvances? _advances;
+    private bool _advancesRead;
+
     public string Path { get; } = path;
 
     public int Count => _atlases.Count;
@@ -67,7 +71,6 @@ internal sealed unsafe class FontAtlasCache(string path)
         return entry.Loaded;
     }
 
-    /// <summary>Size of <paramref name="text"/> on one line (or several, split at '\n').</summary>
     /// <summary>
     /// Frames in a row a size must be drawn at before it gets an atlas of its own while another
     /// atlas can stand in: a text scaled in by an animation passes a new size every frame, and an
@@ -110,7 +113,23 @@ internal sealed unsafe class FontAtlasCache(string path)
         return loaded;
     }
 
+    /// <summary>
+    /// Size of <paramref name="text"/> on one line (or several, split at '\n'), from the font's own
+    /// advances: measuring makes no atlas, so only the sizes drawn get one.
+    /// </summary>
     public Vector2 Measure(string text, float emSize, long frame)
+    {
+        if (!_advancesRead)
+        {
+            _advancesRead = true;
+            _advances = GlyphAdvances.Read(Path);
+        }
+
+        return _advances is not null && _advances.TryMeasure(text, PixelHeight(emSize), out var size) ? size : MeasureWithAtlas(text, emSize, frame);
+    }
+
+    /// <summary>Raylib's own measure, on the atlas of the size (a font whose tables cannot be read).</summary>
+    internal Vector2 MeasureWithAtlas(string text, float emSize, long frame)
     {
         if (!TryGet(emSize, frame, out var font, out var px, text))
         {
