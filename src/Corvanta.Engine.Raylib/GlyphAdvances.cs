@@ -75,9 +75,9 @@ internal sealed unsafe class GlyphAdvances
     public static GlyphAdvances? Read(byte[] font, bool[] drawn)
     {
         ArgumentNullException.ThrowIfNull(drawn);
-        var hhea = Table(font, "hhea"u8);
-        var hmtx = Table(font, "hmtx"u8);
-        var cmap = Table(font, "cmap"u8);
+        var hhea = TrueTypeMetrics.FindTable(font, "hhea"u8);
+        var hmtx = TrueTypeMetrics.FindTable(font, "hmtx"u8);
+        var cmap = TrueTypeMetrics.FindTable(font, "cmap"u8);
         if (hhea.Length < 36 || hmtx.Length < 4 || cmap.Length < 4)
         {
             return null;
@@ -117,7 +117,7 @@ internal sealed unsafe class GlyphAdvances
     /// pixels high; false for a text with a glyph whose advance rounds to nothing there (raylib then
     /// measures the glyph's bitmap, so the caller measures on the atlas).
     /// </summary>
-    public bool TryMeasure(string text, int pixelHeight, out Vector2 size)
+    public bool TryMeasure(ReadOnlySpan<char> text, int pixelHeight, out Vector2 size)
     {
         var scale = pixelHeight / (float)_lineUnits;
         var widest = 0f;
@@ -145,7 +145,7 @@ internal sealed unsafe class GlyphAdvances
             width += advance;
         }
 
-        size = text.Length == 0 ? new Vector2(0, pixelHeight) : new Vector2(MathF.Max(widest, width), lines * (float)pixelHeight);
+        size = text.IsEmpty ? new Vector2(0, pixelHeight) : new Vector2(MathF.Max(widest, width), lines * (float)pixelHeight);
         return true;
     }
 
@@ -241,27 +241,5 @@ internal sealed unsafe class GlyphAdvances
         }
 
         return 0;
-    }
-
-    private static ReadOnlySpan<byte> Table(ReadOnlySpan<byte> font, ReadOnlySpan<byte> tag)
-    {
-        if (font.Length < 12)
-        {
-            return default;
-        }
-
-        int count = BinaryPrimitives.ReadUInt16BigEndian(font[4..]);
-        for (var i = 0; i < count && 12 + (i * 16) + 16 <= font.Length; i++)
-        {
-            var record = font[(12 + (i * 16))..];
-            if (record[..4].SequenceEqual(tag))
-            {
-                var offset = BinaryPrimitives.ReadUInt32BigEndian(record[8..]);
-                var length = BinaryPrimitives.ReadUInt32BigEndian(record[12..]);
-                return (ulong)offset + length <= (ulong)font.Length ? font.Slice((int)offset, (int)length) : default;
-            }
-        }
-
-        return default;
     }
 }

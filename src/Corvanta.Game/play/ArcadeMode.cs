@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Security.Cryptography;
 using Corvanta.Engine;
 using Corvanta.Rules;
 
@@ -193,6 +192,13 @@ public sealed class ArcadeMode : ILevelMode
         var newBestRecord = false;
         statistics?.SaveArcadeModeStatistics(ref newBestRecord);
         var score = statistics?.ArcadeModeStatistics.Score ?? 0;
+
+        // The header's best is the one just stored, as the result popup shows it.
+        if (statistics is not null)
+        {
+            level.ShowBest(LevelController.Decimal(statistics.ArcadeModeStatistics.BestScore));
+        }
+
         GooglePlayManager.Instance?.SaveScoreForLeaderBoard(score, runLog);
         if (newBestRecord)
         {
@@ -224,7 +230,7 @@ public sealed class ArcadeMode : ILevelMode
     {
         ArgumentNullException.ThrowIfNull(settings);
         var dealt = BoardDealer.Deal(template, pool, settings.CardCount);
-        var seed = BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(8));
+        var seed = SystemRandom.GetUInt64();
         if (Seeded(dealt, seed) is { } seeded)
         {
             runLog?.BeginLevel(seed);
