@@ -29,7 +29,7 @@ box="LevelScenePopups/PopupsCanvas/LevelSelectionPopup/Window/LevelScrollView/Le
 printf 'wait 2.5\npress %s\nwait 9\n' "$box" > "$work/board.txt"
 printf 'wait 2.5\npress %s\nwait 6\npress HeaderCanvas/Header/PauseButton\nwait 5\n' "$box" > "$work/pause.txt"
 # A first start: home, the level map, stage level 1 dealt, its pause popup (hitches only; no floor).
-printf 'wait 2.5\npress AgeYesButton\nwait 0.5\npress Canvas/StageModeButton/Body\nwait 1.5\npress LevelBoxUnlocked\nwait 6\npress HeaderCanvas/Header/PauseButton\nwait 2\nquit\n' > "$work/start.txt"
+printf 'wait 2.5\npress AgeYesButton\nwait 0.5\npress Canvas/StageModeButton\nwait 1.5\npress LevelBoxUnlocked\nwait 6\npress HeaderCanvas/Header/PauseButton\nwait 2\nquit\n' > "$work/start.txt"
 
 # state | game arguments | seeded data? | scene whose frame the floor draws
 states=(

@@ -15,15 +15,15 @@ dotnet publish src/Corvanta -r "$rid" -p:PublishProfile=Player -o "$work/game" >
 game="$work/game/Corvanta"
 
 pause="LevelScenePopups/PopupsCanvas/PauseGamePopup/Window/Buttons"
-settings="_CanvasScreens/Panel_Screens/PanelWrapper/SettingsScreen/Panel/SettingsCloseButton/Body"
+settings="_CanvasScreens/Panel_Screens/PanelWrapper/SettingsScreen/Panel/SettingsCloseButton"
 {
   printf 'wait 2.5\npress AgeYesButton\nwait 0.5\n'
   # One round is about 32 s of the run's clock.
   for ((i = 0; i < minutes * 60 / 32 + 1; i++)); do
-    printf 'press Canvas/StageModeButton/Body\nwait 1.5\npress LevelBoxUnlocked\nwait 7\n'
-    printf 'press HeaderCanvas/Header/PauseButton\nwait 1\npress %s/HomeButton/Body\nwait 2.5\n' "$pause"
-    printf 'press Canvas/ArcadeModeButton/Body\nwait 8\n'
-    printf 'press HeaderCanvas/Header/PauseButton\nwait 1\npress %s/HomeButton/Body\nwait 2.5\n' "$pause"
+    printf 'press Canvas/StageModeButton\nwait 1.5\npress LevelBoxUnlocked\nwait 7\n'
+    printf 'press HeaderCanvas/Header/PauseButton\nwait 1\npress %s/HomeButton\nwait 2.5\n' "$pause"
+    printf 'press Canvas/ArcadeModeButton\nwait 8\n'
+    printf 'press HeaderCanvas/Header/PauseButton\nwait 1\npress %s/HomeButton\nwait 2.5\n' "$pause"
     printf 'press Canvas/LanguageDropdown/Body\nwait 0.5\npress BodyList/Options/Option1\nwait 1.5\n'
     printf 'press Canvas/LanguageDropdown/Body\nwait 0.5\npress BodyList/Options/Option0\nwait 1.5\n'
     printf 'press Canvas/SmallButtons/SettingsButton/Body\nwait 1\npress %s\nwait 1\n' "$settings"
