@@ -14,7 +14,7 @@ public sealed class EngineContext : IDisposable
     private readonly EngineContext? _previous;
     private readonly List<EngineSystem> _systems = [];
     private readonly DrawList _drawList = new();
-    private bool? _noticeAtTop;
+    private float? _noticeTop;
     private float _noticeUntil;
     private bool _noticeDrawn;
     private bool _disposed;
@@ -32,6 +32,7 @@ public sealed class EngineContext : IDisposable
         var dataPath = string.IsNullOrWhiteSpace(options.DataPath) ? null : options.DataPath;
         HasDataFolder = dataPath is not null;
         DataPath = dataPath ?? string.Empty;
+        FileWriter = options.FileWriter ?? AtomicFileWriter.Shared;
         Preferences = dataPath is null ? new PreferenceStore() : new PreferenceStore(Path.Combine(dataPath, "prefs.json"), options.ReadOnlyPreferences);
         var assetsPath = options.AssetsPath ?? EngineOptions.DefaultAssetsPath;
         Assets = new AssetStore(assetsPath, options.AssetBackend ?? new FileAssetBackend());
@@ -68,6 +69,9 @@ public sealed class EngineContext : IDisposable
     /// and whatever would store a file must check this and not write one.
     /// </summary>
     public bool HasDataFolder { get; }
+
+    /// <summary>Writes the game's own stored files into the data folder (see <see cref="EngineOptions.FileWriter"/>).</summary>
+    public IFileWriter FileWriter { get; }
 
     public PreferenceStore Preferences { get; }
 
@@ -160,7 +164,7 @@ public sealed class EngineContext : IDisposable
     public void ShowNotice(string text, float seconds)
     {
         Notice = text;
-        _noticeAtTop = null;
+        _noticeTop = null;
         _noticeUntil = (float)Time.RealTimeSinceStartup + seconds;
     }
 
@@ -351,15 +355,20 @@ public sealed class EngineContext : IDisposable
         var bottom = new RectF((ScreenWidth - w) / 2, ScreenHeight - h - margin, w, h);
         var top = bottom with { Y = margin };
 
-        // The notice keeps off the buttons: where the bottom lies over one and the top is clear, it shows
-        // at the top for as long as it lasts (taken once, so it does not jump about).
-        if (_noticeAtTop is null)
+        // The notice keeps off what the screen in front shows: at the bottom, else at the top, else the clear
+        // place nearest the bottom (taken once, so it does not jump about).
+        if (_noticeTop is null)
         {
-            var ui = GetSystem<UiSystem>();
-            _noticeAtTop = ui is not null && ui.CoversButton(bottom) && !ui.CoversButton(top);
+            _noticeTop = bottom.Y;
+            if (GetSystem<UiSystem>() is { } ui && ui.LetterboxScale > 0)
+            {
+                var (scale, offset) = (ui.LetterboxScale, ui.LetterboxOffset);
+                var band = new RectF((bottom.X - offset.X) / scale, (bottom.Y - offset.Y) / scale, w / scale, h / scale);
+                _noticeTop = offset.Y + (ui.FindClearTop(band, (top.Y - offset.Y) / scale) * scale);
+            }
         }
 
-        var rect = _noticeAtTop == true ? top : bottom;
+        var rect = bottom with { Y = _noticeTop.Value };
         NoticeRect = rect;
         list.RoundedRect(rect, h / 2, new Color(0.1f, 0.1f, 0.15f, 0.9f));
         list.Text(Notice, font, size, new System.Numerics.Vector2(rect.X + pad, rect.Y + (pad / 2)), Color.White);

@@ -16,6 +16,9 @@ public sealed class EngineOptions
 
     public ILogSink? LogSink { get; init; }
 
+    /// <summary>How the game's own stored files (the level catalogue) reach the disk; defaults to <see cref="AtomicFileWriter"/>.</summary>
+    public IFileWriter? FileWriter { get; init; }
+
     public IAudioDevice? Audio { get; init; }
 
     public IAssetBackend? AssetBackend { get; init; }

@@ -293,6 +293,169 @@ public sealed class UiSystem : EngineSystem, IObjectLocator
         return false;
     }
 
+    /// <summary>
+    /// Whether a rectangle of the reference canvas lies over what the player reads or presses on the
+    /// screen in front (see <see cref="FindClearTop"/>); objects under <paramref name="except"/> do not count.
+    /// </summary>
+    public bool CoversFrontContent(RectF canvasRect, SceneObject? except = null)
+    {
+        _frontContent.Clear();
+        CollectFrontContent(_frontContent, except);
+        return Overlap(canvasRect, _frontContent) > 0;
+    }
+
+    /// <summary>
+    /// Where a band (a notice) keeps off what the player reads or presses on the screen in front: shown
+    /// buttons and the drawn text of shown labels, leaving out those a raycast target drawn over them
+    /// covers (a screen behind a popup's dimmed backdrop) and those under <paramref name="except"/>.
+    /// Answers the top (canvas units) for <paramref name="band"/>: its own place when clear, else
+    /// <paramref name="otherTop"/>, else the clear place nearest its own between the two, else the place
+    /// of those that covers least.
+    /// </summary>
+    public float FindClearTop(RectF band, float otherTop, SceneObject? except = null)
+    {
+        _frontContent.Clear();
+        CollectFrontContent(_frontContent, except);
+        var bestTop = band.Y;
+        var bestCover = float.MaxValue;
+        var step = MathF.Max(1f, band.Height / 4);
+        var distance = MathF.Abs(otherTop - band.Y);
+        var direction = MathF.Sign(otherTop - band.Y);
+        for (var i = -1; i * step <= distance; i++)
+        {
+            var top = i < 0 ? band.Y : i == 0 ? otherTop : band.Y + (direction * i * step);
+            var cover = Overlap(band with { Y = top }, _frontContent);
+            if (cover <= 0)
+            {
+                return top;
+            }
+
+            if (cover < bestCover)
+            {
+                (bestTop, bestCover) = (top, cover);
+            }
+        }
+
+        return bestTop;
+    }
+
+    private readonly List<RectF> _frontContent = [];
+
+    private static float Overlap(RectF band, List<RectF> content)
+    {
+        var sum = 0f;
+        foreach (var r in content)
+        {
+            var i = band.Intersect(r);
+            sum += i.Width * i.Height;
+        }
+
+        return sum;
+    }
+
+    private void CollectFrontContent(List<RectF> into, SceneObject? except)
+    {
+        EnsureScanned();
+        var entries = _layout.Entries;
+        for (var i = 0; i < entries.Length; i++)
+        {
+            ref readonly var e = ref entries[i];
+            if (e.Kind != UiEntryKind.Graphic || e.Graphic is not { } g || !g.IsActiveAndEnabled || e.Alpha <= 0f || g.Color.A <= 0f || IsUnder(g.SceneObject, except))
+            {
+                continue;
+            }
+
+            RectF rect;
+            if (g is TextLabel label)
+            {
+                if (!TryGetTextRect(label, out rect))
+                {
+                    continue;
+                }
+            }
+            else if (g.SceneObject.GetComponent<Button>() is not null && e.Rect is { } r)
+            {
+                rect = r.GetCanvasRect();
+            }
+            else
+            {
+                continue;
+            }
+
+            rect = rect.Intersect(e.Clip);
+            if (rect.Width <= 0 || rect.Height <= 0)
+            {
+                continue;
+            }
+
+            // Something that takes presses drawn over its middle hides it from the player (a dimmed backdrop).
+            var over = TopmostTargetIndex(rect.Center);
+            if (over > i && !IsUnder(entries[over].Graphic!.SceneObject, g.SceneObject))
+            {
+                continue;
+            }
+
+            into.Add(rect);
+        }
+    }
+
+    private int TopmostTargetIndex(Vector2 canvasPoint)
+    {
+        var entries = _layout.Entries;
+        for (var i = entries.Length - 1; i >= 0; i--)
+        {
+            ref readonly var e = ref entries[i];
+            if (e.Kind == UiEntryKind.Graphic && e.BlocksRaycasts && e.Graphic is { RaycastTarget: true, IsActiveAndEnabled: true }
+                && e.Clip.Contains(canvasPoint) && e.Rect!.GetCanvasRect().Contains(canvasPoint))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private static bool IsUnder(SceneObject? obj, SceneObject? root)
+    {
+        for (var o = obj; o is not null && root is not null; o = o.Parent)
+        {
+            if (ReferenceEquals(o, root))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// Where a laid-out label's text is drawn on the reference canvas: the box its lines take inside its
+    /// rectangle, by its alignment (false for an empty or unlaid label).
+    /// </summary>
+    public bool TryGetTextRect(TextLabel label, out RectF rect)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        rect = default;
+        if (label.Text.Length == 0 || !TryGetCanvasRect(label.SceneObject, out var canvas) || label.LayoutRect is not { } own)
+        {
+            return false;
+        }
+
+        var local = own.Rect;
+        if (local.Width <= 0 || local.Height <= 0 || label.EnsureLayout(this, local.Width, local.Height) is not { } layout || layout.Pieces.Count == 0)
+        {
+            return false;
+        }
+
+        // The layout is in the label's own units; the canvas rectangle carries any scale above it.
+        var sx = canvas.Width / local.Width;
+        var sy = canvas.Height / local.Height;
+        var x = (local.Width - layout.MaxLineWidth) * AlignmentMath.Horizontal(label.Alignment);
+        var y = (local.Height - layout.Height) * AlignmentMath.Vertical(label.Alignment);
+        rect = new RectF(canvas.X + (x * sx), canvas.Y + (y * sy), layout.MaxLineWidth * sx, layout.Height * sy);
+        return true;
+    }
+
     /// <summary>The part of an object's rectangle that is drawn (inside its clip and the canvas).</summary>
     internal bool TryGetVisibleRect(SceneObject obj, out RectF rect)
     {

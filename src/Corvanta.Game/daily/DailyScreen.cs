@@ -21,8 +21,8 @@ public sealed class DailyScreen : Behaviour
     private const float PlotHeight = 240f;
 
     // Landscape columns, as fractions of the canvas width.
-    private const float Left = 0.25f;
-    private const float Right = 0.68f;
+    private const float Left = 0.24f;
+    private const float Right = 0.71f;
 
     private readonly List<(Image Body, TextLabel Day, TextLabel Moves, SceneObject Tick)> cells = [];
     private readonly List<Image> bars = [];
@@ -33,6 +33,7 @@ public sealed class DailyScreen : Behaviour
     private GetLocalizedText? playCaption;
     private Button? copyButton;
     private string shownLanguage = string.Empty;
+    private readonly Collaborator<Globals> globals = new(nameof(DailyScreen), "a change of language is not followed");
     private DailyResults? results;
 
     public DailyResults Results => results ??= DailyResults.Load();
@@ -140,7 +141,7 @@ public sealed class DailyScreen : Behaviour
 
     protected override void OnUpdate()
     {
-        if (!string.Equals(Globals.Instance?.LanguageCode ?? string.Empty, shownLanguage, StringComparison.Ordinal))
+        if (!string.Equals(globals.Get()?.LanguageCode ?? string.Empty, shownLanguage, StringComparison.Ordinal))
         {
             Refresh();
         }
@@ -148,7 +149,7 @@ public sealed class DailyScreen : Behaviour
 
     private void Refresh()
     {
-        shownLanguage = Globals.Instance?.LanguageCode ?? string.Empty;
+        shownLanguage = globals.Get()?.LanguageCode ?? string.Empty;
         var today = DailyCalendar.Today;
         var r = Results;
         var result = r.ResultOf(today);

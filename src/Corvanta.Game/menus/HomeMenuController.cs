@@ -22,6 +22,8 @@ public sealed class HomeMenuController : Behaviour
     /// <summary>The leaderboard button, shown or hidden by the answer to the age question.</summary>
     public SceneObject? ButtonLeaderboard;
 
+    private readonly Collaborator<_CanvasScreens> screens = new(nameof(HomeMenuController), "the settings, about and exit buttons open nothing");
+
     /// <summary>The text the share button hands to the share sheet: the title, one blank, the store address.</summary>
     public static string ShareText => string.Format(CultureInfo.InvariantCulture, ShareFormat, ProductTitle, GameAddresses.Current.ShareStorePage);
 
@@ -35,13 +37,13 @@ public sealed class HomeMenuController : Behaviour
 
     public void HighScoresButton() => GooglePlayManager.Instance?.ShowLeaderBoard();
 
-    public void SettingsScreenClick() => _CanvasScreens.Instance?.OpenSettingsScreen();
+    public void SettingsScreenClick() => screens.Get()?.OpenSettingsScreen();
 
     public void PracticeButtonClick() => ProgressSceneLoader.LoadThroughLoader(Scenes.Practice);
 
-    public void AboutScreenClick() => _CanvasScreens.Instance?.OpenAboutScreen();
+    public void AboutScreenClick() => screens.Get()?.OpenAboutScreen();
 
-    public void ExitGameClick() => _CanvasScreens.Instance?.OpenExitGameScreen();
+    public void ExitGameClick() => screens.Get()?.OpenExitGameScreen();
 
     /// <summary>Shares the game; <paramref name="type"/> is not used.</summary>
     public void ShareButtonClick(string type) => ShareButtonClick();

@@ -19,6 +19,8 @@ public sealed class SettingsScreen : MenuScreen
     /// <summary>The reduced-motion switch: a pill whose word says its state.</summary>
     public Button? MotionButton;
 
+    private readonly Collaborator<AudioManager> audio = new(nameof(SettingsScreen), "a switched sound or music goes on playing");
+
     // Landscape: the rows closer together, so the panel is scaled down less.
     private const float LandscapeHeight = 1410f;
 
@@ -102,7 +104,7 @@ public sealed class SettingsScreen : MenuScreen
             Prefs.SetInt(Globals.SoundKey, 0);
             Show(SoundButton, false, SoundOnImage, SoundOffImage);
             SetGlobals(sound: false);
-            AudioManager.Instance?.CloseAllSounds();
+            audio.Get()?.CloseAllSounds();
         }
         else
         {
@@ -119,14 +121,14 @@ public sealed class SettingsScreen : MenuScreen
             Prefs.SetInt(Globals.MusicKey, 0);
             Show(MusicButton, false, MusicOnImage, MusicOffImage);
             SetGlobals(music: false);
-            AudioManager.Instance?.CloseAllMusics();
+            audio.Get()?.CloseAllMusics();
         }
         else
         {
             Prefs.SetInt(Globals.MusicKey, 1);
             Show(MusicButton, true, MusicOnImage, MusicOffImage);
             SetGlobals(music: true);
-            AudioManager.Instance?.Play(SoundIds.GeneralTheme);
+            audio.Get()?.Play(SoundIds.GeneralTheme);
         }
     }
 

@@ -23,6 +23,8 @@ public sealed class VolumeSliders : Behaviour
     public Slider? MusicSlider;
     public Slider? SoundSlider;
 
+    private readonly Collaborator<AudioManager> audio = new(nameof(VolumeSliders), "a moved slider leaves the playing sounds as loud as they were");
+
     /// <summary>The level stored under <paramref name="key"/>, 0 to 1 (full when nothing is stored; a value outside 0-100 is held to it).</summary>
     public static float Level(string key) => Math.Clamp(Prefs.GetInt(key, 100), 0, 100) / 100f;
 
@@ -88,7 +90,7 @@ public sealed class VolumeSliders : Behaviour
         Bind(SoundSlider, SoundVolumeKey);
     }
 
-    private static void Bind(Slider? slider, string key)
+    private void Bind(Slider? slider, string key)
     {
         if (slider == null)
         {
@@ -107,14 +109,14 @@ public sealed class VolumeSliders : Behaviour
         slider.OnValueChanged.AddListener(v => Changed(slider, key, v));
     }
 
-    private static void Changed(Slider slider, string key, float value)
+    private void Changed(Slider slider, string key, float value)
     {
         // Stored as a whole number, and only when that changes: a drag writes the file at most once a step.
         var percent = (int)MathF.Round(value * 100f);
         if (Prefs.GetInt(key, 100) != percent)
         {
             Prefs.SetInt(key, percent);
-            AudioManager.Instance?.ApplyVolumes();
+            audio.Get()?.ApplyVolumes();
         }
 
         ShowNumber(slider, percent / 100f);

@@ -193,6 +193,13 @@ public sealed class ArcadeMode : ILevelMode
         var newBestRecord = false;
         statistics?.SaveArcadeModeStatistics(ref newBestRecord);
         var score = statistics?.ArcadeModeStatistics.Score ?? 0;
+
+        // The header's best is the one just stored, as the result popup shows it.
+        if (statistics is not null)
+        {
+            level.ShowBest(LevelController.Decimal(statistics.ArcadeModeStatistics.BestScore));
+        }
+
         GooglePlayManager.Instance?.SaveScoreForLeaderBoard(score, runLog);
         if (newBestRecord)
         {

@@ -19,6 +19,11 @@ public sealed class CardHandler : MakeSingleton<CardHandler>
     private SceneObject? card2;
     private Board? board;
 
+    private readonly Collaborator<LevelController> level = new(nameof(CardHandler), "picks and pairs are not counted and no level ends");
+    private readonly Collaborator<AudioManager> audio = new(nameof(CardHandler), "the cards play no sounds");
+    private readonly Collaborator<PairFeedback> feedback = new(nameof(CardHandler), "pairs show no feedback");
+    private readonly Collaborator<TimerBarController> timer = new(nameof(CardHandler), "no timer stops at a cleared board");
+
     /// <summary>The level scene's own, inside it on purpose: each visit gets a fresh one.</summary>
     protected override bool LivesWithItsScene => true;
 
@@ -50,8 +55,8 @@ public sealed class CardHandler : MakeSingleton<CardHandler>
             return;
         }
 
-        LevelController.Instance?.IncreaseMoveCount();
-        AudioManager.Instance?.Play(SoundIds.CardFlip);
+        level.Get()?.IncreaseMoveCount();
+        audio.Get()?.Play(SoundIds.CardFlip);
         if (pick.Outcome == PickOutcome.First || card1 == null)
         {
             card1 = card;
@@ -93,17 +98,17 @@ public sealed class CardHandler : MakeSingleton<CardHandler>
         {
             firstAnimator?.SetTrigger(PanelCardTemplate.Matched);
             secondAnimator?.SetTrigger(PanelCardTemplate.Matched);
-            AudioManager.Instance?.Play(SoundIds.CardMatch);
-            LevelController.Instance?.IncreaseScore();
-            PairFeedback.Instance?.Matched(first, second);
+            audio.Get()?.Play(SoundIds.CardMatch);
+            level.Get()?.IncreaseScore();
+            feedback.Get()?.Matched(first, second);
             MarkMatched(first);
             MarkMatched(second);
             StartRoutine(CheckEndOfGame(board!));
             return;
         }
 
-        AudioManager.Instance?.Play(SoundIds.CardNotMatch);
-        PairFeedback.Instance?.Mismatched();
+        audio.Get()?.Play(SoundIds.CardNotMatch);
+        feedback.Get()?.Mismatched();
         firstAnimator?.SetBool(PanelCardTemplate.IsShow, false);
         secondAnimator?.SetBool(PanelCardTemplate.IsShow, false);
     }
@@ -131,16 +136,16 @@ public sealed class CardHandler : MakeSingleton<CardHandler>
         }
 
         // The level ends once: when its time already ran out, the times-up sequence has it.
-        if (LevelController.Instance is not { } level || !level.LastPairJudged())
+        if (level.Get() is not { } judge || !judge.LastPairJudged())
         {
             yield break;
         }
 
-        TimerBarController.Instance?.PauseTimer();
+        timer.Get()?.PauseTimer();
         yield return Wait.Seconds(1f);
 
         // A restart within that second dealt a new board; this one's end is gone with it.
-        if (LevelController.Instance is { } current && ReferenceEquals(judged, board))
+        if (level.Get() is { } current && ReferenceEquals(judged, board))
         {
             StartRoutine(current.LevelCompleted());
         }

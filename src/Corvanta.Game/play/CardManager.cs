@@ -36,6 +36,7 @@ public sealed class CardManager : Behaviour
     // Set when the level-completed sequence is started, cleared by the next accepted pick (a new
     // board). The last two pairs can both find the area empty when they end within 0.2 s.
     private bool levelCompletedStarted;
+    private readonly Collaborator<AudioManager> audio = new(nameof(CardManager), "the cards play no sounds");
 
     /// <summary>The pending first pick of the pair being formed, or null.</summary>
     public SceneObject? PendingCard => card1 == null ? null : card1;
@@ -79,7 +80,7 @@ public sealed class CardManager : Behaviour
 
     public void CardsAreMatchProcess(CardsObject cards)
     {
-        AudioManager.Instance?.Play(CardMatchSound);
+        audio.Get()?.Play(CardMatchSound);
         CardLevel.Current?.IncreaseScore();
         var removal = cardsMatchWaitTime + 0.3f;
         Destroy(cards.Card1, removal);
@@ -202,7 +203,7 @@ public sealed class CardManager : Behaviour
         level.IncreaseMoveCount();
         Flip(controller);
         var isFirst = card1 == null;
-        AudioManager.Instance?.Play(CardFlipSound);
+        audio.Get()?.Play(CardFlipSound);
         if (isFirst || pick.Outcome == PickOutcome.First)
         {
             card1 = picked;
@@ -246,7 +247,7 @@ public sealed class CardManager : Behaviour
             yield return Wait.NextFrame;
         }
 
-        AudioManager.Instance?.Play(CardNotMatchSound);
+        audio.Get()?.Play(CardNotMatchSound);
         ShowBackgroundRed(pair);
         yield return Wait.Seconds(cardsMatchWaitTime);
         CardsNotMatchProcess(pair);

@@ -50,7 +50,7 @@ public interface ILevelMode
     /// <summary>The player leaves the level scene.</summary>
     void Leaving();
 
-    /// <summary>Every card is shown during the countdown before play opens (a versus game starts with every card unseen).</summary>
+    /// <summary>Every card is shown during the countdown before play opens (a versus game starts with every card unseen, and with no countdown).</summary>
     bool ShowsStartShow => true;
 
     /// <summary>Deals the board of <paramref name="settings"/> on clones of <paramref name="template"/> (the daily board deals its date's board).</summary>

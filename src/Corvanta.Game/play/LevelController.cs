@@ -50,6 +50,8 @@ public sealed class LevelController : Behaviour, ILevelSide
     private Tween? blink;
     private Routine? hintRoutine;
     private ILevelMode? mode;
+    private readonly Collaborator<TimerBarController> timer = new(nameof(LevelController), "no timer runs or stops with the shows");
+    private readonly Collaborator<CardHandler> cards = new(nameof(LevelController), "the dealt board is not played and the shows turn no cards");
 
     /// <summary>
     /// The last pair has matched and the level's result is still to come (the second before it): the
@@ -139,7 +141,7 @@ public sealed class LevelController : Behaviour, ILevelSide
 
         SetLevelVariables();
         SetLevelSettings(settings);
-        PairFeedback.Instance?.BoardDealt(levelNo, Mode.IsRun, TimerBarController.Instance?.maxTime ?? 0);
+        PairFeedback.Instance?.BoardDealt(levelNo, Mode.IsRun, timer.Get()?.maxTime ?? 0);
         HowToPlay.Instance?.LevelStarting(levelNo);
 
         // A show still running for the previous board (its last pair matched during the hint)
@@ -185,16 +187,31 @@ public sealed class LevelController : Behaviour, ILevelSide
         hintButtonProcessing = true;
 
         // The timer stands still through the show (in stage mode it is not running anyway).
-        TimerBarController.Instance?.PauseTimer();
+        timer.Get()?.PauseTimer();
         SetInteractable(BtnPause, false);
-        FlipCardsForPlay(reason != FreezeReason.StartShow || Mode.ShowsStartShow);
+        if (reason == FreezeReason.StartShow && !Mode.ShowsStartShow)
+        {
+            // No card is shown before play (versus), so there is nothing to count down to: play opens
+            // now, and the cards wait for the mode (its first turn's banner) to let them be turned.
+            FlipCardsForPlay(false);
+            IsLevelStarted = true;
+            timer.Get()?.StartTimer();
+            SetInteractable(BtnPause, true);
+            hintButtonProcessing = false;
+            yield break;
+        }
+        else
+        {
+            FlipCardsForPlay(true);
 
-        // Real time, as the countdown stops scaled time; none of it runs while the game is paused.
-        yield return DelayedStartScript.ShowSeconds(0.2f);
-        CountdownProcess(reason);
-        yield return DelayedStartScript.ShowSeconds(DelayedStartScript.CountdownSeconds);
-        FlipCardsForPlay(false);
-        TimerBarController.Instance?.StartTimer();
+            // Real time, as the countdown stops scaled time; none of it runs while the game is paused.
+            yield return DelayedStartScript.ShowSeconds(0.2f);
+            CountdownProcess(reason);
+            yield return DelayedStartScript.ShowSeconds(DelayedStartScript.CountdownSeconds);
+            FlipCardsForPlay(false);
+        }
+
+        timer.Get()?.StartTimer();
         SetInteractable(BtnPause, true);
         if (hintButtonIsAvailable)
         {
@@ -215,7 +232,7 @@ public sealed class LevelController : Behaviour, ILevelSide
 
         // From the time running out on, the run is over: the hint's countdown would set the game
         // running under the times-up popup and its timer start would end the run a second time.
-        if (TimerBarController.Instance is { IsTimesUp: true })
+        if (timer.Get() is { IsTimesUp: true })
         {
             Log.Debug("LevelController: the arcade time has run out; no hint.");
             return;
@@ -227,7 +244,7 @@ public sealed class LevelController : Behaviour, ILevelSide
         }
     }
 
-    public void FlipCardsForPlay(bool isShow) => CardHandler.Instance?.TurnAllCards(isShow);
+    public void FlipCardsForPlay(bool isShow) => cards.Get()?.TurnAllCards(isShow);
 
     public void CountdownProcess() => CountdownProcess(FreezeReason.StartShow);
 
@@ -284,7 +301,7 @@ public sealed class LevelController : Behaviour, ILevelSide
     public void ResumeGame() => FrozenTime.Release(FreezeReason.Pause);
 
     /// <summary>No pause once the run's time is out, nor while a won board's result is on its way.</summary>
-    public bool CanPause => TimerBarController.Instance is not { IsTimesUp: true } && !IsWinPending;
+    public bool CanPause => timer.Get() is not { IsTimesUp: true } && !IsWinPending;
 
     public void PlayLevel(int levelNo) => StartRoutine(StartLevel(levelNo));
 
@@ -322,7 +339,7 @@ public sealed class LevelController : Behaviour, ILevelSide
         }
 
         Board = Mode.Deal(CardPrefab, pool, levelSettings);
-        CardHandler.Instance?.Play(Board.Board);
+        cards.Get()?.Play(Board.Board);
         BoardDealer.Place(Board, PanelCardArea, cell);
     }
 

@@ -25,6 +25,8 @@ public sealed class PairFeedback : MakeSingleton<PairFeedback>
 
     public RunRecap Recap { get; } = new();
 
+    private readonly Collaborator<LocalizationManager> texts = new(nameof(PairFeedback), "streaks and level-ups are shown in English");
+
     protected override bool LivesWithItsScene => true;
 
     /// <summary>
@@ -76,7 +78,7 @@ public sealed class PairFeedback : MakeSingleton<PairFeedback>
         PairBurst.Spawn(Layer.SceneObject, b, inRow, calm, 1);
         if (inRow >= 2)
         {
-            var format = LocalizationManager.Instance?.GetLocalizedValue(TextKeys.PlayStreak) ?? "{0} in a row!";
+            var format = texts.Get()?.GetLocalizedValue(TextKeys.PlayStreak) ?? "{0} in a row!";
             StreakLabel.Spawn(Layer.SceneObject, (a + b) / 2, string.Format(System.Globalization.CultureInfo.InvariantCulture, format, inRow), calm);
         }
     }
@@ -112,8 +114,8 @@ public sealed class PairFeedback : MakeSingleton<PairFeedback>
         }
 
         var culture = System.Globalization.CultureInfo.InvariantCulture;
-        var title = LocalizationManager.Instance?.GetLocalizedValue(TextKeys.PlayLevelUp) ?? "Level {0}";
-        var line = LocalizationManager.Instance?.GetLocalizedValue(TextKeys.PlayLevelUpSeconds) ?? "+{0} seconds";
+        var title = texts.Get()?.GetLocalizedValue(TextKeys.PlayLevelUp) ?? "Level {0}";
+        var line = texts.Get()?.GetLocalizedValue(TextKeys.PlayLevelUpSeconds) ?? "+{0} seconds";
         LevelUpTitle.Text = string.Format(culture, title, levelNo);
         LevelUpSeconds.Text = string.Format(culture, line, seconds.ToString("0", culture));
         var holder = LevelUpTitle.SceneObject.Parent!;

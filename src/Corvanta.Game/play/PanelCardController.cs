@@ -14,15 +14,18 @@ public sealed class PanelCardController : Behaviour
     /// <summary>The card's id in the board it was dealt in (-1: not dealt).</summary>
     public int CardId = -1;
 
+    private readonly Collaborator<LevelController> level = new(nameof(PanelCardController), "no card can be turned");
+    private readonly Collaborator<CardHandler> handler = new(nameof(PanelCardController), "no turned card is counted as a pick");
+
     /// <summary>A new card's animator starts as the reduced-motion switch says; the switch tells it of later changes.</summary>
     protected override void OnCreate() => ReducedMotion.Tell(GetComponent<AnimationController>());
 
     /// <summary>The card's button: a tap while play is open starts the turn to the face.</summary>
     public void OnCardClick()
     {
-        var level = LevelController.Instance;
-        var started = level != null && level.IsLevelStarted;
-        var stopped = level != null && level.StopCardClick;
+        var controller = level.Get();
+        var started = controller != null && controller.IsLevelStarted;
+        var stopped = controller != null && controller.StopCardClick;
         Log.Debug(string.Format(System.Globalization.CultureInfo.InvariantCulture, "IsLevelStarted: {0} - StopCardClick: {1}", started, stopped));
         if (started && !stopped)
         {
@@ -34,7 +37,7 @@ public sealed class PanelCardController : Behaviour
     public void FlippingStart() => SetButton(false);
 
     /// <summary>Animation event at the half-turn: the face shows, so the pick counts now.</summary>
-    public void FlippingAtMiddle() => CardHandler.Instance?.CardClickAction(SceneObject);
+    public void FlippingAtMiddle() => handler.Get()?.CardClickAction(SceneObject);
 
     public void FlippingComplete() => Log.Debug("FlippingComplete");
 

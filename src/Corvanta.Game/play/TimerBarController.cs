@@ -26,6 +26,7 @@ public sealed class TimerBarController : MakeSingleton<TimerBarController>
 
     private float timeLeft;
     private bool timerIsActive;
+    private readonly Collaborator<LevelController> level = new(nameof(TimerBarController), "a run-out ends no level");
 
     /// <summary>The level scene's own, on its timer bar on purpose: each visit gets a fresh one.</summary>
     protected override bool LivesWithItsScene => true;
@@ -66,7 +67,7 @@ public sealed class TimerBarController : MakeSingleton<TimerBarController>
 
         // The level is over from this moment: a last pair that matches within the next second
         // no longer completes it.
-        LevelController.Instance?.ClaimLevelEnd(LevelEnd.TimesUp);
+        level.Get()?.ClaimLevelEnd(LevelEnd.TimesUp);
         Invoke(nameof(CheckAndTimeOut), 1f);
     }
 
@@ -112,7 +113,7 @@ public sealed class TimerBarController : MakeSingleton<TimerBarController>
     {
         if (!timerIsActive)
         {
-            LevelController.Instance?.TimesUpProcesses();
+            level.Get()?.TimesUpProcesses();
         }
     }
 

@@ -25,6 +25,7 @@ public sealed class TimerBarTension : Behaviour
 
     private float _lastLeft = float.MaxValue;
     private bool _calm;
+    private readonly Collaborator<AudioManager> audio = new(nameof(TimerBarTension), "the last seconds play no ticks");
 
     public enum Stage
     {
@@ -95,7 +96,7 @@ public sealed class TimerBarTension : Behaviour
         {
             if (TickDue(_lastLeft, left))
             {
-                AudioManager.Instance?.Play(TickSound);
+                audio.Get()?.Play(TickSound);
             }
         }
 

@@ -42,7 +42,7 @@ public sealed class ModeResultPopup : Behaviour
         for (var i = 0; i < ways.Count; i++)
         {
             var (buttonName, icon, key, click) = ways[i];
-            var button = PopupLook.PillButton(buttonName, panel, 0, 20 - (i * 170f), 700, icon, key, primary: i == 0);
+            var button = PopupLook.PillButton(buttonName, panel, 0, -20 - (i * 170f), 700, icon, key, primary: i == 0);
             button.OnClick.AddListener(() => click());
             popup.buttons.Add(button);
         }

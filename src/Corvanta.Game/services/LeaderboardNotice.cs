@@ -7,9 +7,9 @@ namespace Corvanta.Game.Services;
 /// <summary>
 /// A short notice of the leaderboard client ("Signed in as NAME"), at the top or the bottom of the screen,
 /// for a few seconds of real time. Where the asked edge would lie over a button (the home scene's Exit
-/// at the bottom, under the open board) and the other edge is clear, it shows at the other edge, and stays
-/// there, so it does not jump back when the board closes. It also leaves an edge where it lies over a
-/// button a press can reach, for the other edge when no such button is there.
+/// at the bottom, under the open board) and the other edge is clear, it shows at the other edge, so it
+/// does not have to move when the board closes. It keeps off every text and button of the screen in
+/// front (the open board's title and Close): at an edge, else at the clear place nearest the first edge.
 /// </summary>
 public sealed class LeaderboardNotice : Behaviour
 {
@@ -18,6 +18,9 @@ public sealed class LeaderboardNotice : Behaviour
     public static readonly Vector2 Size = new(860, 110);
 
     private LayoutRect? _body;
+
+    // Where it is shown (canvas units from the top), once placed.
+    private float? _top;
 
     public static LeaderboardNotice Show(string text, PopupPlacement placement)
     {
@@ -33,14 +36,14 @@ public sealed class LeaderboardNotice : Behaviour
         notice.Placement = placement;
         notice.ShownAt = placement;
         notice._body = rect;
-        notice.PlaceAt(placement);
+        notice.PlaceAt(CanvasRectAt(placement).Y);
         return notice;
     }
 
     /// <summary>Where the client asked the notice to be.</summary>
     public PopupPlacement Placement { get; private set; }
 
-    /// <summary>Where the notice is shown.</summary>
+    /// <summary>Which half of the screen the notice is shown in.</summary>
     public PopupPlacement ShownAt { get; private set; }
 
     /// <summary>The notice's rectangle on the reference canvas (top left, y down) at an edge.</summary>
@@ -53,39 +56,40 @@ public sealed class LeaderboardNotice : Behaviour
 
     protected override void OnStart() => StartRoutine(Hide());
 
-    // The buttons are laid out by now; a board opened after the notice is seen on its first frame.
+    // The screen is laid out by now; a board opened after the notice is seen on its first frame.
     protected override void OnLateUpdate()
     {
-        var other = ShownAt == PopupPlacement.Bottom ? PopupPlacement.Top : PopupPlacement.Bottom;
-        if (ShownAt == Placement && CoversAButton(CanvasRectAt(ShownAt), false) && !CoversAButton(CanvasRectAt(other), false))
+        if (EngineContext.Current.GetSystem<UiSystem>() is not { } ui)
         {
-            ShownAt = other;
-            PlaceAt(other);
             return;
         }
 
-        // A landscape home has buttons under both edges; then only one a press can reach there counts
-        // (the board's Close, not home's buttons behind the open board).
-        if (CoversAButton(CanvasRectAt(ShownAt), true) && !CoversAButton(CanvasRectAt(other), true))
+        if (_top is { } shown && !ui.CoversFrontContent(CanvasRectAt(Placement) with { Y = shown }, SceneObject))
         {
-            ShownAt = other;
-            PlaceAt(other);
+            return;
         }
+
+        // First placement: the asked edge, unless it lies over a button even behind the open board (home's
+        // Exit) and the other edge does not, so the notice does not have to move when the board closes.
+        // Then it keeps off every text and button of the screen in front, moving only when one comes under it.
+        var other = Placement == PopupPlacement.Bottom ? PopupPlacement.Top : PopupPlacement.Bottom;
+        var (first, second) = _top is null && CoversAButton(CanvasRectAt(Placement)) && !CoversAButton(CanvasRectAt(other))
+            ? (other, Placement)
+            : (Placement, other);
+        var top = ui.FindClearTop(CanvasRectAt(first), CanvasRectAt(second).Y, SceneObject);
+        _top = top;
+        ShownAt = top + (Size.Y / 2) < UiSystem.ReferenceHeight / 2 ? PopupPlacement.Top : PopupPlacement.Bottom;
+        PlaceAt(top);
     }
 
-    private static bool CoversAButton(RectF notice, bool reachableOnly)
+    private static bool CoversAButton(RectF notice)
     {
-        var ui = reachableOnly ? EngineContext.Current.GetSystem<UiSystem>() : null;
         foreach (var button in SceneSearch.FindObjectsOfType<Button>())
         {
             if (button.SceneObject.GetComponent<LayoutRect>() is { } rect)
             {
                 var r = rect.GetCanvasRect();
-                var x = MathF.Max(notice.X, r.X);
-                var y = MathF.Max(notice.Y, r.Y);
-                var right = MathF.Min(notice.Right, r.Right);
-                var bottom = MathF.Min(notice.Bottom, r.Bottom);
-                if (x < right && y < bottom && (ui is null || Reaches(ui.Raycast(new Vector2((x + right) / 2, (y + bottom) / 2)), button.SceneObject)))
+                if (notice.X < r.Right && r.X < notice.Right && notice.Y < r.Bottom && r.Y < notice.Bottom)
                 {
                     return true;
                 }
@@ -95,29 +99,15 @@ public sealed class LeaderboardNotice : Behaviour
         return false;
     }
 
-    private static bool Reaches(SceneObject? hit, SceneObject button)
-    {
-        for (var o = hit; o is not null; o = o.Parent)
-        {
-            if (ReferenceEquals(o, button))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    private void PlaceAt(PopupPlacement at)
+    private void PlaceAt(float top)
     {
         if (_body is null)
         {
             return;
         }
 
-        var y = at == PopupPlacement.Bottom ? 0f : 1f;
-        _body.SetAnchors(new Vector2(0.5f, y), new Vector2(0.5f, y), new Vector2(0.5f, y));
-        _body.AnchoredPosition = new Vector2(0, at == PopupPlacement.Bottom ? EdgeMargin : -EdgeMargin);
+        _body.SetAnchors(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
+        _body.AnchoredPosition = new Vector2(0, -top);
     }
 
     private IEnumerator Hide()

@@ -5,13 +5,6 @@ namespace Corvanta.Game.Storage;
 /// <summary>The catalogue file store: files directly in the persistent data folder, in [MS-NRBF].</summary>
 public static class PersistanceManager
 {
-    /// <summary>
-    /// Test seam: when set, a catalogue save fails with this fault (a full disk) without touching
-    /// the folder. Per thread, so it never reaches the writes of tests running beside it.
-    /// </summary>
-    [ThreadStatic]
-    internal static IOException? WriteFault;
-
     /// <summary>True when anything is there under the name: a folder or a link in its place is read as damaged, not as no file.</summary>
     public static bool IsFileExists(string filename) => DataFile.Exists(FullPath(filename));
 
@@ -36,12 +29,7 @@ public static class PersistanceManager
             throw new NotSupportedException($"Only the level catalogue is stored in files, not a {data.GetType().Name}.");
         }
 
-        if (WriteFault is { } fault)
-        {
-            throw fault;
-        }
-
-        AtomicFile.WriteAllBytes(path, CatalogueWriter.Write(gameData));
+        EngineContext.Current.FileWriter.WriteAllBytes(path, CatalogueWriter.Write(gameData));
     }
 
     /// <summary>

@@ -34,6 +34,7 @@ public sealed class VersusSetupScreen : Behaviour
     private TextLabel? computerName;
     private TextLabel? tally;
     private string shownLanguage = string.Empty;
+    private readonly Collaborator<Globals> globals = new(nameof(VersusSetupScreen), "a change of language is not followed");
 
     public VersusRecords Records => records ??= VersusRecords.Load();
 
@@ -151,7 +152,7 @@ public sealed class VersusSetupScreen : Behaviour
     protected override void OnUpdate()
     {
         // The placeholders and the tally follow a change of language.
-        var language = Globals.Instance?.LanguageCode ?? string.Empty;
+        var language = globals.Get()?.LanguageCode ?? string.Empty;
         if (!string.Equals(language, shownLanguage, StringComparison.Ordinal))
         {
             Refresh();
@@ -160,7 +161,7 @@ public sealed class VersusSetupScreen : Behaviour
 
     private void Refresh()
     {
-        shownLanguage = Globals.Instance?.LanguageCode ?? string.Empty;
+        shownLanguage = globals.Get()?.LanguageCode ?? string.Empty;
         var r = Records;
         foreach (var (button, opponent, key) in opponentButtons)
         {

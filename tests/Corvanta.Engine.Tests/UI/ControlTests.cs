@@ -274,6 +274,98 @@ public sealed class ControlTests
         Assert.Equal(3, values.Count);
     }
 
+    // A track at (100, 100), 400 x 600 (tall) or 800 x 40 (wide); a drag from its centre by (dx, dy).
+    public static TheoryData<string, bool, float, float, float, float, float> Drags => new()
+    {
+        // The slider takes the pointer's place: x 100 + 400 of 800 is the middle, wherever it began.
+        { "slider", false, 0, 0.9f, 100, 0, 0.625f },
+        { "slider", false, 0, 0.1f, 5000, 0, 1f },
+        { "slider", false, 0, 0.1f, -5000, 0, 0f },
+
+        // The scroll bar moves by the pointer's way over the travel the handle leaves: a quarter of
+        // a 600 track is the handle, so 450 is the whole range, and a vertical one counts upward.
+        { "vertical bar", true, 0.25f, 1f, 0, 225, 0.5f },
+        { "vertical bar", true, 0.25f, 0f, 0, -112.5f, 0.25f },
+        { "vertical bar", true, 0.25f, 0.5f, 300, 0, 0.5f },
+        { "vertical bar", true, 0.25f, 0.5f, 0, 5000, 0f },
+        { "wide bar", false, 0.5f, 0f, 100, 0, 0.25f },
+        { "wide bar", false, 0.5f, 0.5f, 0, 300, 0.5f },
+
+        // A handle the size of its track leaves nothing to travel: the value stays.
+        { "vertical bar", true, 1f, 0.4f, 0, 100, 0.4f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Drags))]
+    public void A_drag_sets_a_slider_to_the_pointer_and_moves_a_scrollbar_by_the_pointer_s_way(string control, bool vertical, float handleShare, float start, float dx, float dy, float expected)
+    {
+        using var f = new UiFixture(1000, 1000);
+        var rect = vertical ? f.Box("Track", null, 100, 100, 400, 600) : f.Box("Track", null, 100, 100, 800, 40);
+        rect.SceneObject.AddComponent<Image>();
+        Func<float> value;
+        if (control == "slider")
+        {
+            var slider = rect.SceneObject.AddComponent<Slider>();
+            slider.Value = start;
+            value = () => slider.Value;
+        }
+        else
+        {
+            var bar = rect.SceneObject.AddComponent<Scrollbar>();
+            bar.Vertical = vertical;
+            bar.Size = handleShare;
+            bar.Value = start;
+            value = () => bar.Value;
+        }
+
+        f.Step();
+        var centre = rect.GetCanvasRect().Center;
+        f.Drag(centre, centre + new Vector2(dx, dy));
+
+        UiFixture.Near(expected, value(), 1e-3f);
+    }
+
+    [Theory]
+    [InlineData("slider")]
+    [InlineData("scrollbar")]
+    public void A_control_not_interactable_or_in_a_group_that_refuses_input_ignores_a_drag(string control)
+    {
+        using var f = new UiFixture(1000, 1000);
+        var group = f.Box("Group", null, 0, 0, 1000, 1000).SceneObject.AddComponent<CanvasGroup>();
+        var rect = f.Box("Track", group.SceneObject, 100, 100, 800, 40);
+        rect.SceneObject.AddComponent<Image>();
+        Func<float> value;
+        Action<bool> interactable;
+        if (control == "slider")
+        {
+            var slider = rect.SceneObject.AddComponent<Slider>();
+            value = () => slider.Value;
+            interactable = on => slider.Interactable = on;
+        }
+        else
+        {
+            var bar = rect.SceneObject.AddComponent<Scrollbar>();
+            bar.Vertical = false;
+            bar.Value = 0;
+            value = () => bar.Value;
+            interactable = on => bar.Interactable = on;
+        }
+
+        f.Step();
+        interactable(false);
+        f.Drag(new Vector2(200, 120), new Vector2(700, 120));
+        Assert.Equal(0f, value());
+
+        interactable(true);
+        group.Interactable = false;
+        f.Drag(new Vector2(200, 120), new Vector2(700, 120));
+        Assert.Equal(0f, value());
+
+        group.Interactable = true;
+        f.Drag(new Vector2(200, 120), new Vector2(700, 120));
+        Assert.True(value() > 0.5f, $"a drag once it may: {value()}");
+    }
+
     private static (Dropdown Dropdown, TextLabel Caption) Dropdown(UiFixture f)
     {
         var rect = f.Box("LanguageDropdown", null, 100, 100, 400, 100);

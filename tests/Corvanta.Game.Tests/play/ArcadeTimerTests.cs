@@ -161,4 +161,37 @@ public sealed class ArcadeTimerTests
         Assert.Equal(1f, Time.TimeScale);
         Assert.Empty(play.Game.Errors);
     }
+
+    /// <summary>The header's best is what the run's end just stored: the popup's new best, not the best the run started with.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void When_a_run_ends_with_a_new_best_the_header_shows_that_best_beside_the_popup(bool lastLevelCleared)
+    {
+        using var play = LevelPlay.Arcade();
+        if (lastLevelCleared)
+        {
+            play.StartLevelNow(LevelRepository.LevelCount);
+        }
+
+        play.WaitForShow();
+        Assert.Equal("0", play.BestText);
+        if (lastLevelCleared)
+        {
+            play.Solve();
+        }
+        else
+        {
+            var (a, b) = play.Pairs()[0];
+            play.PlayPair(a, b);
+            play.Game.WaitUntil(() => play.Timer.IsTimesUp, "the time runs out");
+        }
+
+        play.Game.Wait(1.5);
+        var popup = PopupManager.Instance!.PopupTimeup!;
+        Assert.False(popup.IsHidden);
+        var stored = Prefs.GetInt(StorageKeys.BestArcadeModeScore, -1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(stored, popup.ValueBest!.Text);
+        Assert.Equal(stored, play.BestText);
+    }
 }

@@ -91,15 +91,9 @@ public class LevelRepositoryTests
         var before = File.ReadAllBytes(t.CataloguePath);
         repo.LevelNo = 5;
 
-        PersistanceManager.WriteFault = new IOException("No space left on device");
-        try
-        {
-            Assert.False(repo.UnlockNextLevel());
-        }
-        finally
-        {
-            PersistanceManager.WriteFault = null;
-        }
+        t.Disk.Full = true;
+        Assert.False(repo.UnlockNextLevel());
+        t.Disk.Full = false;
 
         Assert.Equal(LevelStatus.Unlocked, repo.GameData.Levels[5].Status);
         Assert.Equal(before, File.ReadAllBytes(t.CataloguePath));

@@ -121,11 +121,23 @@ public sealed class TextFitTests
             {
                 for (var j = i + 1; j < buttons.Count; j++)
                 {
-                    var (a, b) = (buttons[i].Rect, buttons[j].Rect);
-                    if (a.X < b.Right - 1 && b.X < a.Right - 1 && a.Y < b.Bottom - 1 && b.Y < a.Bottom - 1)
+                    if (Overlap(buttons[i].Rect, buttons[j].Rect))
                     {
-                        problems.Add($"{scene}: {buttons[i].Path} {a} overlaps {buttons[j].Path} {b}");
+                        problems.Add($"{scene}: {buttons[i].Path} {buttons[i].Rect} overlaps {buttons[j].Path} {buttons[j].Rect}");
                     }
+                }
+            }
+
+            // Nor does a button lie over a text of the other column (in landscape a wide button ran
+            // into the calendar's first column).
+            var texts = h.All<TextLabel>()
+                .Where(t => t.IsActiveAndEnabled && t.Text.Length > 0 && t.SceneObject.Path.StartsWith(holder, StringComparison.Ordinal) && t.GetComponent<LayoutRect>() is { IsLaidOut: true })
+                .Select(t => (t.SceneObject.Path, Rect: t.GetComponent<LayoutRect>()!.GetCanvasRect())).ToList();
+            foreach (var (path, rect) in buttons)
+            {
+                foreach (var text in texts.Where(t => !t.Path.StartsWith(path + "/", StringComparison.Ordinal) && Overlap(rect, t.Rect)))
+                {
+                    problems.Add($"{scene}: {path} {rect} lies over the text {text.Path} {text.Rect}");
                 }
             }
         }
@@ -187,6 +199,8 @@ public sealed class TextFitTests
 
         Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems));
     }
+
+    private static bool Overlap(RectF a, RectF b) => a.X < b.Right - 1 && b.X < a.Right - 1 && a.Y < b.Bottom - 1 && b.Y < a.Bottom - 1;
 
     /// <summary>A first start in this language and window, the age question answered, at home.</summary>
     private static GameHarness StartAtHome(string language, int width, int height)

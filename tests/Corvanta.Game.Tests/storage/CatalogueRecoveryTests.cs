@@ -71,15 +71,9 @@ public class CatalogueRecoveryTests
         File.WriteAllText(t.CataloguePath, "not a catalogue");
 
         // The save fails after the file was moved aside (a write fault, as on a full disk).
-        PersistanceManager.WriteFault = new IOException("No space left on device");
-        try
-        {
-            Assert.Equal(ExpectedUnlocked, Unlocked(t.Levels().GameData));
-        }
-        finally
-        {
-            PersistanceManager.WriteFault = null;
-        }
+        t.Disk.Full = true;
+        Assert.Equal(ExpectedUnlocked, Unlocked(t.Levels().GameData));
+        t.Disk.Full = false;
 
         Assert.False(File.Exists(t.CataloguePath));
 

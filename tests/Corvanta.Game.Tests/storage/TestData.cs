@@ -11,13 +11,16 @@ public sealed class TestData : IDisposable
         Directory.CreateDirectory(Folder);
         if (makeContext)
         {
-            Context = new EngineContext(new EngineOptions { DataPath = Folder, LogSink = Log, SystemLanguageCode = "en" });
+            Context = new EngineContext(new EngineOptions { DataPath = Folder, LogSink = Log, SystemLanguageCode = "en", FileWriter = Disk });
         }
     }
 
     public string Folder { get; }
 
     public RecordingLogSink Log { get; } = new();
+
+    /// <summary>The disk the game's stored files are written to; it can be filled for a test, and stays so across restarts until emptied.</summary>
+    public FillingDisk Disk { get; } = new();
 
     public EngineContext? Context { get; private set; }
 
@@ -35,7 +38,7 @@ public sealed class TestData : IDisposable
     public void Restart()
     {
         Context?.Dispose();
-        Context = new EngineContext(new EngineOptions { DataPath = Folder, LogSink = Log, SystemLanguageCode = "en" });
+        Context = new EngineContext(new EngineOptions { DataPath = Folder, LogSink = Log, SystemLanguageCode = "en", FileWriter = Disk });
     }
 
     /// <summary>Ends the run, leaving only the folder.</summary>

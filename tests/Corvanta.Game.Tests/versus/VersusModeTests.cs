@@ -43,6 +43,38 @@ public class VersusModeTests
         Assert.True(mode.ComputerOnTurn);
     }
 
+    /// <summary>
+    /// The start countdown is the time to learn the cards the start show turns up. A versus game shows
+    /// none (neither side, nor the computer, may see them first), so it runs no countdown over a face-down
+    /// board: play opens at once with the first turn's banner. Every other mode keeps its show as it was.
+    /// </summary>
+    [Theory]
+    [InlineData(LevelTypes.Versus, false)]
+    [InlineData(LevelTypes.StageMode, true)]
+    [InlineData(LevelTypes.ArcadeMode, true)]
+    [InlineData(LevelTypes.Daily, true)]
+    public void Only_a_mode_that_shows_the_cards_before_play_runs_the_start_countdown(LevelTypes mode, bool countdown)
+    {
+        using var play = mode == LevelTypes.StageMode ? LevelPlay.StageLevel(1) : LevelPlay.Entered(mode);
+        play.Game.Wait(0.6);
+
+        Assert.Equal(countdown, FrozenTime.IsHeld(FreezeReason.StartShow));
+        Assert.Equal(countdown, play.Cards().All(LevelPlay.FaceUp));
+        Assert.Equal(!countdown, play.Controller.IsLevelStarted);
+        Assert.Equal(countdown, play.Plays(SoundIds.ClockTick) > 0);
+        if (!countdown)
+        {
+            Assert.DoesNotContain(play.Cards(), LevelPlay.FaceUp);
+            Assert.NotNull(play.Game.TryFind(LevelPlay.HeaderPath + "/" + VersusHeader.ObjectName + "/TurnText"));
+        }
+
+        // The show ends alike for the others: play opens with every card face down.
+        play.Game.Wait(LevelPlay.ShowSeconds);
+        Assert.True(play.Controller.IsLevelStarted);
+        Assert.False(FrozenTime.IsHeld(FreezeReason.StartShow));
+        Assert.DoesNotContain(play.Cards(), LevelPlay.FaceUp);
+    }
+
     [Fact]
     public void A_player_cannot_turn_a_card_while_the_computer_is_on_turn_and_the_header_says_whose_turn_it_is()
     {

@@ -30,22 +30,14 @@ public sealed class Scrollbar : Behaviour, IDragHandler, IUiLayoutHook
     public float Value
     {
         get => _value;
-        set
-        {
-            var v = Clamp01(value);
-            if (v != _value)
-            {
-                _value = v;
-                OnValueChanged.Invoke(v);
-            }
-        }
+        set => TrackDrag.Set(ref _value, value, OnValueChanged);
     }
 
     /// <summary>The handle's share of the track, 0..1.</summary>
     public float Size
     {
         get => _size;
-        set => _size = Clamp01(value);
+        set => _size = TrackDrag.Clamp01(value);
     }
 
     [field: SceneField]
@@ -54,7 +46,7 @@ public sealed class Scrollbar : Behaviour, IDragHandler, IUiLayoutHook
     [field: SceneField]
     public bool Interactable { get; set; } = true;
 
-    public void SetValueWithoutNotify(float value) => _value = Clamp01(value);
+    public void SetValueWithoutNotify(float value) => _value = TrackDrag.Clamp01(value);
 
     void IDragHandler.OnBeginDrag(PointerEvent e) => DragBy(e.Delta);
 
@@ -88,24 +80,12 @@ public sealed class Scrollbar : Behaviour, IDragHandler, IUiLayoutHook
     {
     }
 
-    private static float Clamp01(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 0f;
-
     private void DragBy(Vector2 canvasDelta)
     {
-        var rect = GetComponent<LayoutRect>();
-        if (!Interactable || rect is null || !CanvasGroup.IsInteractableInHierarchy(SceneObject))
+        // The pointer's move along the track moves the value.
+        if (TrackDrag.TryGetTrack(this, Interactable, out var track) && TrackDrag.Share(track, Vertical, _size, canvasDelta) is { } moved)
         {
-            return;
+            Value = _value + moved;
         }
-
-        var track = rect.GetCanvasRect();
-        var travel = (Vertical ? track.Height : track.Width) * (1 - _size);
-        if (travel <= 0)
-        {
-            return;
-        }
-
-        // Canvas y grows downward while a vertical value grows upward.
-        Value = _value + ((Vertical ? -canvasDelta.Y : canvasDelta.X) / travel);
     }
 }

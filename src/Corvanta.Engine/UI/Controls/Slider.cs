@@ -23,15 +23,7 @@ public sealed class Slider : Behaviour, IPointerDownHandler, IDragHandler, IUiLa
     public float Value
     {
         get => _value;
-        set
-        {
-            var v = Clamp01(value);
-            if (v != _value)
-            {
-                _value = v;
-                OnValueChanged.Invoke(v);
-            }
-        }
+        set => TrackDrag.Set(ref _value, value, OnValueChanged);
     }
 
     public Image? FillImage
@@ -68,7 +60,7 @@ public sealed class Slider : Behaviour, IPointerDownHandler, IDragHandler, IUiLa
         Value = MathF.Round((_value / KeyStep) + Math.Sign(direction)) * KeyStep;
     }
 
-    public void SetValueWithoutNotify(float value) => _value = Clamp01(value);
+    public void SetValueWithoutNotify(float value) => _value = TrackDrag.Clamp01(value);
 
     void IPointerDownHandler.OnPointerDown(PointerEvent e) => SetFromPointer(e.Position);
 
@@ -98,20 +90,12 @@ public sealed class Slider : Behaviour, IPointerDownHandler, IDragHandler, IUiLa
     {
     }
 
-    private static float Clamp01(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 0f;
-
     private void SetFromPointer(Vector2 canvasPoint)
     {
-        var rect = GetComponent<LayoutRect>();
-        if (!Interactable || rect is null || !CanvasGroup.IsInteractableInHierarchy(SceneObject))
+        // The pointer's place along the track is the value.
+        if (TrackDrag.TryGetTrack(this, Interactable, out var track) && TrackDrag.Share(track, vertical: false, 0, canvasPoint - new Vector2(track.X, track.Y)) is { } share)
         {
-            return;
-        }
-
-        var r = rect.GetCanvasRect();
-        if (r.Width > 0)
-        {
-            Value = (canvasPoint.X - r.X) / r.Width;
+            Value = share;
         }
     }
 }

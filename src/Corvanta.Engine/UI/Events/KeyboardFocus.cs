@@ -15,7 +15,9 @@ namespace Corvanta.Engine;
 /// inside the topmost one.
 /// </para>
 /// <para>
-/// The ring shows only after a focus key was used; a pointer press or move hides it again.
+/// The ring shows only after a focus key (or the back key, or the pad's Start) was used; a pointer
+/// press or move hides it again. When the focused control goes under a popup or screen opened over
+/// it, the first control of what is on top takes the focus as soon as it can be reached.
 /// </para>
 /// </summary>
 public sealed class KeyboardFocus
@@ -34,6 +36,13 @@ public sealed class KeyboardFocus
     // The drop-down whose list the keys opened: the focus goes back to it when the list closes.
     private Dropdown? _openedDropdown;
     private bool _pointerKnown;
+
+    // Until when (real seconds) an empty focus goes to the first reachable control: a popup opened by
+    // a key shows its ring at once, without waiting for the next key.
+    private const float SeekSeconds = 1.5f;
+    private float _seekUntil;
+    private Behaviour? _seekSeen;
+    private Vector2 _seekSeenAt;
 
     internal KeyboardFocus(UiSystem ui) => _ui = ui;
 
@@ -102,6 +111,14 @@ public sealed class KeyboardFocus
 
         if (!tab && dir == Vector2.Zero && !press)
         {
+            // The back key and the pad's Start open a popup or screen (pause, the exit question): the
+            // player is on keys or the pad, so its first control shows the ring once it is there.
+            if (input.BackPressed || input.PausePressed)
+            {
+                KeyboardMode = true;
+                SeekFocus();
+            }
+
             return;
         }
 
@@ -163,14 +180,30 @@ public sealed class KeyboardFocus
     /// <summary>
     /// After layout: a focus that went out of reach moves on. When its control is still there to see
     /// but cannot be pressed now (a card that turns), the reachable control nearest to it takes the
-    /// focus; when something covers it (a popup opened, perhaps still sliding in), the focus waits,
-    /// and the next key brings it to the first control of what is on top.
+    /// focus; when something covers it (a popup opened, perhaps still sliding in), the first control
+    /// of what is on top takes it as soon as it can be reached (within a moment; after that the next
+    /// key brings it there).
     /// </summary>
     internal void Validate()
     {
         if (!KeyboardMode)
         {
             return;
+        }
+
+        if (!Alive(_focused) && _seekUntil > Time.RealTimeSinceStartup)
+        {
+            // What covered the focus (a popup opened by a key) has come in: its first control takes it
+            // once it stands still, so the ring does not land on a lower button of a popup still sliding in.
+            Collect();
+            var first = _candidates.Find(c => !_scrolledAway.Contains(c.Control));
+            if (first.Control is not null && ReferenceEquals(first.Control, _seekSeen) && Vector2.DistanceSquared(first.Rect.Center, _seekSeenAt) < 0.25f)
+            {
+                _focused = first.Control;
+                _seekUntil = 0;
+            }
+
+            (_seekSeen, _seekSeenAt) = (first.Control, first.Rect.Center);
         }
 
         if (_openedDropdown is not null && !_openedDropdown.IsExpanded)
@@ -195,6 +228,10 @@ public sealed class KeyboardFocus
 
         var old = _focused;
         _focused = null;
+        if (Alive(old))
+        {
+            SeekFocus();
+        }
 
         // Scrolled out of sight (the view moved on a step under it): the focus goes to the nearest
         // control in sight rather than to nothing, while the one it left stays in reach of Tab.
@@ -221,6 +258,13 @@ public sealed class KeyboardFocus
                 _focused = control;
             }
         }
+    }
+
+    /// <summary>For a moment (a popup's slide in), the first control of what is on top takes an empty focus.</summary>
+    private void SeekFocus()
+    {
+        _seekUntil = Time.RealTimeSinceStartup + SeekSeconds;
+        _seekSeen = null;
     }
 
     internal void Draw(DrawList list)
@@ -274,15 +318,11 @@ public sealed class KeyboardFocus
         // Steps close enough that their squares overlap into a smooth band.
         var steps = Math.Clamp((int)(radius * MathF.PI / 2 / (t * 0.5f)), 4, 48);
         var mid = radius - (t / 2);
-        var corners = new[]
+        // Corners clockwise from the top left, each a quarter turn on from the last (no array: the ring draws every frame).
+        for (var corner = 0; corner < 4; corner++)
         {
-            (new Vector2(r.X + radius, r.Y + radius), MathF.PI),
-            (new Vector2(r.Right - radius, r.Y + radius), 1.5f * MathF.PI),
-            (new Vector2(r.Right - radius, r.Bottom - radius), 0f),
-            (new Vector2(r.X + radius, r.Bottom - radius), 0.5f * MathF.PI),
-        };
-        foreach (var (centre, start) in corners)
-        {
+            var centre = new Vector2(corner is 0 or 3 ? r.X + radius : r.Right - radius, corner < 2 ? r.Y + radius : r.Bottom - radius);
+            var start = MathF.PI * (1f + (0.5f * corner));
             for (var i = 0; i <= steps; i++)
             {
                 var a = start + (MathF.PI / 2 * i / steps);
