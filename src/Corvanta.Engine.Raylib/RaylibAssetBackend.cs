@@ -49,6 +49,9 @@ public sealed unsafe class RaylibAssetBackend(bool audioReady) : IAssetBackend, 
         }
     }
 
+    /// <summary>Pictures uploaded to the GPU in the run (each once; a measuring figure).</summary>
+    public int TextureCount => _textures.Count;
+
     public bool IsPrefetching => _decoding.Values.Any(static d => d.UploadAhead || !d.Decode.IsCompleted);
 
     public Texture LoadTexture(string name, string path)

@@ -37,6 +37,9 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public bool IsReady { get; }
 
+    /// <summary>Voices alive now: each audio source holds one until it is destroyed (a measuring figure).</summary>
+    public int VoiceCount => _voices.Count;
+
     /// <summary>Raylib's device, or the silent one (after one log line) when there is no sound device.</summary>
     public static IAudioDevice Create()
     {

@@ -15,6 +15,10 @@ public sealed class RaylibSession(RaylibWindow window, RaylibAssetBackend assetB
 
     public ITextMeasurer TextMeasurer => Window.Text;
 
+    /// <summary>What the run holds natively now, for a profile's line a minute: font atlases, pictures, voices.</summary>
+    public (int Atlases, int Textures, int Voices) Counts =>
+        (Window.FontAtlasCount, AssetBackend.TextureCount, (Audio as RaylibAudioDevice)?.VoiceCount ?? 0);
+
     public void Dispose()
     {
         if (_disposed)

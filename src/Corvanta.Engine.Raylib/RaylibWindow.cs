@@ -110,6 +110,9 @@ public sealed unsafe class RaylibWindow : IRenderer, IInputSource, IClipboard, I
 
     public ITextMeasurer Text => _measurer;
 
+    /// <summary>Font atlases on the GPU now, over every typeface (a measuring figure).</summary>
+    public int FontAtlasCount => _fonts.Sum(static f => f.Count);
+
     public bool CloseRequested => RL.WindowShouldClose();
 
     public bool IsFullscreen => _fullscreen;

@@ -13,7 +13,7 @@ namespace Corvanta;
 /// the time from process start to the first presented frame and the peak working set. A frame is
 /// steady from two seconds after its scene came in; steady frames should allocate nothing.
 /// </summary>
-internal sealed class FrameProfile(EngineContext context, string? framesFolder = null, double after = 0) : IFrameProfiler
+internal sealed class FrameProfile(EngineContext context, string? framesFolder = null, double after = 0, Func<(int Atlases, int Textures, int Voices)>? counts = null) : IFrameProfiler
 {
     private const double SettleSeconds = 2.0;
 
@@ -39,14 +39,22 @@ internal sealed class FrameProfile(EngineContext context, string? framesFolder =
     private int _hitches;
     private int _frameIndex;
 
-    // A line a minute of the run's clock (every frame counted): working set, managed heap, frame p99.
+    // A line a minute of the run's clock (every frame counted): working set, managed heap, frame p99,
+    // and what could grow unseen: the C heap (where the GL driver keeps textures), font atlases,
+    // pictures, voices and scene objects.
     private const double TimelineSeconds = 60;
     private readonly List<double> _minuteFrames = new(8192);
-    private readonly List<(double WorkingSetMb, double HeapMb, double P99)> _timeline = [];
+    private readonly List<Minute> _timeline = [];
     private double _nextMinute = TimelineSeconds;
     private const int MaxHitchesListed = 20;
     private (double Update, double Layout, double DrawList, double Present, double End) _lastPhases, _longestPhases;
     private readonly List<(double Ms, int Frame, string Scene, (double Update, double Layout, double DrawList, double Present, double End) Phases)> _hitchList = [];
+
+    /// <summary>The most steady frames' times kept per scene.</summary>
+    public const int SampleLimit = 8192;
+
+    /// <summary>The steady frames' times held for <paramref name="scene"/> now.</summary>
+    public int KeptSamples(string scene) => _scenes.TryGetValue(scene, out var f) ? f.Samples.Count : 0;
 
     /// <summary>The scene whose first frame ends start-up; longer frames before it are start-up's own.</summary>
     public const string HomeScene = "02.Home";
@@ -158,8 +166,8 @@ internal sealed class FrameProfile(EngineContext context, string? framesFolder =
         for (var m = 0; m < _timeline.Count; m++)
         {
             var t = _timeline[m];
-            to.WriteLine(string.Format(inv, "profile: minute {0}: working set {1:F1} MB, managed heap {2:F1} MB, frame p99 {3:F2} ms", m + 1, t.WorkingSetMb, t.HeapMb, t.P99));
-            to.WriteLine(string.Format(inv, "summary\tminute={0}\tws_mb={1:F1}\theap_mb={2:F1}\tframe_p99={3:F3}", m + 1, t.WorkingSetMb, t.HeapMb, t.P99));
+            to.WriteLine(string.Format(inv, "profile: minute {0}: working set {1:F1} MB, managed heap {2:F1} MB, C heap {3:F1} MB in use ({4:F1} held), frame p99 {5:F2} ms; {6} font atlases, {7} pictures, {8} voices, {9} objects", m + 1, t.WorkingSetMb, t.HeapMb, t.NativeHeapMb, t.NativeHeldMb, t.P99, t.Atlases, t.Textures, t.Voices, t.Objects));
+            to.WriteLine(string.Format(inv, "summary\tminute={0}\tws_mb={1:F1}\theap_mb={2:F1}\tc_heap_mb={3:F1}\tc_held_mb={4:F1}\tframe_p99={5:F3}\tatlases={6}\ttextures={7}\tvoices={8}\tobjects={9}", m + 1, t.WorkingSetMb, t.HeapMb, t.NativeHeapMb, t.NativeHeldMb, t.P99, t.Atlases, t.Textures, t.Voices, t.Objects));
         }
 
         to.WriteLine("scene                     frames steady | update      | layout      | drawlist    | present     | frame       | engine%  | alloc B/frame (max) alloc'd-frames gc0/1/2");
@@ -167,17 +175,17 @@ internal sealed class FrameProfile(EngineContext context, string? framesFolder =
         var summaries = new List<string>();
         foreach (var (name, f) in _scenes)
         {
-            if (f.Steady.Count == 0)
+            if (f.SteadyCount == 0)
             {
                 to.WriteLine(string.Format(inv, "{0,-25} {1,6} {2,6} | (no steady frames)", name, f.All, 0));
                 continue;
             }
 
-            var s = f.Steady;
+            var s = f.Samples;
             var engine = Median(s, static x => x.Update + x.Layout + x.DrawList);
             var present = Median(s, static x => x.Present);
-            var allocating = s.Count(x => x.Allocated > 0);
-            var gcs = (s.Sum(x => x.Gc0), s.Sum(x => x.Gc1), s.Sum(x => x.Gc2));
+            var allocating = f.AllocatingFrames;
+            var gcs = (f.Gc0, f.Gc1, f.Gc2);
             allClean &= allocating == 0 && gcs == (0, 0, 0);
             if (allocating > 0)
             {
@@ -191,15 +199,15 @@ internal sealed class FrameProfile(EngineContext context, string? framesFolder =
                 "{0,-25} {1,6} {2,6} | {3} | {4} | {5} | {6} | {7} | {8,7:F1}% | {9,10:F0} ({10,6}) {11,6} {12}/{13}/{14}",
                 name,
                 f.All,
-                s.Count,
+                f.SteadyCount,
                 Pair(s, static x => x.Update),
                 Pair(s, static x => x.Layout),
                 Pair(s, static x => x.DrawList),
                 Pair(s, static x => x.Present),
                 Pair(s, static x => x.Total),
                 present >= 0.01 ? 100 * engine / present : double.NaN,
-                s.Average(x => (double)x.Allocated),
-                s.Max(x => x.Allocated),
+                f.AllocatedBytes / (double)f.SteadyCount,
+                f.MostAllocated,
                 allocating,
                 gcs.Item1,
                 gcs.Item2,
@@ -241,8 +249,44 @@ internal sealed class FrameProfile(EngineContext context, string? framesFolder =
         _nextMinute += TimelineSeconds;
         var sorted = _minuteFrames.ToArray();
         Array.Sort(sorted);
-        _timeline.Add((Environment.WorkingSet / 1048576.0, GC.GetTotalMemory(false) / 1048576.0, sorted[(int)Math.Min(sorted.Length - 1, Math.Floor(0.99 * sorted.Length))]));
+        var (atlases, textures, voices) = counts?.Invoke() ?? default;
+        var (cInUse, cHeld) = NativeHeap.Bytes();
+        _timeline.Add(new Minute(
+            Environment.WorkingSet / 1048576.0,
+            GC.GetTotalMemory(false) / 1048576.0,
+            cInUse / 1048576.0,
+            cHeld / 1048576.0,
+            sorted[(int)Math.Min(sorted.Length - 1, Math.Floor(0.99 * sorted.Length))],
+            atlases,
+            textures,
+            voices,
+            CountObjects()));
         _minuteFrames.Clear();
+    }
+
+    private int CountObjects()
+    {
+        var n = 0;
+        foreach (var scene in context.Scenes.Loaded)
+        {
+            foreach (var root in scene.RootObjects)
+            {
+                n += CountTree(root);
+            }
+        }
+
+        return n;
+    }
+
+    private static int CountTree(SceneObject o)
+    {
+        var n = 1;
+        for (var i = 0; i < o.ChildCount; i++)
+        {
+            n += CountTree(o.GetChild(i));
+        }
+
+        return n;
     }
 
     private static string Phases((double Update, double Layout, double DrawList, double Present, double End) p) =>
@@ -310,7 +354,7 @@ internal sealed class FrameProfile(EngineContext context, string? framesFolder =
         }
 
         var m = _marks;
-        frames.Steady.Add(new FrameSample(
+        frames.Add(ref _sampling, new FrameSample(
             Ms(m[(int)FramePhase.Begin], m[(int)FramePhase.Updated]) + Ms(m[(int)FramePhase.Presented], end),
             Ms(m[(int)FramePhase.Updated], m[(int)FramePhase.LaidOut]),
             Ms(m[(int)FramePhase.LaidOut], m[(int)FramePhase.DrawListBuilt]),
@@ -322,11 +366,33 @@ internal sealed class FrameProfile(EngineContext context, string? framesFolder =
             gc2));
     }
 
+    // The reservoir's draws (xorshift): fixed, so the same run keeps the same frames.
+    private ulong _sampling = 0x9E3779B97F4A7C15;
+
     private sealed class SceneFrames
     {
         public int All { get; set; }
 
-        public List<FrameSample> Steady { get; } = new(4096);
+        /// <summary>
+        /// Steady frames' times, a uniform sample of at most <see cref="SampleLimit"/> of them (a
+        /// reservoir), so a long run's profile holds no more than this however long it plays; the
+        /// counts and sums below cover every steady frame.
+        /// </summary>
+        public List<FrameSample> Samples { get; } = new(4096);
+
+        public int SteadyCount { get; private set; }
+
+        public long AllocatedBytes { get; private set; }
+
+        public long MostAllocated { get; private set; }
+
+        public int AllocatingFrames { get; private set; }
+
+        public int Gc0 { get; private set; }
+
+        public int Gc1 { get; private set; }
+
+        public int Gc2 { get; private set; }
 
         public int BusiestCount { get; set; }
 
@@ -334,7 +400,35 @@ internal sealed class FrameProfile(EngineContext context, string? framesFolder =
         public int[] AllocatingPhases { get; } = new int[6];
 
         public string? Busiest { get; set; }
+
+        public void Add(ref ulong random, FrameSample sample)
+        {
+            SteadyCount++;
+            AllocatedBytes += sample.Allocated;
+            MostAllocated = Math.Max(MostAllocated, sample.Allocated);
+            AllocatingFrames += sample.Allocated > 0 ? 1 : 0;
+            Gc0 += sample.Gc0;
+            Gc1 += sample.Gc1;
+            Gc2 += sample.Gc2;
+            if (Samples.Count < SampleLimit)
+            {
+                Samples.Add(sample);
+                return;
+            }
+
+            // The n-th frame replaces a kept one with chance limit / n.
+            random ^= random << 13;
+            random ^= random >> 7;
+            random ^= random << 17;
+            var slot = (long)(random % (ulong)SteadyCount);
+            if (slot < SampleLimit)
+            {
+                Samples[(int)slot] = sample;
+            }
+        }
     }
+
+    private readonly record struct Minute(double WorkingSetMb, double HeapMb, double NativeHeapMb, double NativeHeldMb, double P99, int Atlases, int Textures, int Voices, int Objects);
 
     private readonly record struct FrameSample(double Update, double Layout, double DrawList, double Present, double Total, long Allocated, int Gc0, int Gc1, int Gc2);
 }

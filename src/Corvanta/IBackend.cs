@@ -17,6 +17,9 @@ internal interface IBackend : IDisposable
 
     /// <summary>The real window, or null without one.</summary>
     IWindowControl? Window { get; }
+
+    /// <summary>Native things the run holds now (font atlases, pictures, voices), for --profile; none without a window.</summary>
+    (int Atlases, int Textures, int Voices) Counts => default;
 }
 
 /// <summary>No window: the null renderer, no input but the script's, and a recording audio device.</summary>

@@ -23,8 +23,14 @@ internal sealed class WindowBackend : IBackend
 
     public IWindowControl? Window => _session.Window;
 
-    public static IBackend Open(RunOptions options) =>
-        new WindowBackend(RaylibPlatform.Open(options.WindowWidth, options.WindowHeight, options.Fullscreen, hidden: false, iconPath: IconPath, title: GameSetup.Title, uncapped: options.Uncapped));
+    public (int Atlases, int Textures, int Voices) Counts => _session.Counts;
+
+    public static IBackend Open(RunOptions options)
+    {
+        // Before the GL driver makes its first buffers.
+        NativeHeap.KeepLargeBlocksMapped();
+        return new WindowBackend(RaylibPlatform.Open(options.WindowWidth, options.WindowHeight, options.Fullscreen, hidden: false, iconPath: IconPath, title: GameSetup.Title, uncapped: options.Uncapped, milestone: StartupStamps.Mark));
+    }
 
     /// <summary>The icon the window shows (the one the Linux package's desktop entry names too).</summary>
     public static string IconPath => Path.Combine(EngineOptions.DefaultAssetsPath, "Pictures", "UI", "AppIcon.png");
