@@ -23,6 +23,10 @@ internal sealed unsafe class FontAtlasCache(string path)
     private HashSet<int>? _map;
     private bool _mapRead;
 
+    // Read on the first measure; null after that when the font's tables cannot be read.
+    private GlyphAdvances? _advances;
+    private bool _advancesRead;
+
     public string Path { get; } = path;
 
     public int Count => _atlases.Count;
@@ -202,6 +206,11 @@ internal sealed unsafe class FontAtlasCache(string path)
     /// <summary>The width of one run of one line, as raylib draws it.</summary>
     internal float MeasureRun(ReadOnlySpan<char> run, float emSize, long frame)
     {
+        if (Advances is { } advances && advances.TryMeasure(run, PixelHeight(emSize), out var size))
+        {
+            return size.X;
+        }
+
         if (!TryGet(emSize, frame, out var font, out var px, !FontCodepoints.CoversWithBase(run)))
         {
             return ApproximateTextMeasurer.Shared.Measure(new FontAsset(string.Empty, Path, false), run.ToString(), emSize).X;
@@ -214,7 +223,30 @@ internal sealed unsafe class FontAtlasCache(string path)
         }
     }
 
-    public Vector2 Measure(string text, float emSize, long frame)
+    /// <summary>
+    /// Size of <paramref name="text"/> on one line (or several, split at '\n'), from the font's own
+    /// advances: measuring makes no atlas, so only the sizes drawn get one.
+    /// </summary>
+    public Vector2 Measure(string text, float emSize, long frame) =>
+        Advances is { } advances && advances.TryMeasure(text, PixelHeight(emSize), out var size) ? size : MeasureWithAtlas(text, emSize, frame);
+
+    // The face's advances, read once (null when its tables cannot be read: it is measured on atlases).
+    private GlyphAdvances? Advances
+    {
+        get
+        {
+            if (!_advancesRead)
+            {
+                _advancesRead = true;
+                _advances = GlyphAdvances.Read(Path);
+            }
+
+            return _advances;
+        }
+    }
+
+    /// <summary>raylib's own measure, on the atlas of the size.</summary>
+    internal Vector2 MeasureWithAtlas(string text, float emSize, long frame)
     {
         if (!TryGet(emSize, frame, out var font, out var px, text))
         {

@@ -187,7 +187,7 @@ internal static class TrueTypeMetrics
         return true;
     }
 
-    private static ReadOnlySpan<byte> FindTable(ReadOnlySpan<byte> font, ReadOnlySpan<byte> tag)
+    internal static ReadOnlySpan<byte> FindTable(ReadOnlySpan<byte> font, ReadOnlySpan<byte> tag)
     {
         if (font.Length < 12)
         {
