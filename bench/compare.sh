@@ -36,7 +36,7 @@ box="LevelScenePopups/PopupsCanvas/LevelSelectionPopup/Window/LevelScrollView/Le
 printf 'wait 2.5\npress %s\nwait 9\n' "$box" > "$work/board.txt"
 printf 'wait 2.5\npress %s\nwait 6\npress HeaderCanvas/Header/PauseButton\nwait 5\n' "$box" > "$work/pause.txt"
 # A first start: home, the level map, stage level 1 dealt, its pause popup (hitches only; no floor).
-printf 'wait 2.5\npress AgeYesButton\nwait 0.5\npress Canvas/StageModeButton/Body\nwait 1.5\npress LevelBoxUnlocked\nwait 6\npress HeaderCanvas/Header/PauseButton\nwait 2\nquit\n' > "$work/start.txt"
+printf 'wait 2.5\npress AgeYesButton\nwait 0.5\npress Canvas/StageModeButton\nwait 1.5\npress LevelBoxUnlocked\nwait 6\npress HeaderCanvas/Header/PauseButton\nwait 2\nquit\n' > "$work/start.txt"
 # Versus (two players, 30 cards) and the daily board, from home's age question on.
 printf 'wait 2.5\npress AgeYesButton\nwait 0.5\npress VersusButton\nwait 1.5\npress TwoPlayersButton\npress Cards30Button\npress VersusPlayButton\nwait 9\nquit\n' > "$work/versus.txt"
 printf 'wait 2.5\npress AgeYesButton\nwait 0.5\npress DailyButton\nwait 1.5\npress DailyPlayButton\nwait 13\nquit\n' > "$work/daily.txt"

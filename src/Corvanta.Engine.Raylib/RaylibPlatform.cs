@@ -3,12 +3,32 @@ namespace Corvanta.Engine.Raylib;
 /// <summary>Builds the raylib pieces for the host.</summary>
 public static class RaylibPlatform
 {
-    /// <summary>Opens the window (with the PNG at <paramref name="iconPath"/> as its icon, when given, and the caller's title), then the audio device (silent when there is none), then the asset backend.</summary>
-    public static RaylibSession Open(int width = 540, int height = 960, bool fullscreen = false, bool hidden = false, string? iconPath = null, string title = "", bool uncapped = false)
+    /// <summary>
+    /// Opens the window (with the PNG at <paramref name="iconPath"/> as its icon, when given, and the
+    /// caller's title) and the audio device (silent when there is none), then the asset backend.
+    /// The sound system is opened on the thread pool while the window opens: the two wait on
+    /// different things (the display server, the sound server), so start-up pays only the longer.
+    /// <paramref name="milestone"/> hears "window open" and "audio open" as each is done (for a profile).
+    /// </summary>
+    public static RaylibSession Open(int width = 540, int height = 960, bool fullscreen = false, bool hidden = false, string? iconPath = null, string title = "", bool uncapped = false, Action<string>? milestone = null)
     {
-        var window = new RaylibWindow(width, height, fullscreen, hidden, iconPath, title, uncapped);
-        var audio = RaylibAudioDevice.Create();
-        return new RaylibSession(window, new RaylibAssetBackend(audio.IsReady), audio);
+        RaylibTraceLog.Install();
+        var audio = Task.Run(RaylibAudioDevice.Create);
+        RaylibWindow window;
+        try
+        {
+            window = new RaylibWindow(width, height, fullscreen, hidden, iconPath, title, uncapped);
+        }
+        catch
+        {
+            (audio.GetAwaiter().GetResult() as IDisposable)?.Dispose();
+            throw;
+        }
+
+        milestone?.Invoke("window open");
+        var device = audio.GetAwaiter().GetResult();
+        milestone?.Invoke("audio open");
+        return new RaylibSession(window, new RaylibAssetBackend(device.IsReady), device);
     }
 
     /// <summary>

@@ -14,6 +14,9 @@ internal static unsafe class RaylibTraceLog
     private static delegate* unmanaged[Cdecl]<byte*, nuint, sbyte*, sbyte*, int> _vsnprintf;
     private static bool _installed;
 
+    [ThreadStatic]
+    private static bool _muted;
+
     public static void Install()
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -34,17 +37,31 @@ internal static unsafe class RaylibTraceLog
         RL.SetTraceLogCallback(&OnTrace);
     }
 
-    /// <summary>Runs <paramref name="action"/> with raylib's log muted (for failures we report ourselves).</summary>
+    /// <summary>
+    /// Runs <paramref name="action"/> with raylib's log muted on this thread (for failures we report
+    /// ourselves); another thread's lines (the window opening beside the sound) still come through.
+    /// </summary>
     public static void Muted(Action action)
     {
-        RL.SetTraceLogLevel(TraceLogLevel.None);
+        // Without our callback raylib prints itself, and only its level can silence it.
+        var global = _vsnprintf == null;
+        if (global)
+        {
+            RL.SetTraceLogLevel(TraceLogLevel.None);
+        }
+
+        _muted = true;
         try
         {
             action();
         }
         finally
         {
-            RL.SetTraceLogLevel(TraceLogLevel.Warning);
+            _muted = false;
+            if (global)
+            {
+                RL.SetTraceLogLevel(TraceLogLevel.Warning);
+            }
         }
     }
 
@@ -70,6 +87,11 @@ internal static unsafe class RaylibTraceLog
         // An exception must never unwind into native code, so this callback swallows everything.
         try
         {
+            if (_muted)
+            {
+                return;
+            }
+
             const int Size = 1024;
             var buffer = stackalloc byte[Size];
             var n = _vsnprintf(buffer, Size, format, args);

@@ -188,6 +188,7 @@ internal static class GameRunner
         Log.DefaultSink = log;
         try
         {
+            StartupStamps.Mark("data folder and log ready");
             if (options.Headless)
             {
                 backend = new HeadlessBackend(options);
@@ -203,7 +204,7 @@ internal static class GameRunner
                 return ExitCodes.NoDisplay;
             }
 
-            StartupStamps.Mark("window and audio open");
+            StartupStamps.Mark("backend ready");
             using var context = new EngineContext(new EngineOptions
             {
                 Clock = options.Headless ? new ManualClock(ManualClock.SixtyHertz) : new StopwatchClock(),

@@ -29,7 +29,7 @@ internal sealed class WindowBackend : IBackend
     {
         // Before the GL driver makes its first buffers.
         NativeHeap.KeepLargeBlocksMapped();
-        return new WindowBackend(RaylibPlatform.Open(options.WindowWidth, options.WindowHeight, options.Fullscreen, hidden: false, iconPath: IconPath, title: GameSetup.Title, uncapped: options.Uncapped));
+        return new WindowBackend(RaylibPlatform.Open(options.WindowWidth, options.WindowHeight, options.Fullscreen, hidden: false, iconPath: IconPath, title: GameSetup.Title, uncapped: options.Uncapped, milestone: StartupStamps.Mark));
     }
 
     /// <summary>The icon the window shows (the one the Linux package's desktop entry names too).</summary>

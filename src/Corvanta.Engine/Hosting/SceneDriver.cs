@@ -233,7 +233,7 @@ public sealed class SceneDriver(EngineContext context, IInputSource? inner = nul
 
         // Through a temporary file of the same kind (the renderer picks the format by the ending)
         // and a rename, as the data files are written: a cut write never leaves half a picture.
-        var temp = Path.Combine(Path.GetDirectoryName(full)!, "." + Path.GetFileName(full) + "." + Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16)) + ".tmp" + Path.GetExtension(full));
+        var temp = Path.Combine(Path.GetDirectoryName(full)!, "." + Path.GetFileName(full) + "." + SystemRandom.Hex(16) + ".tmp" + Path.GetExtension(full));
         bool written;
         try
         {

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Security.Cryptography;
 using System.Text.RegularExpressions;
 
 namespace Corvanta.Engine;
@@ -83,7 +82,7 @@ public static partial class AtomicFile
 
     /// <summary>A new temporary name beside <paramref name="fullPath"/>: hidden, unpredictable, ending in .tmp.</summary>
     public static string TemporaryPath(string fullPath) =>
-        Path.Combine(Path.GetDirectoryName(fullPath)!, "." + Path.GetFileName(fullPath) + "." + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16)) + ".tmp");
+        Path.Combine(Path.GetDirectoryName(fullPath)!, "." + Path.GetFileName(fullPath) + "." + SystemRandom.Hex(16) + ".tmp");
 
     /// <summary>
     /// Removes the temporary files a killed run left in <paramref name="folder"/> (only names this

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.RegularExpressions;
 using Corvanta.Engine;
 
 namespace Corvanta.Game.Localization;
@@ -72,7 +71,24 @@ public sealed partial class LocalizationManager : Behaviour
     /// True for a code that may become part of a resource path: two or three lower-case letters,
     /// optionally "-" and two upper-case letters ("en", "tr", "pt-BR").
     /// </summary>
-    internal static bool IsValidLanguageCode(string? code) => code is not null && LanguageCodePattern().IsMatch(code);
+    internal static bool IsValidLanguageCode(string? code)
+    {
+        // Checked by hand: the start-up check of the first language need not load the regex library.
+        if (code is null)
+        {
+            return false;
+        }
+
+        var dash = code.IndexOf('-', StringComparison.Ordinal);
+        var language = dash < 0 ? code.AsSpan() : code.AsSpan(0, dash);
+        if (language.Length is < 2 or > 3 || language.ContainsAnyExceptInRange('a', 'z'))
+        {
+            return false;
+        }
+
+        var region = dash < 0 ? [] : code.AsSpan(dash + 1);
+        return dash < 0 || region.Length == 2 && !region.ContainsAnyExceptInRange('A', 'Z');
+    }
 
     protected override void OnCreate()
     {
@@ -128,7 +144,4 @@ public sealed partial class LocalizationManager : Behaviour
             }
         }
     }
-
-    [GeneratedRegex(@"^[a-z]{2,3}(-[A-Z]{2})?\z", RegexOptions.CultureInvariant)]
-    private static partial Regex LanguageCodePattern();
 }

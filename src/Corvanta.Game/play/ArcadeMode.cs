@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Security.Cryptography;
 using Corvanta.Engine;
 using Corvanta.Rules;
 
@@ -231,7 +230,7 @@ public sealed class ArcadeMode : ILevelMode
     {
         ArgumentNullException.ThrowIfNull(settings);
         var dealt = BoardDealer.Deal(template, pool, settings.CardCount);
-        var seed = BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(8));
+        var seed = SystemRandom.GetUInt64();
         if (Seeded(dealt, seed) is { } seeded)
         {
             runLog?.BeginLevel(seed);

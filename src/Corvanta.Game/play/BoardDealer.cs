@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using Corvanta.Engine;
 
 namespace Corvanta.Game.Play;
@@ -74,7 +73,7 @@ public static class BoardDealer
             return new DealtBoard(new Board([]), cards);
         }
 
-        var i = RandomNumberGenerator.GetInt32(pool.Count);
+        var i = SystemRandom.GetInt32(pool.Count);
         for (var pair = 0; pair < cardCount / 2; pair++)
         {
             if (i >= pool.Count)

@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
 using System.Text.Json;
+using Corvanta.Engine;
 
 namespace Corvanta.Game.Services;
 
@@ -76,7 +77,7 @@ public sealed class LeaderboardConnection : IDisposable
     {
         for (var attempt = 0; attempt < 6; attempt++)
         {
-            var tried = attempt == 0 ? name : $"{(name.Length > 11 ? name[..11].TrimEnd() : name)} {System.Security.Cryptography.RandomNumberGenerator.GetInt32(1000, 10000)}";
+            var tried = attempt == 0 ? name : $"{(name.Length > 11 ? name[..11].TrimEnd() : name)} {SystemRandom.GetInt32(1000, 10000)}";
             using var response = await _http.PostAsync("v1/players", Json(JsonSerializer.Serialize(new Dictionary<string, string> { ["name"] = tried })), cancel).ConfigureAwait(false);
             if (response.StatusCode == HttpStatusCode.Created)
             {

@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using Corvanta.Engine;
@@ -64,7 +63,7 @@ public sealed class LeaderboardOutbox : IDisposable
     /// <summary>Queues a result: written to disk before this returns; null when it could not be written (reported).</summary>
     public string? Enqueue(string path, string body)
     {
-        var key = $"{_time.GetUtcNow().ToUnixTimeMilliseconds():x12}-{Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8))}";
+        var key = $"{_time.GetUtcNow().ToUnixTimeMilliseconds():x12}-{SystemRandom.Hex(8)}";
         try
         {
             Directory.CreateDirectory(_folder);

@@ -82,7 +82,7 @@ public sealed class LeaderboardScreen : LeaderboardOverlay
         title.Color = Look.Sunflower;
         var close = MenuParts.PillButtonAt("LeaderboardCloseButton", panel, 0, 1300, 480, "SETTINGS_CLOSE");
         close.AddClickCall(screen, nameof(CloseButton));
-        if (close.SceneObject.Parent?.GetComponent<LayoutRect>() is { } holder)
+        if (close.SceneObject.GetComponent<LayoutRect>() is { } holder)
         {
             UiBuild.Landscape(holder).At(0, -(LandscapeHeight - Look.ButtonHeight - 40));
         }

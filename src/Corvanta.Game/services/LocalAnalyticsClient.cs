@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using Corvanta.Engine;
@@ -242,7 +241,7 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient
                 }
             }
 
-            _instanceId = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
+            _instanceId = SystemRandom.Hex(16);
             if (HasFolder)
             {
                 // A failed write throws into the caller's task: the request then ends as failed.
@@ -260,7 +259,7 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient
             return DependencyStatus.UnavailableMissing;
         }
 
-        var probe = Path.Combine(_dataPath, ".analytics-probe-" + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8)));
+        var probe = Path.Combine(_dataPath, ".analytics-probe-" + SystemRandom.Hex(8));
         try
         {
             Directory.CreateDirectory(_dataPath);

@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using Corvanta.Engine;
@@ -40,7 +39,7 @@ public sealed class LocalPlayerProfile
             {
                 // Not about the file's bytes (no permission, no file handles left): left as it is.
                 reportProblem?.Invoke($"The player profile {path} cannot be read now ({e.Message}); it is left as it is and this run uses a new one.");
-                return new LocalPlayerProfile { Id = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16)) };
+                return new LocalPlayerProfile { Id = SystemRandom.Hex(16) };
             }
             catch (Exception e) when (e is JsonException or InvalidOperationException or InvalidDataException or EndOfStreamException)
             {
@@ -51,7 +50,7 @@ public sealed class LocalPlayerProfile
 
         if (profile is null || !HoldsId(profile))
         {
-            profile = new LocalPlayerProfile { Id = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16)) };
+            profile = new LocalPlayerProfile { Id = SystemRandom.Hex(16) };
             profile.Save(dataPath, reportProblem);
         }
 

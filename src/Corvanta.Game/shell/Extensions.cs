@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Diagnostics.CodeAnalysis;
-using System.Security.Cryptography;
 using Corvanta.Engine;
 
 namespace Corvanta.Game.Shell;
@@ -18,11 +17,10 @@ public static class Extensions
     /// <exception cref="ArgumentException">The list holds more than <see cref="MaxShuffleCount"/> elements.</exception>
     public static List<T> Shuffle<T>(this IList<T> list)
     {
-        using var generator = RandomNumberGenerator.Create();
         var buffer = new byte[1];
         return list.Shuffle(() =>
         {
-            generator.GetBytes(buffer);
+            SystemRandom.Fill(buffer);
             return buffer[0];
         });
     }

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using System.Security.Cryptography;
 using Corvanta.Engine;
 using Corvanta.Rules;
 
@@ -25,7 +24,7 @@ public sealed class VersusMode : ILevelMode
 
     private readonly LevelController level;
     private readonly VersusSession session;
-    private readonly Xoshiro256StarStar random = new(BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(8)));
+    private readonly Xoshiro256StarStar random = new(SystemRandom.GetUInt64());
     private readonly int[] points = new int[2];
     private ComputerMemory? computer;
     private VersusHeader? header;

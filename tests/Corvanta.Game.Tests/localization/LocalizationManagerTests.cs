@@ -112,6 +112,11 @@ public sealed class LocalizationManagerTests
     [InlineData("pt_BR", false)]
     [InlineData("pt-BRA", false)]
     [InlineData("en\n", false)]
+    [InlineData("pt-", false)]
+    [InlineData("-BR", false)]
+    [InlineData("pt-BR-US", false)]
+    [InlineData("pt-B1", false)]
+    [InlineData("én", false)]
     [InlineData("", false)]
     [InlineData(null, false)]
     public void A_language_code_is_two_or_three_lower_case_letters_with_an_optional_region(string? code, bool valid) =>
