@@ -18,10 +18,53 @@ internal sealed unsafe class FontAtlasCache(string path)
     // Atlases replaced by fuller ones: drawing of this frame may still use them, so they go at the next eviction.
     private readonly List<Entry> _retired = [];
     private float _lineHeightPerEm;
+    private float? _ascentPerLine;
+    private bool? _holdsBase;
+    private HashSet<int>? _map;
+    private bool _mapRead;
+
+    // Read on the first measure; null after that when the font's tables cannot be read.
+    private GlyphAdvances? _advances;
+    private bool _advancesRead;
 
     public string Path { get; } = path;
 
     public int Count => _atlases.Count;
+
+    // The face's character map, read once (null when it cannot be read).
+    private HashSet<int>? Map
+    {
+        get
+        {
+            if (!_mapRead)
+            {
+                _mapRead = true;
+                try
+                {
+                    _map = TrueTypeMetrics.Codepoints(File.ReadAllBytes(Path));
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Log.Warning($"Cannot read the character map of font {Path}: {e.Message}");
+                }
+            }
+
+            return _map;
+        }
+    }
+
+    private float ReadAscent()
+    {
+        try
+        {
+            return TrueTypeMetrics.AscentPerLine(File.ReadAllBytes(Path)) ?? 0.8f;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Cannot read font {Path}: {e.Message}");
+            return 0.8f;
+        }
+    }
 
     private float LineHeightPerEm => _lineHeightPerEm > 0 ? _lineHeightPerEm : (_lineHeightPerEm = TrueTypeMetrics.LineHeightPerEm(Path));
 
@@ -47,10 +90,12 @@ internal sealed unsafe class FontAtlasCache(string path)
     /// (an atlas starts with <see cref="FontCodepoints.Base"/> and is rebuilt with all of
     /// <see cref="FontCodepoints.All"/> the first time a text needs more); false when the font could not be loaded.
     /// </summary>
-    public bool TryGet(float emSize, long frame, out Font font, out int pixelHeight, string? text = null)
+    public bool TryGet(float emSize, long frame, out Font font, out int pixelHeight, string? text = null) =>
+        TryGet(emSize, frame, out font, out pixelHeight, text is not null && !FontCodepoints.CoversWithBase(text));
+
+    private bool TryGet(float emSize, long frame, out Font font, out int pixelHeight, bool needsAll)
     {
         pixelHeight = PixelHeight(emSize);
-        var needsAll = text is not null && !FontCodepoints.CoversWithBase(text);
         if (!_atlases.TryGetValue(pixelHeight, out var entry) || (needsAll && !entry.Full && entry.Loaded))
         {
             if (entry is not null)
@@ -83,10 +128,11 @@ internal sealed unsafe class FontAtlasCache(string path)
     /// As <see cref="TryGet"/> for drawing: a size drawn for fewer than <see cref="SettleFrames"/>
     /// frames in a row draws from the nearest atlas there is, scaled by raylib to its size.
     /// </summary>
-    public bool TryGetForDraw(float emSize, long frame, out Font font, out int pixelHeight, string text)
+    public bool TryGetForDraw(float emSize, long frame, out Font font, out int pixelHeight, ReadOnlySpan<char> text)
     {
         pixelHeight = PixelHeight(emSize);
-        if (!_atlases.ContainsKey(pixelHeight) && Nearest(pixelHeight, FontCodepoints.CoversWithBase(text)) is { } near)
+        var baseGlyphsDo = FontCodepoints.CoversWithBase(text);
+        if (!_atlases.ContainsKey(pixelHeight) && Nearest(pixelHeight, baseGlyphsDo) is { } near)
         {
             var run = _asked.TryGetValue(pixelHeight, out var asked) && frame - asked.Last <= 1 ? asked.Since : frame;
             _asked[pixelHeight] = (run, frame);
@@ -101,7 +147,7 @@ internal sealed unsafe class FontAtlasCache(string path)
 
         _asked.Remove(pixelHeight);
         var before = _atlases.Count;
-        var loaded = TryGet(emSize, frame, out font, out pixelHeight, text);
+        var loaded = TryGet(emSize, frame, out font, out pixelHeight, !baseGlyphsDo);
         if (_atlases.Count != before)
         {
             _drawMadeAtlasIn = frame;
@@ -110,7 +156,97 @@ internal sealed unsafe class FontAtlasCache(string path)
         return loaded;
     }
 
-    public Vector2 Measure(string text, float emSize, long frame)
+    /// <summary>
+    /// True when the face's character map has no glyph for <paramref name="codepoint"/>; a face whose
+    /// map cannot be read lacks nothing (it draws everything itself, as before there was a fallback).
+    /// </summary>
+    public bool Lacks(int codepoint) => Map is { } map && !map.Contains(codepoint);
+
+    /// <summary>True when the face has every character of <see cref="FontCodepoints.Base"/>.</summary>
+    public bool HoldsBase => _holdsBase ??= !FontCodepoints.Base.Any(Lacks);
+
+    /// <summary>Where the baseline lies in a line of <paramref name="pixelHeight"/> pixels, from its top.</summary>
+    public float BaselineOf(int pixelHeight) => pixelHeight * (_ascentPerLine ??= ReadAscent());
+
+    /// <summary>
+    /// As <see cref="Measure(string, float, long)"/>, with the characters this face lacks measured in
+    /// <paramref name="fallback"/> (at the same em size), as they are drawn.
+    /// </summary>
+    public Vector2 Measure(string text, float emSize, long frame, FontAtlasCache? fallback)
+    {
+        if (fallback is null || !FallbackRuns.Needed(text, this, fallback))
+        {
+            return Measure(text, emSize, frame);
+        }
+
+        var px = PixelHeight(emSize);
+        var lines = 1;
+        var width = 0f;
+        var widest = 0f;
+        for (var at = 0; at < text.Length;)
+        {
+            var end = FallbackRuns.Next(text, at, this, fallback, out var fromFallback);
+            if (text[at] == '\n')
+            {
+                lines++;
+                width = 0;
+            }
+            else
+            {
+                width += (fromFallback ? fallback : this).MeasureRun(text.AsSpan(at, end - at), emSize, frame);
+                widest = MathF.Max(widest, width);
+            }
+
+            at = end;
+        }
+
+        return new Vector2(widest, px * lines);
+    }
+
+    /// <summary>The width of one run of one line, as raylib draws it.</summary>
+    internal float MeasureRun(ReadOnlySpan<char> run, float emSize, long frame)
+    {
+        if (Advances is { } advances && advances.TryMeasure(run, PixelHeight(emSize), out var size))
+        {
+            return size.X;
+        }
+
+        if (!TryGet(emSize, frame, out var font, out var px, !FontCodepoints.CoversWithBase(run)))
+        {
+            return ApproximateTextMeasurer.Shared.Measure(new FontAsset(string.Empty, Path, false), run.ToString(), emSize).X;
+        }
+
+        var bytes = Utf8Scratch.Encode(run);
+        fixed (byte* p = bytes)
+        {
+            return RL.MeasureTextEx(font, (sbyte*)p, px, 0).X;
+        }
+    }
+
+    /// <summary>
+    /// Size of <paramref name="text"/> on one line (or several, split at '\n'), from the font's own
+    /// advances: measuring makes no atlas, so only the sizes drawn get one.
+    /// </summary>
+    public Vector2 Measure(string text, float emSize, long frame) =>
+        Advances is { } advances && advances.TryMeasure(text, PixelHeight(emSize), out var size) ? size : MeasureWithAtlas(text, emSize, frame);
+
+    // The face's advances, read once (null when its tables cannot be read: it is measured on atlases).
+    private GlyphAdvances? Advances
+    {
+        get
+        {
+            if (!_advancesRead)
+            {
+                _advancesRead = true;
+                _advances = GlyphAdvances.Read(Path);
+            }
+
+            return _advances;
+        }
+    }
+
+    /// <summary>raylib's own measure, on the atlas of the size.</summary>
+    internal Vector2 MeasureWithAtlas(string text, float emSize, long frame)
     {
         if (!TryGet(emSize, frame, out var font, out var px, text))
         {

@@ -19,7 +19,7 @@ internal static class FontCodepoints
     public static readonly int[] Base = All.Where(IsBase).ToArray();
 
     /// <summary>True when every character of <paramref name="text"/> is in <see cref="Base"/> (line breaks and other controls are not drawn).</summary>
-    public static bool CoversWithBase(string text)
+    public static bool CoversWithBase(ReadOnlySpan<char> text)
     {
         foreach (var c in text)
         {

@@ -8,7 +8,7 @@ internal sealed class RaylibTextMeasurer(Func<FontAsset, FontAtlasCache> cacheOf
     public Vector2 Measure(FontAsset font, string text, float size)
     {
         ArgumentNullException.ThrowIfNull(font);
-        return cacheOf(font).Measure(text ?? string.Empty, size, frame());
+        return cacheOf(font).Measure(text ?? string.Empty, size, frame(), font.Fallback is { } fallback ? FontAtlasCache.For(fallback) : null);
     }
 
     public float LineHeight(FontAsset font, float size)

@@ -447,7 +447,14 @@ public sealed unsafe class RaylibWindow : IRenderer, IInputSource, IClipboard, I
             return;
         }
 
-        if (!Track(c.Font).TryGetForDraw(c.FontSize, _frame, out var font, out var px, c.Text))
+        var face = Track(c.Font);
+        if (c.Font.Fallback is { } other && Track(other) is var fallback && FallbackRuns.Needed(c.Text, face, fallback))
+        {
+            DrawMixedText(in c, face, fallback);
+            return;
+        }
+
+        if (!face.TryGetForDraw(c.FontSize, _frame, out var font, out var px, c.Text))
         {
             return;
         }
@@ -465,6 +472,52 @@ public sealed unsafe class RaylibWindow : IRenderer, IInputSource, IClipboard, I
             // Whole-pixel origin: glyphs then land one texel per pixel.
             var position = new Vector2(MathF.Round(c.Position.X), MathF.Round(c.Position.Y));
             RL.DrawTextEx(font, (sbyte*)p, position, px, 0, ToNative(c.Color));
+        }
+    }
+
+    /// <summary>
+    /// A text with characters its face lacks: run by run, those from the fallback face at the same em
+    /// size and on the same baseline, each line one line height of the face below the last.
+    /// </summary>
+    private void DrawMixedText(in DrawCommand c, FontAtlasCache face, FontAtlasCache fallback)
+    {
+        var linePx = face.PixelHeight(c.FontSize);
+        var baseline = face.BaselineOf(linePx);
+        var origin = c.Rotation != 0 ? c.Position : new Vector2(MathF.Round(c.Position.X), MathF.Round(c.Position.Y));
+        var pen = origin;
+        var text = c.Text.AsSpan();
+        for (var at = 0; at < text.Length;)
+        {
+            var end = FallbackRuns.Next(text, at, face, fallback, out var fromFallback);
+            var run = text[at..end];
+            at = end;
+            if (run[0] == '\n')
+            {
+                pen = new Vector2(origin.X, pen.Y + linePx);
+                continue;
+            }
+
+            var cache = fromFallback ? fallback : face;
+            if (!cache.TryGetForDraw(c.FontSize, _frame, out var font, out var px, run))
+            {
+                continue;
+            }
+
+            var at2 = new Vector2(pen.X, pen.Y + (fromFallback ? MathF.Round(baseline - cache.BaselineOf(px)) : 0));
+            var bytes = Utf8Scratch.Encode(run);
+            fixed (byte* p = bytes)
+            {
+                if (c.Rotation != 0)
+                {
+                    RL.DrawTextPro(font, (sbyte*)p, c.Pivot, c.Pivot - at2, c.Rotation, px, 0, ToNative(c.Color));
+                }
+                else
+                {
+                    RL.DrawTextEx(font, (sbyte*)p, at2, px, 0, ToNative(c.Color));
+                }
+
+                pen.X += RL.MeasureTextEx(font, (sbyte*)p, px, 0).X;
+            }
         }
     }
 

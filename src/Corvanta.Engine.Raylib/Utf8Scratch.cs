@@ -12,7 +12,10 @@ internal static class Utf8Scratch
     private static byte[]? _buffer;
 
     /// <summary>The buffer holding <paramref name="text"/> and a terminating zero; valid until the next call.</summary>
-    public static byte[] Encode(string text)
+    public static byte[] Encode(string text) => Encode(text.AsSpan());
+
+    /// <summary>As <see cref="Encode(string)"/> for a part of a text.</summary>
+    public static byte[] Encode(ReadOnlySpan<char> text)
     {
         var needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
         if (_buffer is null || _buffer.Length < needed)

@@ -12,6 +12,10 @@ public static class GameSetup
     public const string RegularFont = "Fonts/Quicksand-Medium.ttf";
     public const string BoldFont = "Fonts/Quicksand-Bold.ttf";
 
+    /// <summary>What draws the characters the faces lack (Cyrillic, ★ ✓ ▶ ↻), glyph by glyph, in each weight.</summary>
+    public const string RegularFallbackFont = "Fonts/DejaVuSans.ttf";
+    public const string BoldFallbackFont = "Fonts/DejaVuSans-Bold.ttf";
+
     /// <summary>The display face of the titles (<see cref="UiBuild.Display"/>).</summary>
     public const string DisplayFont = "Fonts/CherryBomb-Regular.otf";
 
@@ -85,6 +89,19 @@ public static class GameSetup
             ui.DefaultFont = context.Assets.GetFont(RegularFont);
             ui.BoldFont = context.Assets.GetFont(BoldFont, bold: true);
             context.NoticeFont = ui.DefaultFont;
+            if (context.Assets.Exists(RegularFallbackFont) && context.Assets.Exists(BoldFallbackFont))
+            {
+                ui.DefaultFont.Fallback = context.Assets.GetFont(RegularFallbackFont);
+                ui.BoldFont.Fallback = context.Assets.GetFont(BoldFallbackFont, bold: true);
+                if (context.Assets.Exists(DisplayFont))
+                {
+                    context.Assets.GetFont(DisplayFont, bold: true).Fallback = ui.BoldFont.Fallback;
+                }
+            }
+            else
+            {
+                Log.Warning($"The fonts {RegularFallbackFont} and {BoldFallbackFont} are missing; characters the game's faces lack show as boxes.");
+            }
         }
         else
         {

@@ -50,6 +50,17 @@ internal sealed class FrameProfile(EngineContext context, string? framesFolder =
     private (double Update, double Layout, double DrawList, double Present, double End) _lastPhases, _longestPhases;
     private readonly List<(double Ms, int Frame, string Scene, (double Update, double Layout, double DrawList, double Present, double End) Phases)> _hitchList = [];
 
+    // The frame's own work without its present (update, layout, draw list, end of frame): what a
+    // loaded machine's software renderer does not swing, and what a fix on the main thread moves.
+    private const double EngineHitchMs = 16.0;
+    private const double PresentOnlyMs = 4.0;
+    private double _longestEngineMs;
+    private int _longestEngineFrame;
+    private string _longestEngineScene = string.Empty;
+    private int _engineHitches;
+    private (double Update, double Layout, double DrawList, double Present, double End) _longestEnginePhases;
+    private readonly List<(double Ms, int Frame, string Scene, (double Update, double Layout, double DrawList, double Present, double End) Phases)> _engineHitchList = [];
+
     /// <summary>The most steady frames' times kept per scene.</summary>
     public const int SampleLimit = 8192;
 
@@ -97,6 +108,7 @@ internal sealed class FrameProfile(EngineContext context, string? framesFolder =
                 break;
             case FramePhase.End:
                 _lastPhases = (Ms(_marks[0], _marks[1]), Ms(_marks[1], _marks[2]), Ms(_marks[2], _marks[3]), Ms(_marks[3], _marks[4]), Ms(_marks[4], now));
+                NoteEngineTime();
                 Record(now);
                 break;
         }
@@ -128,6 +140,35 @@ internal sealed class FrameProfile(EngineContext context, string? framesFolder =
         _lastBegin = _homeSeen ? now : 0;
     }
 
+    private void NoteEngineTime()
+    {
+        if (!_homeSeen)
+        {
+            return;
+        }
+
+        var p = _lastPhases;
+        var ms = EngineMs(p);
+        if (ms > EngineHitchMs)
+        {
+            _engineHitches++;
+            if (_engineHitchList.Count < MaxHitchesListed)
+            {
+                _engineHitchList.Add((ms, _frameIndex, context.Scenes.ActiveSceneName, p));
+            }
+        }
+
+        if (ms > _longestEngineMs)
+        {
+            _longestEngineMs = ms;
+            _longestEngineFrame = _frameIndex;
+            _longestEngineScene = context.Scenes.ActiveSceneName;
+            _longestEnginePhases = p;
+        }
+    }
+
+    private static double EngineMs((double Update, double Layout, double DrawList, double Present, double End) p) => p.Update + p.Layout + p.DrawList + p.End;
+
     public void Print(TextWriter to)
     {
         var inv = CultureInfo.InvariantCulture;
@@ -157,10 +198,18 @@ internal sealed class FrameProfile(EngineContext context, string? framesFolder =
             to.WriteLine(string.Format(inv, "profile: after home's first frame, the longest frame {0:F1} ms (frame {1}, {2}: {3}); {4} frames over {5:F0} ms", _longestMs, _longestFrame, _longestScene, Phases(_longestPhases), _hitches, HitchMs));
             foreach (var h in _hitchList)
             {
-                to.WriteLine(string.Format(inv, "profile:   over {0:F0} ms: {1:F1} ms, frame {2}, {3}: {4}", HitchMs, h.Ms, h.Frame, h.Scene, Phases(h.Phases)));
+                var presentOnly = EngineMs(h.Phases) < PresentOnlyMs ? " (present only)" : string.Empty;
+                to.WriteLine(string.Format(inv, "profile:   over {0:F0} ms: {1:F1} ms, frame {2}, {3}: {4}{5}", HitchMs, h.Ms, h.Frame, h.Scene, Phases(h.Phases), presentOnly));
+            }
+
+            to.WriteLine(string.Format(inv, "profile: after home's first frame, the longest frame without its present {0:F1} ms (frame {1}, {2}: {3}); {4} frames over {5:F0} ms without their present", _longestEngineMs, _longestEngineFrame, _longestEngineScene, Phases(_longestEnginePhases), _engineHitches, EngineHitchMs));
+            foreach (var h in _engineHitchList)
+            {
+                to.WriteLine(string.Format(inv, "profile:   over {0:F0} ms without present: {1:F1} ms, frame {2}, {3}: {4}", EngineHitchMs, EngineMs(h.Phases), h.Frame, h.Scene, Phases(h.Phases)));
             }
 
             to.WriteLine(string.Format(inv, "summary\tlongest_ms={0:F1}\tover33={1}", _longestMs, _hitches));
+            to.WriteLine(string.Format(inv, "summary\tlongest_engine_ms={0:F1}\tengine_over16={1}", _longestEngineMs, _engineHitches));
         }
 
         for (var m = 0; m < _timeline.Count; m++)

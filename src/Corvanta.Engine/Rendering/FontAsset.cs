@@ -11,5 +11,8 @@ public sealed class FontAsset(string name, string path, bool bold)
 
     public object? Native { get; set; }
 
+    /// <summary>The face that draws, glyph by glyph, the characters this one lacks (or null: they show as its empty box).</summary>
+    public FontAsset? Fallback { get; set; }
+
     public override string ToString() => Name;
 }
