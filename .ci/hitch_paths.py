@@ -2,14 +2,16 @@
 """No frame hitches in the paths a player takes: each path scripted, run with --profile.
 
 Run under xvfb-run with a screen as large as the largest window asked for:
-    python3 .ci/hitch_paths.py GAME WORKDIR [--won DIR] [--longest-ms N] [--only a,b] [--window WxH]
+    python3 .ci/hitch_paths.py GAME WORKDIR [--won DIR] [--longest-ms N] [--engine-ms N] [--only a,b] [--window WxH]
 
 Each path is a fresh run of the game on a fresh data folder (a first start, or a copy of --won,
 a folder with every level won, for the paths that need a full level map), driven by a script,
 with --profile. For each it prints the longest frame after home's first frame with its parts
-(update, layout, draw list, present, end of frame) and the frames over 33 ms, and fails on a
-longest frame over --longest-ms (default: no limit), on a run that does not end with exit code 0,
-or on a profile that printed no longest frame. Paths that need --won are skipped without it.
+(update, layout, draw list, present, end of frame) and the frames over 33 ms, then the longest
+frame without its present (the frame's own work, which a loaded machine's software renderer does
+not swing), and fails on a longest frame over --longest-ms or a longest frame without its present
+over --engine-ms (default: no limits), on a run that does not end with exit code 0, or on a
+profile that printed no longest frame. Paths that need --won are skipped without it.
 """
 import os
 import re
@@ -46,14 +48,12 @@ PATHS = {
               f"wait 6\npress {PAUSE}\nwait 1.5\npress LevelMapButton\nwait 2\n"),
     # The completed popup of a won level 1, then the next level from it.
     "win": (False, LEVEL1 + win_level1() + "wait 3\npress NextLevelButton\nwait 3\n"),
-    # The times-up popup: level 1 left alone.
-    "lose": (False, LEVEL1 + "wait 12\npress HomeButton\nwait 2\n"),
     # Home's settings and about screens, and a language switch there and back.
     "menus": (False, HOME_MENU + f"press Canvas/SmallButtons/SettingsButton/Body\nwait 1.5\npress {SETTINGS}\nwait 1\n"
               f"press Canvas/SmallButtons/AboutButton/Body\nwait 1.5\npress {ABOUT}\nwait 1\n"
               "press Canvas/LanguageDropdown/Body\nwait 0.5\npress BodyList/Options/Option1\nwait 1.5\n"
               "press Canvas/LanguageDropdown/Body\nwait 0.5\npress BodyList/Options/Option0\nwait 1.5\n"),
-    # The first arcade level of a run, left to run out into the run's result popup.
+    # The first arcade level of a run, left to run out into the run's result popup (the times-up popup).
     "arcade": (False, HOME_MENU + "press Canvas/ArcadeModeButton/Body\nwait 22\n"),
     # Versus: the setup, a 30-card board for two players, a few turns.
     "versus": (False, HOME_MENU + "press Canvas/VersusButton/Body\nwait 1.5\npress TwoPlayersButton\npress Cards30Button\n"
@@ -92,6 +92,8 @@ def main():
 
     limit = option("--longest-ms")
     limit = float(limit) if limit is not None else None
+    engine_limit = option("--engine-ms")
+    engine_limit = float(engine_limit) if engine_limit is not None else None
     won = option("--won")
     only = option("--only")
     window = option("--window")
@@ -120,8 +122,13 @@ def main():
         print(f"hitches: {name}: longest frame {longest:.1f} ms ({parts.group(1) if parts else '?'}), {over} over 33 ms")
         e = re.search(r"summary\tlongest_engine_ms=([0-9.]+)\tengine_over16=([0-9]+)", run.stdout)
         eparts = re.search(r"the longest frame without its present [0-9.]+ ms \((.*)\); ", run.stdout)
-        if e is not None:
-            print(f"hitches: {name}: without its present the longest {float(e.group(1)):.1f} ms ({eparts.group(1) if eparts else '?'}), {e.group(2)} over 16 ms")
+        if e is None:
+            faults.append(f"{name}: the profile printed no longest frame without its present")
+        else:
+            engine = float(e.group(1))
+            print(f"hitches: {name}: without its present the longest {engine:.1f} ms ({eparts.group(1) if eparts else '?'}), {e.group(2)} over 16 ms")
+            if engine_limit is not None and engine > engine_limit:
+                faults.append(f"{name}: a frame's own work of {engine:.0f} ms without its present (limit {engine_limit:.0f} ms)")
         for line in run.stdout.splitlines():
             if line.startswith("summary\tscene="):
                 f = dict(kv.split("=", 1) for kv in line.split("\t")[1:])
