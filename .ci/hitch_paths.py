@@ -13,6 +13,7 @@ not swing), and fails on a longest frame over --longest-ms or a longest frame wi
 over --engine-ms (default: no limits), on a run that does not end with exit code 0, or on a
 profile that printed no longest frame. Paths that need --won are skipped without it.
 """
+import json
 import os
 import re
 import shutil
@@ -65,6 +66,77 @@ PATHS = {
 }
 
 
+BOX59 = "LevelScenePopups/PopupsCanvas/LevelSelectionPopup/Window/LevelScrollView/LevelBoxesArea/LevelBoxUnlocked[58]"
+
+
+def win_board(send):
+    """Reads the board during its start show (a dump, left out of the profile), then turns its pairs."""
+    send("wait 1")
+    screen = json.loads(send("dump -"))
+    # A pair is two cards of one picture on one face colour.
+    shown = {o["path"]: o for o in screen["objects"]}
+    faces = {}
+    for path, o in shown.items():
+        if path.startswith("Canvas/CardArea/Card") and path.endswith("/Content/Image_CardFront/Icon"):
+            card = path[: -len("/Content/Image_CardFront/Icon")]
+            colour = shown.get(card + "/Content/Image_CardFront/BgColor", {}).get("color")
+            faces.setdefault((o.get("sprite"), str(colour)), []).append(card)
+    if not faces or any(len(cards) != 2 for cards in faces.values()):
+        raise RuntimeError(f"the board read does not come in pairs: {faces}")
+    send("wait 6")
+    for cards in faces.values():
+        for card in cards:
+            send(f"press {card}")
+            send("wait 0.5")
+        send("wait 1")
+    send("wait 3")
+    send("press NextLevelButton")
+
+
+def end_scene(send):
+    """The last two levels won from the level map (the player reads each board once), into the end scene."""
+    for line in HOME_MENU.strip().split("\n") + ["press Canvas/StageModeButton/Body", "wait 3", f"press {BOX59}"]:
+        send(line)
+    win_board(send)
+    win_board(send)
+    send("wait 6")
+    if json.loads(send("dump -"))["scene"] != "04.TheEnd":
+        raise RuntimeError("the end scene did not come")
+    send("quit")
+
+
+def run_interactive(game, work, name, won, play, window):
+    """A path that reads the screen as it goes: the game on --script -, one answer a command."""
+    data = os.path.join(work, "data-" + name)
+    shutil.rmtree(data, ignore_errors=True)
+    shutil.copytree(won, data)
+    args = [game, "--data-dir", data, "--script", "-", "--profile"] + (["--window", window] if window else [])
+    game_process = subprocess.Popen(args, stdin=subprocess.PIPE, stdout=subprocess.PIPE, stderr=subprocess.PIPE, text=True)
+
+    def send(command):
+        game_process.stdin.write(command + "\n")
+        game_process.stdin.flush()
+        answer = game_process.stdout.readline().rstrip("\n")
+        if answer.startswith("error"):
+            raise RuntimeError(f"{command}: {answer}")
+        return answer
+
+    failure = ""
+    try:
+        play(send)
+    except (RuntimeError, BrokenPipeError, ValueError) as e:
+        failure = f"the script failed: {e}\n"
+    out, err = game_process.communicate(timeout=60)
+    return subprocess.CompletedProcess(args, game_process.returncode if not failure else 2, out, failure + err)
+
+
+# name: (needs the won folder, the path's play) for paths that read the screen as they go.
+INTERACTIVE = {
+    # The last level won into the end scene.
+    "end": (True, end_scene),
+}
+
+
 def run_path(game, work, name, won, script, window, profile_args):
     data = os.path.join(work, "data-" + name)
     shutil.rmtree(data, ignore_errors=True)
@@ -101,13 +173,16 @@ def main():
     os.makedirs(work, exist_ok=True)
     work = tempfile.mkdtemp(dir=work)
     faults = []
-    for name, (needs_won, script) in PATHS.items():
+    for name, (needs_won, script) in {**PATHS, **INTERACTIVE}.items():
         if only and name not in only.split(","):
             continue
         if needs_won and won is None:
             print(f"hitches: {name}: skipped (needs --won)")
             continue
-        run = run_path(game, work, name, won if needs_won else None, script, window, [])
+        if callable(script):
+            run = run_interactive(game, work, name, won, script, window)
+        else:
+            run = run_path(game, work, name, won if needs_won else None, script, window, [])
         with open(os.path.join(work, name + ".out"), "w") as f:
             f.write(run.stdout + run.stderr)
         if run.returncode != 0:
