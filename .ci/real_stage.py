@@ -94,7 +94,7 @@ ask("wait 0.5")
 _, objects = dump()
 if find(objects, "AgeYesButton") and find(objects, "AgeYesButton")["activeInHierarchy"]:
     click("AgeYesButton")
-click("Canvas/StageModeButton/Body", settle=1.5)
+click("Canvas/StageModeButton", settle=1.5)
 click("LevelBoxUnlocked", settle=0.5)
 
 

@@ -25,7 +25,7 @@ GAP_MS = 20.0
 SCRIPT = """wait 2.5
 press AgeYesButton
 wait 0.5
-press Canvas/StageModeButton/Body
+press Canvas/StageModeButton
 wait 1.5
 press LevelBoxUnlocked
 wait 6

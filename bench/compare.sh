@@ -11,6 +11,8 @@
 # After the rounds, each figure's median and spread.
 #   bench/compare.sh [rounds]     (default 1 round; each state runs about 8-15 s per program)
 #   STATES="home board-l" bench/compare.sh 3     (only those states)
+#   UNTIL=01:30 bench/compare.sh 12     (no round is started that would end after 01:30 UTC, judged
+#                                        by the longest round so far; the summary covers the rounds run)
 # On a busy machine the software GL driver's threads make frame times swing; LP_NUM_THREADS=1
 # (both programs alike) gives steadier frame ratios, at slower frames.
 set -euo pipefail
@@ -34,7 +36,7 @@ box="LevelScenePopups/PopupsCanvas/LevelSelectionPopup/Window/LevelScrollView/Le
 printf 'wait 2.5\npress %s\nwait 9\n' "$box" > "$work/board.txt"
 printf 'wait 2.5\npress %s\nwait 6\npress HeaderCanvas/Header/PauseButton\nwait 5\n' "$box" > "$work/pause.txt"
 # A first start: home, the level map, stage level 1 dealt, its pause popup (hitches only; no floor).
-printf 'wait 2.5\npress AgeYesButton\nwait 0.5\npress Canvas/StageModeButton/Body\nwait 1.5\npress LevelBoxUnlocked\nwait 6\npress HeaderCanvas/Header/PauseButton\nwait 2\nquit\n' > "$work/start.txt"
+printf 'wait 2.5\npress AgeYesButton\nwait 0.5\npress Canvas/StageModeButton\nwait 1.5\npress LevelBoxUnlocked\nwait 6\npress HeaderCanvas/Header/PauseButton\nwait 2\nquit\n' > "$work/start.txt"
 # Versus (two players, 30 cards) and the daily board, from home's age question on.
 printf 'wait 2.5\npress AgeYesButton\nwait 0.5\npress VersusButton\nwait 1.5\npress TwoPlayersButton\npress Cards30Button\npress VersusPlayButton\nwait 9\nquit\n' > "$work/versus.txt"
 printf 'wait 2.5\npress AgeYesButton\nwait 0.5\npress DailyButton\nwait 1.5\npress DailyPlayButton\nwait 13\nquit\n' > "$work/daily.txt"
@@ -69,7 +71,19 @@ printf '%-7s %-5s | %-24s | %-22s | %-22s | %-8s | %s\n' state round "first fram
 # One line per state and round for the summary: state first peak frame engine longest
 figures="$work/figures"
 : >"$figures"
+round_s=0
+if [[ -n ${UNTIL:-} ]]; then
+  until_s=$(date -u -d "$UNTIL" +%s)
+  # A time of day already past today is tomorrow's.
+  if ((until_s < $(date -u +%s))); then until_s=$((until_s + 86400)); fi
+fi
 for ((r = 1; r <= rounds; r++)); do
+  started=$(date -u +%s)
+  if [[ -n ${UNTIL:-} ]] && ((started + round_s > until_s)); then
+    echo "compare: round $r would end after $UNTIL UTC; stopping after $((r - 1)) rounds"
+    break
+  fi
+  echo "round $r: $(date -u +%H:%M:%S) UTC, load average $(cut -d' ' -f1-3 /proc/loadavg)"
   for s in "${states[@]}"; do
     IFS='|' read -r name args seeded scene window compared <<<"$s"
     sized=()
@@ -106,7 +120,9 @@ for ((r = 1; r <= rounds; r++)); do
     echo "$name $(ratio "$gfirst" "$ffirst") $(ratio "$gpeak" "$fpeak") $(ratio "$gframe" "$fframe") $engine ${glongest:-n/a}" >>"$figures"
     grep -q "allocate nothing" <<<"$g" || echo "       ($name: steady game frames allocated or collected; see --profile)"
   done
+  round_s=$(($(date -u +%s) - started > round_s ? $(date -u +%s) - started : round_s))
 done
+echo "finished $(date -u +%H:%M:%S) UTC, load average $(cut -d' ' -f1-3 /proc/loadavg)"
 # Per state over the rounds: the median and the spread (lowest-highest) of each figure.
 echo
 printf '%-7s | %-22s | %-22s | %-22s | %-18s | %s\n' state "first frame x (spread)" "peak MB x (spread)" "frame x (spread)" "engine % (spread)" "longest ms (spread)"

@@ -16,10 +16,10 @@ dotnet publish src/Corvanta -r "$rid" -p:PublishProfile=Player -o "$work/game" >
 game="$work/game/Corvanta"
 
 pause="LevelScenePopups/PopupsCanvas/PauseGamePopup/Window/Buttons"
-settings="_CanvasScreens/Panel_Screens/PanelWrapper/SettingsScreen/Panel/SettingsCloseButton/Body"
-home() { printf 'press HeaderCanvas/Header/PauseButton\nwait 1\npress %s/HomeButton/Body\nwait 2.5\n' "$pause"; }
+settings="_CanvasScreens/Panel_Screens/PanelWrapper/SettingsScreen/Panel/SettingsCloseButton"
+home() { printf 'press HeaderCanvas/Header/PauseButton\nwait 1\npress %s/HomeButton\nwait 2.5\n' "$pause"; }
 two_cards() { printf 'press Canvas/CardArea/Card[0]\nwait 0.6\npress Canvas/CardArea/Card[1]\nwait 2\n'; }
-stage() { printf 'press Canvas/StageModeButton/Body\nwait 1.5\npress LevelBoxUnlocked\nwait 7\n'; home; }
+stage() { printf 'press Canvas/StageModeButton\nwait 1.5\npress LevelBoxUnlocked\nwait 7\n'; home; }
 versus() { printf 'press VersusButton\nwait 1.5\npress TwoPlayersButton\npress Cards30Button\npress VersusPlayButton\nwait 4\n'; two_cards; home; }
 daily() { printf 'press DailyButton\nwait 1.5\npress DailyPlayButton\nwait 6\n'; two_cards; home; }
 # Full screen on the 1920 x 1080 screen is the landscape arrangement; off again, portrait.
@@ -29,7 +29,7 @@ landscape() { printf 'key F11\nwait 1.5\n'; "$@"; printf 'key F11\nwait 1.5\n'; 
   # One round is about 85 s of the run's clock; versus and daily take turns in landscape.
   for ((i = 0; i < minutes * 60 / 85 + 1; i++)); do
     stage
-    printf 'press Canvas/ArcadeModeButton/Body\nwait 8\n'
+    printf 'press Canvas/ArcadeModeButton\nwait 8\n'
     home
     printf 'press Canvas/LanguageDropdown/Body\nwait 0.5\npress BodyList/Options/Option1\nwait 1.5\n'
     printf 'press Canvas/LanguageDropdown/Body\nwait 0.5\npress BodyList/Options/Option0\nwait 1.5\n'

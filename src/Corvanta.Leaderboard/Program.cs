@@ -1,5 +1,4 @@
 using System.Data.Common;
-using System.Net;
 using Corvanta.Leaderboard;
 using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.RateLimiting;
@@ -7,12 +6,24 @@ using Microsoft.Extensions.Options;
 
 var builder = WebApplication.CreateBuilder(args);
 builder.Logging.ClearProviders();
-builder.Logging.AddSimpleConsole(o =>
+builder.Logging.AddSimpleConsole(ConsoleLines);
+
+// Bad settings: one line each naming the setting and its value, and exit code 2, before anything is built or listens.
+if (SettingsCheck.Problems(builder.Configuration.GetSection("Leaderboard")) is { Count: > 0 } problems)
 {
-    o.SingleLine = true;
-    o.UseUtcTimestamp = true;
-    o.TimestampFormat = "yyyy-MM-ddTHH:mm:ss.fffZ ";
-});
+    // Disposing the factory flushes the console log before the process ends.
+    using (var startLog = LoggerFactory.Create(b => b.AddSimpleConsole(ConsoleLines)))
+    {
+        var log = startLog.CreateLogger("Corvanta.Leaderboard");
+        foreach (var problem in problems)
+        {
+            log.LogCritical("{Problem}", problem);
+        }
+    }
+
+    return 2;
+}
+
 // The request log below is the one line per request; the framework's own lines only for problems.
 builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
 
@@ -29,9 +40,13 @@ builder.Services.AddRateLimiter(_ => { });
 builder.Services.AddOptions<ForwardedHeadersOptions>().Configure<IOptions<Settings>>((o, s) =>
 {
     o.ForwardedHeaders = ForwardedHeaders.XForwardedFor | ForwardedHeaders.XForwardedProto;
+    // Checked at start (SettingsCheck): an entry that is no address never gets here.
     foreach (var proxy in s.Value.TrustedProxies)
     {
-        o.KnownProxies.Add(IPAddress.Parse(proxy));
+        if (SettingsCheck.TryParseAddress(proxy, out var address))
+        {
+            o.KnownProxies.Add(address);
+        }
     }
 });
 builder.WebHost.ConfigureKestrel((context, kestrel) =>
@@ -42,6 +57,7 @@ builder.WebHost.ConfigureKestrel((context, kestrel) =>
 });
 
 var app = builder.Build();
+
 app.UseForwardedHeaders();
 app.UseMiddleware<RequestLog>();
 app.UseRateLimiter();
@@ -61,6 +77,14 @@ app.MapGet("/health/ready", async (Readiness ready, LeaderboardStore store, Canc
 Api.Map(app);
 
 app.Run();
+return 0;
+
+static void ConsoleLines(Microsoft.Extensions.Logging.Console.SimpleConsoleFormatterOptions o)
+{
+    o.SingleLine = true;
+    o.UseUtcTimestamp = true;
+    o.TimestampFormat = "yyyy-MM-ddTHH:mm:ss.fffZ ";
+}
 
 /// <summary>The program, named so the test host can start it.</summary>
 public partial class Program;

@@ -28,8 +28,9 @@ public sealed class EngineContext : IDisposable
         Clock = options.Clock ?? new ManualClock();
         LogSink = options.LogSink ?? ConsoleLogSink.Shared;
 
-        // An empty folder name would put files in the working folder, or at the filesystem root.
-        var dataPath = string.IsNullOrWhiteSpace(options.DataPath) ? null : options.DataPath;
+        // An empty folder name would put files in the working folder, or at the filesystem root; a
+        // relative one is resolved here, once, so a later change of working folder cannot move the data.
+        var dataPath = string.IsNullOrWhiteSpace(options.DataPath) ? null : Path.GetFullPath(options.DataPath);
         HasDataFolder = dataPath is not null;
         DataPath = dataPath ?? string.Empty;
         FileWriter = options.FileWriter ?? AtomicFileWriter.Shared;

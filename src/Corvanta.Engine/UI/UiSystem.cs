@@ -373,7 +373,7 @@ public sealed class UiSystem : EngineSystem, IObjectLocator
                     continue;
                 }
             }
-            else if (g.SceneObject.GetComponent<Button>() is not null && e.Rect is { } r)
+            else if (ShowsAButton(g) && e.Rect is { } r)
             {
                 rect = r.GetCanvasRect();
             }
@@ -397,6 +397,20 @@ public sealed class UiSystem : EngineSystem, IObjectLocator
 
             into.Add(rect);
         }
+    }
+
+    /// <summary>Whether <paramref name="g"/> is what a button shows: on the button's own object, or its target on a child (a pill's body).</summary>
+    private static bool ShowsAButton(Graphic g)
+    {
+        for (var o = g.SceneObject; o is not null; o = o.Parent)
+        {
+            if (o.GetComponent<Button>() is { } button)
+            {
+                return ReferenceEquals(o, g.SceneObject) || ReferenceEquals(button.TargetGraphic, g);
+            }
+        }
+
+        return false;
     }
 
     private int TopmostTargetIndex(Vector2 canvasPoint)

@@ -208,7 +208,7 @@ public sealed class DailyScreen : Behaviour
 
     private static void Place(Button button, float x, float y, float width)
     {
-        if (button.SceneObject.Parent?.GetComponent<LayoutRect>() is { } holder)
+        if (button.SceneObject.GetComponent<LayoutRect>() is { } holder)
         {
             UiBuild.Landscape(holder).Top(Left, x, y, width, Look.ButtonHeight);
         }

@@ -16,10 +16,10 @@ public sealed class AboutScreen : MenuScreen
         var addresses = GameAddresses.Current;
         var rate = MenuParts.PillButtonAt("RateUsButton", panel, 0, 520, 640, "ABOUT_RATE_US");
         rate.AddClickCall(screen, nameof(RateUsButton));
-        rate.SceneObject.Parent!.SetActive(addresses.StorePage.Length > 0);
+        rate.SceneObject.SetActive(addresses.StorePage.Length > 0);
         var site = MenuParts.PillButtonAt("WebSiteButton", panel, 0, 700, 640, "ABOUT_WEBSITE", primary: false);
         site.AddClickCall(screen, nameof(GoToOstrevanWebSite));
-        site.SceneObject.Parent!.SetActive(addresses.WebSite.Length > 0);
+        site.SceneObject.SetActive(addresses.WebSite.Length > 0);
         MenuParts.PillButtonAt("AboutCloseButton", panel, 0, 960, 480, "ABOUT_CLOSE").AddClickCall(screen, nameof(CloseMenu));
         return screen;
     }

@@ -110,7 +110,7 @@ public static class HomeMenu
     /// <summary>A pill button's landscape place in the right-hand column, <paramref name="y"/> from the top.</summary>
     private static void RightHand(Button button, float y, float width, float x = 0)
     {
-        if (button.SceneObject.Parent?.GetComponent<LayoutRect>() is { } holder)
+        if (button.SceneObject.GetComponent<LayoutRect>() is { } holder)
         {
             UiBuild.Landscape(holder).Top(RightColumn, x, y, width, Look.ButtonHeight);
         }
@@ -119,7 +119,7 @@ public static class HomeMenu
     /// <summary>A mode button's entrance: it grows in with a small overshoot, then breathes gently. Disabled until the controller starts it.</summary>
     private static AnimationController Entrance(Button button)
     {
-        var holder = button.SceneObject.Parent!;
+        var holder = button.SceneObject;
         holder.LocalScale = Vector3.Zero;
         var animator = holder.AddComponent<AnimationController>();
         animator.Definition = EntranceDefinition(calm: ReducedMotion.IsOn);

@@ -16,13 +16,12 @@ public static class MenuParts
     /// <summary>The tallest a menu screen's panel stands in landscape.</summary>
     public const float LandscapeTallest = 1000f;
 
-    /// <summary>A pill button hung <paramref name="y"/> from the top of its parent and moved <paramref name="x"/> from its centre.</summary>
+    /// <summary>A pill button (see <see cref="ButtonLook.Pill"/>) hung <paramref name="y"/> from the top of its parent and moved <paramref name="x"/> from its centre.</summary>
     public static Button PillButtonAt(string name, SceneObject parent, float x, float y, float width, string captionKey, bool primary = true)
     {
-        var button = UiBuild.PillButton(name, parent, y, width, captionKey, primary);
-        var rect = button.SceneObject.Parent!.GetComponent<LayoutRect>()!;
+        var rect = UiBuild.Top(name, parent, y, width, Look.ButtonHeight);
         rect.AnchoredPosition = new Vector2(x, -y);
-        return button;
+        return ButtonLook.Pill(rect, captionKey, primary);
     }
 
     /// <summary>

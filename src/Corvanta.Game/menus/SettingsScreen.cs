@@ -44,7 +44,7 @@ public sealed class SettingsScreen : MenuScreen
         AgeRow(panel, screen);
         var close = MenuParts.PillButtonAt("SettingsCloseButton", panel, 0, 1450, 480, "SETTINGS_CLOSE");
         close.AddClickCall(screen, nameof(CloseMenu));
-        if (close.SceneObject.Parent?.GetComponent<LayoutRect>() is { } closeRect)
+        if (close.SceneObject.GetComponent<LayoutRect>() is { } closeRect)
         {
             UiBuild.Landscape(closeRect).At(0, -1250);
         }
@@ -164,7 +164,7 @@ public sealed class SettingsScreen : MenuScreen
 
     private void ShowMotion()
     {
-        if (MotionButton != null && MotionButton.SceneObject.Find("Caption")?.GetComponent<GetLocalizedText>() is { } word)
+        if (MotionButton != null && MotionButton.SceneObject.Find("Body/Caption")?.GetComponent<GetLocalizedText>() is { } word)
         {
             word.MessageKey = ReducedMotion.IsOn ? TextKeys.SettingsOn : TextKeys.SettingsOff;
             word.SetLocalizedText();

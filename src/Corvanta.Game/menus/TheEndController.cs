@@ -74,7 +74,7 @@ public sealed class TheEndController : Behaviour
         var email = RightHand(UiBuild.PillButton("EmailButton", canvas, 1370, 640, "END_EMAIL", primary: false), 490);
         email.AddClickCall(controller, nameof(ClickToEmailLink));
         var mail = GameAddresses.Current.SupportEmail.Length > 0;
-        email.SceneObject.Parent!.SetActive(mail);
+        email.SceneObject.SetActive(mail);
 
         // Without a support address, the exit takes the mail button's place.
         RightHand(UiBuild.PillButton("ExitButton", canvas, mail ? 1560 : 1370, 640, "END_EXIT", primary: false), mail ? 680 : 490).AddClickCall(controller, nameof(ExitGameClick));
@@ -87,7 +87,7 @@ public sealed class TheEndController : Behaviour
 
     private static Button RightHand(Button button, float y)
     {
-        if (button.SceneObject.Parent?.GetComponent<LayoutRect>() is { } holder)
+        if (button.SceneObject.GetComponent<LayoutRect>() is { } holder)
         {
             UiBuild.Landscape(holder).Top(RightColumn, 0, y, 640, Look.ButtonHeight);
         }

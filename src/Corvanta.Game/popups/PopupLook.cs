@@ -5,12 +5,12 @@ namespace Corvanta.Game.Popups;
 
 /// <summary>
 /// Builders for the pieces the popups share, in the game's look: the sliding popup with its window,
-/// title and shadow, value rows, pill buttons with an icon and a caption, round icon buttons, stars.
-/// Positions are measured from the parent's centre (y up), in units of the 1080 × 1920 canvas.
+/// title and shadow, value rows, pill buttons with an icon and a caption, round icon buttons (both in
+/// the one look of <see cref="ButtonLook"/>), stars. Positions are measured from the parent's centre
+/// (y up), in units of the 1080 × 1920 canvas.
 /// </summary>
 public static class PopupLook
 {
-    public const string IconFolder = "Pictures/UI/Icons/";
     public const string StarPicture = "Pictures/UI/star.png";
     public const string EmptyStarPicture = "Pictures/UI/starEmpty.png";
     public const float IconButtonSize = 150f;
@@ -115,52 +115,16 @@ public static class PopupLook
         return value;
     }
 
-    /// <summary>A pill button whose object (named after what it does) carries the button, with an icon and a caption.</summary>
-    public static Button PillButton(string name, SceneObject parent, float x, float y, float width, string icon, string captionKey, bool primary = true)
-    {
-        var height = Look.ButtonHeight;
-        var rect = UiBuild.Centered(name, parent, x, y, width, height);
-        var (button, body) = ButtonBody(rect, height / 2, primary ? Look.Sunflower : Look.SecondaryButton);
-        var ink = primary ? Look.Ink : Look.Text;
-        var iconSize = height * 0.5f;
-        Icon(body.SceneObject, icon, -(width / 2) + 40 + (iconSize / 2), 0, iconSize, ink);
-        var caption = UiBuild.Node("Caption", body.SceneObject);
-        caption.Stretch(40 + iconSize + 16, 12, 36, 12);
-        UiBuild.Label(caption, string.Empty, Look.ButtonSize, bold: true, color: ink);
-        caption.SceneObject.AddComponent<GetLocalizedText>().MessageKey = captionKey;
-        return button;
-    }
+    /// <summary>A pill button (see <see cref="ButtonLook.Pill"/>) with an icon before its caption, centred on a point of its parent.</summary>
+    public static Button PillButton(string name, SceneObject parent, float x, float y, float width, string icon, string captionKey, bool primary = true) =>
+        ButtonLook.Pill(UiBuild.Centered(name, parent, x, y, width, Look.ButtonHeight), captionKey, primary, icon);
 
     /// <summary>A round button showing only an icon (close, share).</summary>
     public static Button IconButton(string name, SceneObject parent, float x, float y, string icon, Color color, float size = IconButtonSize)
     {
-        var rect = UiBuild.Centered(name, parent, x, y, size, size);
-        var (button, body) = ButtonBody(rect, size / 2, color);
-        Icon(body.SceneObject, icon, 0, 0, size * 0.5f, color == Look.Sunflower ? Look.Ink : Look.Text);
+        var (button, body) = ButtonLook.Body(UiBuild.Centered(name, parent, x, y, size, size), size / 2, color);
+        ButtonLook.Icon(body.SceneObject, icon, 0, 0, size * 0.5f, color == Look.Sunflower ? Look.Ink : Look.Text);
         return button;
-    }
-
-    /// <summary>An icon picture of Pictures/UI/Icons, tinted; a short text when the picture is missing.</summary>
-    public static Image Icon(SceneObject parent, string icon, float x, float y, float size, Color color)
-    {
-        var rect = UiBuild.Centered("Icon", parent, x, y, size, size);
-        var image = rect.SceneObject.AddComponent<Image>();
-        image.RaycastTarget = false;
-        image.PreserveAspect = true;
-        var path = IconFolder + icon + ".png";
-        if (EngineContext.Current.Assets.Exists(path))
-        {
-            image.Sprite = UiBuild.Picture(path);
-            image.Color = color;
-        }
-        else
-        {
-            image.Color = Color.Clear;
-            var text = UiBuild.Label(UiBuild.Fill("IconText", rect.SceneObject), FallbackGlyph(icon), size * 0.8f, bold: true, color: color);
-            text.RaycastTarget = false;
-        }
-
-        return image;
     }
 
     /// <summary>A star picture (earned or empty); without the pictures a round sunflower or dark dot.</summary>
@@ -185,37 +149,4 @@ public static class PopupLook
         var path = full ? StarPicture : EmptyStarPicture;
         return EngineContext.Current.Assets.Exists(path) ? UiBuild.Picture(path) : null;
     }
-
-    private static (Button Button, Image Body) ButtonBody(LayoutRect rect, float radius, Color color)
-    {
-        var shadow = UiBuild.Fill("Shadow", rect.SceneObject);
-        shadow.AnchoredPosition = new Vector2(0, -Look.ShadowOffset);
-        var shadowImage = shadow.SceneObject.AddComponent<Image>();
-        shadowImage.Color = Look.Shadow;
-        shadowImage.CornerRadius = radius;
-        shadowImage.RaycastTarget = false;
-
-        var body = UiBuild.Fill("Body", rect.SceneObject).SceneObject.AddComponent<Image>();
-        body.Color = color;
-        body.CornerRadius = radius;
-        var button = rect.SceneObject.AddComponent<Button>();
-        button.TargetGraphic = body;
-        button.PressedColor = Look.ButtonPressedTint;
-        button.DisabledColor = Look.ButtonDisabledTint;
-        return (button, body);
-    }
-
-    private static string FallbackGlyph(string icon) => icon switch
-    {
-        "close" or "cross" => "X",
-        "next" => ">",
-        "restart" => "O",
-        "home" => "H",
-        "map" => "#",
-        "pause" => "II",
-        "settings" => "*",
-        "exit" => "<",
-        "share" => "+",
-        _ => "?",
-    };
 }

@@ -38,7 +38,7 @@ public static class StarsLayout
             var spark = effect.SceneObject.AddComponent<Image>();
             spark.RaycastTarget = false;
             spark.PreserveAspect = true;
-            var path = PopupLook.IconFolder + "spark.png";
+            var path = ButtonLook.IconFolder + "spark.png";
             spark.Sprite = EngineContext.Current.Assets.Exists(path) ? UiBuild.Picture(path) : null;
             spark.Color = spark.Sprite is null ? Look.Sunflower.WithAlpha(0.35f) : Look.Sunflower;
             spark.CornerRadius = size;

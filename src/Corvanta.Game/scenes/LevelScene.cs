@@ -16,7 +16,7 @@ public static class LevelScene
     public static IEnumerable<string> Pictures()
     {
         var assets = EngineContext.Current.Assets;
-        return assets.List("Pictures/UI", ".png").Concat(assets.List(PopupLook.IconFolder, ".png")).Concat(CardPictures.AllPaths());
+        return assets.List("Pictures/UI", ".png").Concat(assets.List(ButtonLook.IconFolder, ".png")).Concat(CardPictures.AllPaths());
     }
 
     public static void Build(Scene scene)

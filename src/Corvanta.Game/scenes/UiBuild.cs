@@ -83,31 +83,9 @@ public static class UiBuild
         return label;
     }
 
-    /// <summary>
-    /// A pill-shaped button with a soft shadow and a localized caption; sunflower with ink text when
-    /// primary, violet with white text otherwise.
-    /// </summary>
-    public static Button PillButton(string name, SceneObject parent, float y, float width, string captionKey, bool primary = true)
-    {
-        var rect = Top(name, parent, y, width, Look.ButtonHeight);
-        var shadow = Node("Shadow", rect.SceneObject);
-        shadow.Stretch(0, 0, 0, 0);
-        shadow.AnchoredPosition = new Vector2(0, -Look.ShadowOffset);
-        var shadowImage = shadow.SceneObject.AddComponent<Image>();
-        shadowImage.Color = Look.Shadow;
-        shadowImage.CornerRadius = Look.ButtonHeight / 2;
-        shadowImage.RaycastTarget = false;
-
-        var body = Fill("Body", rect.SceneObject).SceneObject.AddComponent<Image>();
-        body.Color = primary ? Look.Sunflower : Look.SecondaryButton;
-        body.CornerRadius = Look.ButtonHeight / 2;
-        var button = body.SceneObject.AddComponent<Button>();
-        button.TargetGraphic = body;
-        button.PressedColor = Look.ButtonPressedTint;
-        button.DisabledColor = Look.ButtonDisabledTint;
-        LocalizedLabel(Fill("Caption", body.SceneObject, 24), captionKey, Look.ButtonSize, bold: true, color: primary ? Look.Ink : Look.Text);
-        return button;
-    }
+    /// <summary>A pill button (see <see cref="ButtonLook.Pill"/>) hung <paramref name="y"/> from the top of its parent, centred.</summary>
+    public static Button PillButton(string name, SceneObject parent, float y, float width, string captionKey, bool primary = true) =>
+        ButtonLook.Pill(Top(name, parent, y, width, Look.ButtonHeight), captionKey, primary);
 
     /// <summary>The landscape place of <paramref name="rect"/> (added on first use): name there what differs from portrait.</summary>
     public static ShapeLayout Landscape(LayoutRect rect)

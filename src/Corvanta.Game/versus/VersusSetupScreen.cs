@@ -199,7 +199,7 @@ public sealed class VersusSetupScreen : Behaviour
     }
 
     /// <summary>A chosen option is sunflower with ink text and a tick before it; the others violet with white text.</summary>
-    private static void Mark(Button button, bool chosen, string caption)
+    internal static void Mark(Button button, bool chosen, string caption)
     {
         if (button.TargetGraphic is Image body)
         {
@@ -212,31 +212,23 @@ public sealed class VersusSetupScreen : Behaviour
             label.Color = chosen ? Look.Ink : Look.Text;
         }
 
-        button.SceneObject.Find("Tick")?.SetActive(chosen);
+        button.TargetGraphic?.SceneObject.Find("Tick")?.SetActive(chosen);
     }
 
-    /// <summary>A pill of one option, its caption filled by <see cref="Refresh"/>.</summary>
-    private static Button Choice(string name, SceneObject parent, float x, float y, float width)
+    /// <summary>A pill of one option, its caption filled by <see cref="Refresh"/> after the tick that marks it chosen.</summary>
+    internal static Button Choice(string name, SceneObject parent, float x, float y, float width)
     {
         var rect = UiBuild.Top(name, parent, y, width, Look.ButtonHeight);
         rect.AnchoredPosition = new Vector2(x, -y);
-        // The shadow follows the pill's size in either arrangement.
-        var shadowRect = UiBuild.Fill("Shadow", rect.SceneObject);
-        shadowRect.AnchoredPosition = new Vector2(0, -Look.ShadowOffset);
-        var shadow = shadowRect.SceneObject.AddComponent<Image>();
-        shadow.Color = Look.Shadow;
-        shadow.CornerRadius = Look.ButtonHeight / 2;
-        shadow.RaycastTarget = false;
-        var body = UiBuild.Fill("Body", rect.SceneObject).SceneObject.AddComponent<Image>();
-        body.Color = Look.SecondaryButton;
-        body.CornerRadius = Look.ButtonHeight / 2;
-        var button = body.SceneObject.AddComponent<Button>();
-        button.TargetGraphic = body;
-        button.PressedColor = Look.ButtonPressedTint;
-        var caption = UiBuild.Node("Caption", body.SceneObject);
-        caption.Stretch(56, 12, 20, 12);
-        UiBuild.Label(caption, string.Empty, Look.ButtonSize * 0.85f, bold: true);
-        var tick = MenuParts.Marker("Tick", body.SceneObject, "tick", 18, 44, Look.Ink);
+        var button = ButtonLook.Pill(rect, captionKey: null, primary: false);
+        var body = button.TargetGraphic!.SceneObject;
+        if (body.Find("Caption") is { } caption)
+        {
+            caption.GetComponent<LayoutRect>()!.Stretch(56, 12, 20, 12);
+            caption.GetComponent<TextLabel>()!.FontSize = Look.ButtonSize * 0.85f;
+        }
+
+        var tick = MenuParts.Marker("Tick", body, "tick", 18, 44, Look.Ink);
         tick.SetActive(false);
         return button;
     }
@@ -251,7 +243,7 @@ public sealed class VersusSetupScreen : Behaviour
     /// <summary>A button's landscape place, from the top of <paramref name="column"/> (a fraction of the width).</summary>
     private static void Place(Button button, float x, float y, float width, float column)
     {
-        if (button.SceneObject.Parent?.GetComponent<LayoutRect>() is { } holder)
+        if (button.SceneObject.GetComponent<LayoutRect>() is { } holder)
         {
             UiBuild.Landscape(holder).Top(column, x, y, width, Look.ButtonHeight);
         }

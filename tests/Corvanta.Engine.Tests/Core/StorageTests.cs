@@ -166,6 +166,27 @@ public sealed class StorageTests : IDisposable
         Assert.Equal(expected, DataFolder.Resolve(option, k => vars.GetValueOrDefault(k)));
     }
 
+    /// <summary>
+    /// A relative data folder is made absolute once, when the run starts: every file of the run then
+    /// goes to the same folder, wherever the working folder is later.
+    /// </summary>
+    [Theory]
+    [InlineData("corvanta-relative-data")]
+    [InlineData("./corvanta-relative-data/../corvanta-relative-data")]
+    public void A_relative_data_folder_is_resolved_once_when_the_run_starts(string relative)
+    {
+        var option = relative + "-" + Guid.NewGuid().ToString("N");
+        var vars = new Dictionary<string, string?> { ["HOME"] = "/home/p" };
+        var chosen = DataFolder.Resolve(option, k => vars.GetValueOrDefault(k));
+        Assert.True(Path.IsPathFullyQualified(chosen), chosen);
+        vars["CORVANTA_DATA_DIR"] = option;
+        Assert.Equal(chosen, DataFolder.Resolve(null, k => vars.GetValueOrDefault(k)));
+
+        using var context = new EngineContext(new EngineOptions { DataPath = option });
+        Assert.Equal(Path.GetFullPath(option), context.DataPath);
+        Assert.Equal(context.DataPath, Platform.PersistentDataPath);
+    }
+
     [Fact]
     public void Text_resources_resolve_without_extension_and_never_leave_their_folder()
     {

@@ -63,6 +63,27 @@ public sealed class DataFolderRulesTests : IDisposable
         Assert.Equal(kind == "earlier build", File.Exists(players));
     }
 
+    /// <summary>A relative folder, by option or variable, is the working folder's at start, named in full in the log, and a check from there reads it.</summary>
+    [Theory]
+    [InlineData("option")]
+    [InlineData("variable")]
+    public void A_relative_data_folder_is_taken_from_the_working_folder_at_start_and_logged_in_full(string how)
+    {
+        var work = Directory.CreateDirectory(Path.Combine(_dir.FullName, "work")).FullName;
+        var args = how == "option" ? new[] { "--data-dir", "rel/data" } : [];
+        var environment = how == "option" ? null : new Dictionary<string, string> { ["CORVANTA_DATA_DIR"] = "rel/data" };
+
+        var result = GameProcess.Run(["--headless", "--frames", "30", .. args], environment, workingDirectory: work);
+        var check = GameProcess.Run(["--check-data", .. args], environment, workingDirectory: work);
+
+        Assert.True(result.ExitCode == 0, result.Stderr + result.Stdout);
+        var folder = Path.Combine(work, "rel", "data");
+        var log = File.ReadAllLines(Path.Combine(folder, "player.log"));
+        Assert.Contains($"data folder {folder} (from {(how == "option" ? "--data-dir" : "CORVANTA_DATA_DIR")})", log[0], StringComparison.Ordinal);
+        Assert.True(check.ExitCode == 0, check.Stderr + check.Stdout);
+        Assert.Equal(["work"], Directory.GetFileSystemEntries(_dir.FullName).Select(Path.GetFileName));
+    }
+
     [Fact]
     public void A_run_whose_folder_was_deleted_takes_it_again_at_its_next_save_so_a_second_run_stays_out()
     {

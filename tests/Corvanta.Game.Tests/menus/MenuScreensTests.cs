@@ -252,6 +252,27 @@ public sealed class MenuScreensTests
     }
 
     [Theory]
+    [InlineData(false, "Off", "On")]
+    [InlineData(true, "On", "Off")]
+    public void The_reduced_motion_pill_says_the_stored_state_and_turns_with_each_press(bool stored, string first, string pressed)
+    {
+        using var game = Home(Adult + (stored ? """, "REDUCED_MOTION":{"int":1}""" : string.Empty));
+        Assert.Equal(stored, ReducedMotion.IsOn);
+
+        game.Press("SettingsButton");
+        Assert.Equal(first, MotionWord());
+
+        game.Press("MotionButton");
+        Assert.Equal(!stored, ReducedMotion.IsOn);
+        Assert.Equal(pressed, MotionWord());
+
+        game.Press("MotionButton");
+        Assert.Equal(first, MotionWord());
+
+        string MotionWord() => _CanvasScreens.Instance!.Screen<SettingsScreen>()!.MotionButton!.GetComponentInChildren<TextLabel>()!.Text;
+    }
+
+    [Theory]
     [InlineData("AgeYesButton", "YES", true)]
     [InlineData("AgeNoButton", "NO", false)]
     public void The_first_home_asks_the_age_and_the_answer_is_stored_sets_the_leaderboard_button_and_lets_time_run(string button, string stored, bool leaderboard)
