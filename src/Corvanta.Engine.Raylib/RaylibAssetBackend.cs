@@ -116,8 +116,29 @@ public sealed unsafe class RaylibAssetBackend : IAssetBackend, IDisposable
         }
     }
 
+    // Pictures uploaded ahead in one frame at most: a scene's pictures decoded together were twenty
+    // and more uploads in one frame's drain, 7-11 ms of it on a loaded machine. The rest wait for
+    // the next frames (a first use before then uploads its own at once, as without a prefetch).
+    private const int UploadsAheadPerFrame = 4;
+    private int _uploadFrame = -1;
+    private int _uploadsInFrame;
+
     private void UploadAhead(string path)
     {
+        if (EngineContext.CurrentOrNull is { } context && _decoding.ContainsKey(path))
+        {
+            if (context.Time.FrameCount != _uploadFrame)
+            {
+                (_uploadFrame, _uploadsInFrame) = (context.Time.FrameCount, 0);
+            }
+
+            if (++_uploadsInFrame > UploadsAheadPerFrame)
+            {
+                context.MainThread.Post(() => UploadAhead(path));
+                return;
+            }
+        }
+
         if (_decoding.TryRemove(path, out var decoding))
         {
             _uploaded[path] = Upload(path, decoding.Decode.GetAwaiter().GetResult());
