@@ -2,15 +2,18 @@
 """No frame hitches in the paths a player takes: each path scripted, run with --profile.
 
 Run under xvfb-run with a screen as large as the largest window asked for:
-    python3 .ci/hitch_paths.py GAME WORKDIR [--won DIR] [--longest-ms N] [--only a,b] [--window WxH]
+    python3 .ci/hitch_paths.py GAME WORKDIR [--won DIR] [--longest-ms N] [--engine-ms N] [--only a,b] [--window WxH]
 
 Each path is a fresh run of the game on a fresh data folder (a first start, or a copy of --won,
 a folder with every level won, for the paths that need a full level map), driven by a script,
 with --profile. For each it prints the longest frame after home's first frame with its parts
-(update, layout, draw list, present, end of frame) and the frames over 33 ms, and fails on a
-longest frame over --longest-ms (default: no limit), on a run that does not end with exit code 0,
-or on a profile that printed no longest frame. Paths that need --won are skipped without it.
+(update, layout, draw list, present, end of frame) and the frames over 33 ms, then the longest
+frame without its present (the frame's own work, which a loaded machine's software renderer does
+not swing), and fails on a longest frame over --longest-ms or a longest frame without its present
+over --engine-ms (default: no limits), on a run that does not end with exit code 0, or on a
+profile that printed no longest frame. Paths that need --won are skipped without it.
 """
+import json
 import os
 import re
 import shutil
@@ -46,14 +49,12 @@ PATHS = {
               f"wait 6\npress {PAUSE}\nwait 1.5\npress LevelMapButton\nwait 2\n"),
     # The completed popup of a won level 1, then the next level from it.
     "win": (False, LEVEL1 + win_level1() + "wait 3\npress NextLevelButton\nwait 3\n"),
-    # The times-up popup: level 1 left alone.
-    "lose": (False, LEVEL1 + "wait 12\npress HomeButton\nwait 2\n"),
     # Home's settings and about screens, and a language switch there and back.
     "menus": (False, HOME_MENU + f"press Canvas/SmallButtons/SettingsButton/Body\nwait 1.5\npress {SETTINGS}\nwait 1\n"
               f"press Canvas/SmallButtons/AboutButton/Body\nwait 1.5\npress {ABOUT}\nwait 1\n"
               "press Canvas/LanguageDropdown/Body\nwait 0.5\npress BodyList/Options/Option1\nwait 1.5\n"
               "press Canvas/LanguageDropdown/Body\nwait 0.5\npress BodyList/Options/Option0\nwait 1.5\n"),
-    # The first arcade level of a run, left to run out into the run's result popup.
+    # The first arcade level of a run, left to run out into the run's result popup (the times-up popup).
     "arcade": (False, HOME_MENU + "press Canvas/ArcadeModeButton/Body\nwait 22\n"),
     # Versus: the setup, a 30-card board for two players, a few turns.
     "versus": (False, HOME_MENU + "press Canvas/VersusButton/Body\nwait 1.5\npress TwoPlayersButton\npress Cards30Button\n"
@@ -62,6 +63,77 @@ PATHS = {
     # The daily screen and its board.
     "daily": (False, HOME_MENU + "press Canvas/DailyButton/Body\nwait 1.5\npress DailyPlayButton\nwait 6\n"
               + "".join(f"press Canvas/CardArea/Card[{i}]\nwait 1.2\n" for i in range(4)) + f"press {PAUSE}\nwait 1.5\n"),
+}
+
+
+BOX59 = "LevelScenePopups/PopupsCanvas/LevelSelectionPopup/Window/LevelScrollView/LevelBoxesArea/LevelBoxUnlocked[58]"
+
+
+def win_board(send):
+    """Reads the board during its start show (a dump, left out of the profile), then turns its pairs."""
+    send("wait 1")
+    screen = json.loads(send("dump -"))
+    # A pair is two cards of one picture on one face colour.
+    shown = {o["path"]: o for o in screen["objects"]}
+    faces = {}
+    for path, o in shown.items():
+        if path.startswith("Canvas/CardArea/Card") and path.endswith("/Content/Image_CardFront/Icon"):
+            card = path[: -len("/Content/Image_CardFront/Icon")]
+            colour = shown.get(card + "/Content/Image_CardFront/BgColor", {}).get("color")
+            faces.setdefault((o.get("sprite"), str(colour)), []).append(card)
+    if not faces or any(len(cards) != 2 for cards in faces.values()):
+        raise RuntimeError(f"the board read does not come in pairs: {faces}")
+    send("wait 6")
+    for cards in faces.values():
+        for card in cards:
+            send(f"press {card}")
+            send("wait 0.5")
+        send("wait 1")
+    send("wait 3")
+    send("press NextLevelButton")
+
+
+def end_scene(send):
+    """The last two levels won from the level map (the player reads each board once), into the end scene."""
+    for line in HOME_MENU.strip().split("\n") + ["press Canvas/StageModeButton/Body", "wait 3", f"press {BOX59}"]:
+        send(line)
+    win_board(send)
+    win_board(send)
+    send("wait 6")
+    if json.loads(send("dump -"))["scene"] != "04.TheEnd":
+        raise RuntimeError("the end scene did not come")
+    send("quit")
+
+
+def run_interactive(game, work, name, won, play, window):
+    """A path that reads the screen as it goes: the game on --script -, one answer a command."""
+    data = os.path.join(work, "data-" + name)
+    shutil.rmtree(data, ignore_errors=True)
+    shutil.copytree(won, data)
+    args = [game, "--data-dir", data, "--script", "-", "--profile"] + (["--window", window] if window else [])
+    game_process = subprocess.Popen(args, stdin=subprocess.PIPE, stdout=subprocess.PIPE, stderr=subprocess.PIPE, text=True)
+
+    def send(command):
+        game_process.stdin.write(command + "\n")
+        game_process.stdin.flush()
+        answer = game_process.stdout.readline().rstrip("\n")
+        if answer.startswith("error"):
+            raise RuntimeError(f"{command}: {answer}")
+        return answer
+
+    failure = ""
+    try:
+        play(send)
+    except (RuntimeError, BrokenPipeError, ValueError) as e:
+        failure = f"the script failed: {e}\n"
+    out, err = game_process.communicate(timeout=60)
+    return subprocess.CompletedProcess(args, game_process.returncode if not failure else 2, out, failure + err)
+
+
+# name: (needs the won folder, the path's play) for paths that read the screen as they go.
+INTERACTIVE = {
+    # The last level won into the end scene.
+    "end": (True, end_scene),
 }
 
 
@@ -92,6 +164,8 @@ def main():
 
     limit = option("--longest-ms")
     limit = float(limit) if limit is not None else None
+    engine_limit = option("--engine-ms")
+    engine_limit = float(engine_limit) if engine_limit is not None else None
     won = option("--won")
     only = option("--only")
     window = option("--window")
@@ -99,13 +173,16 @@ def main():
     os.makedirs(work, exist_ok=True)
     work = tempfile.mkdtemp(dir=work)
     faults = []
-    for name, (needs_won, script) in PATHS.items():
+    for name, (needs_won, script) in {**PATHS, **INTERACTIVE}.items():
         if only and name not in only.split(","):
             continue
         if needs_won and won is None:
             print(f"hitches: {name}: skipped (needs --won)")
             continue
-        run = run_path(game, work, name, won if needs_won else None, script, window, [])
+        if callable(script):
+            run = run_interactive(game, work, name, won, script, window)
+        else:
+            run = run_path(game, work, name, won if needs_won else None, script, window, [])
         with open(os.path.join(work, name + ".out"), "w") as f:
             f.write(run.stdout + run.stderr)
         if run.returncode != 0:
@@ -120,8 +197,13 @@ def main():
         print(f"hitches: {name}: longest frame {longest:.1f} ms ({parts.group(1) if parts else '?'}), {over} over 33 ms")
         e = re.search(r"summary\tlongest_engine_ms=([0-9.]+)\tengine_over16=([0-9]+)", run.stdout)
         eparts = re.search(r"the longest frame without its present [0-9.]+ ms \((.*)\); ", run.stdout)
-        if e is not None:
-            print(f"hitches: {name}: without its present the longest {float(e.group(1)):.1f} ms ({eparts.group(1) if eparts else '?'}), {e.group(2)} over 16 ms")
+        if e is None:
+            faults.append(f"{name}: the profile printed no longest frame without its present")
+        else:
+            engine = float(e.group(1))
+            print(f"hitches: {name}: without its present the longest {engine:.1f} ms ({eparts.group(1) if eparts else '?'}), {e.group(2)} over 16 ms")
+            if engine_limit is not None and engine > engine_limit:
+                faults.append(f"{name}: a frame's own work of {engine:.0f} ms without its present (limit {engine_limit:.0f} ms)")
         for line in run.stdout.splitlines():
             if line.startswith("summary\tscene="):
                 f = dict(kv.split("=", 1) for kv in line.split("\t")[1:])

@@ -364,6 +364,15 @@ internal sealed unsafe class FontAtlasCache(string path)
             RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         }
 
+        // raylib keeps a copy of every glyph's pixels beside the atlas, for drawing text into
+        // images, which nothing here does: as much memory again as the atlas, for every size.
+        // Drawing and measuring read only the atlas, the glyphs' rectangles and their advances.
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            RL.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
+
         return new Entry(font, true, codepoints.Length == FontCodepoints.All.Length);
     }
 

@@ -11,7 +11,7 @@ namespace Corvanta.Engine.Raylib;
 /// uploaded on the main thread (where the GL context lives) in the frame after it is decoded, so
 /// its first use finds it on the GPU and only a frame's worth of decoded pictures waits in memory.
 /// </summary>
-public sealed unsafe class RaylibAssetBackend(bool audioReady) : IAssetBackend, IDisposable
+public sealed unsafe class RaylibAssetBackend : IAssetBackend, IDisposable
 {
     // Two at a time: the level scene's pictures still decode within a few frames, and no more of
     // them than a frame's uploads wait decoded in memory (each is 350 KB with its mipmaps).
@@ -28,6 +28,11 @@ public sealed unsafe class RaylibAssetBackend(bool audioReady) : IAssetBackend, 
 
     // Uploaded ahead and not yet asked for (main thread only).
     private readonly Dictionary<string, Texture2D> _uploaded = new(StringComparer.Ordinal);
+
+    public RaylibAssetBackend(bool audioReady) => AudioReady = audioReady;
+
+    /// <summary>Whether clips load as sounds: the audio device is open (set once it has opened, when the backend was made first).</summary>
+    internal bool AudioReady { get; set; }
 
     public void PrefetchTexture(string path)
     {
@@ -111,8 +116,29 @@ public sealed unsafe class RaylibAssetBackend(bool audioReady) : IAssetBackend, 
         }
     }
 
+    // Pictures uploaded ahead in one frame at most: a scene's pictures decoded together were twenty
+    // and more uploads in one frame's drain, 7-11 ms of it on a loaded machine. The rest wait for
+    // the next frames (a first use before then uploads its own at once, as without a prefetch).
+    private const int UploadsAheadPerFrame = 4;
+    private int _uploadFrame = -1;
+    private int _uploadsInFrame;
+
     private void UploadAhead(string path)
     {
+        if (EngineContext.CurrentOrNull is { } context && _decoding.ContainsKey(path))
+        {
+            if (context.Time.FrameCount != _uploadFrame)
+            {
+                (_uploadFrame, _uploadsInFrame) = (context.Time.FrameCount, 0);
+            }
+
+            if (++_uploadsInFrame > UploadsAheadPerFrame)
+            {
+                context.MainThread.Post(() => UploadAhead(path));
+                return;
+            }
+        }
+
         if (_decoding.TryRemove(path, out var decoding))
         {
             _uploaded[path] = Upload(path, decoding.Decode.GetAwaiter().GetResult());
@@ -146,10 +172,10 @@ public sealed unsafe class RaylibAssetBackend(bool audioReady) : IAssetBackend, 
     {
         ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(path);
-        if (!audioReady || RaylibAudioDevice.IsStreamed(path))
+        if (!AudioReady || RaylibAudioDevice.IsStreamed(path))
         {
             // Music is opened as a stream by each voice; its length comes from one look at it.
-            return audioReady ? new AudioClip(name, path, MusicLength(path)) : _files.LoadClip(name, path);
+            return AudioReady ? new AudioClip(name, path, MusicLength(path)) : _files.LoadClip(name, path);
         }
 
         var sound = RL.LoadSound(path);

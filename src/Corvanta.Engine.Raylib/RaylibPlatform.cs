@@ -5,15 +5,23 @@ public static class RaylibPlatform
 {
     /// <summary>
     /// Opens the window (with the PNG at <paramref name="iconPath"/> as its icon, when given, and the
-    /// caller's title) and the audio device (silent when there is none), then the asset backend.
-    /// The sound system is opened on the thread pool while the window opens: the two wait on
-    /// different things (the display server, the sound server), so start-up pays only the longer.
+    /// caller's title) and the audio device (silent when there is none), with the asset backend.
+    /// What needs neither the window nor the sound starts first and runs on the thread pool while
+    /// the window opens: the sound system (it waits on the sound server, the window on the display
+    /// server, so start-up pays only the longer) and the decoding of <paramref name="decodeAhead"/>
+    /// (full paths of the first frames' pictures, which then only need uploading).
     /// <paramref name="milestone"/> hears "window open" and "audio open" as each is done (for a profile).
     /// </summary>
-    public static RaylibSession Open(int width = 540, int height = 960, bool fullscreen = false, bool hidden = false, string? iconPath = null, string title = "", bool uncapped = false, Action<string>? milestone = null)
+    public static RaylibSession Open(int width = 540, int height = 960, bool fullscreen = false, bool hidden = false, string? iconPath = null, string title = "", bool uncapped = false, Action<string>? milestone = null, IEnumerable<string>? decodeAhead = null)
     {
         RaylibTraceLog.Install();
         var audio = Task.Run(RaylibAudioDevice.Create);
+        var assets = new RaylibAssetBackend(audioReady: false);
+        foreach (var path in decodeAhead ?? [])
+        {
+            assets.PrefetchTexture(path);
+        }
+
         RaylibWindow window;
         try
         {
@@ -21,14 +29,16 @@ public static class RaylibPlatform
         }
         catch
         {
+            assets.Dispose();
             (audio.GetAwaiter().GetResult() as IDisposable)?.Dispose();
             throw;
         }
 
         milestone?.Invoke("window open");
         var device = audio.GetAwaiter().GetResult();
+        assets.AudioReady = device.IsReady;
         milestone?.Invoke("audio open");
-        return new RaylibSession(window, new RaylibAssetBackend(device.IsReady), device);
+        return new RaylibSession(window, assets, device);
     }
 
     /// <summary>

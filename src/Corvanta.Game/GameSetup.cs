@@ -36,6 +36,17 @@ public static class GameSetup
 
     public static string FirstScene => Scenes.LoadingScreen;
 
+    /// <summary>
+    /// The pictures the loading scene and home's first frame show (the backdrop, the title's card
+    /// fan, home's icon buttons): a window run decodes them while its window opens, so the first
+    /// frames only upload them.
+    /// </summary>
+    public static IReadOnlyList<string> FirstPictures { get; } =
+    [
+        UiBuild.BackgroundPicture, "Pictures/Cards/CardBack.png", "Pictures/Cards/CardFace.png", TitleLogo.FacePicture,
+        "Pictures/UI/Icons/leaderboard.png", "Pictures/UI/Icons/settings.png", "Pictures/UI/Icons/about.png", "Pictures/UI/Icons/practice.png",
+    ];
+
     public static Color ClearColor => Look.BackgroundTop;
 
     /// <summary>At the end of a run: writes what a failed save left in memory (the catalogue; the preferences flush themselves).</summary>

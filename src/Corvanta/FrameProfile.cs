@@ -60,6 +60,8 @@ internal sealed class FrameProfile(EngineContext context, string? framesFolder =
     // The frame's own work without its present (update, layout, draw list, end of frame): what a
     // loaded machine's software renderer does not swing, and what a fix on the main thread moves.
     private const double EngineHitchMs = 16.0;
+    private bool _driverWork;
+    private int _driverFrames;
     private const double PresentOnlyMs = 4.0;
     private double _longestEngineMs;
     private int _longestEngineFrame;
@@ -121,9 +123,17 @@ internal sealed class FrameProfile(EngineContext context, string? framesFolder =
         }
     }
 
+    public void DriverWork() => _driverWork = true;
+
     private void NoteFrameInterval(long now)
     {
-        if (_homeSeen && _lastBegin != 0)
+        if (_driverWork)
+        {
+            // A dump or a screenshot of the script's: not a frame of the game's.
+            _driverWork = false;
+            _driverFrames += _homeSeen ? 1 : 0;
+        }
+        else if (_homeSeen && _lastBegin != 0)
         {
             var ms = Ms(_lastBegin, now);
             if (ms > HitchMs)
@@ -203,6 +213,11 @@ internal sealed class FrameProfile(EngineContext context, string? framesFolder =
         if (_homeSeen)
         {
             to.WriteLine(string.Format(inv, "profile: after home's first frame, the longest frame {0:F1} ms (frame {1}, {2}: {3}); {4} frames over {5:F0} ms", _longestMs, _longestFrame, _longestScene, Phases(_longestPhases), _hitches, HitchMs));
+            if (_driverFrames > 0)
+            {
+                to.WriteLine(string.Format(inv, "profile:   ({0} frames after a dump or a screenshot of the script's are left out)", _driverFrames));
+            }
+
             foreach (var h in _hitchList)
             {
                 var presentOnly = EngineMs(h.Phases) < PresentOnlyMs ? " (present only)" : string.Empty;

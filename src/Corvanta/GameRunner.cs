@@ -21,6 +21,12 @@ internal static class GameRunner
         }
     }
 
+    /// <summary>Waits for a task when disposed (its fault, if any, is the caller's to have seen).</summary>
+    private sealed class Awaited(Task? task) : IDisposable
+    {
+        public void Dispose() => ((IAsyncResult?)task)?.AsyncWaitHandle.WaitOne();
+    }
+
     /// <summary>What an orderly end writes: the preferences and the catalogue a failed save left in memory.</summary>
     private static void FlushPending(EngineContext context)
     {
@@ -127,9 +133,16 @@ internal static class GameRunner
         }
 
         var staleTemporaryFiles = AtomicFile.RemoveStaleTemporaryFiles(dataPath, GameSetup.DataFileNames);
-        var unmarked = folderLock is null ? null : DataFolderMarker.Mark(dataPath);
+        // A new folder's mark is written on the thread pool while the window opens (the folder is
+        // the game's and locked by now; nothing else writes that file), and waited for before its
+        // outcome is logged.
+        var marking = folderLock is null ? null : Task.Run(() => DataFolderMarker.Mark(dataPath));
+
+        // However the run ends, the mark is whole before the lock goes.
+        using var markWritten = new Awaited(marking);
         if (options.Repair)
         {
+            marking?.Wait();
             return DataCheck.Run(dataPath, repair: true, stdout);
         }
 
@@ -236,7 +249,7 @@ internal static class GameRunner
                 Log.Info($"Removed {staleTemporaryFiles} temporary file(s) an earlier run left behind when it was stopped.");
             }
 
-            if (unmarked is not null)
+            if (marking?.GetAwaiter().GetResult() is { } unmarked)
             {
                 Log.Warning(unmarked);
             }

@@ -121,10 +121,20 @@ public sealed class AssetStore(string root, IAssetBackend backend)
         return asset;
     }
 
-    private string? FullPath(string assetPath)
+    private string? FullPath(string assetPath) => FullPathIn(Root, assetPath);
+
+    /// <summary>
+    /// The file an asset path names in the assets folder <paramref name="root"/>, as a store there
+    /// hands it to its backend (a host decoding pictures before the store exists uses the same
+    /// names); null for a path that leaves the folder.
+    /// </summary>
+    public static string? FullPathIn(string root, string assetPath)
     {
-        var full = Path.GetFullPath(Path.Combine(Root, assetPath));
-        var rootWithSep = Root.EndsWith(Path.DirectorySeparatorChar) ? Root : Root + Path.DirectorySeparatorChar;
-        return full.StartsWith(rootWithSep, StringComparison.Ordinal) || full == Root ? full : null;
+        ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(assetPath);
+        root = Path.GetFullPath(root);
+        var full = Path.GetFullPath(Path.Combine(root, assetPath));
+        var rootWithSep = root.EndsWith(Path.DirectorySeparatorChar) ? root : root + Path.DirectorySeparatorChar;
+        return full.StartsWith(rootWithSep, StringComparison.Ordinal) || full == root ? full : null;
     }
 }

@@ -7,4 +7,12 @@ namespace Corvanta.Engine;
 public interface IFrameProfiler
 {
     void Mark(FramePhase phase);
+
+    /// <summary>
+    /// The automation driver did work of its own before this frame (a dump, a screenshot): the time
+    /// since the last frame began is the driver's, not the game's.
+    /// </summary>
+    void DriverWork()
+    {
+    }
 }

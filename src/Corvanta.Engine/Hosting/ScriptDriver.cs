@@ -34,10 +34,12 @@ public sealed class ScriptDriver : IInputSource, IDisposable
     private int _lineNumber;
     private int _failures;
     private string? _pendingResponse;
+    private readonly EngineContext _context;
 
     private ScriptDriver(EngineContext context, IInputSource inner, Func<IRenderer?> renderer, TextWriter? responses, bool blockForInput)
     {
         _driver = new SceneDriver(context, inner);
+        _context = context;
         _dataFolder = context.DataPath;
         _renderer = renderer;
         _responses = responses;
@@ -353,10 +355,12 @@ public sealed class ScriptDriver : IInputSource, IDisposable
                     _pendingResponse = "ok";
                     break;
                 case "screenshot":
+                    _context.Profiler?.DriverWork();
                     SceneDriver.Screenshot(_renderer(), argument, _dataFolder);
                     Respond("ok");
                     break;
                 case "dump":
+                    _context.Profiler?.DriverWork();
                     Dump(argument);
                     break;
                 case "quit":

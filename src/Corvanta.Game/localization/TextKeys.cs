@@ -37,6 +37,11 @@ public static class TextKeys
     /// <summary>The online board when the server cannot be reached.</summary>
     public const string HomeLeaderboardOffline = "HOME_LEADERBOARD_OFFLINE";
 
+    /// <summary>The online board's switch: the all-time arcade board, this week's, and today's daily board.</summary>
+    public const string HomeLeaderboardAllTime = "HOME_LEADERBOARD_ALL_TIME";
+    public const string HomeLeaderboardWeek = "HOME_LEADERBOARD_WEEK";
+    public const string HomeLeaderboardDaily = "HOME_LEADERBOARD_DAILY";
+
     /// <summary>The state words under the settings' switches.</summary>
     public const string SettingsOn = "SETTINGS_ON";
 

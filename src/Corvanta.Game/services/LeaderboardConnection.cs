@@ -19,8 +19,8 @@ public enum SendOutcome
     Later,
 }
 
-/// <summary>One row of an online board.</summary>
-public sealed record OnlineBoardRow(long Rank, string Name, long Score, long Level);
+/// <summary>One row of an online board (an arcade board's score and level, a daily board's moves and time).</summary>
+public sealed record OnlineBoardRow(long Rank, string Name, long Score, long Level, long Moves = 0, long TimeMs = 0);
 
 /// <summary>An online board: its top and the reader's own row with the rows around it (empty when the reader has none).</summary>
 public sealed record OnlineBoard(IReadOnlyList<OnlineBoardRow> Top, OnlineBoardRow? Me, IReadOnlyList<OnlineBoardRow> Around);
@@ -125,9 +125,20 @@ public sealed class LeaderboardConnection : IDisposable
     }
 
     /// <summary>The arcade all-time board with the reader's place; null when the server cannot be reached or answers no board.</summary>
-    public async Task<OnlineBoard?> ReadArcadeBoardAsync(string? token, CancellationToken cancel)
+    public Task<OnlineBoard?> ReadArcadeBoardAsync(string? token, CancellationToken cancel) => ReadBoardAsync(OnlineBoardChoice.AllTime, DateOnly.MinValue, token, cancel);
+
+    /// <summary>Where the server serves a board: the arcade board of all time or of this week, or the daily board of <paramref name="day"/>.</summary>
+    public static string PathOf(OnlineBoardChoice choice, DateOnly day) => choice switch
     {
-        using var request = new HttpRequestMessage(HttpMethod.Get, "v1/boards/arcade?period=all");
+        OnlineBoardChoice.Week => "v1/boards/arcade?period=week",
+        OnlineBoardChoice.Daily => "v1/boards/daily/" + day.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture),
+        _ => "v1/boards/arcade?period=all",
+    };
+
+    /// <summary>One of the server's boards with the reader's place; null when the server cannot be reached or answers no board.</summary>
+    public async Task<OnlineBoard?> ReadBoardAsync(OnlineBoardChoice choice, DateOnly day, string? token, CancellationToken cancel)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Get, PathOf(choice, day));
         if (token is not null)
         {
             request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
@@ -160,11 +171,17 @@ public sealed class LeaderboardConnection : IDisposable
 
     public void Dispose() => _http.Dispose();
 
+    // A daily board's rows have no score and level (null or left out), an arcade board's no use for moves and time.
     private static OnlineBoardRow Row(JsonElement e) => new(
         e.GetProperty("rank").GetInt64(),
         e.GetProperty("name").GetString() ?? string.Empty,
-        e.TryGetProperty("score", out var s) ? s.GetInt64() : 0,
-        e.TryGetProperty("level", out var l) ? l.GetInt64() : 0);
+        Number(e, "score"),
+        Number(e, "level"),
+        Number(e, "moves"),
+        Number(e, "timeMs"));
+
+    private static long Number(JsonElement e, string name) =>
+        e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number ? v.GetInt64() : 0;
 
     private static StringContent Json(string json) => new(json, Encoding.UTF8, "application/json");
 

@@ -15,6 +15,21 @@ public sealed class LeaderboardScreen : LeaderboardOverlay
     private const float LandscapeHeight = 1020f;
     private const float LandscapeRowPitch = 72f;
 
+    // The online board's switch: its tabs, the board they ask for, and the one asked for last (older answers are dropped).
+    private const float TabWidth = 306f;
+    private const float LandscapeTabHeight = 90f;
+    private static readonly (OnlineBoardChoice Choice, string Name, string Key, string Fallback)[] Tabs =
+    [
+        (OnlineBoardChoice.AllTime, "LeaderboardAllTimeButton", TextKeys.HomeLeaderboardAllTime, "All time"),
+        (OnlineBoardChoice.Week, "LeaderboardWeekButton", TextKeys.HomeLeaderboardWeek, "This week"),
+        (OnlineBoardChoice.Daily, "LeaderboardDailyButton", TextKeys.HomeLeaderboardDaily, "Daily"),
+    ];
+
+    private readonly List<Button> _tabs = [];
+    private readonly List<SceneObject> _rows = [];
+    private Action<LeaderboardScreen, OnlineBoardChoice>? _load;
+    private int _asked;
+
     private SceneObject? _panel;
     private TextLabel? _status;
 
@@ -34,20 +49,55 @@ public sealed class LeaderboardScreen : LeaderboardOverlay
         return screen;
     }
 
-    /// <summary>The online board before the server answered.</summary>
-    public static LeaderboardScreen BuildLoading()
+    /// <summary>The online board before the server answered; with <paramref name="load"/>, a switch over it asks for the board a tab names.</summary>
+    public static LeaderboardScreen BuildLoading(Action<LeaderboardScreen, OnlineBoardChoice>? load = null)
     {
         var screen = BuildEmpty();
+        if (load is not null)
+        {
+            screen._load = load;
+            screen.BuildTabs();
+        }
+
         screen.ShowStatus(Text(TextKeys.HomeLeaderboardLoading, "Loading…"));
         return screen;
     }
 
-    /// <summary>The server's answer: its top, and when the reader is below the rows shown, their own row in the last place.</summary>
-    public void ShowOnline(OnlineBoard board)
+    /// <summary>The board on show (or on its way).</summary>
+    public OnlineBoardChoice Shown { get; private set; }
+
+    /// <summary>A new board is asked for: its tab marked, the rows gone, loading shown; answers the ask's number for <see cref="ShowOnline"/>.</summary>
+    public int Asking(OnlineBoardChoice choice)
+    {
+        Shown = choice;
+        ClearRows();
+        ShowStatus(Text(TextKeys.HomeLeaderboardLoading, "Loading…"));
+        MarkTabs();
+        return ++_asked;
+    }
+
+    /// <summary>
+    /// The server's answer to ask <paramref name="ask"/> (0: the only one): its top, and when the reader
+    /// is below the rows shown, their own row in the last place. An answer to an earlier ask is dropped.
+    /// </summary>
+    public void ShowOnline(OnlineBoard board, int ask = 0)
     {
         ArgumentNullException.ThrowIfNull(board);
+        if (ask != _asked)
+        {
+            return;
+        }
+
         var level = Text(TextKeys.PlayHeaderLevel, "Level");
-        Row Show(OnlineBoardRow r) => new(r.Rank, r.Name, r.Score, r.Level > 0 ? $"{level} {r.Level}" : string.Empty, board.Me is { } me && me.Rank == r.Rank);
+
+        // A daily board ranks by moves, then time; an arcade board by score, with the level reached.
+        var daily = Shown == OnlineBoardChoice.Daily;
+        Row Show(OnlineBoardRow r) => new(
+            r.Rank,
+            r.Name,
+            daily ? r.Moves : r.Score,
+            daily ? Daily.DailySession.Clock(r.TimeMs) : r.Level > 0 ? $"{level} {r.Level}" : string.Empty,
+            board.Me is { } me && me.Rank == r.Rank);
         var rows = board.Top.Take(ShownEntries).Select(Show).ToList();
         if (board.Me is { } mine && mine.Rank > ShownEntries)
         {
@@ -66,7 +116,13 @@ public sealed class LeaderboardScreen : LeaderboardOverlay
         AddRows(rows);
     }
 
-    public void ShowOffline() => ShowStatus(Text(TextKeys.HomeLeaderboardOffline, "The leaderboard is offline"));
+    public void ShowOffline(int ask = 0)
+    {
+        if (ask == _asked)
+        {
+            ShowStatus(Text(TextKeys.HomeLeaderboardOffline, "The leaderboard is offline"));
+        }
+    }
 
     public void CloseButton() => Destroy(SceneObject);
 
@@ -106,14 +162,70 @@ public sealed class LeaderboardScreen : LeaderboardOverlay
 
     private void HideStatus() => _status?.SceneObject.SetActive(false);
 
+    /// <summary>The switch under the title: three options, the one shown sunflower with a tick, as the versus setup's.</summary>
+    private void BuildTabs()
+    {
+        // Landscape: the title moves up a little to make room for the switch under it.
+        if (_panel!.Find("LeaderboardTitleText")?.GetComponent<LayoutRect>() is { } title)
+        {
+            UiBuild.Landscape(title).At(0, -16);
+        }
+
+        for (var i = 0; i < Tabs.Length; i++)
+        {
+            var (choice, name, _, _) = Tabs[i];
+            var x = (i - 1) * (TabWidth + 12);
+            var tab = VersusSetupScreen.Choice(name, _panel!, x, 170, TabWidth);
+            if (tab.SceneObject.GetComponent<LayoutRect>() is { } place)
+            {
+                UiBuild.Landscape(place).At(x, -130).Sized(TabWidth, LandscapeTabHeight);
+            }
+
+            tab.OnClick.AddListener(() =>
+            {
+                // The board on show stays; one that is loading, empty or offline is asked for again.
+                if (choice != Shown || _rows.Count == 0)
+                {
+                    _load?.Invoke(this, choice);
+                }
+            });
+            _tabs.Add(tab);
+        }
+
+        MarkTabs();
+    }
+
+    private void MarkTabs()
+    {
+        for (var i = 0; i < _tabs.Count; i++)
+        {
+            VersusSetupScreen.Mark(_tabs[i], Tabs[i].Choice == Shown, Text(Tabs[i].Key, Tabs[i].Fallback));
+        }
+    }
+
+    private void ClearRows()
+    {
+        foreach (var row in _rows)
+        {
+            Destroy(row);
+        }
+
+        _rows.Clear();
+    }
+
     private void AddRows(List<Row> rows)
     {
+        ClearRows();
+
+        // Under the switch the rows stand a little closer, so ten of them still clear the Close button.
+        var (top, pitch, landscapeTop, landscapePitch) = _tabs.Count > 0 ? (330f, 95f, 230f, 60f) : (170f, 110f, 150f, LandscapeRowPitch);
         for (var i = 0; i < rows.Count; i++)
         {
             var e = rows[i];
-            var rowRect = UiBuild.Top($"Entry{i + 1}", _panel!, 170 + (i * 110), 900, 98);
-            UiBuild.Landscape(rowRect).At(0, -(150 + (i * LandscapeRowPitch))).Sized(900, LandscapeRowPitch - 4);
+            var rowRect = UiBuild.Top($"Entry{i + 1}", _panel!, top + (i * pitch), 900, pitch - 12);
+            UiBuild.Landscape(rowRect).At(0, -(landscapeTop + (i * landscapePitch))).Sized(900, landscapePitch - 4);
             var row = rowRect.SceneObject;
+            _rows.Add(row);
             var band = row.AddComponent<Image>();
             band.Color = e.Mine ? Look.Sunflower.WithAlpha(0.25f) : i % 2 == 0 ? Look.PanelLine : Color.Clear;
             band.CornerRadius = 20;

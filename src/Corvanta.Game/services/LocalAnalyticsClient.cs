@@ -175,7 +175,10 @@ public sealed class LocalAnalyticsClient : IAnalyticsClient
 
     private Task<T> Track<T>(Func<T> work)
     {
-        var task = Task.Run(work);
+        // A thread of its own, not one of the pool: two short jobs a run, and a pool kept busy by
+        // other work (a test process running many games side by side) left them unstarted past
+        // the end-of-run wait.
+        var task = Task.Factory.StartNew(work, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         lock (_running)
         {
             _running.RemoveAll(t => t.IsCompleted);

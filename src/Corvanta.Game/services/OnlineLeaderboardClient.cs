@@ -115,9 +115,18 @@ public sealed class OnlineLeaderboardClient : ILeaderboardClient, IDisposable
             EngineObject.Destroy(open.SceneObject);
         }
 
-        var screen = LeaderboardScreen.BuildLoading();
+        var screen = LeaderboardScreen.BuildLoading(Load);
+        Load(screen, OnlineBoardChoice.AllTime);
+    }
+
+    /// <summary>Asks the server for a board for <paramref name="screen"/>; the answer (or that there is none) comes back on the main thread.</summary>
+    private void Load(LeaderboardScreen screen, OnlineBoardChoice choice)
+    {
+        var ask = screen.Asking(choice);
+        var day = DailyCalendar.Today;
+
         // The account file is read off the main thread too.
-        Task.Run(() => _connection.ReadArcadeBoardAsync(_outbox.Account?.Token, CancellationToken.None)).ContinueWith(
+        Task.Run(() => _connection.ReadBoardAsync(choice, day, _outbox.Account?.Token, CancellationToken.None)).ContinueWith(
             t => _postToMainThread(() =>
             {
                 // The player may have closed the screen while the answer was on its way.
@@ -128,11 +137,11 @@ public sealed class OnlineLeaderboardClient : ILeaderboardClient, IDisposable
 
                 if (t.IsCompletedSuccessfully && t.Result is { } board)
                 {
-                    screen.ShowOnline(board);
+                    screen.ShowOnline(board, ask);
                 }
                 else
                 {
-                    screen.ShowOffline();
+                    screen.ShowOffline(ask);
                 }
             }),
             TaskScheduler.Default);

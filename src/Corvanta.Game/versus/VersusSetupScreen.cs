@@ -199,7 +199,7 @@ public sealed class VersusSetupScreen : Behaviour
     }
 
     /// <summary>A chosen option is sunflower with ink text and a tick before it; the others violet with white text.</summary>
-    private static void Mark(Button button, bool chosen, string caption)
+    internal static void Mark(Button button, bool chosen, string caption)
     {
         if (button.TargetGraphic is Image body)
         {
@@ -216,7 +216,7 @@ public sealed class VersusSetupScreen : Behaviour
     }
 
     /// <summary>A pill of one option, its caption filled by <see cref="Refresh"/> after the tick that marks it chosen.</summary>
-    private static Button Choice(string name, SceneObject parent, float x, float y, float width)
+    internal static Button Choice(string name, SceneObject parent, float x, float y, float width)
     {
         var rect = UiBuild.Top(name, parent, y, width, Look.ButtonHeight);
         rect.AnchoredPosition = new Vector2(x, -y);

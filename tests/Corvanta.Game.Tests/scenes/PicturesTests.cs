@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Corvanta.Engine;
 
 namespace Corvanta.Game.Tests;
 
@@ -128,5 +129,28 @@ public class PicturesTests
         using var sink = new MemoryStream();
         inflate.CopyTo(sink);
         return sink.Length;
+    }
+}
+
+/// <summary>The pictures a window run decodes while its window opens.</summary>
+public class FirstPicturesTests
+{
+    [Fact]
+    public void Every_picture_decoded_ahead_is_shown_at_home_and_every_one_home_shows_was()
+    {
+        using var game = Harness.GameHarness.Start(Scenes.LoadingScreen);
+        game.WaitForScene(Scenes.Home);
+        game.Wait(1.5);
+
+        // A picture decoded ahead and never shown would wait decoded in memory for the whole run;
+        // one shown and not decoded ahead holds back the first frame.
+        var shown = game.All<Image>().Where(i => i.IsActiveAndEnabled && i.Sprite is not null).Select(i => i.Sprite!.Texture.Name)
+            .Concat(game.All<WindowBackdrop>().Where(b => b.Picture is not null).Select(b => b.Picture!.Texture.Name))
+            .ToHashSet(StringComparer.Ordinal);
+        var ahead = GameSetup.FirstPictures.Select(AssetStore.NameOf).ToHashSet(StringComparer.Ordinal);
+
+        Assert.Empty(ahead.Except(shown));
+        Assert.Empty(shown.Except(ahead));
+        Assert.All(GameSetup.FirstPictures, p => Assert.True(game.Context.Assets.Exists(p), p));
     }
 }

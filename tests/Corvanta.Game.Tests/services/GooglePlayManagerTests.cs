@@ -81,15 +81,7 @@ public sealed class GooglePlayManagerTests
     [InlineData(2560, 1080)]
     public void Over_the_open_board_the_signed_in_notice_covers_no_button_a_press_reaches_in_any_window(int width, int height)
     {
-        using var game = Menus.MenuGame.Home();
-        WindowShapes.Resize(game, width, height);
-        game.Wait(3);
-
-        game.Press("LeaderboardButton");
-        game.Wait(0.8);
-        game.Press("SignInYesButton");
-        game.Step(2);
-        Assert.NotNull(game.TryFind("LeaderboardScreen"));
+        using var game = NoticePlaceTests.SignedInOverTheBoard("en", width, height);
         AssertNoticeCoversNoPressableButton(game);
     }
 

@@ -40,7 +40,14 @@ public sealed class NoticePlaceTests
     [MemberData(nameof(Languages))]
     public void The_signed_in_notice_lies_over_none_of_the_boards_texts_and_buttons(string language, int width, int height)
     {
-        using var game = Menus.MenuGame.Home(systemLanguage: language);
+        using var game = SignedInOverTheBoard(language, width, height);
+        AssertClear(game, game.Find<LayoutRect>("LeaderboardNotice/NoticeBody").GetCanvasRect(), "LeaderboardScreen/");
+    }
+
+    /// <summary>Home in a window of this size, the board asked for, the sign-in said yes to: the board open under the signed-in notice.</summary>
+    internal static GameHarness SignedInOverTheBoard(string language, int width, int height)
+    {
+        var game = Menus.MenuGame.Home(systemLanguage: language);
         WindowShapes.Resize(game, width, height);
         game.Wait(3);
 
@@ -48,9 +55,8 @@ public sealed class NoticePlaceTests
         game.Wait(0.8);
         game.Press("SignInYesButton");
         game.Step(2);
-
         Assert.NotNull(game.TryFind("LeaderboardScreen"));
-        AssertClear(game, game.Find<LayoutRect>("LeaderboardNotice/NoticeBody").GetCanvasRect(), "LeaderboardScreen/");
+        return game;
     }
 
     /// <summary>Fails naming each text or button under <paramref name="screen"/> (a path prefix) that <paramref name="notice"/> lies over.</summary>

@@ -52,6 +52,99 @@ public sealed class OnlineLeaderboardTests
         Assert.Null(game.TryFind("LeaderboardScreen/Panel/Entry11"));
     }
 
+    /// <summary>
+    /// The switch over the online board: all time first, then this week's and today's daily board
+    /// (its rows in moves and time), by pointer, by keys and by the pad; an answer that comes after the
+    /// player moved on is not shown over the board asked for since.
+    /// </summary>
+    [Fact]
+    public void The_switch_shows_the_all_time_this_weeks_and_todays_daily_board()
+    {
+        using var game = GameHarness.Start(Scenes.Home);
+        DailyCalendar.Set(new DateOnly(2027, 1, 6));
+        var asked = new List<string>();
+        var slowWeek = new TaskCompletionSource<HttpResponseMessage>(TaskCreationOptions.RunContinuationsAsynchronously);
+        using var client = SignedIn(game, new StandIn(r =>
+        {
+            var path = r.RequestUri!.PathAndQuery;
+            lock (asked)
+            {
+                asked.Add(path);
+            }
+
+            return path switch
+            {
+                "/v1/boards/arcade?period=all" => Board("""{"rank":1,"name":"Always","score":900,"level":7,"moves":1,"timeMs":1}"""),
+                "/v1/boards/arcade?period=week" when slowWeek.Task.IsCompleted => Board("""{"rank":1,"name":"Weekly","score":300,"level":3,"moves":1,"timeMs":1}"""),
+                "/v1/boards/arcade?period=week" => slowWeek.Task,
+                "/v1/boards/daily/2027-01-06" => Board("""{"rank":1,"name":"Daily","score":null,"level":null,"moves":24,"timeMs":48000},{"rank":2,"name":"Later","moves":26,"timeMs":51000}"""),
+                _ => Task.FromResult(new HttpResponseMessage(HttpStatusCode.NotFound)),
+            };
+        }));
+
+        GooglePlayManager.Instance!.ShowLeaderBoard();
+        GooglePlayManagerTests.StepUntil(game, () => game.TryFind("LeaderboardScreen/Panel/Entry1") != null);
+        Assert.Equal(("1", "Always", "900"), Row(game, 1));
+        Assert.True(Chosen(game, "LeaderboardAllTimeButton"));
+        Assert.False(Chosen(game, "LeaderboardWeekButton"));
+
+        // This week's answer is slow; today's daily, asked for meanwhile, stays on the board when it comes.
+        game.Press("LeaderboardWeekButton");
+        game.Step(2);
+        Assert.Equal("Loading…", game.Find<TextLabel>("LeaderboardScreen/Panel/LeaderboardEmptyText").Text);
+        Assert.Null(game.TryFind("LeaderboardScreen/Panel/Entry1"));
+        game.Press("LeaderboardDailyButton");
+        GooglePlayManagerTests.StepUntil(game, () => game.TryFind("LeaderboardScreen/Panel/Entry2") != null);
+        slowWeek.SetResult(new HttpResponseMessage(HttpStatusCode.OK) { Content = new StringContent("""{"board":"w","top":[{"rank":1,"name":"Late","score":5,"level":1,"moves":1,"timeMs":1}],"me":null}""", Encoding.UTF8, "application/json") });
+        game.Wait(0.5);
+        Assert.Equal(("1", "Daily", "24"), Row(game, 1));
+        Assert.Equal("0:48", game.Find<TextLabel>("LeaderboardScreen/Panel/Entry1/Date").Text);
+        Assert.Equal(("2", "Later", "26"), Row(game, 2));
+        Assert.True(Chosen(game, "LeaderboardDailyButton"));
+        Assert.Contains("/v1/boards/daily/2027-01-06", asked);
+
+        // Keys: Tab to this week, Enter.
+        var week = game.Find("LeaderboardWeekButton");
+        var focus = game.Context.GetSystem<UiSystem>()!.Focus;
+        for (var i = 0; i < 12 && !Within(focus.FocusedObject, week); i++)
+        {
+            game.Key("Tab");
+        }
+
+        Assert.True(Within(focus.FocusedObject, week), $"Tab reached {focus.FocusedObject?.Path}");
+        game.Key("Enter");
+        GooglePlayManagerTests.StepUntil(game, () => game.TryFind("LeaderboardScreen/Panel/Entry1") is { } row && row.Find("Name")!.GetComponent<TextLabel>()!.Text == "Weekly");
+        Assert.Null(game.TryFind("LeaderboardScreen/Panel/Entry2"));
+        Assert.Equal("Level 3", game.Find<TextLabel>("LeaderboardScreen/Panel/Entry1/Date").Text);
+
+        // The pad: left to all time, A.
+        game.Pad("left");
+        Assert.True(Within(focus.FocusedObject, game.Find("LeaderboardAllTimeButton")), focus.FocusedObject?.Path);
+        game.Pad("a");
+        GooglePlayManagerTests.StepUntil(game, () => game.TryFind("LeaderboardScreen/Panel/Entry1") is { } row && row.Find("Name")!.GetComponent<TextLabel>()!.Text == "Always");
+        Assert.Empty(game.Errors);
+    }
+
+    private static Task<HttpResponseMessage> Board(string rows) =>
+        Task.FromResult(new HttpResponseMessage(HttpStatusCode.OK) { Content = new StringContent($$"""{"board":"b","top":[{{rows}}],"me":null}""", Encoding.UTF8, "application/json") });
+
+    // A chosen option carries its tick, as the versus setup's do.
+    private static bool Chosen(GameHarness game, string tab) =>
+        game.Find(tab).GetComponentsInChildren<LayoutRect>().Any(r => r.SceneObject.Name == "Tick");
+
+    private static bool Within(SceneObject? o, SceneObject root)
+    {
+        for (; o is not null; o = o.Parent)
+        {
+            if (ReferenceEquals(o, root))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     [Fact]
     public void A_server_that_cannot_be_reached_shows_the_offline_message()
     {
