@@ -15,6 +15,9 @@
 #                                        by the longest round so far; the summary covers the rounds run)
 # On a busy machine the software GL driver's threads make frame times swing; LP_NUM_THREADS=1
 # (both programs alike) gives steadier frame ratios, at slower frames.
+# Read whole before anything runs: a merge or checkout that changes this file during a long run
+# cannot change what the run does next.
+{
 set -euo pipefail
 cd "$(dirname "$0")/.."
 rounds="${1:-1}"
@@ -135,3 +138,5 @@ for s in "${states[@]}"; do
   printf '%-7s | %-22s | %-22s | %-22s | %-18s | %s\n' "$name" "${cells[@]}"
 done
 echo "goals: first frame of home <= 1.15x in every round, peak memory <= 1.15x at home and <= 1.3x on the board (landscape alike), engine <= 2% of present, no frame after home over 33 ms"
+exit
+}

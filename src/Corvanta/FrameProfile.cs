@@ -46,6 +46,13 @@ internal sealed class FrameProfile(EngineContext context, string? framesFolder =
     private readonly List<double> _minuteFrames = new(8192);
     private readonly List<Minute> _timeline = [];
     private double _nextMinute = TimelineSeconds;
+
+    // The working set once a second of the run's clock, its lowest and highest kept for the minute:
+    // a minute's single reading swings by the scene on screen at that moment (a board holds 30-60 MB
+    // more than home), so a slow rise shows in the lowest readings first.
+    private double _nextSecond;
+    private double _lowestMb = double.MaxValue;
+    private double _highestMb;
     private const int MaxHitchesListed = 20;
     private (double Update, double Layout, double DrawList, double Present, double End) _lastPhases, _longestPhases;
     private readonly List<(double Ms, int Frame, string Scene, (double Update, double Layout, double DrawList, double Present, double End) Phases)> _hitchList = [];
@@ -230,8 +237,8 @@ internal sealed class FrameProfile(EngineContext context, string? framesFolder =
         for (var m = 0; m < _timeline.Count; m++)
         {
             var t = _timeline[m];
-            to.WriteLine(string.Format(inv, "profile: minute {0}: working set {1:F1} MB, managed heap {2:F1} MB, C heap {3:F1} MB in use ({4:F1} held), frame p99 {5:F2} ms; {6} font atlases, {7} pictures, {8} voices, {9} objects", m + 1, t.WorkingSetMb, t.HeapMb, t.NativeHeapMb, t.NativeHeldMb, t.P99, t.Atlases, t.Textures, t.Voices, t.Objects));
-            to.WriteLine(string.Format(inv, "summary\tminute={0}\tws_mb={1:F1}\theap_mb={2:F1}\tc_heap_mb={3:F1}\tc_held_mb={4:F1}\tframe_p99={5:F3}\tatlases={6}\ttextures={7}\tvoices={8}\tobjects={9}", m + 1, t.WorkingSetMb, t.HeapMb, t.NativeHeapMb, t.NativeHeldMb, t.P99, t.Atlases, t.Textures, t.Voices, t.Objects));
+            to.WriteLine(string.Format(inv, "profile: minute {0}: working set {1:F1} MB ({10:F1}-{11:F1} over the minute), managed heap {2:F1} MB, C heap {3:F1} MB in use ({4:F1} held), frame p99 {5:F2} ms; {6} font atlases, {7} pictures, {8} voices, {9} objects", m + 1, t.WorkingSetMb, t.HeapMb, t.NativeHeapMb, t.NativeHeldMb, t.P99, t.Atlases, t.Textures, t.Voices, t.Objects, t.LowestMb, t.HighestMb));
+            to.WriteLine(string.Format(inv, "summary\tminute={0}\tws_mb={1:F1}\tws_low_mb={10:F1}\tws_high_mb={11:F1}\theap_mb={2:F1}\tc_heap_mb={3:F1}\tc_held_mb={4:F1}\tframe_p99={5:F3}\tatlases={6}\ttextures={7}\tvoices={8}\tobjects={9}", m + 1, t.WorkingSetMb, t.HeapMb, t.NativeHeapMb, t.NativeHeldMb, t.P99, t.Atlases, t.Textures, t.Voices, t.Objects, t.LowestMb, t.HighestMb));
         }
 
         to.WriteLine("scene                     frames steady | update      | layout      | drawlist    | present     | frame       | engine%  | alloc B/frame (max) alloc'd-frames gc0/1/2");
@@ -305,6 +312,14 @@ internal sealed class FrameProfile(EngineContext context, string? framesFolder =
     private void NoteTimeline(long end)
     {
         _minuteFrames.Add(Ms(_marks[(int)FramePhase.Begin], end));
+        if (context.Clock.Now >= _nextSecond)
+        {
+            _nextSecond = Math.Floor(context.Clock.Now) + 1;
+            var mb = Environment.WorkingSet / 1048576.0;
+            _lowestMb = Math.Min(_lowestMb, mb);
+            _highestMb = Math.Max(_highestMb, mb);
+        }
+
         if (context.Clock.Now < _nextMinute)
         {
             return;
@@ -315,8 +330,11 @@ internal sealed class FrameProfile(EngineContext context, string? framesFolder =
         Array.Sort(sorted);
         var (atlases, textures, voices) = counts?.Invoke() ?? default;
         var (cInUse, cHeld) = NativeHeap.Bytes();
+        var workingSet = Environment.WorkingSet / 1048576.0;
         _timeline.Add(new Minute(
-            Environment.WorkingSet / 1048576.0,
+            workingSet,
+            Math.Min(_lowestMb, workingSet),
+            Math.Max(_highestMb, workingSet),
             GC.GetTotalMemory(false) / 1048576.0,
             cInUse / 1048576.0,
             cHeld / 1048576.0,
@@ -326,6 +344,7 @@ internal sealed class FrameProfile(EngineContext context, string? framesFolder =
             voices,
             CountObjects()));
         _minuteFrames.Clear();
+        (_lowestMb, _highestMb) = (double.MaxValue, 0);
     }
 
     private int CountObjects()
@@ -492,7 +511,7 @@ internal sealed class FrameProfile(EngineContext context, string? framesFolder =
         }
     }
 
-    private readonly record struct Minute(double WorkingSetMb, double HeapMb, double NativeHeapMb, double NativeHeldMb, double P99, int Atlases, int Textures, int Voices, int Objects);
+    private readonly record struct Minute(double WorkingSetMb, double LowestMb, double HighestMb, double HeapMb, double NativeHeapMb, double NativeHeldMb, double P99, int Atlases, int Textures, int Voices, int Objects);
 
     private readonly record struct FrameSample(double Update, double Layout, double DrawList, double Present, double Total, long Allocated, int Gc0, int Gc1, int Gc2);
 }

@@ -37,6 +37,15 @@ public sealed class FrameProfileTests : IDisposable
         var row = printed.ToString().Split('\n').Single(l => l.StartsWith(scene + " ", StringComparison.Ordinal) && l.Contains('|', StringComparison.Ordinal));
         var counts = row[..row.IndexOf('|', StringComparison.Ordinal)].Split(' ', StringSplitOptions.RemoveEmptyEntries)[^2..];
         Assert.Equal([frames, steady], counts.Select(c => int.Parse(c, CultureInfo.InvariantCulture)));
-        Assert.Equal(9, printed.ToString().Split('\n').Count(l => l.StartsWith("summary\tminute=", StringComparison.Ordinal)));
+        var minutes = printed.ToString().Split('\n').Where(l => l.StartsWith("summary\tminute=", StringComparison.Ordinal)).ToList();
+        Assert.Equal(9, minutes.Count);
+
+        // Each minute's lowest and highest working set are its own readings, around the one at its end.
+        foreach (var line in minutes)
+        {
+            var v = line.Trim().Split('\t').Skip(1).Select(f => f.Split('=')).ToDictionary(f => f[0], f => double.Parse(f[1], CultureInfo.InvariantCulture));
+            Assert.InRange(v["ws_low_mb"], 1, v["ws_mb"]);
+            Assert.InRange(v["ws_high_mb"], v["ws_mb"], 64 * 1024);
+        }
     }
 }
