@@ -264,7 +264,7 @@ public sealed class SceneObject : EngineObject
             Scene.AddRoot(this, index);
         }
 
-        InheritedStateVersion.Bump();
+        InheritedStateVersion.BumpRest();
         RefreshActiveInHierarchy();
     }
 

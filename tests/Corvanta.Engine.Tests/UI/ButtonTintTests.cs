@@ -120,6 +120,63 @@ public sealed class ButtonTintTests
         UiFixture.Near(expected.A, drawn.A, 1e-4f);
     }
 
+    public static TheoryData<string, bool> WakeCases => new()
+    {
+        { "a group in it stops interaction", false },
+        { "its disabled colour changes", false },
+        { "a group in it stops interaction", true },
+        { "its disabled colour changes", true },
+    };
+
+    /// <summary>
+    /// What changed while a subtree rested shows in the first frame it is drawn, also when it wakes
+    /// during the layout pass, after the buttons' own per-frame turn.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(WakeCases))]
+    public void A_button_at_rest_shows_what_changed_meanwhile_from_the_frame_it_wakes(string change, bool wakesDuringLayout)
+    {
+        using var f = new UiFixture();
+        var waker = f.Box("Waker", null, 0, 0, 10, 10).SceneObject.AddComponent<WakeDuringLayout>();
+        var popup = f.Box("Popup", null, 0, 0, 1080, 1920);
+        var button = f.ButtonAt("Button", popup.SceneObject, 100, 100, 200, 100);
+        button.DisabledColor = Disabled;
+        button.Interactable = false;
+        var group = popup.SceneObject.AddComponent<CanvasGroup>();
+        popup.Resting = true;
+        f.Step(3);
+        Assert.Empty(f.Commands(DrawKind.Rect));
+
+        var expected = Disabled;
+        switch (change)
+        {
+            case "a group in it stops interaction":
+                button.Interactable = true;
+                f.Step(2);
+                group.Interactable = false;
+                break;
+            case "its disabled colour changes":
+                expected = new Color(0.5f, 0, 0, 0.8f);
+                button.DisabledColor = expected;
+                break;
+        }
+
+        f.Step(2);
+        if (wakesDuringLayout)
+        {
+            waker.Wakes = popup;
+        }
+        else
+        {
+            popup.Resting = false;
+        }
+
+        f.Step();
+        var drawn = DrawnTint(f);
+        UiFixture.Near(expected.R, drawn.R, 1e-4f);
+        UiFixture.Near(expected.A, drawn.A, 1e-4f);
+    }
+
     [Fact]
     public void Hover_and_press_still_show_at_once_on_a_settled_button()
     {
@@ -137,5 +194,24 @@ public sealed class ButtonTintTests
 
         f.MoveTo(new Vector2(700, 700));
         Assert.Equal(Color.White, DrawnTint(f));
+    }
+
+    /// <summary>Wakes a resting subtree from inside the layout pass, before the pass reaches it.</summary>
+    private sealed class WakeDuringLayout : Behaviour, IUiLayoutHook
+    {
+        public LayoutRect? Wakes { get; set; }
+
+        public void BeforeChildren(LayoutRect self)
+        {
+            if (Wakes is not null)
+            {
+                Wakes.Resting = false;
+                Wakes = null;
+            }
+        }
+
+        public void AfterChildren(LayoutRect self, UiLayout layout)
+        {
+        }
     }
 }

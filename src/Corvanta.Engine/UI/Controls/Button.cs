@@ -19,8 +19,10 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     // What the tint was last worked out from; worked out again only when one of these may have moved.
     private bool _tintKnown;
     private int _tintVersion;
+    private int _restVersion;
     private bool _tintInteractable;
     private bool _tintHovered;
+    private bool _restingAbove;
     private Graphic? _tinted;
 
     /// <summary>
@@ -183,16 +185,30 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
 
     /// <summary>
     /// The tint follows the state only when something it depends on may have changed: its own settings
-    /// and press mark it, the rest (groups, parents, hover) moves <see cref="InheritedStateVersion"/>.
+    /// and press mark it, the rest (groups, parents, rest, hover) moves <see cref="InheritedStateVersion"/>.
+    /// At rest under a <see cref="LayoutRect.Resting"/> subtree there is nothing to show it to.
     /// </summary>
     protected internal override void OnLateUpdate()
     {
-        if (_tintKnown && _tinted is { IsDestroyed: false } && _tintVersion == InheritedStateVersion.Value)
+        if (_tintKnown && _tinted is { IsDestroyed: false }
+            && (_tintVersion == InheritedStateVersion.Value || (_restingAbove && _restVersion == InheritedStateVersion.Rest)))
         {
             return;
         }
 
         ApplyTint();
+    }
+
+    /// <summary>Buttons under <paramref name="root"/> show their state at once (a subtree waking from rest).</summary>
+    internal static void CatchUpUnder(SceneObject root)
+    {
+        foreach (var b in root.GetComponentsInChildren<Button>())
+        {
+            if (b.IsActiveAndEnabled && b._restingAbove)
+            {
+                b.ApplyTint();
+            }
+        }
     }
 
     private void ApplyTint()
@@ -201,8 +217,10 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         if (!_tintKnown || _tintVersion != version)
         {
             _tintVersion = version;
+            _restVersion = InheritedStateVersion.Rest;
             _tintInteractable = IsInteractable();
             _tintHovered = IsHovered;
+            _restingAbove = IsRestingAbove(SceneObject);
         }
 
         _tinted = TargetGraphic;
@@ -213,5 +231,18 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         {
             g.TintColor = !_tintInteractable ? DisabledColor : _pressed ? PressedColor : _tintHovered ? NormalColor * HoverColor : NormalColor;
         }
+    }
+
+    private static bool IsRestingAbove(SceneObject obj)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+        {
+            if (o.GetComponent<LayoutRect>() is { Resting: true })
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }
