@@ -12,6 +12,34 @@ public static class Program
         ParentConsole.Attach();
         StandardStreams.Guard();
         StopSignals.IgnoreFileSizeLimitSignal();
+        if (args.Length == 0)
+        {
+            // A player's start: every option at its default, as the parser would give them, without
+            // the parser's own start-up (some 10 ms before the window could begin to open).
+            return Start(new RunOptions());
+        }
+
+        var root = Command(Start);
+
+        // Anything wrong with the command line is the caller's mistake: exit code 2, like a bad value.
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            foreach (var error in result.Errors)
+            {
+                Console.Error.WriteLine(error.Message);
+            }
+
+            Console.Error.WriteLine("See --help for the options.");
+            return ExitCodes.BadInput;
+        }
+
+        return result.Invoke();
+    }
+
+    /// <summary>The command line's options, whose action hands the options asked for to <paramref name="start"/>.</summary>
+    internal static RootCommand Command(Func<RunOptions, int> start)
+    {
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for progress, preferences and the log (default: $CORVANTA_DATA_DIR, else Linux $XDG_DATA_HOME/corvanta or ~/.local/share/corvanta, Windows %APPDATA%\\Corvanta, macOS ~/Library/Application Support/Corvanta)" };
         var headless = new Option<bool>("--headless") { Description = "Run without a window, on a simulated clock of 1/60 s a frame" };
         var frames = new Option<int?>("--frames") { Description = "Stop after this many frames" };
@@ -107,25 +135,18 @@ public static class Program
                 Uncapped = parse.GetValue(uncapped),
                 LeaderboardUrl = parse.GetValue(leaderboardUrl),
             };
-            StartupStamps.Mark("command line parsed");
-            // A closed standard input reads as an empty one (a script from it ends at once).
-            var stdin = options.Script == "-" && ScriptDriver.StandardInputLooksClosed() ? TextReader.Null : Console.In;
-            return GameRunner.Run(options, stdin, StandardStreams.Out, StandardStreams.Error);
+            return start(options);
         });
 
-        // Anything wrong with the command line is the caller's mistake: exit code 2, like a bad value.
-        var result = root.Parse(args);
-        if (result.Errors.Count > 0)
-        {
-            foreach (var error in result.Errors)
-            {
-                Console.Error.WriteLine(error.Message);
-            }
+        return root;
+    }
 
-            Console.Error.WriteLine("See --help for the options.");
-            return ExitCodes.BadInput;
-        }
+    private static int Start(RunOptions options)
+    {
+        StartupStamps.Mark("command line parsed");
 
-        return result.Invoke();
+        // A closed standard input reads as an empty one (a script from it ends at once).
+        var stdin = options.Script == "-" && ScriptDriver.StandardInputLooksClosed() ? TextReader.Null : Console.In;
+        return GameRunner.Run(options, stdin, StandardStreams.Out, StandardStreams.Error);
     }
 }

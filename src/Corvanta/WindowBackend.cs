@@ -29,10 +29,13 @@ internal sealed class WindowBackend : IBackend
     {
         // Before the GL driver makes its first buffers.
         NativeHeap.KeepLargeBlocksMapped();
-        return new WindowBackend(RaylibPlatform.Open(options.WindowWidth, options.WindowHeight, options.Fullscreen, hidden: false, iconPath: IconPath, title: GameSetup.Title, uncapped: options.Uncapped, milestone: StartupStamps.Mark, decodeAhead: FirstPictures()));
+        return new WindowBackend(RaylibPlatform.Open(options.WindowWidth, options.WindowHeight, options.Fullscreen, hidden: false, iconPath: IconPath, title: GameSetup.Title, uncapped: options.Uncapped, milestone: StartupStamps.Mark, decodeAhead: options.Scene is null ? FirstPictures() : null));
     }
 
-    /// <summary>The first frames' pictures, named as the engine's asset store names them.</summary>
+    /// <summary>
+    /// The first frames' pictures of a run that starts at the loading scene, named as the engine's
+    /// asset store names them (a run started in another scene would only keep them decoded).
+    /// </summary>
     private static IEnumerable<string> FirstPictures() =>
         GameSetup.FirstPictures.Select(p => AssetStore.FullPathIn(EngineOptions.DefaultAssetsPath, p)).OfType<string>().Where(File.Exists);
 

@@ -264,6 +264,7 @@ public sealed class SceneObject : EngineObject
             Scene.AddRoot(this, index);
         }
 
+        InheritedStateVersion.BumpRest();
         RefreshActiveInHierarchy();
     }
 

@@ -772,26 +772,35 @@ public sealed class UiSystem : EngineSystem, IObjectLocator
 
     private void UpdateHover(InputState input)
     {
-        HoveredObject = null;
+        var hovered = FindHovered(input);
+        if (!ReferenceEquals(hovered, HoveredObject))
+        {
+            HoveredObject = hovered;
+            InheritedStateVersion.Bump();
+        }
+    }
+
+    private SceneObject? FindHovered(InputState input)
+    {
         if (!input.PointerInWindow)
         {
-            return;
+            return null;
         }
 
         for (var o = Raycast(ScreenToCanvas(input.PointerPosition)); o is not null; o = o.Parent)
         {
             if (o.GetComponent<Button>() is { IsActiveAndEnabled: true } b)
             {
-                HoveredObject = b.Focusable && b.IsInteractable() ? o : null;
-                return;
+                return b.Focusable && b.IsInteractable() ? o : null;
             }
 
             if (o.GetComponent<Dropdown>() is { IsActiveAndEnabled: true } d)
             {
-                HoveredObject = d.Interactable && CanvasGroup.IsInteractableInHierarchy(o) ? o : null;
-                return;
+                return d.Interactable && CanvasGroup.IsInteractableInHierarchy(o) ? o : null;
             }
         }
+
+        return null;
     }
 
     private void MovePointer(Vector2 p)

@@ -178,7 +178,7 @@ public sealed class LeaderboardScreen : LeaderboardOverlay
             var tab = VersusSetupScreen.Choice(name, _panel!, x, 170, TabWidth);
             if (tab.SceneObject.GetComponent<LayoutRect>() is { } place)
             {
-                UiBuild.Landscape(place).At(x, -130).Sized(TabWidth, LandscapeTabHeight);
+                UiBuild.Landscape(place).At(x, -140).Sized(TabWidth, LandscapeTabHeight);
             }
 
             tab.OnClick.AddListener(() =>

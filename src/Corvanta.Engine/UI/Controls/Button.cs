@@ -16,6 +16,15 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
 
     private bool _pressed;
 
+    // What the tint was last worked out from; worked out again only when one of these may have moved.
+    private bool _tintKnown;
+    private int _tintVersion;
+    private int _restVersion;
+    private bool _tintInteractable;
+    private bool _tintHovered;
+    private bool _restingAbove;
+    private Graphic? _tinted;
+
     /// <summary>
     /// Raised on a click while interactable. Listeners added here are not cloned with the button;
     /// bind a template's button with <see cref="AddClickCall"/> instead.
@@ -42,27 +51,71 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     public IReadOnlyList<PersistentCall> ClickCalls => _clickCalls;
 
     [field: SceneField]
-    public bool Interactable { get; set; } = true;
+    public bool Interactable
+    {
+        get;
+        set
+        {
+            field = value;
+            _tintKnown = false;
+        }
+    } = true;
 
     /// <summary>The graphic that shows the state; null uses the graphic on this object.</summary>
     public Graphic? TargetGraphic
     {
         get => _targetGraphic ?? GetComponent<Graphic>();
-        set => _targetGraphic = value;
+        set
+        {
+            _targetGraphic = value;
+            _tintKnown = false;
+        }
     }
 
     [field: SceneField]
-    public Color NormalColor { get; set; } = Color.White;
+    public Color NormalColor
+    {
+        get;
+        set
+        {
+            field = value;
+            _tintKnown = false;
+        }
+    } = Color.White;
 
     [field: SceneField]
-    public Color PressedColor { get; set; } = new(0.82f, 0.82f, 0.86f);
+    public Color PressedColor
+    {
+        get;
+        set
+        {
+            field = value;
+            _tintKnown = false;
+        }
+    } = new(0.82f, 0.82f, 0.86f);
 
     [field: SceneField]
-    public Color DisabledColor { get; set; } = new(1f, 1f, 1f, 0.45f);
+    public Color DisabledColor
+    {
+        get;
+        set
+        {
+            field = value;
+            _tintKnown = false;
+        }
+    } = new(1f, 1f, 1f, 0.45f);
 
     /// <summary>The tint under the pointer; above 1 brightens.</summary>
     [field: SceneField]
-    public Color HoverColor { get; set; } = new(1.15f, 1.15f, 1.15f);
+    public Color HoverColor
+    {
+        get;
+        set
+        {
+            field = value;
+            _tintKnown = false;
+        }
+    } = new(1.15f, 1.15f, 1.15f);
 
     /// <summary>
     /// Whether the keyboard focus and the hover feedback take this button (false for a see-through
@@ -105,12 +158,14 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     void IPointerDownHandler.OnPointerDown(PointerEvent e)
     {
         _pressed = IsInteractable();
+        _tintKnown = false;
         ApplyTint();
     }
 
     void IPointerUpHandler.OnPointerUp(PointerEvent e)
     {
         _pressed = false;
+        _tintKnown = false;
         ApplyTint();
     }
 
@@ -121,19 +176,73 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     protected internal override void OnDisable()
     {
         _pressed = false;
+        _tintKnown = false;
         if (TargetGraphic is { } g)
         {
             g.TintColor = Color.White;
         }
     }
 
-    protected internal override void OnLateUpdate() => ApplyTint();
+    /// <summary>
+    /// The tint follows the state only when something it depends on may have changed: its own settings
+    /// and press mark it, the rest (groups, parents, rest, hover) moves <see cref="InheritedStateVersion"/>.
+    /// At rest under a <see cref="LayoutRect.Resting"/> subtree there is nothing to show it to.
+    /// </summary>
+    protected internal override void OnLateUpdate()
+    {
+        if (_tintKnown && _tinted is { IsDestroyed: false }
+            && (_tintVersion == InheritedStateVersion.Value || (_restingAbove && _restVersion == InheritedStateVersion.Rest)))
+        {
+            return;
+        }
+
+        ApplyTint();
+    }
+
+    /// <summary>Buttons under <paramref name="root"/> show their state at once (a subtree waking from rest).</summary>
+    internal static void CatchUpUnder(SceneObject root)
+    {
+        foreach (var b in root.GetComponentsInChildren<Button>())
+        {
+            if (b.IsActiveAndEnabled && b._restingAbove)
+            {
+                b.ApplyTint();
+            }
+        }
+    }
 
     private void ApplyTint()
     {
-        if (TargetGraphic is { } g)
+        var version = InheritedStateVersion.Value;
+        if (!_tintKnown || _tintVersion != version)
         {
-            g.TintColor = !IsInteractable() ? DisabledColor : _pressed ? PressedColor : IsHovered ? NormalColor * HoverColor : NormalColor;
+            _tintVersion = version;
+            _restVersion = InheritedStateVersion.Rest;
+            _tintInteractable = IsInteractable();
+            _tintHovered = IsHovered;
+            _restingAbove = IsRestingAbove(SceneObject);
         }
+
+        _tinted = TargetGraphic;
+
+        // Without a graphic yet, keep looking: one may be added.
+        _tintKnown = _tinted is not null;
+        if (_tinted is { } g)
+        {
+            g.TintColor = !_tintInteractable ? DisabledColor : _pressed ? PressedColor : _tintHovered ? NormalColor * HoverColor : NormalColor;
+        }
+    }
+
+    private static bool IsRestingAbove(SceneObject obj)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+        {
+            if (o.GetComponent<LayoutRect>() is { Resting: true })
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

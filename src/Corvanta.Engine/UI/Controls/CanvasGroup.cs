@@ -17,11 +17,26 @@ public sealed class CanvasGroup : Behaviour
 
     /// <summary>Controls below answer pointer events only while every group above them is interactable.</summary>
     [field: SceneField]
-    public bool Interactable { get; set; } = true;
+    public bool Interactable
+    {
+        get;
+        set
+        {
+            if (field != value)
+            {
+                field = value;
+                InheritedStateVersion.Bump();
+            }
+        }
+    } = true;
 
     /// <summary>When false, pointer events pass through the graphics of the subtree.</summary>
     [field: SceneField]
     public bool BlocksRaycasts { get; set; } = true;
+
+    protected internal override void OnEnable() => InheritedStateVersion.Bump();
+
+    protected internal override void OnDisable() => InheritedStateVersion.Bump();
 
     /// <summary>Whether every enabled group from <paramref name="obj"/> up is interactable.</summary>
     public static bool IsInteractableInHierarchy(SceneObject obj)

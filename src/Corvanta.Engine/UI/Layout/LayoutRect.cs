@@ -113,7 +113,28 @@ public sealed class LayoutRect : Component
     /// stops resting or the rectangle it sits in changes. It stays active, in the dump and in searches,
     /// and its behaviours run; what changes inside it shows from the first frame it is not resting.
     /// </summary>
-    public bool Resting { get; set; }
+    public bool Resting
+    {
+        get => _resting;
+        set
+        {
+            if (_resting == value)
+            {
+                return;
+            }
+
+            _resting = value;
+            InheritedStateVersion.BumpRest();
+            if (!value && IsAttached)
+            {
+                // What the subtree's controls skipped at rest shows in the frame it wakes, even when
+                // it wakes after their per-frame turn.
+                Button.CatchUpUnder(SceneObject);
+            }
+        }
+    }
+
+    private bool _resting;
 
     // The text scale it was last laid out at (text sizes, and so fitted rectangles, follow it).
     internal float RestedAtTextScale { get; set; }
