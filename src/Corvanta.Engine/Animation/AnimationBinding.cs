@@ -43,6 +43,12 @@ internal sealed class AnimationBinding
             Resolve(root, path, property, clipName);
         }
 
+        return StillThere(property);
+    }
+
+    /// <summary>True when a resolved binding's object and carrier are still alive; drops it quietly when not.</summary>
+    public bool StillThere(AnimatedProperty property)
+    {
         if (State != Status.Ready)
         {
             return false;

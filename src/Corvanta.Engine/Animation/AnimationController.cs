@@ -36,6 +36,9 @@ public sealed class AnimationController : Behaviour
     private AnimationSystem? _system;
     private bool _started;
 
+    // Holding the pose of a finished clip until a parameter, a state or the definition changes.
+    private bool _idle;
+
     private static EngineContext Context => EngineContext.Current;
 
     private struct Playhead
@@ -62,6 +65,7 @@ public sealed class AnimationController : Behaviour
         {
             _definition = value;
             _runtimeFor = null;
+            _idle = false;
             if (_started)
             {
                 CheckEventTargets();
@@ -197,6 +201,12 @@ public sealed class AnimationController : Behaviour
     /// <summary>One frame of <paramref name="deltaTime"/> seconds: advance, follow a transition, pose, then events.</summary>
     internal void Advance(float deltaTime)
     {
+        if (_idle)
+        {
+            HoldPose(deltaTime);
+            return;
+        }
+
         if (!EnsureRuntime())
         {
             return;
@@ -237,6 +247,7 @@ public sealed class AnimationController : Behaviour
 
         // A state left at once this frame still writes where it got to, so its last keys are reached.
         var left = default(Playhead);
+        var fired = false;
         if (!_blending && FindTransition() is { } transition)
         {
             if (transition.Duration <= 0)
@@ -245,14 +256,74 @@ public sealed class AnimationController : Behaviour
             }
 
             Fire(transition);
+            fired = true;
         }
 
         ApplyPose(left);
         FireEvents(version);
+        _idle = !fired && _version == version && IsActiveAndEnabled && Finished();
+    }
+
+    /// <summary>
+    /// Whether the frames to come would only write the pose just written, until something changes:
+    /// a clip played once has run past its end and its last event, no blend runs, and every exit time
+    /// of a way out has passed (so only a parameter can open one).
+    /// </summary>
+    private bool Finished()
+    {
+        var state = _current.State;
+        if (_blending || _fresh || state is null || _definition is null)
+        {
+            return false;
+        }
+
+        if (state.Clip is { } clip && (clip.Loop || _current.Time < state.Length || (clip.Events.Count > 0 && _current.Time < clip.Events[^1].Time)))
+        {
+            return false;
+        }
+
+        var normalized = _current.NormalizedTime;
+        var any = _definition.AnyStateTransitions;
+        for (var i = 0; i < any.Count; i++)
+        {
+            if (any[i].HasExitTime && normalized < any[i].ExitTime)
+            {
+                return false;
+            }
+        }
+
+        var own = state.Transitions;
+        for (var i = 0; i < own.Count; i++)
+        {
+            if (own[i].HasExitTime && normalized < own[i].ExitTime)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// An idle frame: the clip's time runs on as before, and the pose is written again without
+    /// sampling, so what else moved a posed property is put back as a playing clip would.
+    /// </summary>
+    private void HoldPose(float deltaTime)
+    {
+        _current.Time += deltaTime;
+        var bindings = _definition!.Bindings;
+        for (var i = 0; i < _posed.Length; i++)
+        {
+            if (_posed[i] && _bindings[i].StillThere(bindings[i].Property))
+            {
+                _bindings[i].Write(bindings[i].Property, _pose[i], _poseSprites[i]);
+            }
+        }
     }
 
     private void Restart()
     {
+        _idle = false;
         if (!EnsureRuntime() || _definition!.DefaultState is null)
         {
             _current = default;
@@ -264,6 +335,7 @@ public sealed class AnimationController : Behaviour
 
     private void Enter(AnimatorState state)
     {
+        _idle = false;
         _current = new Playhead { State = state };
         _next = default;
         _blending = false;
@@ -283,6 +355,7 @@ public sealed class AnimationController : Behaviour
 
         if (!ReferenceEquals(_runtimeFor, def))
         {
+            _idle = false;
             _runtimeFor = def;
             _values = [];
             _bindings = [];
@@ -558,6 +631,7 @@ public sealed class AnimationController : Behaviour
         if (index >= 0)
         {
             _values[index] = value;
+            _idle = false;
         }
     }
 

@@ -460,6 +460,100 @@ public sealed class AnimationControllerTests : IDisposable
         return o;
     }
 
+    public static TheoryData<string> WhileItHolds => new()
+    {
+        "something else moves a posed property",
+        "a trigger is set",
+        "a later exit time comes",
+        "the definition is replaced",
+        "it is played again",
+        "its posed object is destroyed",
+    };
+
+    /// <summary>
+    /// A clip played once that has run out holds its pose without sampling it; what happens while it
+    /// holds must act as it does while a clip plays.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(WhileItHolds))]
+    public void A_finished_clip_holds_its_pose_and_wakes_for_every_change(string change)
+    {
+        var def = new AnimatorDefinition().AddTrigger("go");
+        var pose = new AnimationClip("pose", 0.1f)
+            .AnimateScale("Face", (0f, Vector3.One), (0.1f, new Vector3(2, 2, 2)))
+            .AnimateActive("Face/Tick", (0f, false));
+        var held = def.AddState("Held", pose);
+        var next = def.AddState("Next", new AnimationClip("next", 0.1f).AnimateScale("Face", (0f, new Vector3(3, 3, 3))));
+        held.AddTransition(next).WhenTrigger("go");
+        var c = Make(def);
+        var face = Child(c.SceneObject, "Face");
+        var tick = Child(face, "Tick");
+        Step(30);
+        Assert.Equal(new Vector3(2, 2, 2), face.LocalScale);
+        var before = c.NormalizedTime;
+
+        switch (change)
+        {
+            case "something else moves a posed property":
+                face.LocalScale = new Vector3(5, 5, 5);
+                tick.SetActive(true);
+                Step(1);
+                Assert.Equal(new Vector3(2, 2, 2), face.LocalScale);
+                Assert.False(tick.ActiveSelf);
+
+                // Its time runs on as a playing clip's does.
+                Assert.True(c.NormalizedTime > before);
+                break;
+            case "a trigger is set":
+                c.SetTrigger("go");
+                Step(1);
+                Assert.Equal("Next", c.CurrentStateName);
+                Step(1);
+                Assert.Equal(new Vector3(3, 3, 3), face.LocalScale);
+                break;
+            case "a later exit time comes":
+            {
+                var late = new AnimatorDefinition();
+                var once = late.AddState("Once", new AnimationClip("once", 0.1f).AnimateScale("Face", (0f, new Vector3(2, 2, 2))));
+                once.AddTransition(late.AddState("After", new AnimationClip("after", 0.1f).AnimateScale("Face", (0f, new Vector3(4, 4, 4))))).AfterExitTime(5f);
+                c.Definition = late;
+
+                // Five passes of a tenth of a second: half a second after it began, not before.
+                Step(27);
+                Assert.Equal("Once", c.CurrentStateName);
+                Step(6);
+                Assert.Equal("After", c.CurrentStateName);
+                Step(1);
+                Assert.Equal(new Vector3(4, 4, 4), face.LocalScale);
+                break;
+            }
+
+            case "the definition is replaced":
+            {
+                var other = new AnimatorDefinition();
+                other.AddState("Other", new AnimationClip("other", 0.1f).AnimateScale("Face", (0f, new Vector3(6, 6, 6))));
+                c.Definition = other;
+                Step(2);
+                Assert.Equal(new Vector3(6, 6, 6), face.LocalScale);
+                break;
+            }
+
+            case "it is played again":
+                face.LocalScale = Vector3.One;
+                c.Play("Held");
+                Step(1);
+                Assert.True(face.LocalScale.X < 2f);
+                Step(10);
+                Assert.Equal(new Vector3(2, 2, 2), face.LocalScale);
+                break;
+            case "its posed object is destroyed":
+                EngineObject.Destroy(face);
+                Step(3);
+                Assert.False(_log.Contains(LogLevel.Error, string.Empty));
+                break;
+        }
+    }
+
     [Fact]
     public void A_controller_waiting_in_a_state_allocates_nothing_per_frame()
     {
