@@ -51,71 +51,27 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     public IReadOnlyList<PersistentCall> ClickCalls => _clickCalls;
 
     [field: SceneField]
-    public bool Interactable
-    {
-        get;
-        set
-        {
-            field = value;
-            _tintKnown = false;
-        }
-    } = true;
+    public bool Interactable { get; set => field = Retint(value); } = true;
 
     /// <summary>The graphic that shows the state; null uses the graphic on this object.</summary>
     public Graphic? TargetGraphic
     {
         get => _targetGraphic ?? GetComponent<Graphic>();
-        set
-        {
-            _targetGraphic = value;
-            _tintKnown = false;
-        }
+        set => _targetGraphic = Retint(value);
     }
 
     [field: SceneField]
-    public Color NormalColor
-    {
-        get;
-        set
-        {
-            field = value;
-            _tintKnown = false;
-        }
-    } = Color.White;
+    public Color NormalColor { get; set => field = Retint(value); } = Color.White;
 
     [field: SceneField]
-    public Color PressedColor
-    {
-        get;
-        set
-        {
-            field = value;
-            _tintKnown = false;
-        }
-    } = new(0.82f, 0.82f, 0.86f);
+    public Color PressedColor { get; set => field = Retint(value); } = new(0.82f, 0.82f, 0.86f);
 
     [field: SceneField]
-    public Color DisabledColor
-    {
-        get;
-        set
-        {
-            field = value;
-            _tintKnown = false;
-        }
-    } = new(1f, 1f, 1f, 0.45f);
+    public Color DisabledColor { get; set => field = Retint(value); } = new(1f, 1f, 1f, 0.45f);
 
     /// <summary>The tint under the pointer; above 1 brightens.</summary>
     [field: SceneField]
-    public Color HoverColor
-    {
-        get;
-        set
-        {
-            field = value;
-            _tintKnown = false;
-        }
-    } = new(1.15f, 1.15f, 1.15f);
+    public Color HoverColor { get; set => field = Retint(value); } = new(1.15f, 1.15f, 1.15f);
 
     /// <summary>
     /// Whether the keyboard focus and the hover feedback take this button (false for a see-through
@@ -172,6 +128,13 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     void IPointerClickHandler.OnPointerClick(PointerEvent e) => Press();
 
     protected internal override void OnEnable() => ApplyTint();
+
+    // A setting the tint is made of changed: work it out again at the next late update.
+    private T Retint<T>(T value)
+    {
+        _tintKnown = false;
+        return value;
+    }
 
     protected internal override void OnDisable()
     {
