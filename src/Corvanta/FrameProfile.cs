@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Corvanta.Engine;
+using FramePhases = (double Update, double Layout, double DrawList, double Present, double End);
 
 namespace Corvanta;
 
@@ -33,10 +34,7 @@ internal sealed class FrameProfile(EngineContext context, string? framesFolder =
     private const double HitchMs = 33.0;
     private bool _homeSeen;
     private long _lastBegin;
-    private double _longestMs;
-    private string _longestScene = string.Empty;
-    private int _longestFrame;
-    private int _hitches;
+    private readonly LongFrames _frames = new(HitchMs);
     private int _frameIndex;
 
     // A line a minute of the run's clock (every frame counted): working set, managed heap, frame p99,
@@ -54,8 +52,7 @@ internal sealed class FrameProfile(EngineContext context, string? framesFolder =
     private double _lowestMb = double.MaxValue;
     private double _highestMb;
     private const int MaxHitchesListed = 20;
-    private (double Update, double Layout, double DrawList, double Present, double End) _lastPhases, _longestPhases;
-    private readonly List<(double Ms, int Frame, string Scene, (double Update, double Layout, double DrawList, double Present, double End) Phases)> _hitchList = [];
+    private FramePhases _lastPhases;
 
     // The frame's own work without its present (update, layout, draw list, end of frame): what a
     // loaded machine's software renderer does not swing, and what a fix on the main thread moves.
@@ -63,12 +60,7 @@ internal sealed class FrameProfile(EngineContext context, string? framesFolder =
     private bool _driverWork;
     private int _driverFrames;
     private const double PresentOnlyMs = 4.0;
-    private double _longestEngineMs;
-    private int _longestEngineFrame;
-    private string _longestEngineScene = string.Empty;
-    private int _engineHitches;
-    private (double Update, double Layout, double DrawList, double Present, double End) _longestEnginePhases;
-    private readonly List<(double Ms, int Frame, string Scene, (double Update, double Layout, double DrawList, double Present, double End) Phases)> _engineHitchList = [];
+    private readonly LongFrames _ownWork = new(EngineHitchMs);
 
     /// <summary>The most steady frames' times kept per scene.</summary>
     public const int SampleLimit = 8192;
@@ -135,23 +127,7 @@ internal sealed class FrameProfile(EngineContext context, string? framesFolder =
         }
         else if (_homeSeen && _lastBegin != 0)
         {
-            var ms = Ms(_lastBegin, now);
-            if (ms > HitchMs)
-            {
-                _hitches++;
-                if (_hitchList.Count < MaxHitchesListed)
-                {
-                    _hitchList.Add((ms, _frameIndex, context.Scenes.ActiveSceneName, _lastPhases));
-                }
-            }
-
-            if (ms > _longestMs)
-            {
-                _longestMs = ms;
-                _longestScene = context.Scenes.ActiveSceneName;
-                _longestFrame = _frameIndex;
-                _longestPhases = _lastPhases;
-            }
+            _frames.Note(Ms(_lastBegin, now), _frameIndex, context.Scenes.ActiveSceneName, _lastPhases);
         }
 
         _lastBegin = _homeSeen ? now : 0;
@@ -164,27 +140,10 @@ internal sealed class FrameProfile(EngineContext context, string? framesFolder =
             return;
         }
 
-        var p = _lastPhases;
-        var ms = EngineMs(p);
-        if (ms > EngineHitchMs)
-        {
-            _engineHitches++;
-            if (_engineHitchList.Count < MaxHitchesListed)
-            {
-                _engineHitchList.Add((ms, _frameIndex, context.Scenes.ActiveSceneName, p));
-            }
-        }
-
-        if (ms > _longestEngineMs)
-        {
-            _longestEngineMs = ms;
-            _longestEngineFrame = _frameIndex;
-            _longestEngineScene = context.Scenes.ActiveSceneName;
-            _longestEnginePhases = p;
-        }
+        _ownWork.Note(EngineMs(_lastPhases), _frameIndex, context.Scenes.ActiveSceneName, _lastPhases);
     }
 
-    private static double EngineMs((double Update, double Layout, double DrawList, double Present, double End) p) => p.Update + p.Layout + p.DrawList + p.End;
+    private static double EngineMs(FramePhases p) => p.Update + p.Layout + p.DrawList + p.End;
 
     public void Print(TextWriter to)
     {
@@ -212,26 +171,26 @@ internal sealed class FrameProfile(EngineContext context, string? framesFolder =
         to.WriteLine(string.Format(inv, "summary\tpeak_mb={0:F1}", process.PeakWorkingSet64 / 1048576.0));
         if (_homeSeen)
         {
-            to.WriteLine(string.Format(inv, "profile: after home's first frame, the longest frame {0:F1} ms (frame {1}, {2}: {3}); {4} frames over {5:F0} ms", _longestMs, _longestFrame, _longestScene, Phases(_longestPhases), _hitches, HitchMs));
+            to.WriteLine(string.Format(inv, "profile: after home's first frame, the longest frame {0:F1} ms (frame {1}, {2}: {3}); {4} frames over {5:F0} ms", _frames.Longest.Ms, _frames.Longest.Frame, _frames.Longest.Scene, Phases(_frames.Longest.Phases), _frames.Over, HitchMs));
             if (_driverFrames > 0)
             {
                 to.WriteLine(string.Format(inv, "profile:   ({0} frames after a dump or a screenshot of the script's are left out)", _driverFrames));
             }
 
-            foreach (var h in _hitchList)
+            foreach (var h in _frames.Listed)
             {
                 var presentOnly = EngineMs(h.Phases) < PresentOnlyMs ? " (present only)" : string.Empty;
                 to.WriteLine(string.Format(inv, "profile:   over {0:F0} ms: {1:F1} ms, frame {2}, {3}: {4}{5}", HitchMs, h.Ms, h.Frame, h.Scene, Phases(h.Phases), presentOnly));
             }
 
-            to.WriteLine(string.Format(inv, "profile: after home's first frame, the longest frame without its present {0:F1} ms (frame {1}, {2}: {3}); {4} frames over {5:F0} ms without their present", _longestEngineMs, _longestEngineFrame, _longestEngineScene, Phases(_longestEnginePhases), _engineHitches, EngineHitchMs));
-            foreach (var h in _engineHitchList)
+            to.WriteLine(string.Format(inv, "profile: after home's first frame, the longest frame without its present {0:F1} ms (frame {1}, {2}: {3}); {4} frames over {5:F0} ms without their present", _ownWork.Longest.Ms, _ownWork.Longest.Frame, _ownWork.Longest.Scene, Phases(_ownWork.Longest.Phases), _ownWork.Over, EngineHitchMs));
+            foreach (var h in _ownWork.Listed)
             {
                 to.WriteLine(string.Format(inv, "profile:   over {0:F0} ms without present: {1:F1} ms, frame {2}, {3}: {4}", EngineHitchMs, EngineMs(h.Phases), h.Frame, h.Scene, Phases(h.Phases)));
             }
 
-            to.WriteLine(string.Format(inv, "summary\tlongest_ms={0:F1}\tover33={1}", _longestMs, _hitches));
-            to.WriteLine(string.Format(inv, "summary\tlongest_engine_ms={0:F1}\tengine_over16={1}", _longestEngineMs, _engineHitches));
+            to.WriteLine(string.Format(inv, "summary\tlongest_ms={0:F1}\tover33={1}", _frames.Longest.Ms, _frames.Over));
+            to.WriteLine(string.Format(inv, "summary\tlongest_engine_ms={0:F1}\tengine_over16={1}", _ownWork.Longest.Ms, _ownWork.Over));
         }
 
         for (var m = 0; m < _timeline.Count; m++)
@@ -372,7 +331,34 @@ internal sealed class FrameProfile(EngineContext context, string? framesFolder =
         return n;
     }
 
-    private static string Phases((double Update, double Layout, double DrawList, double Present, double End) p) =>
+    /// <summary>Frames over a limit (the first few of them listed) and the longest of all.</summary>
+    private sealed class LongFrames(double limitMs)
+    {
+        public List<(double Ms, int Frame, string Scene, FramePhases Phases)> Listed { get; } = [];
+
+        public int Over { get; private set; }
+
+        public (double Ms, int Frame, string Scene, FramePhases Phases) Longest { get; private set; } = (0, 0, string.Empty, default);
+
+        public void Note(double ms, int frame, string scene, FramePhases phases)
+        {
+            if (ms > limitMs)
+            {
+                Over++;
+                if (Listed.Count < MaxHitchesListed)
+                {
+                    Listed.Add((ms, frame, scene, phases));
+                }
+            }
+
+            if (ms > Longest.Ms)
+            {
+                Longest = (ms, frame, scene, phases);
+            }
+        }
+    }
+
+    private static string Phases(FramePhases p) =>
         string.Format(CultureInfo.InvariantCulture, "update {0:F1}, layout {1:F1}, draw list {2:F1}, present {3:F1}, end of frame (destruction, scene loads) {4:F1}", p.Update, p.Layout, p.DrawList, p.Present, p.End);
 
     private static string Pair(List<FrameSample> s, Func<FrameSample, double> pick) =>

@@ -13,13 +13,10 @@ public class VersusModeTests
     {
         using var game = GameHarness.Start(Scenes.StandartLevel);
         ReducedMotion.Set(reducedMotion);
-        Globals.Instance!.LevelType = LevelTypes.Versus;
-        VersusSession.Current = new VersusSession { Opponent = VersusOpponent.ComputerHard, Cards = 12, Name1 = "Ada", Name2 = "Computer", Starter = 1 };
-        game.Load(Scenes.StandartLevel);
+        OpenVersus(game, new VersusSession { Opponent = VersusOpponent.ComputerHard, Cards = 12, Name1 = "Ada", Name2 = "Computer", Starter = 1 });
         var mode = (VersusMode)LevelController.Instance!.Mode;
 
-        // No start show: the cards stay face down through the countdown.
-        game.WaitUntil(() => LevelController.Instance!.IsLevelStarted, "play opens");
+        // No start show: the cards stay face down as play opens.
         Assert.DoesNotContain(Cards(game), LevelPlay.FaceUp);
         Assert.True(mode.ComputerOnTurn);
         var board = LevelController.Instance!.Board!.Board;
@@ -79,10 +76,7 @@ public class VersusModeTests
     public void A_player_cannot_turn_a_card_while_the_computer_is_on_turn_and_the_header_says_whose_turn_it_is()
     {
         using var game = GameHarness.Start(Scenes.StandartLevel);
-        Globals.Instance!.LevelType = LevelTypes.Versus;
-        VersusSession.Current = new VersusSession { Opponent = VersusOpponent.ComputerEasy, Cards = 12, Name1 = "Ada", Name2 = "Computer", Starter = 1 };
-        game.Load(Scenes.StandartLevel);
-        game.WaitUntil(() => LevelController.Instance!.IsLevelStarted, "play opens");
+        OpenVersus(game, new VersusSession { Opponent = VersusOpponent.ComputerEasy, Cards = 12, Name1 = "Ada", Name2 = "Computer", Starter = 1 });
         game.Wait(VersusHeader.BannerSeconds / 2);
 
         Assert.Equal("Computer's turn", game.Find<TextLabel>(LevelPlay.HeaderPath + "/" + VersusHeader.ObjectName + "/TurnText").Text);
@@ -107,10 +101,7 @@ public class VersusModeTests
     {
         using var game = GameHarness.Start(Scenes.StandartLevel);
         WindowShapes.Resize(game, width, height);
-        Globals.Instance!.LevelType = LevelTypes.Versus;
-        VersusSession.Current = new VersusSession { Opponent = VersusOpponent.ComputerEasy, Cards = 20, Name1 = "Ada", Name2 = "Computer", Starter = 1 };
-        game.Load(Scenes.StandartLevel);
-        game.WaitUntil(() => LevelController.Instance!.IsLevelStarted, "play opens");
+        OpenVersus(game, new VersusSession { Opponent = VersusOpponent.ComputerEasy, Cards = 20, Name1 = "Ada", Name2 = "Computer", Starter = 1 });
         game.Wait(VersusHeader.BannerSeconds / 2);
 
         var header = LevelPlay.HeaderPath + "/" + VersusHeader.ObjectName;
@@ -137,10 +128,7 @@ public class VersusModeTests
     {
         using var game = GameHarness.Start(Scenes.StandartLevel);
         WindowShapes.Resize(game, width, height);
-        Globals.Instance!.LevelType = LevelTypes.Versus;
-        VersusSession.Current = new VersusSession { Opponent = VersusOpponent.TwoPlayers, Cards = 12, Name1 = "Ada", Name2 = "Bo", Starter = 0 };
-        game.Load(Scenes.StandartLevel);
-        game.WaitUntil(() => LevelController.Instance!.IsLevelStarted, "play opens");
+        OpenVersus(game, new VersusSession { Opponent = VersusOpponent.TwoPlayers, Cards = 12, Name1 = "Ada", Name2 = "Bo", Starter = 0 });
 
         game.All<Corvanta.Game.Popups.ModeResultPopup>(includeInactive: true).Single().Show("Ada wins!", "Ada 6 - 0 Bo", "Won 1");
         game.Step();
@@ -149,6 +137,15 @@ public class VersusModeTests
         var panel = game.CanvasRect("VersusResultPopupCanvas/VersusResultPopup/Panel");
         Assert.True(panel.X >= header.Right, $"the result {panel} cuts into the side header {header}");
         Assert.True(panel.Right <= UiSystem.ReferenceWidth, $"the result {panel} leaves the canvas");
+    }
+
+    /// <summary>Loads the level scene as a versus game of <paramref name="session"/> and waits until play opens.</summary>
+    private static void OpenVersus(GameHarness game, VersusSession session)
+    {
+        Globals.Instance!.LevelType = LevelTypes.Versus;
+        VersusSession.Current = session;
+        game.Load(Scenes.StandartLevel);
+        game.WaitUntil(() => LevelController.Instance!.IsLevelStarted, "play opens");
     }
 
     private static int Asked(GameHarness game) => Cards(game).Count(c => c.GetComponent<AnimationController>()!.GetBool(PanelCardTemplate.IsShow));
