@@ -36,15 +36,15 @@ public sealed class ChangeTrackingTests
             Card.Sprite = Front;
             Card.Size = new Vector2(1, 1);
             F.Box("Badge", Leaf.SceneObject, 150, 10, 40, 40).SceneObject.AddComponent<Image>().Color = new Color(0.5f, 0.5f, 1);
-            var row = F.Box("Row", Panel.SceneObject, 20, 300, 420, 200);
-            Flow = row.SceneObject.AddComponent<FlowLayoutGroup>();
-            var labelRect = F.Box("Label", row.SceneObject, 0, 0, 10, 60);
+            Row = F.Box("Row", Panel.SceneObject, 20, 300, 420, 200);
+            Flow = Row.SceneObject.AddComponent<FlowLayoutGroup>();
+            var labelRect = F.Box("Label", Row.SceneObject, 0, 0, 10, 60);
             Label = labelRect.SceneObject.AddComponent<TextLabel>();
             Label.Text = "Four";
             Label.FontSize = 40;
             Label.Wrap = false;
             labelRect.SceneObject.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
-            After = F.Box("After", row.SceneObject, 0, 0, 80, 60);
+            After = F.Box("After", Row.SceneObject, 0, 0, 80, 60);
             After.SceneObject.AddComponent<Image>();
             Beside = F.Box("Beside", null, 40, 700, 300, 120);
             Beside.SceneObject.AddComponent<Image>();
@@ -67,6 +67,8 @@ public sealed class ChangeTrackingTests
         public Image LeafImage { get; }
 
         public SpriteRenderer Card { get; }
+
+        public LayoutRect Row { get; }
 
         public FlowLayoutGroup Flow { get; }
 
@@ -97,7 +99,7 @@ public sealed class ChangeTrackingTests
             data.Add(change, true);
         }
 
-        foreach (var change in new[] { "mask off", "flow spacing", "label font size", "sprite switched off" })
+        foreach (var change in new[] { "mask off", "flow spacing", "label font size", "sprite switched off", "sprite's picture taken" })
         {
             data.Add(change, true);
         }
@@ -109,24 +111,37 @@ public sealed class ChangeTrackingTests
     [MemberData(nameof(Changes))]
     public void Every_change_shows_in_the_next_frame_as_a_full_pass_draws_and_hits_it(string change, bool onParent)
     {
-        // The same board twice, one laid out and collected whole in every pass, each changed alike.
-        var b = new Board(tracks: true);
-        var full = new Board(tracks: false);
-        using var f = b.F;
-        using var fullF = full.F;
-        var before = (Drawn(f), Hits(b));
-        Assert.Equal(Drawn(fullF), before.Item1);
-        Apply(b, change, onParent);
-        Apply(full, change, onParent);
-        for (var frame = 0; frame < 3; frame++)
+        // From rest (the panel's entries copied whole), and right after a frame in which something
+        // else under the panel changed (its children's entries collected one by one).
+        foreach (var afterAnotherChange in new[] { false, true })
         {
-            f.Step();
-            fullF.Step();
-            Assert.Equal(Drawn(fullF), Drawn(f));
-            Assert.Equal(Hits(full), Hits(b));
-        }
+            // The same board twice, one laid out and collected whole in every pass, each changed alike.
+            var b = new Board(tracks: true);
+            var full = new Board(tracks: false);
+            using var f = b.F;
+            using var fullF = full.F;
+            if (afterAnotherChange)
+            {
+                b.Row.SizeDelta += new Vector2(0, 2);
+                full.Row.SizeDelta += new Vector2(0, 2);
+                f.Step();
+                fullF.Step();
+            }
 
-        Assert.NotEqual(before, (Drawn(f), Hits(b)));
+            var before = (Drawn(f), Hits(b));
+            Assert.Equal(Drawn(fullF), before.Item1);
+            Apply(b, change, onParent);
+            Apply(full, change, onParent);
+            for (var frame = 0; frame < 3; frame++)
+            {
+                f.Step();
+                fullF.Step();
+                Assert.Equal(Drawn(fullF), Drawn(f));
+                Assert.Equal(Hits(full), Hits(b));
+            }
+
+            Assert.NotEqual(before, (Drawn(f), Hits(b)));
+        }
     }
 
     private static void Apply(Board b, string change, bool onParent)
@@ -224,8 +239,8 @@ public sealed class ChangeTrackingTests
                 f.Context.ScreenHeight = onParent ? 1920 : 900;
                 break;
             case "during layout":
+                // Made in the next frame's layout pass, after the panel's turn.
                 b.Hook.Moves = target;
-                f.Step();
                 break;
             case "mask off":
                 b.Mask.Enabled = false;
@@ -238,6 +253,9 @@ public sealed class ChangeTrackingTests
                 break;
             case "sprite switched off":
                 b.Card.Enabled = false;
+                break;
+            case "sprite's picture taken":
+                b.Card.Sprite = null;
                 break;
         }
 
@@ -280,7 +298,7 @@ public sealed class ChangeTrackingTests
     private static string Hits(Board b) =>
         string.Join(", ", new[] { b.Panel, b.Leaf, b.After, b.Beside }.Select(r => b.F.Ui.Raycast(r.GetCanvasRect().Center)?.Name));
 
-    /// <summary>Moves and recolours a rectangle from inside the layout pass, once armed.</summary>
+    /// <summary>Moves and recolours a rectangle, and gives its last child an image, from inside the layout pass, once armed.</summary>
     private sealed class ChangeDuringLayout : Behaviour, IUiLayoutHook
     {
         public LayoutRect? Moves { get; set; }
@@ -291,6 +309,7 @@ public sealed class ChangeTrackingTests
             {
                 target.AnchoredPosition += new Vector2(0, -60);
                 target.GetComponent<Image>()!.Color = new Color(1, 0, 1);
+                target.SceneObject.Children[^1].AddComponent<Image>().Color = new Color(0, 1, 1, 0.5f);
                 Moves = null;
             }
         }
