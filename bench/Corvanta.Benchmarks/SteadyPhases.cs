@@ -42,7 +42,7 @@ internal static class SteadyPhases
                 var perFrame = (ChangeStamp.Now - stamps) / 4000.0;
                 var ui = context.GetSystem<UiSystem>()!;
                 var (laidOut, collected) = ui.LastPass;
-                Console.WriteLine($"{state,-8} update {profiler.Median(0),6:F1}  layout {profiler.Median(1),6:F1}  drawlist {profiler.Median(2),6:F1}  engine {profiler.Median(3),6:F1} µs  laid out {laidOut}, entries {collected}, draw commands {context.DrawList.Count}, changes a frame {perFrame:F1}");
+                Console.WriteLine($"{state,-8} update {profiler.Median(0),6:F1}  layout {profiler.Median(1),6:F1}  drawlist {profiler.Median(2),6:F1}  engine {profiler.Median(3),6:F1} µs  laid out {laidOut}, entries {collected}, draw commands {context.DrawList.Count}, changes a frame {perFrame:F1}, behaviours per frame {context.Lifecycle.PerFrame}");
             }
             finally
             {
