@@ -29,6 +29,9 @@ public sealed unsafe class RaylibAssetBackend : IAssetBackend, IDisposable
     // Uploaded ahead and not yet asked for (main thread only).
     private readonly Dictionary<string, Texture2D> _uploaded = new(StringComparer.Ordinal);
 
+    // Uploaded pictures with no see-through pixel, until their texture is made (main thread only).
+    private readonly HashSet<uint> _opaque = [];
+
     public RaylibAssetBackend(bool audioReady) => AudioReady = audioReady;
 
     /// <summary>Whether clips load as sounds: the audio device is open (set once it has opened, when the backend was made first).</summary>
@@ -70,7 +73,18 @@ public sealed unsafe class RaylibAssetBackend : IAssetBackend, IDisposable
             texture = Upload(path, _decoding.TryRemove(path, out var decoding) ? decoding.Decode.GetAwaiter().GetResult() : Decode(path));
         }
 
-        return texture.Id == 0 ? new Texture(name, 0, 0) : new Texture(name, texture.Width, texture.Height, texture);
+        if (texture.Id == 0)
+        {
+            return new Texture(name, 0, 0);
+        }
+
+        var loaded = new Texture(name, texture.Width, texture.Height, texture);
+        if (_opaque.Remove(texture.Id))
+        {
+            OpaquePictures.Mark(loaded);
+        }
+
+        return loaded;
     }
 
     private void StartDecoder()
@@ -155,6 +169,7 @@ public sealed unsafe class RaylibAssetBackend : IAssetBackend, IDisposable
         }
 
         var texture = RL.LoadTextureFromImage(image);
+        var opaque = image.Format == PixelFormat.UncompressedR8G8B8A8 && OpaquePictures.AllOpaque(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4));
         RL.UnloadImage(image);
         if (texture.Id == 0)
         {
@@ -165,6 +180,11 @@ public sealed unsafe class RaylibAssetBackend : IAssetBackend, IDisposable
         RL.SetTextureFilter(texture, TextureFilter.Trilinear);
         RL.SetTextureWrap(texture, TextureWrap.Clamp);
         _textures.Add(texture);
+        if (opaque)
+        {
+            _opaque.Add(texture.Id);
+        }
+
         return texture;
     }
 
