@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Corvanta.Engine;
@@ -13,30 +14,19 @@ internal static class AnimationEventMethods
 {
     private static readonly ConcurrentDictionary<(Type Type, string Name, bool WithArgument), (MethodInfo? Method, bool TakesInt)> Cache = new();
 
-    public static (MethodInfo? Method, bool TakesInt) Find(Type type, string name, bool withArgument) =>
-        Cache.GetOrAdd((type, name, withArgument), static key =>
-        {
-            var withInt = Lookup(key.Type, key.Name, [typeof(int)]);
-            var plain = Lookup(key.Type, key.Name, Type.EmptyTypes);
-            if (key.WithArgument)
-            {
-                return withInt is not null ? (withInt, true) : (plain, false);
-            }
-
-            return plain is not null ? (plain, false) : (withInt, withInt is not null);
-        });
-
-    private static MethodInfo? Lookup(Type type, string name, Type[] parameters)
+    public static (MethodInfo? Method, bool TakesInt) Find([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type type, string name, bool withArgument)
     {
-        for (var t = type; t is not null && t != typeof(Behaviour); t = t.BaseType)
+        if (Cache.TryGetValue((type, name, withArgument), out var found))
         {
-            var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, parameters);
-            if (m is not null)
-            {
-                return m;
-            }
+            return found;
         }
 
-        return null;
+        var withInt = BehaviourMethods.Find(type, name, [typeof(int)]);
+        var plain = BehaviourMethods.Find(type, name, Type.EmptyTypes);
+        found = withArgument
+            ? (withInt is not null ? (withInt, true) : (plain, false))
+            : (plain is not null ? (plain, false) : (withInt, withInt is not null));
+        Cache.TryAdd((type, name, withArgument), found);
+        return found;
     }
 }
