@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Corvanta.Engine;
@@ -14,8 +13,11 @@ internal static class AnimationEventMethods
 {
     private static readonly ConcurrentDictionary<(Type Type, string Name, bool WithArgument), (MethodInfo? Method, bool TakesInt)> Cache = new();
 
-    public static (MethodInfo? Method, bool TakesInt) Find([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type type, string name, bool withArgument)
+    public static (MethodInfo? Method, bool TakesInt) Find(Behaviour target, string name, bool withArgument)
     {
+        // The behaviour itself, not its type, is handed in: its run-time type carries the class's
+        // annotation only when the analysis sees it come from a Behaviour.
+        var type = target.GetType();
         if (Cache.TryGetValue((type, name, withArgument), out var found))
         {
             return found;
