@@ -11,9 +11,10 @@ namespace Corvanta.Engine;
 /// references outside it are kept, lists and arrays are copied element by element, and plain
 /// serializable records are copied by value. Delegates and events are not copied.
 /// A list is copied into the list the new component's constructor made for that field, so no list
-/// type has to be made by reflection; a plain record held in a field carries
-/// <c>[DynamicallyAccessedMembers(Component.ClonedMembers)]</c>, so the natively compiled build
-/// keeps what its copy needs (a test walks the components' fields for both).
+/// type has to be made by reflection; a field holding plain records (or a list or array of them)
+/// carries <c>[DynamicDependency(Component.ClonedMembers, typeof(TheRecord))]</c>, so the natively
+/// compiled build keeps the record's constructor and fields for its copy (a test walks the
+/// components' fields for both).
 /// </summary>
 internal static class Cloner
 {
@@ -103,7 +104,7 @@ internal static class Cloner
         return copy;
     }
 
-    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "A component's or plain record's type: both carry the annotation of Component.ClonedMembers (see the class summary).")]
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "A component's type, whose class carries the annotation of Component.ClonedMembers, or a plain record's, which the field holding it keeps by its DynamicDependency (see the class summary).")]
     private static void CopyFields(object source, object copy, Func<object?, object?> remap)
     {
         foreach (var field in Fields(source.GetType()))
@@ -113,7 +114,7 @@ internal static class Cloner
     }
 
     /// <summary>The copy of <paramref name="value"/>; <paramref name="fresh"/> is what the copy's own constructor put in that field.</summary>
-    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Only a plain record's type reaches GetConstructor; such records carry the annotation of Component.ClonedMembers (see the class summary).")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Only a plain record's type reaches GetConstructor; the field holding it keeps its constructor by its DynamicDependency (see the class summary).")]
     private static object? CopyValue(object? value, object? fresh, Func<object?, object?> remap)
     {
         switch (value)
@@ -188,8 +189,8 @@ internal static class Cloner
         return found;
     }
 
-    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Every class walked derives from the component or record class, and the annotation of Component.ClonedMembers on those applies to derived classes too.")]
-    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Every class walked derives from the component or record class, and the annotation of Component.ClonedMembers on those applies to derived classes too.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Every class walked is a component class (the annotation on Component applies to each) or a plain record class kept by the DynamicDependency of the field holding it.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Every class walked is a component class (the annotation on Component applies to each) or a plain record class kept by the DynamicDependency of the field holding it.")]
     private static FieldInfo[] DeclaredFields([DynamicallyAccessedMembers(Component.ClonedMembers)] Type t)
     {
         var list = new List<FieldInfo>();

@@ -3,7 +3,6 @@ using Corvanta.Engine;
 namespace Corvanta.Game.Audio;
 
 /// <summary>One named sound of the <see cref="AudioManager"/>: clip, volume, loop flag and its audio source.</summary>
-[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(Corvanta.Engine.Component.ClonedMembers)]
 [Serializable]
 public sealed class GameSound
 {

@@ -4,7 +4,6 @@ using System.Text.Json;
 namespace Corvanta.Game.Localization;
 
 /// <summary>A text table as stored: <c>{"items":[{"key":…,"value":…},…]}</c>.</summary>
-[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(Corvanta.Engine.Component.ClonedMembers)]
 [Serializable]
 public sealed class LocalizationData
 {

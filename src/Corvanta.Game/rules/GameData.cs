@@ -5,7 +5,6 @@ namespace Corvanta.Game.Catalogue;
 /// capacity and its change counter, so changes go through <see cref="Add"/> and <see cref="Replace"/>,
 /// which keep <see cref="Version"/> in step with what the list itself counts.
 /// </summary>
-[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(Corvanta.Engine.Component.ClonedMembers)]
 [Serializable]
 public sealed class GameData
 {

@@ -1,7 +1,6 @@
 namespace Corvanta.Game.Catalogue;
 
 /// <summary>One level of the catalogue. The property order is the member order in the catalogue file.</summary>
-[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(Corvanta.Engine.Component.ClonedMembers)]
 [Serializable]
 public sealed class LevelSettings
 {

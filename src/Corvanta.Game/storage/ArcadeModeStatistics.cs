@@ -1,7 +1,6 @@
 namespace Corvanta.Game.Storage;
 
 /// <summary>Score of the running arcade run and the best score. The field order is the stored JSON's.</summary>
-[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(Corvanta.Engine.Component.ClonedMembers)]
 [Serializable]
 public sealed class ArcadeModeStatistics
 {

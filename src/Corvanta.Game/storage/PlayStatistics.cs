@@ -1,7 +1,6 @@
 namespace Corvanta.Game.Storage;
 
 /// <summary>Statistics of one stage level. The field order is the member order of the stored JSON.</summary>
-[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(Corvanta.Engine.Component.ClonedMembers)]
 [Serializable]
 public sealed class PlayStatistics
 {

@@ -8,13 +8,13 @@ namespace Corvanta.Game.Tests;
 /// What cloning needs from the component classes so the natively compiled build (no run-time code,
 /// only the reflection its annotations keep) clones as this one does: every list a component or a
 /// plain record it holds keeps as scene state is made by the owner's own constructor (the clone's
-/// list is filled, never made by reflection), and every plain record held carries the annotation
-/// that keeps its constructor and fields.
+/// list is filled, never made by reflection), and every field holding plain records names them in
+/// a DynamicDependency that keeps their constructors and fields.
 /// </summary>
 public sealed class ClonedStateTests
 {
     [Fact]
-    public void Every_cloned_list_is_made_by_its_owner_and_every_cloned_record_keeps_its_members()
+    public void Every_cloned_list_is_made_by_its_owner_and_every_field_of_records_keeps_their_members()
     {
         var components = new[] { typeof(Component).Assembly, typeof(GameVersion).Assembly }
             .SelectMany(a => a.GetTypes())
@@ -30,12 +30,12 @@ public sealed class ClonedStateTests
     }
 
     [Fact]
-    public void The_check_finds_a_list_left_unmade_and_a_record_without_its_annotation()
+    public void The_check_finds_a_list_left_unmade_and_a_field_of_records_without_its_dependency()
     {
         var faults = new List<string>();
         Check(typeof(FaultyComponent), faults, []);
         Assert.Equal(
-            [$"{nameof(FaultyComponent)}.{nameof(FaultyComponent.Unmade)}: a List<Int32> the constructor leaves null", $"{nameof(BareRecord)}: a plain record without [DynamicallyAccessedMembers(Component.ClonedMembers)]"],
+            [$"{nameof(FaultyComponent)}.{nameof(FaultyComponent.Unmade)}: a List<Int32> the constructor leaves null", $"{nameof(FaultyComponent)}.{nameof(FaultyComponent.Record)}: holds {nameof(BareRecord)} without [DynamicDependency(Component.ClonedMembers, typeof({nameof(BareRecord)}))]"],
             faults);
     }
 
@@ -60,14 +60,17 @@ public sealed class ClonedStateTests
                 type = type.GetElementType()!;
             }
 
-            if (IsRecord(type) && records.Add(type))
+            if (IsRecord(type))
             {
-                if (type.GetCustomAttribute<DynamicallyAccessedMembersAttribute>()?.MemberTypes.HasFlag(Component.ClonedMembers) != true)
+                if (!field.GetCustomAttributes<DynamicDependencyAttribute>().Any(d => d.Type == type && d.MemberTypes.HasFlag(Component.ClonedMembers)))
                 {
-                    faults.Add($"{type.Name}: a plain record without [DynamicallyAccessedMembers(Component.ClonedMembers)]");
+                    faults.Add($"{owner.Name}.{field.Name}: holds {type.Name} without [DynamicDependency(Component.ClonedMembers, typeof({type.Name}))]");
                 }
 
-                Check(type, faults, records);
+                if (records.Add(type))
+                {
+                    Check(type, faults, records);
+                }
             }
         }
     }

@@ -5,7 +5,6 @@ namespace Corvanta.Engine;
 /// part of its control's state, so a cloned control calls the clone of its target (a target outside
 /// the cloned subtree is kept).
 /// </summary>
-[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(Corvanta.Engine.Component.ClonedMembers)]
 [Serializable]
 public sealed class PersistentCall
 {

@@ -4,7 +4,6 @@ namespace Corvanta.Engine;
 /// An event of a UI control (a click, a changed value). Listeners added by code are not copied when
 /// the control is cloned; the clone starts with none.
 /// </summary>
-[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(Corvanta.Engine.Component.ClonedMembers)]
 [Serializable]
 public sealed class UiEvent
 {
@@ -39,7 +38,6 @@ public sealed class UiEvent
 }
 
 /// <summary>An event with a value (a drop-down's new index, a slider's new value).</summary>
-[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(Corvanta.Engine.Component.ClonedMembers)]
 [Serializable]
 public sealed class UiEvent<T>
 {
