@@ -58,6 +58,7 @@ internal sealed class FrameProfile(EngineContext context, string? framesFolder =
     // loaded machine's software renderer does not swing, and what a fix on the main thread moves.
     private const double EngineHitchMs = 16.0;
     private bool _driverWork;
+    private bool _countsAsPlay;
     private int _driverFrames;
     private const double PresentOnlyMs = 4.0;
     private readonly LongFrames _ownWork = new(EngineHitchMs);
@@ -131,11 +132,14 @@ internal sealed class FrameProfile(EngineContext context, string? framesFolder =
         }
 
         _lastBegin = _homeSeen ? now : 0;
+
+        // Home's own first frame is start-up's: only frames begun after it count as play.
+        _countsAsPlay = _homeSeen;
     }
 
     private void NoteEngineTime()
     {
-        if (!_homeSeen)
+        if (!_countsAsPlay)
         {
             return;
         }

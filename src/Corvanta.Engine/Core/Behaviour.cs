@@ -53,6 +53,11 @@ public abstract class Behaviour : Component
             }
 
             _enabled = value;
+            if (IsAttached)
+            {
+                SceneObject.MarkChanged();
+            }
+
             if (IsAttached && !IsDestroyed)
             {
                 EngineContext.Current.Lifecycle.EnabledChanged(this);

@@ -45,6 +45,19 @@ public abstract class Component : EngineObject
 
     internal void Attach(SceneObject owner) => _sceneObject = owner;
 
+    /// <summary>A setting that layout or the draw order reads changed: see <see cref="SceneObject.MarkChanged"/>.</summary>
+    internal void MarkChanged() => _sceneObject?.MarkChanged();
+
+    /// <summary>Sets <paramref name="field"/> and marks the object changed when the value differs.</summary>
+    internal void SetAndMark<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            _sceneObject?.MarkChanged();
+        }
+    }
+
     /// <summary>
     /// Copies scene state from <paramref name="source"/> (a component of the same type) after its
     /// public and marked fields were copied; <paramref name="remap"/> turns a reference into the

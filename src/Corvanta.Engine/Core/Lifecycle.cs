@@ -102,6 +102,20 @@ internal sealed class Lifecycle(EngineContext context)
         }
     }
 
+    // Whatever goes takes its object's place in layout and drawing with it.
+    private static void MarkChanged(EngineObject target)
+    {
+        switch (target)
+        {
+            case SceneObject o:
+                o.MarkChanged();
+                break;
+            case Component { IsAttached: true } c:
+                c.SceneObject.MarkChanged();
+                break;
+        }
+    }
+
     public void QueueDestroy(EngineObject target, float delay)
     {
         if (delay > 0)
@@ -113,6 +127,7 @@ internal sealed class Lifecycle(EngineContext context)
         if (!target.DestroyQueued)
         {
             target.DestroyQueued = true;
+            MarkChanged(target);
             _destroyQueue.Add(target);
         }
     }
@@ -227,6 +242,7 @@ internal sealed class Lifecycle(EngineContext context)
         }
 
         obj.IsDestroyed = true;
+        obj.MarkChanged();
         if (detach)
         {
             if (obj.Parent is { } parent)
@@ -270,6 +286,7 @@ internal sealed class Lifecycle(EngineContext context)
         }
 
         c.IsDestroyed = true;
+        MarkChanged(c);
         c.OnDetached();
     }
 

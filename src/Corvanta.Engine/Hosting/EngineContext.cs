@@ -174,39 +174,75 @@ public sealed class EngineContext : IDisposable
     /// callbacks, routines and delayed calls, late callbacks, layout, then the draw list. The host
     /// renders it and calls <see cref="EndFrame"/>.
     /// </summary>
+    /// <remarks>
+    /// A plain scene load asked while the frame updates would replace the scene right after the
+    /// frame is drawn, so no one would see that drawing (a loading scene that hands over in its first
+    /// frame): that frame ends there, undrawn, its end-of-frame work done and the load applied, and the
+    /// new scene's first frame runs in its place and is the one drawn. Every callback keeps its order
+    /// and each frame its own time and input edges; a few such frames in a row at most, so scenes
+    /// that load each other in every update still get drawn.
+    /// </remarks>
     public void Update()
     {
-        Time.BeginFrame(Clock.Now);
-
-        // Indexed loops: the tween and animation systems join on first use, which may be inside a pass.
-        for (var i = 0; i < _systems.Count; i++)
+        UpdateCallbacks();
+        for (var undrawn = 0; undrawn < MaxUndrawnFrames && Scenes.TakeLoadAskedInUpdate(); undrawn++)
         {
-            _systems[i].EarlyUpdate();
+            LayOut();
+            EndFrame();
+            Input.BeginFrame();
+            Clock.OnFrame();
+            UpdateCallbacks();
         }
 
-        MainThread.Drain();
-        Lifecycle.RunStarts();
-        RunFixedSteps();
-        Lifecycle.RunUpdate();
-        Routines.ResumeFrame();
-        Routines.RunDueInvokes();
-        Scenes.StepBackgroundLoad();
-        for (var i = 0; i < _systems.Count; i++)
-        {
-            _systems[i].Update();
-        }
-
-        Lifecycle.RunLateUpdate();
         Profiler?.Mark(FramePhase.Updated);
+        LayOut();
+        Profiler?.Mark(FramePhase.LaidOut);
+        BuildDrawList();
+        Profiler?.Mark(FramePhase.DrawListBuilt);
+    }
+
+    private const int MaxUndrawnFrames = 4;
+
+    private void UpdateCallbacks()
+    {
+        Time.BeginFrame(Clock.Now);
+        Scenes.Updating = true;
+        try
+        {
+            // Indexed loops: the tween and animation systems join on first use, which may be inside a pass.
+            for (var i = 0; i < _systems.Count; i++)
+            {
+                _systems[i].EarlyUpdate();
+            }
+
+            MainThread.Drain();
+            Lifecycle.RunStarts();
+            RunFixedSteps();
+            Lifecycle.RunUpdate();
+            Routines.ResumeFrame();
+            Routines.RunDueInvokes();
+            Scenes.StepBackgroundLoad();
+            for (var i = 0; i < _systems.Count; i++)
+            {
+                _systems[i].Update();
+            }
+
+            Lifecycle.RunLateUpdate();
+        }
+        finally
+        {
+            Scenes.Updating = false;
+        }
+    }
+
+    private void LayOut()
+    {
         for (var i = 0; i < _systems.Count; i++)
         {
             _systems[i].LateUpdate();
         }
 
         Audio.Update();
-        Profiler?.Mark(FramePhase.LaidOut);
-        BuildDrawList();
-        Profiler?.Mark(FramePhase.DrawListBuilt);
     }
 
     /// <summary>After drawing: end-of-frame routines, deferred destruction, then a requested scene load.</summary>

@@ -2,8 +2,9 @@ namespace Corvanta.Engine;
 
 /// <summary>
 /// Registered scenes, the active scene and the scene of carried-over objects. A load replaces the
-/// active scene at the end of the frame; a background load first prepares the scene's assets, one
-/// per frame, reporting progress, and waits for the pictures it decodes ahead.
+/// active scene at the end of the frame; one asked while the frame updates does so before the frame
+/// is drawn (see <see cref="EngineContext.Update"/>). A background load first prepares the scene's
+/// assets, one per frame, reporting progress, and waits for the pictures it decodes ahead.
 /// </summary>
 public sealed class SceneManager
 {
@@ -12,6 +13,7 @@ public sealed class SceneManager
     private readonly EngineContext _context;
     private readonly Dictionary<string, SceneDefinition> _definitions = new(StringComparer.Ordinal);
     private SceneDefinition? _pendingLoad;
+    private bool _pendingAskedInUpdate;
     private SceneLoadOperation? _background;
     private Scene? _building;
 
@@ -46,6 +48,9 @@ public sealed class SceneManager
 
     internal Scene SceneForNewObjects => _building ?? Active;
 
+    /// <summary>True while the frame's callbacks, routines and systems update (set by the context).</summary>
+    internal bool Updating { get; set; }
+
     public void Register(SceneDefinition definition)
     {
         ArgumentNullException.ThrowIfNull(definition);
@@ -58,12 +63,14 @@ public sealed class SceneManager
     public bool IsRegistered(string name) => _definitions.ContainsKey(name);
 
     /// <summary>
-    /// Replaces the active scene with <paramref name="name"/> at the end of this frame. A background
-    /// load still under way is cancelled (it reports done).
+    /// Replaces the active scene with <paramref name="name"/> at the end of this frame; asked while
+    /// the frame updates, before it is drawn, so the frame draws the new scene. A background load
+    /// still under way is cancelled (it reports done).
     /// </summary>
     public void LoadScene(string name)
     {
         _pendingLoad = Definition(name);
+        _pendingAskedInUpdate = Updating;
         StartPrefetch(_pendingLoad);
         CancelBackgroundLoad();
     }
@@ -80,6 +87,7 @@ public sealed class SceneManager
         CancelBackgroundLoad();
         _background = op;
         _pendingLoad = null;
+        _pendingAskedInUpdate = false;
         return op;
     }
 
@@ -133,12 +141,21 @@ public sealed class SceneManager
         op.Progress = assets.Count == 0 ? 0.9f : 0.9f * op.NextAsset / assets.Count;
     }
 
+    /// <summary>Whether a plain load was asked while this frame updated (and is not yet applied); asking clears it.</summary>
+    internal bool TakeLoadAskedInUpdate()
+    {
+        var asked = _pendingAskedInUpdate && _pendingLoad is not null;
+        _pendingAskedInUpdate = false;
+        return asked;
+    }
+
     /// <summary>End of frame: applies a requested load.</summary>
     internal void ApplyPendingLoad()
     {
         if (_pendingLoad is { } plain)
         {
             _pendingLoad = null;
+            _pendingAskedInUpdate = false;
             Activate(plain);
             return;
         }

@@ -68,13 +68,11 @@ public sealed class HomeMenuTests
     {
         using var game = Harness.GameHarness.Start(Scenes.LoadingScreen, seedData: dir => File.WriteAllText(Path.Combine(dir, "prefs.json"), "{" + Adult + "}"));
         game.WaitForScene(Scenes.Home);
-        var home = game.All<HomeMenuController>().Single();
-        Assert.False(home.Button1Animator!.Enabled);
-        Assert.False(home.Button2Animator!.Enabled);
 
-        game.Step();
-        Assert.True(home.Button1Animator.Enabled);
-        Assert.False(home.Button2Animator.Enabled);
+        // The loading scene hands over in its first frame, so the frame that brings home in is home's first.
+        var home = game.All<HomeMenuController>().Single();
+        Assert.True(home.Button1Animator!.Enabled);
+        Assert.False(home.Button2Animator!.Enabled);
         game.Wait(0.15);
         Assert.False(home.Button2Animator.Enabled);
         game.Wait(0.1);
