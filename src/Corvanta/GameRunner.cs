@@ -202,6 +202,9 @@ internal static class GameRunner
         try
         {
             StartupStamps.Mark("data folder and log ready");
+
+            // Read while the window opens: home's first frame sets its buttons by them.
+            var addresses = GameAddresses.ReadAhead(EngineOptions.DefaultAssetsPath, log);
             if (options.Headless)
             {
                 backend = new HeadlessBackend(options);
@@ -283,6 +286,7 @@ internal static class GameRunner
             context.Window = backend.Window;
             context.AddSystem(new WindowSystem(backend.Window, useStored: !options.WindowAsked));
             GameSetup.Install(context);
+            GameAddresses.Use(addresses.GetAwaiter().GetResult());
             if (options.LeaderboardUrl is { } leaderboardUrl)
             {
                 Game.Services.LeaderboardServer.Use(leaderboardUrl);
