@@ -205,6 +205,9 @@ internal static class GameRunner
 
             // Read while the window opens: home's first frame sets its buttons by them.
             var addresses = GameAddresses.ReadAhead(EngineOptions.DefaultAssetsPath, log);
+
+            // Done before the run's own context is made, so the two never run game code at once.
+            using var warmedUp = new Awaited(!options.Headless && options.Scene is null ? FirstScenesWarmUp.Start() : null);
             if (options.Headless)
             {
                 backend = new HeadlessBackend(options);
@@ -221,6 +224,7 @@ internal static class GameRunner
             }
 
             StartupStamps.Mark("backend ready");
+            warmedUp.Dispose();
             using var context = new EngineContext(new EngineOptions
             {
                 Clock = options.Headless ? new ManualClock(ManualClock.SixtyHertz) : new StopwatchClock(),
