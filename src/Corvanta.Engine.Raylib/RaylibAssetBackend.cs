@@ -53,7 +53,7 @@ public sealed unsafe class RaylibAssetBackend : IAssetBackend, IDisposable
         _decoding[path] = (decode, main is not null);
         if (main is not null)
         {
-            decode.ContinueWith(_ => main.Post(() => UploadAhead(path)), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+            decode.ContinueWith(_ => main.Post(() => UploadAhead(path, decode)), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         }
     }
 
@@ -72,7 +72,35 @@ public sealed unsafe class RaylibAssetBackend : IAssetBackend, IDisposable
         }
     }
 
-    /// <summary>Pictures uploaded to the GPU in the run (each once; a measuring figure).</summary>
+    public void UnloadTexture(string path, object? native)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (_uploaded.Remove(path, out var ahead))
+        {
+            Unload(ahead);
+        }
+
+        // A decode under way is freed when it ends; its upload ahead finds it gone.
+        if (_decoding.TryRemove(path, out var decoding))
+        {
+            decoding.Decode.ContinueWith(static d => RL.UnloadImage(d.Result), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+        }
+
+        if (native is Texture2D texture)
+        {
+            Unload(texture);
+        }
+    }
+
+    private void Unload(Texture2D texture)
+    {
+        if (texture.Id != 0 && _textures.RemoveAll(t => t.Id == texture.Id) > 0)
+        {
+            RL.UnloadTexture(texture);
+        }
+    }
+
+    /// <summary>Pictures on the GPU now (a measuring figure).</summary>
     public int TextureCount => _textures.Count;
 
     public bool IsPrefetching => _decoding.Values.Any(static d => d.UploadAhead || !d.Decode.IsCompleted);
@@ -141,9 +169,15 @@ public sealed unsafe class RaylibAssetBackend : IAssetBackend, IDisposable
     private int _uploadFrame = -1;
     private int _uploadsInFrame;
 
-    private void UploadAhead(string path)
+    private void UploadAhead(string path, Task<Raylib_cs.Image> decode)
     {
-        if (EngineContext.CurrentOrNull is { } context && _decoding.ContainsKey(path))
+        // The picture was let go, or taken by its first use, or asked for again since.
+        if (!_decoding.TryGetValue(path, out var current) || current.Decode != decode)
+        {
+            return;
+        }
+
+        if (EngineContext.CurrentOrNull is { } context)
         {
             if (context.Time.FrameCount != _uploadFrame)
             {
@@ -152,7 +186,7 @@ public sealed unsafe class RaylibAssetBackend : IAssetBackend, IDisposable
 
             if (++_uploadsInFrame > UploadsAheadPerFrame)
             {
-                context.MainThread.Post(() => UploadAhead(path));
+                context.MainThread.Post(() => UploadAhead(path, decode));
                 return;
             }
         }

@@ -17,6 +17,7 @@ public sealed unsafe class RaylibWindow : IRenderer, IInputSource, IClipboard, I
     private static bool _open;
 
     private readonly ClipStack _clips = new();
+    private readonly Occlusion _occlusion = new();
     private readonly HashSet<FontAtlasCache> _fonts = [];
     private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
     private readonly RaylibTextMeasurer _measurer;
@@ -363,33 +364,19 @@ public sealed unsafe class RaylibWindow : IRenderer, IInputSource, IClipboard, I
     {
         RL.ClearBackground(ToNative(clearColor));
         _clips.Clear();
-        foreach (ref readonly var c in commands)
+        _occlusion.Plan(commands, RL.GetRenderWidth(), RL.GetRenderHeight());
+        for (var i = 0; i < commands.Length; i++)
         {
-            switch (c.Kind)
+            switch (_occlusion.Of(i))
             {
-                case DrawKind.Rect when c.Rotation == 0:
-                    RL.DrawRectangleRec(ToNative(c.Rect), ToNative(c.Color));
-                    break;
-                case DrawKind.Rect:
-                    // Placed at the pivot, turned about it: the rectangle's corner is origin away.
-                    RL.DrawRectanglePro(new Rectangle(c.Pivot.X, c.Pivot.Y, c.Rect.Width, c.Rect.Height), c.Pivot - new Vector2(c.Rect.X, c.Rect.Y), c.Rotation, ToNative(c.Color));
-                    break;
-                case DrawKind.RoundedRect:
-                    _rounded.Draw(c.Rect, c.Radius, ToNative(c.Color), c.Pivot, c.Rotation);
-                    break;
-                case DrawKind.Sprite:
-                    DrawSprite(in c);
-                    break;
-                case DrawKind.Text:
-                    DrawText(in c);
-                    break;
-                case DrawKind.PushClip:
-                    ApplyClip(_clips.Push(c.Rect));
-                    break;
-                case DrawKind.PopClip:
-                    PopClip();
-                    break;
+                case Visibility.Hidden:
+                    continue;
+                case Visibility.Pieces:
+                    DrawPieces(in commands[i], _occlusion.PiecesOf(i));
+                    continue;
             }
+
+            DrawOne(in commands[i]);
         }
 
         if (_clips.Count > 0)
@@ -397,6 +384,55 @@ public sealed unsafe class RaylibWindow : IRenderer, IInputSource, IClipboard, I
             WarnOnce("clip", "A frame ended with clip rectangles still pushed; they were closed.");
             _clips.Clear();
             RL.EndScissorMode();
+        }
+    }
+
+    /// <summary>A command drawn only where no later opaque cover paints over it, through each scissor piece in turn.</summary>
+    private void DrawPieces(in DrawCommand c, ReadOnlySpan<PixelRect> pieces)
+    {
+        foreach (var piece in pieces)
+        {
+            Scissor(piece.X0, piece.Y0, piece.X1 - piece.X0, piece.Y1 - piece.Y0);
+            DrawOne(in c);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        if (_clips.Current is { } clip)
+        {
+            ApplyClip(clip);
+        }
+        else
+        {
+            Rlgl.DisableScissorTest();
+        }
+    }
+
+    private void DrawOne(in DrawCommand c)
+    {
+        switch (c.Kind)
+        {
+            case DrawKind.Rect when c.Rotation == 0:
+                RL.DrawRectangleRec(ToNative(c.Rect), ToNative(c.Color));
+                break;
+            case DrawKind.Rect:
+                // Placed at the pivot, turned about it: the rectangle's corner is origin away.
+                RL.DrawRectanglePro(new Rectangle(c.Pivot.X, c.Pivot.Y, c.Rect.Width, c.Rect.Height), c.Pivot - new Vector2(c.Rect.X, c.Rect.Y), c.Rotation, ToNative(c.Color));
+                break;
+            case DrawKind.RoundedRect:
+                _rounded.Draw(c.Rect, c.Radius, ToNative(c.Color), c.Pivot, c.Rotation);
+                break;
+            case DrawKind.Sprite:
+                DrawSprite(in c);
+                break;
+            case DrawKind.Text:
+                DrawText(in c);
+                break;
+            case DrawKind.PushClip:
+                ApplyClip(_clips.Push(c.Rect));
+                break;
+            case DrawKind.PopClip:
+                PopClip();
+                break;
         }
     }
 
@@ -545,6 +581,12 @@ public sealed unsafe class RaylibWindow : IRenderer, IInputSource, IClipboard, I
     private static void ApplyClip(RectF clip)
     {
         var (x, y, w, h) = ClipStack.ToPixels(clip);
+        Scissor(x, y, w, h);
+    }
+
+    // From the top left, as everything is drawn; GL counts from the bottom.
+    private static void Scissor(int x, int y, int w, int h)
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, RL.GetRenderHeight() - (y + h), w, h);

@@ -102,6 +102,20 @@ internal sealed class Lifecycle(EngineContext context)
         }
     }
 
+    // Whatever goes takes its object's place in layout and drawing with it.
+    private static void MarkChanged(EngineObject target)
+    {
+        switch (target)
+        {
+            case SceneObject o:
+                o.MarkChanged();
+                break;
+            case Component { IsAttached: true } c:
+                c.SceneObject.MarkChanged();
+                break;
+        }
+    }
+
     public void QueueDestroy(EngineObject target, float delay)
     {
         if (delay > 0)
@@ -113,6 +127,7 @@ internal sealed class Lifecycle(EngineContext context)
         if (!target.DestroyQueued)
         {
             target.DestroyQueued = true;
+            MarkChanged(target);
             _destroyQueue.Add(target);
         }
     }
@@ -227,6 +242,7 @@ internal sealed class Lifecycle(EngineContext context)
         }
 
         obj.IsDestroyed = true;
+        obj.MarkChanged();
         if (detach)
         {
             if (obj.Parent is { } parent)
@@ -270,6 +286,7 @@ internal sealed class Lifecycle(EngineContext context)
         }
 
         c.IsDestroyed = true;
+        MarkChanged(c);
         c.OnDetached();
     }
 
@@ -317,9 +334,12 @@ internal sealed class Lifecycle(EngineContext context)
 
     private void Register(Behaviour b)
     {
-        var o = Overrides.GetOrAdd(
-            b.GetType(),
-            static type => (Overridden(type, nameof(Behaviour.OnUpdate)), Overridden(type, nameof(Behaviour.OnLateUpdate)), Overridden(type, nameof(Behaviour.OnFixedUpdate))));
+        var type = b.GetType();
+        if (!Overrides.TryGetValue(type, out var o))
+        {
+            o = (Overridden(type, nameof(Behaviour.OnUpdate)), Overridden(type, nameof(Behaviour.OnLateUpdate)), Overridden(type, nameof(Behaviour.OnFixedUpdate)));
+            Overrides.TryAdd(type, o);
+        }
 
         if (o.Update)
         {
@@ -337,7 +357,7 @@ internal sealed class Lifecycle(EngineContext context)
         }
     }
 
-    private static bool Overridden(Type type, string name) =>
+    private static bool Overridden([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.NonPublicMethods)] Type type, string name) =>
         type.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes)!.DeclaringType != typeof(Behaviour);
 
     private static void Guard(Behaviour b, Action<Behaviour> call, string what)

@@ -17,6 +17,8 @@ public sealed class SceneObject : EngineObject
     private string _name;
     private bool _activeSelf = true;
     private Vector3 _localEuler;
+    private Vector3 _localPosition;
+    private Vector3 _localScale = Vector3.One;
 
     public SceneObject(string name = "SceneObject")
         : this(name, EngineContext.Current.Scenes.SceneForNewObjects)
@@ -73,16 +75,83 @@ public sealed class SceneObject : EngineObject
         }
     }
 
-    public Vector3 LocalPosition { get; set; }
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            if (_localPosition != value)
+            {
+                _localPosition = value;
+                MarkChanged();
+            }
+        }
+    }
 
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            if (_localScale != value)
+            {
+                _localScale = value;
+                MarkChanged();
+            }
+        }
+    }
 
     /// <summary>Local rotation in degrees; each angle reads back in 0 ≤ angle &lt; 360.</summary>
     public Vector3 LocalEulerAngles
     {
         get => _localEuler;
-        set => _localEuler = new Vector3(NormalizeAngle(value.X), NormalizeAngle(value.Y), NormalizeAngle(value.Z));
+        set
+        {
+            var euler = new Vector3(NormalizeAngle(value.X), NormalizeAngle(value.Y), NormalizeAngle(value.Z));
+            if (_localEuler != euler)
+            {
+                _localEuler = euler;
+                MarkChanged();
+            }
+        }
     }
+
+    /// <summary>When this object's own UI-relevant state last changed (see <see cref="ChangeStamp"/>).</summary>
+    internal int ChangedAt { get; private set; }
+
+    /// <summary>When it or anything under it last changed.</summary>
+    internal int SubtreeChangedAt { get; private set; }
+
+    /// <summary>
+    /// Something of this object that layout or drawing reads changed (its place, scale, turn, activity,
+    /// children, components, or a setting of one of them): the passes look at it and its subtree again.
+    /// </summary>
+    internal void MarkChanged()
+    {
+        var stamp = ChangeStamp.Next();
+        ChangedAt = stamp;
+        for (var o = this; o is not null; o = o.Parent)
+        {
+            o.SubtreeChangedAt = stamp;
+        }
+    }
+
+    /// <summary>
+    /// The next layout pass must come here again though nothing of the object's own changed (a control
+    /// that drives its subtree during layout from state of its own); what is under it is still only
+    /// laid out when it changed.
+    /// </summary>
+    internal void MarkLookAgain()
+    {
+        var stamp = ChangeStamp.Next();
+        for (var o = this; o is not null; o = o.Parent)
+        {
+            o.SubtreeChangedAt = stamp;
+        }
+    }
+
+    /// <summary>Where layout itself puts the object: its own result, which is no change to look at again.</summary>
+    internal void SetLocalPositionFromLayout(Vector3 local) => _localPosition = local;
 
     /// <summary>World position: the parents' positions, z rotations and scales applied in turn.</summary>
     public Vector3 Position
@@ -184,6 +253,7 @@ public sealed class SceneObject : EngineObject
         var list = Parent._children;
         RemoveReference(list, this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        Parent.MarkChanged();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -247,6 +317,7 @@ public sealed class SceneObject : EngineObject
         if (oldParent is not null)
         {
             RemoveReference(oldParent._children, this);
+            oldParent.MarkChanged();
         }
         else
         {
@@ -265,6 +336,7 @@ public sealed class SceneObject : EngineObject
         }
 
         InheritedStateVersion.BumpRest();
+        MarkChanged();
         RefreshActiveInHierarchy();
     }
 
@@ -276,6 +348,7 @@ public sealed class SceneObject : EngineObject
         }
 
         _activeSelf = active;
+        MarkChanged();
         RefreshActiveInHierarchy();
     }
 
@@ -287,7 +360,7 @@ public sealed class SceneObject : EngineObject
         return component;
     }
 
-    public Component AddComponent(Type type)
+    public Component AddComponent([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type type)
     {
         ArgumentNullException.ThrowIfNull(type);
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
@@ -442,20 +515,30 @@ public sealed class SceneObject : EngineObject
 
         component.Attach(this);
         _components.Add(component);
+        MarkChanged();
         if (alive && component is Behaviour b)
         {
             EngineContext.Current.Lifecycle.ComponentAdded(b);
         }
     }
 
-    internal void RemoveComponent(Component component) => RemoveReference(_components, component);
+    internal void RemoveComponent(Component component)
+    {
+        RemoveReference(_components, component);
+        MarkChanged();
+    }
 
-    internal void RemoveChild(SceneObject child) => RemoveReference(_children, child);
+    internal void RemoveChild(SceneObject child)
+    {
+        RemoveReference(_children, child);
+        MarkChanged();
+    }
 
     internal void AddChildDirect(SceneObject child)
     {
         child.Parent = this;
         _children.Add(child);
+        MarkChanged();
     }
 
     internal void SetActiveSelfDirect(bool active) => _activeSelf = active;

@@ -175,6 +175,13 @@ public sealed class UiSystem : EngineSystem, IObjectLocator
         return null;
     }
 
+    /// <summary>Whether layout and the draw order skip subtrees that did not change (see <see cref="ChangeStamp"/>).</summary>
+    internal bool TracksChanges
+    {
+        get => _layout.TracksChanges;
+        set => _layout.TracksChanges = value;
+    }
+
     /// <summary>What the last layout pass did: rectangles computed and draw-order entries collected.</summary>
     public (int LaidOut, int Collected) LastPass => (_layout.LaidOut, _layout.Count);
 
@@ -183,6 +190,7 @@ public sealed class UiSystem : EngineSystem, IObjectLocator
     {
         _layoutStale = false;
         _layout.LaidOut = 0;
+        _layout.BeginLayout();
         EnsureScanned();
         SortCanvases();
         for (var i = 0; i < _canvases.Count; i++)

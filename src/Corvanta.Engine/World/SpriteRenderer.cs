@@ -15,7 +15,7 @@ public sealed class SpriteRenderer : Behaviour
     private Vector2 _size = Vector2.One;
 
     [field: SceneField]
-    public Sprite? Sprite { get; set; }
+    public Sprite? Sprite { get; set => SetAndMark(ref field, value); }
 
     [field: SceneField]
     public Color Color { get; set; } = Color.White;
@@ -44,7 +44,7 @@ public sealed class SpriteRenderer : Behaviour
 
     /// <summary>Shows the sprite while the object is turned away (cos of the world y angle below 0) instead of towards the camera.</summary>
     [field: SceneField]
-    public bool BackFace { get; set; }
+    public bool BackFace { get; set => SetAndMark(ref field, value); }
 
     /// <summary>Whether the face that this renderer shows points at the camera at the object's present turn.</summary>
     public bool FacesCamera

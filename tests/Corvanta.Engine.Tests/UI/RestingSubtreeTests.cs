@@ -31,7 +31,7 @@ public sealed class RestingSubtreeTests
         var rect = inner.GetCanvasRect();
 
         f.Step(3);
-        Assert.Equal(1, f.Ui.LastPass.LaidOut);
+        Assert.Equal(0, f.Ui.LastPass.LaidOut);
         Assert.Equal(drawn, f.Ui.DrawnGraphics().Count());
         Assert.DoesNotContain(f.Ui.DrawnGraphics(), g => g.SceneObject.Name.StartsWith("Item", StringComparison.Ordinal));
 
@@ -72,7 +72,9 @@ public sealed class RestingSubtreeTests
         }
 
         f.Step();
-        Assert.Equal(12, f.Ui.LastPass.LaidOut);
+
+        // The popup and its ten buttons; the button beside it, unchanged, only when the window changed.
+        Assert.Equal(change == "the window changes" ? 12 : 11, f.Ui.LastPass.LaidOut);
         if (change != "the window changes")
         {
             Assert.NotEqual(before, inner.GetCanvasRect());

@@ -48,4 +48,32 @@ public sealed class FrameProfileTests : IDisposable
             Assert.InRange(v["ws_high_mb"], v["ws_mb"], 64 * 1024);
         }
     }
+
+    [Fact]
+    public void The_longest_frame_after_home_leaves_out_homes_own_first_frame()
+    {
+        using var context = new EngineContext(new EngineOptions { DataPath = _data, Clock = new ManualClock(1 / 60.0), LogSink = new RecordingLogSink() });
+        context.Scenes.Register(FrameProfile.HomeScene, _ => new SceneObject("Slow").AddComponent<SlowFirstFrame>());
+        context.Scenes.LoadSceneNow(FrameProfile.HomeScene);
+        var profile = new FrameProfile(context);
+        context.Profiler = profile;
+        for (var i = 0; i < 10; i++)
+        {
+            context.Step();
+        }
+
+        using var printed = new StringWriter(CultureInfo.InvariantCulture);
+        profile.Print(printed);
+        var lines = printed.ToString().Split('\n');
+        // Home's first frame is start-up's: neither the longest frame nor the longest without its present.
+        var longest = lines.Where(l => l.Contains("after home's first frame, the longest frame ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, longest.Count);
+        Assert.All(longest, l => Assert.DoesNotContain("(frame 1,", l, StringComparison.Ordinal));
+    }
+
+    private sealed class SlowFirstFrame : Behaviour
+    {
+        // Home's first frame builds and uploads what home shows: start-up, not play.
+        protected override void OnStart() => Thread.Sleep(40);
+    }
 }

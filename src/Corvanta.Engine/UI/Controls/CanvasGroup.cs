@@ -12,7 +12,7 @@ public sealed class CanvasGroup : Behaviour
     public float Alpha
     {
         get => _alpha;
-        set => _alpha = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+        set => SetAndMark(ref _alpha, float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f);
     }
 
     /// <summary>Controls below answer pointer events only while every group above them is interactable.</summary>
@@ -32,7 +32,7 @@ public sealed class CanvasGroup : Behaviour
 
     /// <summary>When false, pointer events pass through the graphics of the subtree.</summary>
     [field: SceneField]
-    public bool BlocksRaycasts { get; set; } = true;
+    public bool BlocksRaycasts { get; set => SetAndMark(ref field, value); } = true;
 
     protected internal override void OnEnable() => InheritedStateVersion.Bump();
 

@@ -47,7 +47,7 @@ public sealed class ScrollView : Behaviour, IDragHandler, IScrollHandler, IUiLay
     public LayoutRect? Content
     {
         get => _content;
-        set => _content = value;
+        set => SetAndMark(ref _content, value);
     }
 
     /// <summary>The clipping rectangle; null uses this object's own rectangle.</summary>
@@ -56,7 +56,7 @@ public sealed class ScrollView : Behaviour, IDragHandler, IScrollHandler, IUiLay
         get => _viewport;
         set
         {
-            _viewport = value;
+            SetAndMark(ref _viewport, value);
             EnsureMask();
         }
     }
@@ -131,6 +131,7 @@ public sealed class ScrollView : Behaviour, IDragHandler, IScrollHandler, IUiLay
 
             // The content may have changed since the last layout: the next one applies the position to its new size.
             _pendingNormalized = v;
+            MarkChanged();
         }
     }
 

@@ -24,20 +24,24 @@ public sealed class Scrollbar : Behaviour, IDragHandler, IUiLayoutHook
     public LayoutRect? Handle
     {
         get => _handle;
-        set => _handle = value;
+        set => SetAndMark(ref _handle, value);
     }
 
     public float Value
     {
         get => _value;
-        set => TrackDrag.Set(ref _value, value, OnValueChanged);
+        set
+        {
+            TrackDrag.Set(ref _value, value, OnValueChanged);
+            MarkChanged();
+        }
     }
 
     /// <summary>The handle's share of the track, 0..1.</summary>
     public float Size
     {
         get => _size;
-        set => _size = TrackDrag.Clamp01(value);
+        set => SetAndMark(ref _size, TrackDrag.Clamp01(value));
     }
 
     [field: SceneField]
@@ -46,7 +50,7 @@ public sealed class Scrollbar : Behaviour, IDragHandler, IUiLayoutHook
     [field: SceneField]
     public bool Interactable { get; set; } = true;
 
-    public void SetValueWithoutNotify(float value) => _value = TrackDrag.Clamp01(value);
+    public void SetValueWithoutNotify(float value) => SetAndMark(ref _value, TrackDrag.Clamp01(value));
 
     void IDragHandler.OnBeginDrag(PointerEvent e) => DragBy(e.Delta);
 

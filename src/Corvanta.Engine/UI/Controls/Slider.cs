@@ -23,20 +23,24 @@ public sealed class Slider : Behaviour, IPointerDownHandler, IDragHandler, IUiLa
     public float Value
     {
         get => _value;
-        set => TrackDrag.Set(ref _value, value, OnValueChanged);
+        set
+        {
+            TrackDrag.Set(ref _value, value, OnValueChanged);
+            MarkChanged();
+        }
     }
 
     public Image? FillImage
     {
         get => _fillImage;
-        set => _fillImage = value;
+        set => SetAndMark(ref _fillImage, value);
     }
 
     /// <summary>A knob whose anchors follow the value (give it a fixed size).</summary>
     public LayoutRect? Handle
     {
         get => _handle;
-        set => _handle = value;
+        set => SetAndMark(ref _handle, value);
     }
 
     [field: SceneField]
@@ -60,7 +64,7 @@ public sealed class Slider : Behaviour, IPointerDownHandler, IDragHandler, IUiLa
         Value = MathF.Round((_value / KeyStep) + Math.Sign(direction)) * KeyStep;
     }
 
-    public void SetValueWithoutNotify(float value) => _value = TrackDrag.Clamp01(value);
+    public void SetValueWithoutNotify(float value) => SetAndMark(ref _value, TrackDrag.Clamp01(value));
 
     void IPointerDownHandler.OnPointerDown(PointerEvent e) => SetFromPointer(e.Position);
 

@@ -8,8 +8,8 @@ namespace Corvanta.Engine;
 public sealed class ContentSizeFitter : Behaviour
 {
     [field: SceneField]
-    public FitMode HorizontalFit { get; set; }
+    public FitMode HorizontalFit { get; set => SetAndMark(ref field, value); }
 
     [field: SceneField]
-    public FitMode VerticalFit { get; set; } = FitMode.PreferredSize;
+    public FitMode VerticalFit { get; set => SetAndMark(ref field, value); } = FitMode.PreferredSize;
 }

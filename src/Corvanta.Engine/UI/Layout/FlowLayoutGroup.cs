@@ -19,16 +19,16 @@ public sealed class FlowLayoutGroup : LayoutGroup
     public float SpacingX
     {
         get => _spacingX;
-        set => _spacingX = float.IsFinite(value) ? value : 0;
+        set => SetAndMark(ref _spacingX, float.IsFinite(value) ? value : 0);
     }
 
     public float SpacingY
     {
         get => _spacingY;
-        set => _spacingY = float.IsFinite(value) ? value : 0;
+        set => SetAndMark(ref _spacingY, float.IsFinite(value) ? value : 0);
     }
 
-    internal override void Arrange(LayoutRect self)
+    private protected override void Arrange(LayoutRect self)
     {
         _children.Clear();
         _rows.Clear();

@@ -17,20 +17,20 @@ public sealed class GridLayoutGroup : LayoutGroup
     public Vector2 CellSize
     {
         get => _cellSize;
-        set => _cellSize = new Vector2(Math.Max(0, value.X), Math.Max(0, value.Y));
+        set => SetAndMark(ref _cellSize, new Vector2(Math.Max(0, value.X), Math.Max(0, value.Y)));
     }
 
     [field: SceneField]
-    public Vector2 Spacing { get; set; }
+    public Vector2 Spacing { get; set => SetAndMark(ref field, value); }
 
     /// <summary>Number of columns; 0 fits as many as the width allows.</summary>
     public int ConstraintCount
     {
         get => _constraintCount;
-        set => _constraintCount = Math.Max(0, value);
+        set => SetAndMark(ref _constraintCount, Math.Max(0, value));
     }
 
-    internal override void Arrange(LayoutRect self)
+    private protected override void Arrange(LayoutRect self)
     {
         var children = SceneObject.Children;
         var count = 0;

@@ -16,15 +16,15 @@ public sealed class LayoutElement : Behaviour
     public float MinWidth
     {
         get => _minWidth;
-        set => _minWidth = float.IsFinite(value) ? value : -1f;
+        set => SetAndMark(ref _minWidth, float.IsFinite(value) ? value : -1f);
     }
 
     public float MinHeight
     {
         get => _minHeight;
-        set => _minHeight = float.IsFinite(value) ? value : -1f;
+        set => SetAndMark(ref _minHeight, float.IsFinite(value) ? value : -1f);
     }
 
     [field: SceneField]
-    public bool IgnoreLayout { get; set; }
+    public bool IgnoreLayout { get; set => SetAndMark(ref field, value); }
 }

@@ -9,11 +9,11 @@ namespace Corvanta.Engine;
 public abstract class LayoutGroup : Behaviour
 {
     [field: SceneField]
-    public Padding Padding { get; set; }
+    public Padding Padding { get; set => SetAndMark(ref field, value); }
 
     /// <summary>Where the block of children sits inside the padded rectangle.</summary>
     [field: SceneField]
-    public Alignment ChildAlignment { get; set; } = Alignment.TopLeft;
+    public Alignment ChildAlignment { get; set => SetAndMark(ref field, value); } = Alignment.TopLeft;
 
     /// <summary>Width the children need with padding, as of the last layout.</summary>
     public float PreferredWidth { get; private protected set; }
@@ -21,8 +21,19 @@ public abstract class LayoutGroup : Behaviour
     /// <summary>Height the children need with padding, as of the last layout.</summary>
     public float PreferredHeight { get; private protected set; }
 
+    // How many times the group placed its children: a subtree that did not change is not laid out
+    // again, so frames are no measure of "placed last time".
+    private int _arrangements;
+
     /// <summary>Places the children inside <paramref name="self"/>'s computed rectangle.</summary>
-    internal abstract void Arrange(LayoutRect self);
+    internal void ArrangeChildren(LayoutRect self)
+    {
+        _arrangements++;
+        Arrange(self);
+    }
+
+    /// <summary>Places the children inside <paramref name="self"/>'s computed rectangle.</summary>
+    private protected abstract void Arrange(LayoutRect self);
 
     /// <summary>The layout rectangle of a child the group places, or null when it is left out.</summary>
     private protected static LayoutRect? Placed(SceneObject child)
@@ -72,14 +83,14 @@ public abstract class LayoutGroup : Behaviour
         var pivot = child.Pivot;
         child.SizeDelta = new Vector2(width, height);
 
-        // A child kept in the same slot since the last frame is left where it is, so that a shake or a
-        // clip moving it there is not undone every frame; a new slot, or a child new to the group, moves.
+        // A child kept in the same slot since the group last placed its children is left where it is,
+        // so that a shake or a clip moving it there is not undone at every layout; a new slot, or a
+        // child new to the group (or back in it), moves.
         var position = new Vector2(x + (pivot.X * width), -(y + ((1 - pivot.Y) * height)));
-        var frame = EngineContext.Current.Time.FrameCount;
-        var kept = ReferenceEquals(child.PlacedBy, this) && child.PlacedPosition == position && frame - child.PlacedFrame <= 1;
+        var kept = ReferenceEquals(child.PlacedBy, this) && child.PlacedPosition == position && _arrangements - child.PlacedFrame <= 1;
         child.PlacedBy = this;
         child.PlacedPosition = position;
-        child.PlacedFrame = frame;
+        child.PlacedFrame = _arrangements;
         if (!kept)
         {
             child.AnchoredPosition = position;

@@ -37,13 +37,13 @@ public sealed class LayoutRect : Component
     private UiParts _parts;
 
     [field: SceneField]
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMin { get; set => SetAndMark(ref field, value); } = new(0.5f, 0.5f);
 
     [field: SceneField]
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMax { get; set => SetAndMark(ref field, value); } = new(0.5f, 0.5f);
 
     [field: SceneField]
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 Pivot { get; set => SetAndMark(ref field, value); } = new(0.5f, 0.5f);
 
     /// <summary>The pivot's position relative to the anchors' reference point (the anchors' span at the pivot).</summary>
     public Vector2 AnchoredPosition
@@ -51,7 +51,7 @@ public sealed class LayoutRect : Component
         get => _anchoredPosition;
         set
         {
-            _anchoredPosition = value;
+            SetAndMark(ref _anchoredPosition, value);
             if (_localPositionWins)
             {
                 // Set after SetLocalPosition: this one wins, and the object's move is not added to it.
@@ -63,7 +63,7 @@ public sealed class LayoutRect : Component
 
     /// <summary>Size minus the anchors' span: the full size when both anchors meet.</summary>
     [field: SceneField]
-    public Vector2 SizeDelta { get; set; } = new(100, 100);
+    public Vector2 SizeDelta { get; set => SetAndMark(ref field, value); } = new(100, 100);
 
     /// <summary>The lower-left corner relative to the lower-left anchor.</summary>
     public Vector2 OffsetMin
@@ -74,6 +74,7 @@ public sealed class LayoutRect : Component
             var change = value - OffsetMin;
             SizeDelta -= change;
             _anchoredPosition += change * (Vector2.One - Pivot);
+            MarkChanged();
         }
     }
 
@@ -86,6 +87,7 @@ public sealed class LayoutRect : Component
             var change = value - OffsetMax;
             SizeDelta += change;
             _anchoredPosition += change * Pivot;
+            MarkChanged();
         }
     }
 
@@ -124,6 +126,7 @@ public sealed class LayoutRect : Component
             }
 
             _resting = value;
+            MarkChanged();
             InheritedStateVersion.BumpRest();
             if (!value && IsAttached)
             {
@@ -138,6 +141,19 @@ public sealed class LayoutRect : Component
 
     // The text scale it was last laid out at (text sizes, and so fitted rectangles, follow it).
     internal float RestedAtTextScale { get; set; }
+
+    // Change tracking (see ChangeStamp): the pass that last laid this subtree out, and the pass that
+    // last found nothing in it to lay out; never scene state.
+    internal int LaidOutAt;
+    internal int SkippedAt;
+
+    // Where its subtree's entries sat in the last collect that went through it, and what it inherited then.
+    internal int CollectedIn = -1;
+    internal int EntryStart;
+    internal int EntryCount;
+    internal float CollectedAlpha;
+    internal bool CollectedBlocks;
+    internal RectF CollectedClip;
 
     // Its own settings when it was last laid out: a resting rectangle moved by hand is laid out again.
     private (Vector2 Position, Vector2 Size, Vector2 Min, Vector2 Max, Vector2 Pivot, Vector3 Scale, Vector3 Turn) _computedWith;
@@ -157,6 +173,7 @@ public sealed class LayoutRect : Component
     {
         SceneObject.LocalPosition = local;
         _localPositionWins = true;
+        MarkChanged();
     }
 
     /// <summary>Sets both anchors and the pivot in one go.</summary>
@@ -174,6 +191,7 @@ public sealed class LayoutRect : Component
         AnchorMax = Vector2.One;
         SizeDelta = Vector2.Zero;
         _anchoredPosition = Vector2.Zero;
+        MarkChanged();
         OffsetMin = new Vector2(left, bottom);
         OffsetMax = new Vector2(-right, -top);
     }
@@ -248,7 +266,7 @@ public sealed class LayoutRect : Component
 
     internal Vector2 PlacedPosition { get; set; }
 
-    internal int PlacedFrame { get; set; }
+    internal int PlacedFrame { get; set; } // the group's arrangement that placed it
 
     internal UiFrame Frame => new(_rect, _worldPivot, _worldScale, _worldRotation);
 
@@ -311,7 +329,8 @@ public sealed class LayoutRect : Component
         _hasWritten = true;
         if (local != _writtenLocal)
         {
-            obj.LocalPosition = _writtenLocal;
+            // Layout's own result: nothing new for the next pass to look at.
+            obj.SetLocalPositionFromLayout(_writtenLocal);
         }
 
         _computedWith = (_anchoredPosition, SizeDelta, AnchorMin, AnchorMax, Pivot, s, obj.LocalEulerAngles);

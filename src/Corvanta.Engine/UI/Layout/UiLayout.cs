@@ -36,25 +36,56 @@ internal sealed class UiLayout(UiSystem system)
 
     private UiEntry[] _entries = new UiEntry[256];
 
+    // Last collect's entries: an unchanged subtree's are copied from there.
+    private UiEntry[] _previous = new UiEntry[256];
+    private int _previousCount;
+    private int _collect;
+
+    // The stamp this layout pass began at: what changed after it is looked at again in the next one.
+    private int _pass;
+
     public int Count { get; private set; }
 
     public ReadOnlySpan<UiEntry> Entries => _entries.AsSpan(0, Count);
 
+    /// <summary>
+    /// Whether unchanged subtrees keep their last results (false lays out and collects everything in
+    /// every pass: what tracking must always agree with).
+    /// </summary>
+    public bool TracksChanges { get; set; } = true;
+
     /// <summary>Rectangles computed since <see cref="LaidOut"/> was last cleared (what a layout pass cost).</summary>
     public int LaidOut { get; set; }
 
+    /// <summary>A layout pass begins, with a stamp of its own: changes from here on are looked at in the next one.</summary>
+    public void BeginLayout() => _pass = ChangeStamp.Next();
+
     public void BeginCollect()
     {
-        Array.Clear(_entries, 0, Count);
+        // The entries of two collects ago are dropped (and their references with them); the last one's are kept to copy from.
+        (_previous, _entries) = (_entries, _previous);
+        Array.Clear(_entries, 0, _previousCount);
+        _previousCount = Count;
         Count = 0;
+        _collect++;
     }
 
     public void LayoutCanvas(Canvas canvas)
     {
         var root = canvas.SceneObject;
         var frame = UiFrame.Root;
-        root.GetComponent<LayoutRect>()?.SetRoot(frame);
-        LayoutChildren(root, frame);
+        var rect = root.GetComponent<LayoutRect>();
+        rect?.SetRoot(frame);
+
+        // A change on the canvas object itself (its children, its components) reaches every rectangle under it.
+        var since = rect?.LaidOutAt ?? 0;
+        var forced = rect is null || root.ChangedAt > since || rect.RestedAtTextScale != system.TextScale;
+        LayoutChildren(root, frame, since, forced);
+        if (rect is not null)
+        {
+            rect.LaidOutAt = _pass;
+            rect.RestedAtTextScale = system.TextScale;
+        }
     }
 
     /// <summary>Lays out a subtree again inside the parent rectangle it had in this pass.</summary>
@@ -62,7 +93,7 @@ internal sealed class UiLayout(UiSystem system)
     {
         if (rect.IsLaidOut && rect.SceneObject.ActiveInHierarchy)
         {
-            LayoutNode(rect, rect.ParentFrame);
+            LayoutNode(rect, rect.ParentFrame, forced: false);
         }
     }
 
@@ -73,19 +104,35 @@ internal sealed class UiLayout(UiSystem system)
         Add(new UiEntry { Kind = UiEntryKind.PopClip });
     }
 
-    private void LayoutNode(LayoutRect rect, in UiFrame parent)
+    /// <summary>
+    /// Lays out <paramref name="rect"/> and its subtree, unless nothing in it changed since it was last
+    /// laid out (no change stamped in it, the same parent rectangle and text scale): then it keeps its
+    /// results. <paramref name="forced"/>: something above changed that its subtree may inherit.
+    /// </summary>
+    private void LayoutNode(LayoutRect rect, in UiFrame parent, bool forced)
     {
-        if (rect.Resting && rect.RestedAtTextScale == system.TextScale && rect.Unchanged(parent))
+        var sameScale = rect.RestedAtTextScale == system.TextScale;
+        if (rect.Resting && sameScale && rect.Unchanged(parent))
         {
             return;
         }
 
+        var obj = rect.SceneObject;
+        if (!forced && TracksChanges && sameScale && obj.SubtreeChangedAt <= rect.LaidOutAt && rect.Unchanged(parent))
+        {
+            rect.SkippedAt = _pass;
+            return;
+        }
+
+        // Its own change (activity, turn, children, components) reaches the whole subtree.
+        var since = rect.LaidOutAt;
+        forced |= !sameScale || obj.ChangedAt > since || !rect.IsLaidOut;
         rect.RestedAtTextScale = system.TextScale;
         LaidOut++;
         rect.Compute(parent);
         var parts = rect.Parts;
         var group = parts.LayoutGroup is { Enabled: true } g ? g : null;
-        group?.Arrange(rect);
+        group?.ArrangeChildren(rect);
 
         if (parts.Fitter is { Enabled: true } fitter)
         {
@@ -104,7 +151,7 @@ internal sealed class UiLayout(UiSystem system)
             }
         }
 
-        LayoutChildren(rect.SceneObject, rect.Frame);
+        LayoutChildren(obj, rect.Frame, since, forced);
 
         if (parts.Hook is not null)
         {
@@ -116,6 +163,13 @@ internal sealed class UiLayout(UiSystem system)
                     h.AfterChildren(rect, this);
                 }
             }
+        }
+
+        rect.LaidOutAt = _pass;
+        if (parts.Hook is not null)
+        {
+            // A hook may act on state of its own that no change stamps: it runs in every pass.
+            obj.MarkLookAgain();
         }
     }
 
@@ -134,7 +188,7 @@ internal sealed class UiLayout(UiSystem system)
             {
                 rect.SizeDelta = rect.SizeDelta with { X = preferred - span };
                 rect.Compute(parent);
-                group?.Arrange(rect);
+                group?.ArrangeChildren(rect);
             }
         }
 
@@ -146,12 +200,13 @@ internal sealed class UiLayout(UiSystem system)
             {
                 rect.SizeDelta = rect.SizeDelta with { Y = preferred - span };
                 rect.Compute(parent);
-                group?.Arrange(rect);
+                group?.ArrangeChildren(rect);
             }
         }
     }
 
-    private void LayoutChildren(SceneObject obj, in UiFrame frame)
+    /// <summary><paramref name="since"/>: when the rectangle above was last laid out before this pass.</summary>
+    private void LayoutChildren(SceneObject obj, in UiFrame frame, int since, bool forced)
     {
         var children = obj.Children;
         for (var i = 0; i < children.Count; i++)
@@ -165,12 +220,12 @@ internal sealed class UiLayout(UiSystem system)
             var rect = child.GetComponent<LayoutRect>();
             if (rect is not null)
             {
-                LayoutNode(rect, frame);
+                LayoutNode(rect, frame, forced);
             }
             else
             {
                 // An object without a layout rectangle is see-through: its children use the rectangle above.
-                LayoutChildren(child, frame);
+                LayoutChildren(child, frame, since, forced || child.ChangedAt > since);
             }
         }
     }
@@ -192,42 +247,87 @@ internal sealed class UiLayout(UiSystem system)
                 return;
             }
 
-            host = rect;
-            var parts = rect.Parts;
-            if (parts.Group is { Enabled: true } group)
+            if (TryReuse(rect, alpha, blocks, clip))
             {
-                alpha *= group.Alpha;
-                blocks &= group.BlocksRaycasts;
-            }
-
-            if (parts.Graphic is { } graphic)
-            {
-                AddGraphic(graphic, rect, clip, alpha, blocks);
-                if (parts.MoreGraphics is { } more)
-                {
-                    foreach (var g in more)
-                    {
-                        AddGraphic(g, rect, clip, alpha, blocks);
-                    }
-                }
-            }
-
-            if (parts.Sprites is { } sprites)
-            {
-                foreach (var r in sprites)
-                {
-                    AddSprite(r, rect, clip, alpha);
-                }
-            }
-
-            if (parts.Mask is { Enabled: true })
-            {
-                var inner = rect.GetCanvasRect().Intersect(clip);
-                Add(new UiEntry { Kind = UiEntryKind.PushClip, Clip = inner });
-                CollectChildren(obj, host, alpha, blocks, inner);
-                Add(new UiEntry { Kind = UiEntryKind.PopClip, Clip = clip });
                 return;
             }
+
+            var start = Count;
+            CollectRect(obj, rect, alpha, blocks, clip);
+            rect.CollectedIn = _collect;
+            rect.EntryStart = start;
+            rect.EntryCount = Count - start;
+            rect.CollectedAlpha = alpha;
+            rect.CollectedBlocks = blocks;
+            rect.CollectedClip = clip;
+            return;
+        }
+
+        CollectChildren(obj, host, alpha, blocks, clip);
+    }
+
+    /// <summary>
+    /// Copies the entries the last collect made for <paramref name="rect"/>'s subtree, when layout found
+    /// nothing in it to do in this pass, nothing changed in it since, and it inherits what it did then.
+    /// </summary>
+    private bool TryReuse(LayoutRect rect, float alpha, bool blocks, RectF clip)
+    {
+        if (!TracksChanges || rect.CollectedIn != _collect - 1 || rect.SkippedAt != _pass || rect.SceneObject.SubtreeChangedAt > _pass
+            || rect.CollectedAlpha != alpha || rect.CollectedBlocks != blocks || rect.CollectedClip != clip)
+        {
+            return false;
+        }
+
+        var count = rect.EntryCount;
+        if (Count + count > _entries.Length)
+        {
+            Array.Resize(ref _entries, Math.Max(_entries.Length * 2, Count + count));
+        }
+
+        _previous.AsSpan(rect.EntryStart, count).CopyTo(_entries.AsSpan(Count));
+        rect.CollectedIn = _collect;
+        rect.EntryStart = Count;
+        Count += count;
+        return true;
+    }
+
+    private void CollectRect(SceneObject obj, LayoutRect rect, float alpha, bool blocks, RectF clip)
+    {
+        var host = rect;
+        var parts = rect.Parts;
+        if (parts.Group is { Enabled: true } group)
+        {
+            alpha *= group.Alpha;
+            blocks &= group.BlocksRaycasts;
+        }
+
+        if (parts.Graphic is { } graphic)
+        {
+            AddGraphic(graphic, rect, clip, alpha, blocks);
+            if (parts.MoreGraphics is { } more)
+            {
+                foreach (var g in more)
+                {
+                    AddGraphic(g, rect, clip, alpha, blocks);
+                }
+            }
+        }
+
+        if (parts.Sprites is { } sprites)
+        {
+            foreach (var r in sprites)
+            {
+                AddSprite(r, rect, clip, alpha);
+            }
+        }
+
+        if (parts.Mask is { Enabled: true })
+        {
+            var inner = rect.GetCanvasRect().Intersect(clip);
+            Add(new UiEntry { Kind = UiEntryKind.PushClip, Clip = inner });
+            CollectChildren(obj, host, alpha, blocks, inner);
+            Add(new UiEntry { Kind = UiEntryKind.PopClip, Clip = clip });
+            return;
         }
 
         CollectChildren(obj, host, alpha, blocks, clip);

@@ -34,47 +34,47 @@ public class TextLabel : Graphic
     public string Text
     {
         get => _text;
-        set => _text = value ?? string.Empty;
+        set => SetAndMark(ref _text, value ?? string.Empty);
     }
 
     /// <summary>Size in reference units (the largest size when shrinking to fit).</summary>
     public float FontSize
     {
         get => _fontSize;
-        set => _fontSize = float.IsFinite(value) ? Math.Max(1f, value) : 40f;
+        set => SetAndMark(ref _fontSize, float.IsFinite(value) ? Math.Max(1f, value) : 40f);
     }
 
     /// <summary>The smallest size shrink-to-fit goes down to.</summary>
     public float MinFontSize
     {
         get => _minFontSize;
-        set => _minFontSize = float.IsFinite(value) ? Math.Max(1f, value) : 32f;
+        set => SetAndMark(ref _minFontSize, float.IsFinite(value) ? Math.Max(1f, value) : 32f);
     }
 
     [field: SceneField]
-    public Alignment Alignment { get; set; } = Alignment.TopLeft;
+    public Alignment Alignment { get; set => SetAndMark(ref field, value); } = Alignment.TopLeft;
 
     /// <summary>Breaks lines at spaces to keep within the rectangle's width.</summary>
     [field: SceneField]
-    public bool Wrap { get; set; } = true;
+    public bool Wrap { get; set => SetAndMark(ref field, value); } = true;
 
     /// <summary>Lowers the size until the text fits the rectangle (not below <see cref="MinFontSize"/>).</summary>
     [field: SceneField]
-    public bool ShrinkToFit { get; set; }
+    public bool ShrinkToFit { get; set => SetAndMark(ref field, value); }
 
     /// <summary>Draws in the system's bold font.</summary>
     [field: SceneField]
-    public bool Bold { get; set; }
+    public bool Bold { get; set => SetAndMark(ref field, value); }
 
     /// <summary>An own font for this label; null uses <see cref="UiSystem.DefaultFont"/> / <see cref="UiSystem.BoldFont"/>.</summary>
     [field: SceneField]
-    public FontAsset? Font { get; set; }
+    public FontAsset? Font { get; set => SetAndMark(ref field, value); }
 
     /// <summary>Line height as a multiple of the font's line height.</summary>
     public float LineSpacing
     {
         get => _lineSpacing;
-        set => _lineSpacing = float.IsFinite(value) && value > 0 ? value : 1f;
+        set => SetAndMark(ref _lineSpacing, float.IsFinite(value) && value > 0 ? value : 1f);
     }
 
     /// <summary>The size the text was last drawn at (below <see cref="FontSize"/> when it was shrunk).</summary>
