@@ -32,6 +32,9 @@ public sealed unsafe class RaylibAssetBackend : IAssetBackend, IDisposable
     // Uploaded pictures with no see-through pixel, until their texture is made (main thread only).
     private readonly HashSet<uint> _opaque = [];
 
+    // Faces whose measures are being read ahead, until their font is loaded (main thread only).
+    private readonly Dictionary<string, FontAtlasCache> _fontsAhead = new(StringComparer.Ordinal);
+
     public RaylibAssetBackend(bool audioReady) => AudioReady = audioReady;
 
     /// <summary>Whether clips load as sounds: the audio device is open (set once it has opened, when the backend was made first).</summary>
@@ -54,6 +57,21 @@ public sealed unsafe class RaylibAssetBackend : IAssetBackend, IDisposable
         if (main is not null)
         {
             decode.ContinueWith(_ => main.Post(() => UploadAhead(path, decode)), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        }
+    }
+
+    /// <summary>
+    /// Reads what measuring text in the face at <paramref name="path"/> needs on the thread pool, so
+    /// the font loaded from that path later measures its first texts without reading the file.
+    /// </summary>
+    public void PrefetchFont(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (!_fontsAhead.ContainsKey(path))
+        {
+            var cache = new FontAtlasCache(path);
+            cache.ReadAhead();
+            _fontsAhead[path] = cache;
         }
     }
 
@@ -247,7 +265,7 @@ public sealed unsafe class RaylibAssetBackend : IAssetBackend, IDisposable
     {
         ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(path);
-        return new FontAsset(name, path, bold) { Native = new FontAtlasCache(path) };
+        return new FontAsset(name, path, bold) { Native = _fontsAhead.Remove(path, out var ahead) ? ahead : new FontAtlasCache(path) };
     }
 
     /// <summary>Frees what was loaded; the audio device's voices must be gone first.</summary>
