@@ -207,7 +207,7 @@ internal static class GameRunner
             var addresses = GameAddresses.ReadAhead(EngineOptions.DefaultAssetsPath, log);
 
             // Done before the run's own context is made, so the two never run game code at once.
-            using var warmedUp = new Awaited(!options.Headless && options.Scene is null ? FirstScenesWarmUp.Start() : null);
+            using var warmedUp = new Awaited(!options.Headless && options.Scene is null && FirstScenesWarmUp.Pays ? FirstScenesWarmUp.Start() : null);
             if (options.Headless)
             {
                 backend = new HeadlessBackend(options);
