@@ -19,6 +19,9 @@ public static class GameSetup
     /// <summary>The display face of the titles (<see cref="UiBuild.Display"/>).</summary>
     public const string DisplayFont = "Fonts/CherryBomb-Regular.otf";
 
+    /// <summary>Every face the game draws text in.</summary>
+    public static IReadOnlyList<string> Fonts { get; } = [RegularFont, BoldFont, RegularFallbackFont, BoldFallbackFont, DisplayFont];
+
     /// <summary>Every file the game makes in its data folder (their stale temporaries are its own to remove).</summary>
     public static readonly IReadOnlyCollection<string> DataFileNames =
     [
