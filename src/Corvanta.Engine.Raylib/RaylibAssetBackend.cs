@@ -29,6 +29,12 @@ public sealed unsafe class RaylibAssetBackend : IAssetBackend, IDisposable
     // Uploaded ahead and not yet asked for (main thread only).
     private readonly Dictionary<string, Texture2D> _uploaded = new(StringComparer.Ordinal);
 
+    // Uploaded pictures with no see-through pixel, until their texture is made (main thread only).
+    private readonly HashSet<uint> _opaque = [];
+
+    // Faces whose measures are being read ahead, until their font is loaded (main thread only).
+    private readonly Dictionary<string, FontAtlasCache> _fontsAhead = new(StringComparer.Ordinal);
+
     public RaylibAssetBackend(bool audioReady) => AudioReady = audioReady;
 
     /// <summary>Whether clips load as sounds: the audio device is open (set once it has opened, when the backend was made first).</summary>
@@ -50,11 +56,54 @@ public sealed unsafe class RaylibAssetBackend : IAssetBackend, IDisposable
         _decoding[path] = (decode, main is not null);
         if (main is not null)
         {
-            decode.ContinueWith(_ => main.Post(() => UploadAhead(path)), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+            decode.ContinueWith(_ => main.Post(() => UploadAhead(path, decode)), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         }
     }
 
-    /// <summary>Pictures uploaded to the GPU in the run (each once; a measuring figure).</summary>
+    /// <summary>
+    /// Reads what measuring text in the face at <paramref name="path"/> needs on the thread pool, so
+    /// the font loaded from that path later measures its first texts without reading the file.
+    /// </summary>
+    public void PrefetchFont(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (!_fontsAhead.ContainsKey(path))
+        {
+            var cache = new FontAtlasCache(path);
+            cache.ReadAhead();
+            _fontsAhead[path] = cache;
+        }
+    }
+
+    public void UnloadTexture(string path, object? native)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (_uploaded.Remove(path, out var ahead))
+        {
+            Unload(ahead);
+        }
+
+        // A decode under way is freed when it ends; its upload ahead finds it gone.
+        if (_decoding.TryRemove(path, out var decoding))
+        {
+            decoding.Decode.ContinueWith(static d => RL.UnloadImage(d.Result), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+        }
+
+        if (native is Texture2D texture)
+        {
+            Unload(texture);
+        }
+    }
+
+    private void Unload(Texture2D texture)
+    {
+        if (texture.Id != 0 && _textures.RemoveAll(t => t.Id == texture.Id) > 0)
+        {
+            RL.UnloadTexture(texture);
+        }
+    }
+
+    /// <summary>Pictures on the GPU now (a measuring figure).</summary>
     public int TextureCount => _textures.Count;
 
     public bool IsPrefetching => _decoding.Values.Any(static d => d.UploadAhead || !d.Decode.IsCompleted);
@@ -70,7 +119,18 @@ public sealed unsafe class RaylibAssetBackend : IAssetBackend, IDisposable
             texture = Upload(path, _decoding.TryRemove(path, out var decoding) ? decoding.Decode.GetAwaiter().GetResult() : Decode(path));
         }
 
-        return texture.Id == 0 ? new Texture(name, 0, 0) : new Texture(name, texture.Width, texture.Height, texture);
+        if (texture.Id == 0)
+        {
+            return new Texture(name, 0, 0);
+        }
+
+        var loaded = new Texture(name, texture.Width, texture.Height, texture);
+        if (_opaque.Remove(texture.Id))
+        {
+            OpaquePictures.Mark(loaded);
+        }
+
+        return loaded;
     }
 
     private void StartDecoder()
@@ -123,9 +183,15 @@ public sealed unsafe class RaylibAssetBackend : IAssetBackend, IDisposable
     private int _uploadFrame = -1;
     private int _uploadsInFrame;
 
-    private void UploadAhead(string path)
+    private void UploadAhead(string path, Task<Raylib_cs.Image> decode)
     {
-        if (EngineContext.CurrentOrNull is { } context && _decoding.ContainsKey(path))
+        // The picture was let go, or taken by its first use, or asked for again since.
+        if (!_decoding.TryGetValue(path, out var current) || current.Decode != decode)
+        {
+            return;
+        }
+
+        if (EngineContext.CurrentOrNull is { } context)
         {
             if (context.Time.FrameCount != _uploadFrame)
             {
@@ -134,7 +200,7 @@ public sealed unsafe class RaylibAssetBackend : IAssetBackend, IDisposable
 
             if (++_uploadsInFrame > UploadsAheadPerFrame)
             {
-                context.MainThread.Post(() => UploadAhead(path));
+                context.MainThread.Post(() => UploadAhead(path, decode));
                 return;
             }
         }
@@ -155,6 +221,7 @@ public sealed unsafe class RaylibAssetBackend : IAssetBackend, IDisposable
         }
 
         var texture = RL.LoadTextureFromImage(image);
+        var opaque = image.Format == PixelFormat.UncompressedR8G8B8A8 && OpaquePictures.AllOpaque(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4));
         RL.UnloadImage(image);
         if (texture.Id == 0)
         {
@@ -165,6 +232,11 @@ public sealed unsafe class RaylibAssetBackend : IAssetBackend, IDisposable
         RL.SetTextureFilter(texture, TextureFilter.Trilinear);
         RL.SetTextureWrap(texture, TextureWrap.Clamp);
         _textures.Add(texture);
+        if (opaque)
+        {
+            _opaque.Add(texture.Id);
+        }
+
         return texture;
     }
 
@@ -193,7 +265,7 @@ public sealed unsafe class RaylibAssetBackend : IAssetBackend, IDisposable
     {
         ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(path);
-        return new FontAsset(name, path, bold) { Native = new FontAtlasCache(path) };
+        return new FontAsset(name, path, bold) { Native = _fontsAhead.Remove(path, out var ahead) ? ahead : new FontAtlasCache(path) };
     }
 
     /// <summary>Frees what was loaded; the audio device's voices must be gone first.</summary>

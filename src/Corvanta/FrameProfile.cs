@@ -173,6 +173,9 @@ internal sealed class FrameProfile(EngineContext context, string? framesFolder =
         }
 
         to.WriteLine(string.Format(inv, "summary\tpeak_mb={0:F1}", process.PeakWorkingSet64 / 1048576.0));
+        var (atlasesNow, texturesNow, _) = counts?.Invoke() ?? default;
+        var (cInUseNow, cHeldNow) = NativeHeap.Bytes();
+        to.WriteLine(string.Format(inv, "profile: at the end, C heap {0:F1} MB in use ({1:F1} held), {2} pictures on the GPU, {3} font atlases", cInUseNow / 1048576.0, cHeldNow / 1048576.0, texturesNow, atlasesNow));
         if (_homeSeen)
         {
             to.WriteLine(string.Format(inv, "profile: after home's first frame, the longest frame {0:F1} ms (frame {1}, {2}: {3}); {4} frames over {5:F0} ms", _frames.Longest.Ms, _frames.Longest.Frame, _frames.Longest.Scene, Phases(_frames.Longest.Phases), _frames.Over, HitchMs));

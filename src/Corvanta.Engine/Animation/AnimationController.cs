@@ -193,7 +193,7 @@ public sealed class AnimationController : Behaviour
         var components = SceneObject.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is Behaviour b and not AnimationController && !b.IsDestroyed && AnimationEventMethods.Find(b.GetType(), e.MethodName, e.Argument.HasValue).Method is not null)
+            if (components[i] is Behaviour b and not AnimationController && !b.IsDestroyed && AnimationEventMethods.Find(b, e.MethodName, e.Argument.HasValue).Method is not null)
             {
                 return true;
             }
@@ -616,7 +616,7 @@ public sealed class AnimationController : Behaviour
                 continue;
             }
 
-            var (method, takesInt) = AnimationEventMethods.Find(b.GetType(), e.MethodName, e.Argument.HasValue);
+            var (method, takesInt) = AnimationEventMethods.Find(b, e.MethodName, e.Argument.HasValue);
             if (method is null)
             {
                 continue;

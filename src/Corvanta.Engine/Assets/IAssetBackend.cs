@@ -13,6 +13,14 @@ public interface IAssetBackend
     {
     }
 
+    /// <summary>
+    /// Lets a picture go: its GPU copy (<paramref name="native"/>, the handle its texture held, or
+    /// null when it was not uploaded) and whatever was decoded or uploaded ahead for the file.
+    /// </summary>
+    void UnloadTexture(string path, object? native)
+    {
+    }
+
     /// <summary>Whether a picture asked for ahead is still decoding.</summary>
     bool IsPrefetching => false;
 

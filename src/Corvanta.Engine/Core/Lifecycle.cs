@@ -343,9 +343,12 @@ internal sealed class Lifecycle(EngineContext context)
 
     private void Register(Behaviour b)
     {
-        var o = Overrides.GetOrAdd(
-            b.GetType(),
-            static type => (Overridden(type, nameof(Behaviour.OnUpdate)), Overridden(type, nameof(Behaviour.OnLateUpdate)), Overridden(type, nameof(Behaviour.OnFixedUpdate))));
+        var type = b.GetType();
+        if (!Overrides.TryGetValue(type, out var o))
+        {
+            o = (Overridden(type, nameof(Behaviour.OnUpdate)), Overridden(type, nameof(Behaviour.OnLateUpdate)), Overridden(type, nameof(Behaviour.OnFixedUpdate)));
+            Overrides.TryAdd(type, o);
+        }
 
         if (o.Update)
         {
@@ -363,7 +366,7 @@ internal sealed class Lifecycle(EngineContext context)
         }
     }
 
-    private static bool Overridden(Type type, string name) =>
+    private static bool Overridden([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.NonPublicMethods)] Type type, string name) =>
         type.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes)!.DeclaringType != typeof(Behaviour);
 
     private static void Guard(Behaviour b, Action<Behaviour> call, string what)

@@ -132,9 +132,8 @@ public sealed class DailyMode : ILevelMode
     {
         ArgumentNullException.ThrowIfNull(template);
         var deal = DailyDeal.For(session.Date);
-        var assets = EngineContext.Current.Assets;
         var group = CardPictures.PathsOf(CardPictures.Groups[deal.Group]);
-        var sprites = group.Select(p => assets.GetSprite(p)).ToList();
+        var sprites = group.Select(CardPictures.SpriteOf).ToList();
         if (sprites.Count < DailyDeal.CardCount / 2)
         {
             Log.Error($"DailyMode: the picture group {CardPictures.Groups[deal.Group]} has {sprites.Count} pictures, fewer than the daily board needs; the level's own board is dealt.");

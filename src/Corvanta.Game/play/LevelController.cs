@@ -74,6 +74,9 @@ public sealed class LevelController : Behaviour, ILevelSide
     /// <summary>The header's word for the score ("Score").</summary>
     public string ScoreWord { get; private set; } = string.Empty;
 
+    // This controller dealt a board, whose pictures are held until the scene ends.
+    private bool heldPictures;
+
     protected override void OnCreate()
     {
         if (Instance != null && !ReferenceEquals(Instance, this))
@@ -83,6 +86,15 @@ public sealed class LevelController : Behaviour, ILevelSide
         }
 
         EngineContext.Current.Statics[typeof(LevelController)] = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        // The scene ends: no board is left to show the card pictures it held.
+        if (heldPictures)
+        {
+            CardPictures.LetGo();
+        }
     }
 
     protected override void OnStart()
@@ -339,6 +351,8 @@ public sealed class LevelController : Behaviour, ILevelSide
         }
 
         Board = Mode.Deal(CardPrefab, pool, levelSettings);
+        CardPictures.HoldDealt(Board);
+        heldPictures = true;
         cards.Get()?.Play(Board.Board);
         BoardDealer.Place(Board, PanelCardArea, cell);
     }

@@ -11,13 +11,19 @@ public static class LevelScene
 {
     /// <summary>
     /// The pictures the scene shows, decoded ahead while it loads: the popups' stars, icons and
-    /// boxes, and every group's cards (the first level fills all the pools).
+    /// boxes. The card pictures are not among them: each board decodes its own as it is dealt.
     /// </summary>
     public static IEnumerable<string> Pictures()
     {
         var assets = EngineContext.Current.Assets;
-        return assets.List("Pictures/UI", ".png").Concat(assets.List(ButtonLook.IconFolder, ".png")).Concat(CardPictures.AllPaths());
+        return assets.List("Pictures/UI", ".png").Concat(assets.List(ButtonLook.IconFolder, ".png"))
+            .Where(p => !ShownElsewhere.Contains(AssetStore.NameOf(p)));
     }
+
+    // Pictures of those folders the scene never shows (home's buttons, the window's icon): decoded
+    // ahead, each would be uploaded and held for nothing.
+    private static readonly HashSet<string> ShownElsewhere =
+        new(["AppIcon", "about", "back", "language", "leaderboard", "lock", "particle", "practice", "trophy"], StringComparer.Ordinal);
 
     public static void Build(Scene scene)
     {

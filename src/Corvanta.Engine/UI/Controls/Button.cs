@@ -12,6 +12,7 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     private Graphic? _targetGraphic;
 
     [SceneField]
+    [System.Diagnostics.CodeAnalysis.DynamicDependency(ClonedMembers, typeof(PersistentCall))]
     private List<PersistentCall> _clickCalls = [];
 
     private bool _pressed;
