@@ -27,6 +27,9 @@ internal sealed unsafe class FontAtlasCache(string path)
     private GlyphAdvances? _advances;
     private bool _advancesRead;
 
+    // What measuring needs of the face, being read on the thread pool (see ReadAhead); taken at the first question.
+    private Task<FaceFacts?>? _ahead;
+
     public string Path { get; } = path;
 
     public int Count => _atlases.Count;
@@ -36,6 +39,7 @@ internal sealed unsafe class FontAtlasCache(string path)
     {
         get
         {
+            TakeAhead();
             if (!_mapRead)
             {
                 _mapRead = true;
@@ -55,6 +59,12 @@ internal sealed unsafe class FontAtlasCache(string path)
 
     private float ReadAscent()
     {
+        TakeAhead();
+        if (_ascentPerLine is { } ahead)
+        {
+            return ahead;
+        }
+
         try
         {
             return TrueTypeMetrics.AscentPerLine(File.ReadAllBytes(Path)) ?? 0.8f;
@@ -66,7 +76,68 @@ internal sealed unsafe class FontAtlasCache(string path)
         }
     }
 
-    private float LineHeightPerEm => _lineHeightPerEm > 0 ? _lineHeightPerEm : (_lineHeightPerEm = TrueTypeMetrics.LineHeightPerEm(Path));
+    private float LineHeightPerEm
+    {
+        get
+        {
+            if (_lineHeightPerEm <= 0)
+            {
+                TakeAhead();
+            }
+
+            return _lineHeightPerEm > 0 ? _lineHeightPerEm : (_lineHeightPerEm = TrueTypeMetrics.LineHeightPerEm(Path));
+        }
+    }
+
+    /// <summary>
+    /// Starts reading what measuring needs of the face (its line height, ascent, character map and
+    /// advances, one read of the file) on the thread pool, so that a run's first frames, which measure
+    /// every text they lay out, find it ready instead of reading and rasterising the face on the main
+    /// thread. A face that cannot be read this way is read when first asked, as without this.
+    /// </summary>
+    public void ReadAhead() => _ahead ??= Task.Run(() => FaceFacts.Read(Path));
+
+    private void TakeAhead()
+    {
+        if (_ahead is not { } ahead)
+        {
+            return;
+        }
+
+        _ahead = null;
+        if (ahead.GetAwaiter().GetResult() is not { } facts)
+        {
+            return;
+        }
+
+        if (facts.LineHeightPerEm is { } lineHeight)
+        {
+            _lineHeightPerEm = lineHeight;
+        }
+
+        _ascentPerLine = facts.AscentPerLine;
+        (_map, _mapRead) = (facts.Map, true);
+        (_advances, _advancesRead) = (facts.Advances, true);
+    }
+
+    /// <summary>What measuring needs of a face, from one read of its file; null when the file cannot be read.</summary>
+    private sealed record FaceFacts(float? LineHeightPerEm, float AscentPerLine, HashSet<int>? Map, GlyphAdvances? Advances)
+    {
+        public static FaceFacts? Read(string path)
+        {
+            byte[] font;
+            try
+            {
+                font = File.ReadAllBytes(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
+
+            return new FaceFacts(TrueTypeMetrics.LineHeightPerEm(font), TrueTypeMetrics.AscentPerLine(font) ?? 0.8f, TrueTypeMetrics.Codepoints(font), GlyphAdvances.Read(font));
+        }
+    }
 
     /// <summary>The cache kept on the font asset, made on first use.</summary>
     public static FontAtlasCache For(FontAsset font)
@@ -235,6 +306,7 @@ internal sealed unsafe class FontAtlasCache(string path)
     {
         get
         {
+            TakeAhead();
             if (!_advancesRead)
             {
                 _advancesRead = true;

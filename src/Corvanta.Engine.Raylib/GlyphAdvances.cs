@@ -30,14 +30,16 @@ internal sealed unsafe class GlyphAdvances
     {
         try
         {
-            var font = File.ReadAllBytes(path);
-            return DrawnGlyphs(font) is { } drawn ? Read(font, drawn) : null;
+            return Read(File.ReadAllBytes(path));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return null;
         }
     }
+
+    /// <summary>As <see cref="Read(string)"/>, from the font file's bytes.</summary>
+    public static GlyphAdvances? Read(byte[] font) => DrawnGlyphs(font) is { } drawn ? Read(font, drawn) : null;
 
     /// <summary>
     /// Which characters of <see cref="FontCodepoints.All"/> raylib gives an advance: those whose glyph

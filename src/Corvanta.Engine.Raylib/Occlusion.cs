@@ -158,13 +158,26 @@ internal sealed class Occlusion
     }
 
     /// <summary>
-    /// The pixels the command paints opaque, or null: an unturned rectangle of opaque colour, and of a
-    /// rounded one the band between its corners that its opaque middle texels fill (the wider of the
+    /// The pixels the command paints opaque, or null: an unturned rectangle of opaque colour, an
+    /// unturned, untinted sprite of an opaque picture, and of a rounded rectangle the band between its corners that its opaque middle texels fill (the wider of the
     /// two bands: across between the top and bottom corners, or down between the left and right).
     /// </summary>
     private static PixelRect? Cover(in DrawCommand c)
     {
-        if (c.Rotation != 0 || c.Kind is not (DrawKind.Rect or DrawKind.RoundedRect) || c.Color.ToBytes().A != 255)
+        if (c.Rotation != 0 || c.Color.ToBytes().A != 255)
+        {
+            return null;
+        }
+
+        if (c.Kind == DrawKind.Sprite)
+        {
+            // A whole picture with no see-through pixel, in one piece over its rectangle.
+            return c.Sprite is { HasBorder: false } sprite && c.FillAmount >= 1 && c.Rect.Width > 0 && c.Rect.Height > 0 && OpaquePictures.IsOpaque(sprite.Texture)
+                ? PixelRect.Inside(c.Rect)
+                : null;
+        }
+
+        if (c.Kind is not (DrawKind.Rect or DrawKind.RoundedRect))
         {
             return null;
         }

@@ -29,6 +29,12 @@ public sealed unsafe class RaylibAssetBackend : IAssetBackend, IDisposable
     // Uploaded ahead and not yet asked for (main thread only).
     private readonly Dictionary<string, Texture2D> _uploaded = new(StringComparer.Ordinal);
 
+    // Uploaded pictures with no see-through pixel, until their texture is made (main thread only).
+    private readonly HashSet<uint> _opaque = [];
+
+    // Faces whose measures are being read ahead, until their font is loaded (main thread only).
+    private readonly Dictionary<string, FontAtlasCache> _fontsAhead = new(StringComparer.Ordinal);
+
     public RaylibAssetBackend(bool audioReady) => AudioReady = audioReady;
 
     /// <summary>Whether clips load as sounds: the audio device is open (set once it has opened, when the backend was made first).</summary>
@@ -51,6 +57,21 @@ public sealed unsafe class RaylibAssetBackend : IAssetBackend, IDisposable
         if (main is not null)
         {
             decode.ContinueWith(_ => main.Post(() => UploadAhead(path, decode)), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        }
+    }
+
+    /// <summary>
+    /// Reads what measuring text in the face at <paramref name="path"/> needs on the thread pool, so
+    /// the font loaded from that path later measures its first texts without reading the file.
+    /// </summary>
+    public void PrefetchFont(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (!_fontsAhead.ContainsKey(path))
+        {
+            var cache = new FontAtlasCache(path);
+            cache.ReadAhead();
+            _fontsAhead[path] = cache;
         }
     }
 
@@ -98,7 +119,18 @@ public sealed unsafe class RaylibAssetBackend : IAssetBackend, IDisposable
             texture = Upload(path, _decoding.TryRemove(path, out var decoding) ? decoding.Decode.GetAwaiter().GetResult() : Decode(path));
         }
 
-        return texture.Id == 0 ? new Texture(name, 0, 0) : new Texture(name, texture.Width, texture.Height, texture);
+        if (texture.Id == 0)
+        {
+            return new Texture(name, 0, 0);
+        }
+
+        var loaded = new Texture(name, texture.Width, texture.Height, texture);
+        if (_opaque.Remove(texture.Id))
+        {
+            OpaquePictures.Mark(loaded);
+        }
+
+        return loaded;
     }
 
     private void StartDecoder()
@@ -189,6 +221,7 @@ public sealed unsafe class RaylibAssetBackend : IAssetBackend, IDisposable
         }
 
         var texture = RL.LoadTextureFromImage(image);
+        var opaque = image.Format == PixelFormat.UncompressedR8G8B8A8 && OpaquePictures.AllOpaque(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4));
         RL.UnloadImage(image);
         if (texture.Id == 0)
         {
@@ -199,6 +232,11 @@ public sealed unsafe class RaylibAssetBackend : IAssetBackend, IDisposable
         RL.SetTextureFilter(texture, TextureFilter.Trilinear);
         RL.SetTextureWrap(texture, TextureWrap.Clamp);
         _textures.Add(texture);
+        if (opaque)
+        {
+            _opaque.Add(texture.Id);
+        }
+
         return texture;
     }
 
@@ -227,7 +265,7 @@ public sealed unsafe class RaylibAssetBackend : IAssetBackend, IDisposable
     {
         ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(path);
-        return new FontAsset(name, path, bold) { Native = new FontAtlasCache(path) };
+        return new FontAsset(name, path, bold) { Native = _fontsAhead.Remove(path, out var ahead) ? ahead : new FontAtlasCache(path) };
     }
 
     /// <summary>Frees what was loaded; the audio device's voices must be gone first.</summary>

@@ -9,10 +9,11 @@ public static class RaylibPlatform
     /// What needs neither the window nor the sound starts first and runs on the thread pool while
     /// the window opens: the sound system (it waits on the sound server, the window on the display
     /// server, so start-up pays only the longer) and the decoding of <paramref name="decodeAhead"/>
-    /// (full paths of the first frames' pictures, which then only need uploading).
+    /// (full paths of the first frames' pictures, which then only need uploading) and the reading of
+    /// the faces at <paramref name="fontsAhead"/> (full paths), which the first frames measure texts in.
     /// <paramref name="milestone"/> hears "window open" and "audio open" as each is done (for a profile).
     /// </summary>
-    public static RaylibSession Open(int width = 540, int height = 960, bool fullscreen = false, bool hidden = false, string? iconPath = null, string title = "", bool uncapped = false, Action<string>? milestone = null, IEnumerable<string>? decodeAhead = null)
+    public static RaylibSession Open(int width = 540, int height = 960, bool fullscreen = false, bool hidden = false, string? iconPath = null, string title = "", bool uncapped = false, Action<string>? milestone = null, IEnumerable<string>? decodeAhead = null, IEnumerable<string>? fontsAhead = null)
     {
         RaylibTraceLog.Install();
         var audio = Task.Run(RaylibAudioDevice.Create);
@@ -20,6 +21,11 @@ public static class RaylibPlatform
         foreach (var path in decodeAhead ?? [])
         {
             assets.PrefetchTexture(path);
+        }
+
+        foreach (var path in fontsAhead ?? [])
+        {
+            assets.PrefetchFont(path);
         }
 
         RaylibWindow window;

@@ -202,6 +202,12 @@ internal static class GameRunner
         try
         {
             StartupStamps.Mark("data folder and log ready");
+
+            // Read while the window opens: home's first frame sets its buttons by them.
+            var addresses = GameAddresses.ReadAhead(EngineOptions.DefaultAssetsPath, log);
+
+            // Done before the run's own context is made, so the two never run game code at once.
+            using var warmedUp = new Awaited(!options.Headless && options.Scene is null && FirstScenesWarmUp.Pays ? FirstScenesWarmUp.Start() : null);
             if (options.Headless)
             {
                 backend = new HeadlessBackend(options);
@@ -218,6 +224,7 @@ internal static class GameRunner
             }
 
             StartupStamps.Mark("backend ready");
+            warmedUp.Dispose();
             using var context = new EngineContext(new EngineOptions
             {
                 Clock = options.Headless ? new ManualClock(ManualClock.SixtyHertz) : new StopwatchClock(),
@@ -283,6 +290,7 @@ internal static class GameRunner
             context.Window = backend.Window;
             context.AddSystem(new WindowSystem(backend.Window, useStored: !options.WindowAsked));
             GameSetup.Install(context);
+            GameAddresses.Use(addresses.GetAwaiter().GetResult());
             if (options.LeaderboardUrl is { } leaderboardUrl)
             {
                 Game.Services.LeaderboardServer.Use(leaderboardUrl);

@@ -29,7 +29,7 @@ internal sealed class WindowBackend : IBackend
     {
         // Before the GL driver makes its first buffers.
         NativeHeap.KeepLargeBlocksMapped();
-        return new WindowBackend(RaylibPlatform.Open(options.WindowWidth, options.WindowHeight, options.Fullscreen, hidden: false, iconPath: IconPath, title: GameSetup.Title, uncapped: options.Uncapped, milestone: StartupStamps.Mark, decodeAhead: options.Scene is null ? FirstPictures() : null));
+        return new WindowBackend(RaylibPlatform.Open(options.WindowWidth, options.WindowHeight, options.Fullscreen, hidden: false, iconPath: IconPath, title: GameSetup.Title, uncapped: options.Uncapped, milestone: StartupStamps.Mark, decodeAhead: options.Scene is null ? FirstPictures() : null, fontsAhead: Fonts()));
     }
 
     /// <summary>
@@ -38,6 +38,10 @@ internal sealed class WindowBackend : IBackend
     /// </summary>
     private static IEnumerable<string> FirstPictures() =>
         GameSetup.FirstPictures.Select(p => AssetStore.FullPathIn(EngineOptions.DefaultAssetsPath, p)).OfType<string>().Where(File.Exists);
+
+    /// <summary>The game's faces that every scene measures its texts in, named as the engine's asset store names them.</summary>
+    private static IEnumerable<string> Fonts() =>
+        GameSetup.Fonts.Select(p => AssetStore.FullPathIn(EngineOptions.DefaultAssetsPath, p)).OfType<string>().Where(File.Exists);
 
     /// <summary>The icon the window shows (the one the Linux package's desktop entry names too).</summary>
     public static string IconPath => Path.Combine(EngineOptions.DefaultAssetsPath, "Pictures", "UI", "AppIcon.png");

@@ -18,6 +18,17 @@ public class OcclusionTests
     private static DrawCommand Sprite(float x, float y, float w, float h) =>
         Rect(x, y, w, h, new Color(1, 1, 1)) with { Kind = DrawKind.Sprite, Sprite = new Sprite("s", new Texture("t", 4, 4)), FillAmount = 1 };
 
+    // A picture with no see-through pixel, as the asset backend marks it when it uploads one.
+    private static readonly Texture Solid = MarkedOpaque(new Texture("solid", 4, 4));
+
+    private static Texture MarkedOpaque(Texture texture)
+    {
+        OpaquePictures.Mark(texture);
+        return texture;
+    }
+
+    private static DrawCommand OpaqueSprite(float x, float y, float w, float h) => Sprite(x, y, w, h) with { Sprite = new Sprite("solid", Solid) };
+
     private static DrawCommand Text(float x, float y) => new()
     {
         Kind = DrawKind.Text, Text = "Hi", FontSize = 20, Position = new(x, y), Pivot = new(x, y), Color = Opaque,
@@ -60,7 +71,11 @@ public class OcclusionTests
     {
         { "a translucent rectangle", [Rect(100, 50, 200, 200, new Color(0, 0, 0, 0.8f))] },
         { "a turned opaque rectangle", [Rect(100, 50, 200, 200, rotation: 10)] },
-        { "an opaque sprite (its picture may have holes)", [Sprite(100, 50, 200, 200)] },
+        { "a sprite of a picture with see-through pixels", [Sprite(100, 50, 200, 200)] },
+        { "a sprite of an opaque picture, tinted see-through", [OpaqueSprite(100, 50, 200, 200) with { Color = new Color(1, 1, 1, 0.9f) }] },
+        { "a sprite of an opaque picture, partly filled", [OpaqueSprite(100, 50, 200, 200) with { FillAmount = 0.99f }] },
+        { "a sprite of an opaque picture, turned", [OpaqueSprite(100, 50, 200, 200) with { Rotation = 5 }] },
+        { "a sliced sprite of an opaque picture (its slices are not checked)", [OpaqueSprite(100, 50, 200, 200) with { Sprite = new Sprite("s", Solid, border: (1, 1, 1, 1)) }] },
         { "a cover smaller than is worth looking for", [Rect(140, 90, 100, 100)] },
         { "a cover under a clip that leaves little of it", [Push(0, 0, 400, 60), Rect(100, 50, 200, 200), Pop()] },
     };
@@ -70,6 +85,40 @@ public class OcclusionTests
     public void Only_large_unturned_opaque_rectangles_hide_what_is_below(string what, DrawCommand[] over)
     {
         Assert.True(Planned([Rect(150, 100, 40, 40), .. over]).Of(0) == Visibility.Whole, what);
+    }
+
+    [Fact]
+    public void A_scene_backdrop_of_an_opaque_picture_hides_the_scene_it_comes_in_over()
+    {
+        // The old scene's backdrop and a panel, then the new scene's backdrop (tinted, not see-through) and its panel.
+        var plan = Planned(Sprite(0, -300, W, 900), Rounded(50, 50, 300, 200, 20), OpaqueSprite(0, 0, W, H) with { Color = new Color(0.5f, 0.5f, 1) }, Rounded(50, 50, 300, 200, 20));
+
+        Assert.Equal([Visibility.Hidden, Visibility.Hidden, Visibility.Pieces, Visibility.Whole], Enumerable.Range(0, 4).Select(plan.Of));
+    }
+
+    [Theory]
+    [InlineData(new byte[] { 1, 2, 3, 255, 9, 9, 9, 255 }, true)]
+    [InlineData(new byte[] { 1, 2, 3, 255, 9, 9, 9, 254 }, false)]
+    [InlineData(new byte[] { 255, 255, 255, 0 }, false)]
+    [InlineData(new byte[0], true)]
+    public void A_picture_is_opaque_when_no_pixel_has_less_than_full_alpha(byte[] rgba, bool opaque)
+    {
+        Assert.Equal(opaque, OpaquePictures.AllOpaque(rgba));
+    }
+
+    [Fact]
+    public void A_single_see_through_pixel_anywhere_in_a_large_picture_is_found()
+    {
+        // Long enough for the vector loop and its scalar tail.
+        var rgba = new byte[4 * 1037];
+        Array.Fill(rgba, (byte)255);
+        Assert.True(OpaquePictures.AllOpaque(rgba));
+        foreach (var pixel in new[] { 0, 517, 1031, 1036 })
+        {
+            rgba[(pixel * 4) + 3] = 128;
+            Assert.False(OpaquePictures.AllOpaque(rgba), $"pixel {pixel}");
+            rgba[(pixel * 4) + 3] = 255;
+        }
     }
 
     [Fact]

@@ -1,6 +1,8 @@
 #!/usr/bin/env bash
 # Publishes the game for players, who have no .NET: a self-contained build per runtime, with the
-# options of src/Corvanta/Properties/PublishProfiles/Player.pubxml.
+# options of src/Corvanta/Properties/PublishProfiles/Player.pubxml: natively compiled (NativeAOT,
+# one executable, no JIT) for the machine's own system, which needs clang and binutils; composite
+# ReadyToRun for the other systems, which the native compiler cannot build from here.
 #
 #   tools/package/publish.sh [--out DIR] [RID ...]      (default RIDs: linux-x64 win-x64 osx-arm64)
 #

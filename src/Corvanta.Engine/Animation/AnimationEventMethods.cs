@@ -13,30 +13,22 @@ internal static class AnimationEventMethods
 {
     private static readonly ConcurrentDictionary<(Type Type, string Name, bool WithArgument), (MethodInfo? Method, bool TakesInt)> Cache = new();
 
-    public static (MethodInfo? Method, bool TakesInt) Find(Type type, string name, bool withArgument) =>
-        Cache.GetOrAdd((type, name, withArgument), static key =>
-        {
-            var withInt = Lookup(key.Type, key.Name, [typeof(int)]);
-            var plain = Lookup(key.Type, key.Name, Type.EmptyTypes);
-            if (key.WithArgument)
-            {
-                return withInt is not null ? (withInt, true) : (plain, false);
-            }
-
-            return plain is not null ? (plain, false) : (withInt, withInt is not null);
-        });
-
-    private static MethodInfo? Lookup(Type type, string name, Type[] parameters)
+    public static (MethodInfo? Method, bool TakesInt) Find(Behaviour target, string name, bool withArgument)
     {
-        for (var t = type; t is not null && t != typeof(Behaviour); t = t.BaseType)
+        // The behaviour itself, not its type, is handed in: its run-time type carries the class's
+        // annotation only when the analysis sees it come from a Behaviour.
+        var type = target.GetType();
+        if (Cache.TryGetValue((type, name, withArgument), out var found))
         {
-            var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, parameters);
-            if (m is not null)
-            {
-                return m;
-            }
+            return found;
         }
 
-        return null;
+        var withInt = BehaviourMethods.Find(type, name, [typeof(int)]);
+        var plain = BehaviourMethods.Find(type, name, Type.EmptyTypes);
+        found = withArgument
+            ? (withInt is not null ? (withInt, true) : (plain, false))
+            : (plain is not null ? (plain, false) : (withInt, withInt is not null));
+        Cache.TryAdd((type, name, withArgument), found);
+        return found;
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Corvanta.Engine;
@@ -17,7 +18,10 @@ namespace Corvanta.Engine;
 /// </list>
 /// Within a phase, behaviours are called in the order they came alive. Per-frame callbacks cost
 /// nothing unless a class overrides them.
+/// Methods are also found by name (routines, delayed calls, button and animation events), so every
+/// behaviour class keeps its methods in a trimmed or natively compiled build.
 /// </summary>
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Behaviour : Component
 {
     [SceneField]
@@ -154,22 +158,6 @@ public abstract class Behaviour : Component
     {
     }
 
-    internal MethodInfo? FindMethod(string methodName)
-    {
-        if (string.IsNullOrEmpty(methodName))
-        {
-            return null;
-        }
-
-        for (var t = GetType(); t is not null && t != typeof(Behaviour); t = t.BaseType)
-        {
-            var m = t.GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-            if (m is not null)
-            {
-                return m;
-            }
-        }
-
-        return null;
-    }
+    internal MethodInfo? FindMethod(string methodName) =>
+        string.IsNullOrEmpty(methodName) ? null : BehaviourMethods.Find(GetType(), methodName, Type.EmptyTypes);
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Corvanta.Engine;
@@ -9,6 +10,11 @@ namespace Corvanta.Engine;
 /// <see cref="SceneFieldAttribute"/>: references into the subtree are remapped to their clones,
 /// references outside it are kept, lists and arrays are copied element by element, and plain
 /// serializable records are copied by value. Delegates and events are not copied.
+/// A list is copied into the list the new component's constructor made for that field, so no list
+/// type has to be made by reflection; a field holding plain records (or a list or array of them)
+/// carries <c>[DynamicDependency(Component.ClonedMembers, typeof(TheRecord))]</c>, so the natively
+/// compiled build keeps the record's constructor and fields for its copy (a test walks the
+/// components' fields for both).
 /// </summary>
 internal static class Cloner
 {
@@ -98,15 +104,18 @@ internal static class Cloner
         return copy;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "A component's type, whose class carries the annotation of Component.ClonedMembers, or a plain record's, which the field holding it keeps by its DynamicDependency (see the class summary).")]
     private static void CopyFields(object source, object copy, Func<object?, object?> remap)
     {
         foreach (var field in Fields(source.GetType()))
         {
-            field.SetValue(copy, CopyValue(field.GetValue(source), remap));
+            field.SetValue(copy, CopyValue(field.GetValue(source), field.GetValue(copy), remap));
         }
     }
 
-    private static object? CopyValue(object? value, Func<object?, object?> remap)
+    /// <summary>The copy of <paramref name="value"/>; <paramref name="fresh"/> is what the copy's own constructor put in that field.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Only a plain record's type reaches GetConstructor; the field holding it keeps its constructor by its DynamicDependency (see the class summary).")]
+    private static object? CopyValue(object? value, object? fresh, Func<object?, object?> remap)
     {
         switch (value)
         {
@@ -118,11 +127,10 @@ internal static class Cloner
                 return value is Delegate ? null : value;
             case Array array:
             {
-                var elementType = array.GetType().GetElementType()!;
-                var copy = Array.CreateInstance(elementType, array.Length);
+                var copy = Array.CreateInstanceFromArrayType(array.GetType(), array.Length);
                 for (var i = 0; i < array.Length; i++)
                 {
-                    copy.SetValue(CopyValue(array.GetValue(i), remap), i);
+                    copy.SetValue(CopyValue(array.GetValue(i), null, remap), i);
                 }
 
                 return copy;
@@ -130,10 +138,15 @@ internal static class Cloner
 
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
             {
-                var copy = (IList)Activator.CreateInstance(value.GetType())!;
+                if (fresh is not IList copy || ReferenceEquals(fresh, value) || fresh.GetType() != value.GetType())
+                {
+                    throw new InvalidOperationException($"{value.GetType().Name} cannot be cloned: a list field must be made by its owner's constructor (\"= []\").");
+                }
+
+                copy.Clear();
                 foreach (var item in list)
                 {
-                    copy.Add(CopyValue(item, remap));
+                    copy.Add(CopyValue(item, null, remap));
                 }
 
                 return copy;
@@ -164,7 +177,21 @@ internal static class Cloner
     private static object? Remap(object? value, Dictionary<EngineObject, EngineObject> map) =>
         value is EngineObject e && map.TryGetValue(e, out var mapped) ? mapped : value;
 
-    private static FieldInfo[] Fields(Type type) => FieldCache.GetOrAdd(type, static t =>
+    private static FieldInfo[] Fields([DynamicallyAccessedMembers(Component.ClonedMembers)] Type type)
+    {
+        if (FieldCache.TryGetValue(type, out var found))
+        {
+            return found;
+        }
+
+        found = DeclaredFields(type);
+        FieldCache.TryAdd(type, found);
+        return found;
+    }
+
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Every class walked is a component class (the annotation on Component applies to each) or a plain record class kept by the DynamicDependency of the field holding it.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Every class walked is a component class (the annotation on Component applies to each) or a plain record class kept by the DynamicDependency of the field holding it.")]
+    private static FieldInfo[] DeclaredFields([DynamicallyAccessedMembers(Component.ClonedMembers)] Type t)
     {
         var list = new List<FieldInfo>();
         for (var c = t; c is not null && c != typeof(Component) && c != typeof(object); c = c.BaseType)
@@ -184,5 +211,5 @@ internal static class Cloner
         }
 
         return list.ToArray();
-    });
+    }
 }

@@ -5,9 +5,19 @@ namespace Corvanta.Engine;
 /// through <see cref="SceneObject.AddComponent{T}"/>. Their public fields, and fields marked
 /// <see cref="SceneFieldAttribute"/>, are their scene state and are copied when the object is cloned;
 /// a component whose state lives elsewhere overrides <see cref="CopyFrom"/>.
+/// Cloning makes components and reads their fields by reflection, so every component class keeps
+/// its constructors and fields in a trimmed or natively compiled build.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(ClonedMembers)]
 public abstract class Component : EngineObject
 {
+    /// <summary>What cloning reaches by reflection on a component class, and on a plain record its fields hold.</summary>
+    public const System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes ClonedMembers =
+        System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicParameterlessConstructor
+        | System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.NonPublicConstructors
+        | System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicFields
+        | System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.NonPublicFields;
+
     private SceneObject? _sceneObject;
 
     /// <summary>The scene object this component is attached to.</summary>
@@ -37,6 +47,16 @@ public abstract class Component : EngineObject
 
     /// <summary>A setting that layout or the draw order reads changed: see <see cref="SceneObject.MarkChanged"/>.</summary>
     internal void MarkChanged() => _sceneObject?.MarkChanged();
+
+    /// <summary>Sets <paramref name="field"/> and marks the object's look changed when the value differs (see <see cref="SceneObject.MarkLooks"/>).</summary>
+    internal void SetAndMarkLooks<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            _sceneObject?.MarkLooks();
+        }
+    }
 
     /// <summary>Sets <paramref name="field"/> and marks the object changed when the value differs.</summary>
     internal void SetAndMark<T>(ref T field, T value)

@@ -22,6 +22,9 @@ internal sealed class Lifecycle(EngineContext context)
 
     public int BehaviourCount => _update.Count + _late.Count + _fixed.Count;
 
+    /// <summary>Behaviours called each frame, by phase (what a steady frame walks).</summary>
+    public (int Update, int Late, int Fixed) PerFrame => (_update.Count, _late.Count, _fixed.Count);
+
     /// <summary>Holds creation callbacks until the outermost batch ends, so a whole subtree is in place first.</summary>
     public void BeginBatch()
     {
@@ -263,6 +266,12 @@ internal sealed class Lifecycle(EngineContext context)
             return;
         }
 
+        if (c is Graphic)
+        {
+            // A button tinting it looks for its graphic again.
+            InheritedStateVersion.Bump();
+        }
+
         if (c is Behaviour b)
         {
             context.Routines.StopAll(b);
@@ -334,9 +343,12 @@ internal sealed class Lifecycle(EngineContext context)
 
     private void Register(Behaviour b)
     {
-        var o = Overrides.GetOrAdd(
-            b.GetType(),
-            static type => (Overridden(type, nameof(Behaviour.OnUpdate)), Overridden(type, nameof(Behaviour.OnLateUpdate)), Overridden(type, nameof(Behaviour.OnFixedUpdate))));
+        var type = b.GetType();
+        if (!Overrides.TryGetValue(type, out var o))
+        {
+            o = (Overridden(type, nameof(Behaviour.OnUpdate)), Overridden(type, nameof(Behaviour.OnLateUpdate)), Overridden(type, nameof(Behaviour.OnFixedUpdate)));
+            Overrides.TryAdd(type, o);
+        }
 
         if (o.Update)
         {
@@ -354,7 +366,7 @@ internal sealed class Lifecycle(EngineContext context)
         }
     }
 
-    private static bool Overridden(Type type, string name) =>
+    private static bool Overridden([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.NonPublicMethods)] Type type, string name) =>
         type.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes)!.DeclaringType != typeof(Behaviour);
 
     private static void Guard(Behaviour b, Action<Behaviour> call, string what)

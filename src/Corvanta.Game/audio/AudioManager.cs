@@ -10,6 +10,7 @@ namespace Corvanta.Game.Audio;
 public sealed class AudioManager : MakeSingleton<AudioManager>
 {
     /// <summary>The sounds, in the order their sources are made and looked up.</summary>
+    [System.Diagnostics.CodeAnalysis.DynamicDependency(ClonedMembers, typeof(GameSound))]
     public GameSound[] Sounds = [];
 
     private bool _sourcesCreated;

@@ -30,7 +30,7 @@ public sealed class LeaderboardAccount
 
         try
         {
-            var account = JsonRecordConverter.FromJson<LeaderboardAccount>(Encoding.UTF8.GetString(DataFile.ReadBounded(path, MaxFileBytes)));
+            var account = RecordJson.FromJson<LeaderboardAccount>(Encoding.UTF8.GetString(DataFile.ReadBounded(path, MaxFileBytes)));
             if (account is null || string.IsNullOrEmpty(account.Token) || string.IsNullOrEmpty(account.Id))
             {
                 throw new InvalidDataException("the account has no id or token");
@@ -58,7 +58,7 @@ public sealed class LeaderboardAccount
         var path = Path.Combine(dataPath, FileName);
         try
         {
-            AtomicFile.WriteAllText(path, JsonRecordConverter.ToJson(this));
+            AtomicFile.WriteAllText(path, RecordJson.ToJson(this));
             if (!OperatingSystem.IsWindows())
             {
                 File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);

@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Corvanta.Engine;
 
 namespace Corvanta.Game.Services;
@@ -78,7 +79,7 @@ public sealed class LeaderboardConnection : IDisposable
         for (var attempt = 0; attempt < 6; attempt++)
         {
             var tried = attempt == 0 ? name : $"{(name.Length > 11 ? name[..11].TrimEnd() : name)} {SystemRandom.GetInt32(1000, 10000)}";
-            using var response = await _http.PostAsync("v1/players", Json(JsonSerializer.Serialize(new Dictionary<string, string> { ["name"] = tried })), cancel).ConfigureAwait(false);
+            using var response = await _http.PostAsync("v1/players", Json(JsonSerializer.Serialize(new Dictionary<string, string> { ["name"] = tried }, LeaderboardJsonContext.Default.DictionaryStringString)), cancel).ConfigureAwait(false);
             if (response.StatusCode == HttpStatusCode.Created)
             {
                 using var body = JsonDocument.Parse(await response.Content.ReadAsStringAsync(cancel).ConfigureAwait(false));
@@ -198,3 +199,7 @@ public sealed class LeaderboardConnection : IDisposable
         }
     }
 }
+
+/// <summary>What the client sends the server as JSON of its own making (the registration's body), with the serializer's default settings.</summary>
+[JsonSerializable(typeof(Dictionary<string, string>))]
+internal sealed partial class LeaderboardJsonContext : JsonSerializerContext;

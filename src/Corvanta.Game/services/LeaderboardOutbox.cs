@@ -67,7 +67,7 @@ public sealed class LeaderboardOutbox : IDisposable
         try
         {
             Directory.CreateDirectory(_folder);
-            AtomicFile.WriteAllText(System.IO.Path.Combine(_folder, key + ".json"), JsonRecordConverter.ToJson(new Item { Path = path, Body = body }));
+            AtomicFile.WriteAllText(System.IO.Path.Combine(_folder, key + ".json"), RecordJson.ToJson(new Item { Path = path, Body = body }));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -108,7 +108,7 @@ public sealed class LeaderboardOutbox : IDisposable
                 Item? item;
                 try
                 {
-                    item = JsonRecordConverter.FromJson<Item>(Encoding.UTF8.GetString(DataFile.ReadBounded(file, MaxItemBytes)));
+                    item = RecordJson.FromJson<Item>(Encoding.UTF8.GetString(DataFile.ReadBounded(file, MaxItemBytes)));
                 }
                 catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or InvalidDataException)
                 {

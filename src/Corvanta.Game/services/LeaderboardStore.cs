@@ -59,7 +59,7 @@ public sealed class LeaderboardStore
                 .ToList();
             try
             {
-                AtomicFile.WriteAllText(FilePath, JsonRecordConverter.ToJson(new LeaderboardFile { Entries = [.. kept] }, prettyPrint: true));
+                AtomicFile.WriteAllText(FilePath, RecordJson.ToJson(new LeaderboardFile { Entries = [.. kept] }, prettyPrint: true));
                 return true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -80,7 +80,7 @@ public sealed class LeaderboardStore
 
         try
         {
-            _ = JsonRecordConverter.FromJson<LeaderboardFile>(Encoding.UTF8.GetString(DataFile.ReadBounded(path, MaxFileBytes)));
+            _ = RecordJson.FromJson<LeaderboardFile>(Encoding.UTF8.GetString(DataFile.ReadBounded(path, MaxFileBytes)));
             return null;
         }
         catch (FileNotFoundException)
@@ -119,7 +119,7 @@ public sealed class LeaderboardStore
 
         try
         {
-            var file = JsonRecordConverter.FromJson<LeaderboardFile>(Encoding.UTF8.GetString(DataFile.ReadBounded(FilePath, MaxFileBytes)));
+            var file = RecordJson.FromJson<LeaderboardFile>(Encoding.UTF8.GetString(DataFile.ReadBounded(FilePath, MaxFileBytes)));
             return [.. (file.Entries ?? []).Where(e => e is not null)];
         }
         catch (FileNotFoundException)

@@ -29,7 +29,7 @@ public sealed class LocalPlayerProfile
         {
             try
             {
-                profile = JsonRecordConverter.FromJson<LocalPlayerProfile>(Encoding.UTF8.GetString(DataFile.ReadBounded(path, MaxFileBytes)));
+                profile = RecordJson.FromJson<LocalPlayerProfile>(Encoding.UTF8.GetString(DataFile.ReadBounded(path, MaxFileBytes)));
                 if (!HoldsId(profile))
                 {
                     reportProblem?.Invoke($"The player profile {path} holds no id; it was kept as {KeepAside(path)} and a new one is made.");
@@ -67,7 +67,7 @@ public sealed class LocalPlayerProfile
 
         try
         {
-            var profile = JsonRecordConverter.FromJson<LocalPlayerProfile>(Encoding.UTF8.GetString(DataFile.ReadBounded(path, MaxFileBytes)));
+            var profile = RecordJson.FromJson<LocalPlayerProfile>(Encoding.UTF8.GetString(DataFile.ReadBounded(path, MaxFileBytes)));
             return HoldsId(profile) ? null : "it holds no id";
         }
         catch (FileNotFoundException)
@@ -117,7 +117,7 @@ public sealed class LocalPlayerProfile
         var path = Path.Combine(dataPath, FileName);
         try
         {
-            AtomicFile.WriteAllText(path, JsonRecordConverter.ToJson(this));
+            AtomicFile.WriteAllText(path, RecordJson.ToJson(this));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -62,10 +62,22 @@ public sealed class GameAddresses
                 return (GameAddresses)found;
             }
 
-            var addresses = Load();
+            var addresses = Load(EngineContext.Current.TextResources, Log.Warning);
             statics[typeof(GameAddresses)] = addresses;
             return addresses;
         }
+    }
+
+    /// <summary>
+    /// Reads the addresses file of the assets folder <paramref name="assetsPath"/> on the thread pool,
+    /// as <see cref="Current"/> would on first use (a window run reads it while its window opens, and
+    /// hands it to <see cref="Use"/>); its warnings go to <paramref name="log"/>.
+    /// </summary>
+    public static Task<GameAddresses> ReadAhead(string assetsPath, ILogSink log)
+    {
+        ArgumentNullException.ThrowIfNull(assetsPath);
+        ArgumentNullException.ThrowIfNull(log);
+        return Task.Run(() => Load(new TextResources(Path.Combine(assetsPath, "Resources")), message => log.Write(LogLevel.Warning, message)));
     }
 
     /// <summary>Sets this run's addresses (tests, and a run that reads them elsewhere).</summary>
@@ -91,7 +103,9 @@ public sealed class GameAddresses
     /// parts of the game read their own); a value that is not a string or not an address is logged
     /// and left empty; text that is no JSON object gives <see cref="None"/>, logged.
     /// </summary>
-    public static GameAddresses Parse(string json)
+    public static GameAddresses Parse(string json) => Parse(json, Log.Warning);
+
+    private static GameAddresses Parse(string json, Action<string> warn)
     {
         JsonDocument document;
         try
@@ -100,7 +114,7 @@ public sealed class GameAddresses
         }
         catch (JsonException e)
         {
-            Log.Warning($"The addresses file is not JSON ({e.Message}); no address is opened this run.");
+            warn($"The addresses file is not JSON ({e.Message}); no address is opened this run.");
             return None;
         }
 
@@ -108,7 +122,7 @@ public sealed class GameAddresses
         {
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
-                Log.Warning("The addresses file holds no JSON object; no address is opened this run.");
+                warn("The addresses file holds no JSON object; no address is opened this run.");
                 return None;
             }
 
@@ -118,7 +132,7 @@ public sealed class GameAddresses
                 var shown = SceneDriver.Printable(property.Name.Length > 40 ? property.Name[..40] + "…" : property.Name);
                 if (property.Value.ValueKind != JsonValueKind.String)
                 {
-                    Log.Warning($"The address \"{shown}\" is not a text; it is left empty.");
+                    warn($"The address \"{shown}\" is not a text; it is left empty.");
                     continue;
                 }
 
@@ -131,7 +145,7 @@ public sealed class GameAddresses
                 var link = property.Name == SupportEmailKey ? "mailto:" + value : value;
                 if (!IsSound(link, mail: property.Name == SupportEmailKey))
                 {
-                    Log.Warning($"The address \"{shown}\" is not an http, https or mail address; it is left empty.");
+                    warn($"The address \"{shown}\" is not an http, https or mail address; it is left empty.");
                     continue;
                 }
 
@@ -148,25 +162,25 @@ public sealed class GameAddresses
         && !link.Any(char.IsControl)
         && (!mail || (link.IndexOfAny([' ', '?', '&', ',', ';', '/']) < 0 && link.Count(c => c == '@') == 1));
 
-    private static GameAddresses Load()
+    private static GameAddresses Load(TextResources resources, Action<string> warn)
     {
         string? json;
         try
         {
-            json = Resources.LoadText(ResourcePath);
+            json = resources.LoadText(ResourcePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            Log.Warning($"The addresses file cannot be read ({e.Message}); no address is opened this run.");
+            warn($"The addresses file cannot be read ({e.Message}); no address is opened this run.");
             return None;
         }
 
         if (json is null)
         {
-            Log.Warning("There is no addresses file; no address is opened this run.");
+            warn("There is no addresses file; no address is opened this run.");
             return None;
         }
 
-        return Parse(json);
+        return Parse(json, warn);
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 using Corvanta.Engine;
@@ -12,6 +13,7 @@ public static partial class Utilities
     /// <paramref name="original"/> into the component of the same run-time type on
     /// <paramref name="destination"/>, adding one when it has none; answers that component.
     /// </summary>
+    [RequiresUnreferencedCode("Reads the public properties of the run-time type, which a trimmed build may not keep.")]
     public static T CopyComponent<T>(T original, SceneObject destination)
         where T : Component
     {

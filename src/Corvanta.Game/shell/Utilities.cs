@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.Serialization.Json;
 using System.Text;
 
@@ -7,6 +8,8 @@ namespace Corvanta.Game.Shell;
 public static partial class Utilities
 {
     /// <summary>JSON of <paramref name="obj"/> by the data-contract serializer, for its run-time type.</summary>
+    [RequiresUnreferencedCode("The data-contract serializer reflects over the run-time type; the game stores its records through RecordJson.")]
+    [RequiresDynamicCode("The data-contract serializer reflects over the run-time type; the game stores its records through RecordJson.")]
     public static string SerializeToJsonString<T>(T obj)
     {
         ArgumentNullException.ThrowIfNull(obj);
@@ -17,6 +20,8 @@ public static partial class Utilities
     }
 
     /// <summary>Reads <paramref name="json"/> with the data-contract serializer; none when it yields nothing.</summary>
+    [RequiresUnreferencedCode("The data-contract serializer reflects over the run-time type; the game stores its records through RecordJson.")]
+    [RequiresDynamicCode("The data-contract serializer reflects over the run-time type; the game stores its records through RecordJson.")]
     public static T? DeserializeToObject<T>(string json)
     {
         ArgumentNullException.ThrowIfNull(json);

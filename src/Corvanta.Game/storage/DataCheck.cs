@@ -71,14 +71,14 @@ public static class DataCheck
 
         foreach (var line in failed.Distinct().Where(f => !problems.Any(p => (string?)p == f)))
         {
-            problems.Add(line);
+            problems.Add((JsonNode)line);
             damaged = true;
         }
 
         var done = new JsonArray();
         foreach (var line in repaired.Where(l => !IsFailedWrite(l)))
         {
-            done.Add(line);
+            done.Add((JsonNode)line);
         }
 
         report["repaired"] = done;
@@ -186,7 +186,7 @@ public static class DataCheck
 
                 foreach (var l in read.Levels)
                 {
-                    levels.Add(new JsonObject
+                    levels.Add((JsonNode)new JsonObject
                     {
                         ["LevelNo"] = l.LevelNo,
                         ["CardCount"] = l.CardCount,
@@ -217,7 +217,7 @@ public static class DataCheck
         var statistics = new JsonArray();
         foreach (var r in stage.Value)
         {
-            statistics.Add(JsonNode.Parse(JsonRecordConverter.ToJson(r)));
+            statistics.Add(JsonNode.Parse(RecordJson.ToJson(r)));
         }
 
         var arcade = StatisticsRepositoryArcade.ReadStored();
@@ -253,7 +253,7 @@ public static class DataCheck
         var problemArray = new JsonArray();
         foreach (var p in problems)
         {
-            problemArray.Add(p);
+            problemArray.Add((JsonNode)p);
         }
 
         damaged = problems.Count > 0;
@@ -297,7 +297,7 @@ public static class DataCheck
         var results = new JsonArray();
         foreach (var r in daily.All)
         {
-            results.Add(new JsonObject { ["Date"] = r.Date, ["Moves"] = r.Moves, ["Ms"] = r.Ms, ["Picks"] = r.Picks.Length });
+            results.Add((JsonNode)new JsonObject { ["Date"] = r.Date, ["Moves"] = r.Moves, ["Ms"] = r.Ms, ["Picks"] = r.Picks.Length });
         }
 
         return new JsonObject { ["results"] = results, ["streak"] = daily.StreakOn(DailyCalendar.Today) };

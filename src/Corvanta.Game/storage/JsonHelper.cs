@@ -8,7 +8,7 @@ public static class JsonHelper
     /// <summary>The "Items" array of <paramref name="json"/>; malformed text or no array throws.</summary>
     public static T[] FromJson<T>(string json)
     {
-        var wrapper = JsonRecordConverter.FromJson<Wrapper<T>>(json);
+        var wrapper = RecordJson.FromJson<Wrapper<T>>(json);
         return wrapper.Items ?? throw new System.Text.Json.JsonException("The JSON text has no \"Items\" array.");
     }
 
@@ -17,7 +17,7 @@ public static class JsonHelper
     public static string ToJson<T>(T[] array, bool prettyPrint)
     {
         ArgumentNullException.ThrowIfNull(array);
-        return JsonRecordConverter.ToJson(new Wrapper<T> { Items = array }, prettyPrint);
+        return RecordJson.ToJson(new Wrapper<T> { Items = array }, prettyPrint);
     }
 
     [Serializable]

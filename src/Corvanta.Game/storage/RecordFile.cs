@@ -29,7 +29,7 @@ public static class RecordFile
 
         try
         {
-            return JsonRecordConverter.FromJson<T>(Encoding.UTF8.GetString(DataFile.ReadBounded(path, maxBytes)));
+            return RecordJson.FromJson<T>(Encoding.UTF8.GetString(DataFile.ReadBounded(path, maxBytes)));
         }
         catch (FileNotFoundException)
         {
@@ -75,7 +75,7 @@ public static class RecordFile
 
         try
         {
-            AtomicFile.WriteAllText(path, JsonRecordConverter.ToJson(record, prettyPrint: true));
+            AtomicFile.WriteAllText(path, RecordJson.ToJson(record, prettyPrint: true));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException)

@@ -55,7 +55,7 @@ public sealed class StatisticsRepositoryArcade : MakeSingleton<StatisticsReposit
                 UnreadableText.Keep(StorageKeys.ArcadeStatistics, StorageKeys.ArcadeStatisticsUnreadable, stored.UnreadableText, stored.Fault!);
             }
 
-            if (!Prefs.SetString(StorageKeys.ArcadeStatistics, JsonRecordConverter.ToJson(record)))
+            if (!Prefs.SetString(StorageKeys.ArcadeStatistics, RecordJson.ToJson(record)))
             {
                 Log.Error("The arcade statistics did not reach the disk; they are kept for this run and written again at the next change.");
                 return false;
@@ -93,7 +93,7 @@ public sealed class StatisticsRepositoryArcade : MakeSingleton<StatisticsReposit
 
         try
         {
-            return new(JsonRecordConverter.FromJson<ArcadeModeStatistics>(text), null, null);
+            return new(RecordJson.FromJson<ArcadeModeStatistics>(text), null, null);
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
         {
@@ -112,7 +112,7 @@ public sealed class StatisticsRepositoryArcade : MakeSingleton<StatisticsReposit
         }
 
         UnreadableText.Keep(StorageKeys.ArcadeStatistics, StorageKeys.ArcadeStatisticsUnreadable, stored.UnreadableText, stored.Fault!);
-        Prefs.SetString(StorageKeys.ArcadeStatistics, JsonRecordConverter.ToJson(stored.Value));
+        Prefs.SetString(StorageKeys.ArcadeStatistics, RecordJson.ToJson(stored.Value));
         return true;
     }
 }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Corvanta.Engine;
 
 namespace Corvanta.Engine.Tests;
@@ -145,13 +146,24 @@ public sealed class StorageTests : IDisposable
     [Fact]
     public void Record_json_uses_public_fields_in_declaration_order_and_keeps_initial_values()
     {
-        Assert.Equal("""{"Score":40,"BestScore":55,"Spare":-1}""", JsonRecordConverter.ToJson(new Scores { Score = 40, BestScore = 55 }));
-        var read = JsonRecordConverter.FromJson<Scores>("""{"BestScore":9,"Unknown":1,"score":3}""");
+        var types = StorageTestJson.Default;
+        Assert.Equal("""{"Score":40,"BestScore":55,"Spare":-1}""", JsonRecordConverter.ToJson(new Scores { Score = 40, BestScore = 55 }, types));
+        var read = JsonRecordConverter.FromJson<Scores>("""{"BestScore":9,"Unknown":1,"score":3}""", types);
         Assert.Equal(0, read.Score);
         Assert.Equal(9, read.BestScore);
         Assert.Equal(-1, read.Spare);
-        Assert.Contains("\n", JsonRecordConverter.ToJson(new Scores(), prettyPrint: true));
-        Assert.Throws<JsonException>(() => JsonRecordConverter.FromJson<Scores>("{"));
+        Assert.Contains("\n", JsonRecordConverter.ToJson(new Scores(), types, prettyPrint: true));
+        Assert.Throws<JsonException>(() => JsonRecordConverter.FromJson<Scores>("{", types));
+
+        // A derived record: its base's fields first, each class's in declaration order; relaxed escaping.
+        Assert.Equal("""{"Score":1,"BestScore":2,"Spare":3,"Zeta":"é<>","Alpha":4}""", JsonRecordConverter.ToJson(new MoreScores { Score = 1, BestScore = 2, Spare = 3, Zeta = "é<>", Alpha = 4 }, types));
+    }
+
+    [Fact]
+    public void A_record_its_context_lacks_is_refused_rather_than_reflected_over()
+    {
+        Assert.Throws<NotSupportedException>(() => JsonRecordConverter.ToJson(new Unlisted(), StorageTestJson.Default));
+        Assert.Throws<NotSupportedException>(() => JsonRecordConverter.FromJson<Unlisted>("{}", StorageTestJson.Default));
     }
 
     [Theory]
@@ -201,12 +213,29 @@ public sealed class StorageTests : IDisposable
         Assert.Null(resources.LoadText("Localization/missing"));
     }
 
-    private sealed class Scores
-    {
-        public int Score;
-        public int BestScore;
-        public int Spare = -1;
-
-        public int Ignored => 5;
-    }
 }
+
+internal class Scores
+{
+    public int Score;
+    public int BestScore;
+    public int Spare = -1;
+
+    public int Ignored => 5;
+}
+
+internal sealed class MoreScores : Scores
+{
+    public string Zeta = string.Empty;
+    public int Alpha;
+}
+
+internal sealed class Unlisted
+{
+    public int Value = 1;
+}
+
+[JsonSourceGenerationOptions(IncludeFields = true, GenerationMode = JsonSourceGenerationMode.Metadata)]
+[JsonSerializable(typeof(Scores))]
+[JsonSerializable(typeof(MoreScores))]
+internal sealed partial class StorageTestJson : JsonSerializerContext;

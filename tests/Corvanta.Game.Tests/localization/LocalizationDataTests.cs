@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Corvanta.Engine;
 
 namespace Corvanta.Game.Tests.Localization;
@@ -18,7 +19,7 @@ public sealed class LocalizationDataTests
     [InlineData("""{"a":[1,{"b":[null,{"items":2}]}],"items":[{"note":{"x":[1,2]},"key":"k\u0131","value":"line\nnext \"q\""}]}""")]
     [InlineData(" \n{\"items\":[{\"key\":\"a\",\"value\":\"A\"}]} \n")]
     public void A_well_formed_table_reads_the_same(string json) =>
-        Assert.Equal(Pairs(JsonRecordConverter.FromJson<LocalizationData>(json)), Pairs(LocalizationData.Parse(json)));
+        Assert.Equal(Pairs(JsonRecordConverter.FromJson<LocalizationData>(json, LocalizationTestJson.Default)), Pairs(LocalizationData.Parse(json)));
 
     [Theory]
     [InlineData("null")]
@@ -39,10 +40,15 @@ public sealed class LocalizationDataTests
     [InlineData("""{"items":[{"key":"\udc00x","value":"A"}]}""")]
     public void A_malformed_table_fails_as_json(string json)
     {
-        Assert.ThrowsAny<JsonException>(() => JsonRecordConverter.FromJson<LocalizationData>(json));
+        Assert.ThrowsAny<JsonException>(() => JsonRecordConverter.FromJson<LocalizationData>(json, LocalizationTestJson.Default));
         Assert.ThrowsAny<JsonException>(() => LocalizationData.Parse(json));
     }
 
     private static string Pairs(LocalizationData data) =>
         data.items is null ? "(none)" : string.Join("|", data.items.Select(i => i is null ? "(null)" : $"{i.key ?? "(null)"}={i.value ?? "(null)"}"));
 }
+
+/// <summary>The text table as a plain record, for the record reader the table's own reader is held against.</summary>
+[JsonSourceGenerationOptions(IncludeFields = true, GenerationMode = JsonSourceGenerationMode.Metadata)]
+[JsonSerializable(typeof(LocalizationData))]
+internal sealed partial class LocalizationTestJson : JsonSerializerContext;

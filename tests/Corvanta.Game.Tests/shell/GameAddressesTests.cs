@@ -18,6 +18,39 @@ public sealed class GameAddressesTests
         Assert.Equal(["", "", "", ""], [addresses.StorePage, addresses.WebSite, addresses.SupportEmail, addresses.ShareStorePage]);
     }
 
+    public static TheoryData<string?> Files => new()
+    {
+        // the addresses file of an assets folder (null: none)
+        """{"storePage": "https://store.test/rate", "supportEmail": "help@corvanta.test", "leaderboard": "https://scores.test/"}""",
+        """{"storePage": "javascript:alert(1)", "webSite": 5}""",
+        "not json",
+        null,
+    };
+
+    [Theory]
+    [MemberData(nameof(Files))]
+    public async Task Addresses_read_ahead_on_the_pool_are_those_read_on_first_use_with_the_same_warnings(string? json)
+    {
+        var assets = TempFolder.Create();
+        Directory.CreateDirectory(Path.Combine(assets, "Resources"));
+        if (json is not null)
+        {
+            File.WriteAllText(Path.Combine(assets, "Resources", "addresses.json"), json);
+        }
+
+        var aheadLog = new RecordingLogSink();
+        var ahead = await GameAddresses.ReadAhead(assets, aheadLog);
+
+        var firstUseLog = new RecordingLogSink();
+        using var context = new EngineContext(new EngineOptions { AssetsPath = assets, LogSink = firstUseLog });
+        var firstUse = GameAddresses.Current;
+
+        string[] keys = [GameAddresses.StorePageKey, GameAddresses.WebSiteKey, GameAddresses.SupportEmailKey, GameAddresses.LeaderboardKey];
+        Assert.Equal(keys.Select(firstUse.Get), keys.Select(ahead.Get));
+        Assert.Equal(firstUseLog.Lines, aheadLog.Lines);
+        Assert.Equal(json is null || json.Contains("javascript", StringComparison.Ordinal) || !json.StartsWith('{'), aheadLog.Lines.Count > 0);
+    }
+
     public static TheoryData<string, string, string> Values => new()
     {
         { "storePage", "https://store.test/x", "https://store.test/x" },

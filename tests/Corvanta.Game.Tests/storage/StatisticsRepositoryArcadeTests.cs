@@ -33,7 +33,7 @@ public class StatisticsRepositoryArcadeTests
         Assert.Equal(after, Prefs.GetString(StorageKeys.ArcadeStatistics));
         var next = arcade.GetSavedArcadeModeStatistics();
         Assert.Equal(0, next.Score);
-        Assert.Equal(JsonRecordConverter.FromJson<ArcadeModeStatistics>(after).BestScore, next.BestScore);
+        Assert.Equal(RecordJson.FromJson<ArcadeModeStatistics>(after).BestScore, next.BestScore);
     }
 
     [Fact]
