@@ -13,6 +13,9 @@
 #   STATES="home board-l" bench/compare.sh 3     (only those states)
 #   UNTIL=01:30 bench/compare.sh 12     (no round is started that would end after 01:30 UTC, judged
 #                                        by the longest round so far; the summary covers the rounds run)
+# Both are natively compiled (src/Corvanta/Properties/PublishProfiles/PlayerCode.props);
+# PlayerNative=false publishes both ReadyToRun instead; PUBLISHED=DIR publishes into DIR in place of
+# artifacts/publish, and NOPUBLISH=1 reuses what is there, so the two builds can be measured in turn.
 # On a busy machine the software GL driver's threads make frame times swing; LP_NUM_THREADS=1
 # (both programs alike) gives steadier frame ratios, at slower frames.
 # Read whole before anything runs: a merge or checkout that changes this file during a long run
@@ -26,12 +29,16 @@ trap 'rm -rf "$work"' EXIT
 
 # The player build (as tools/package/publish.sh makes it) and the floor published alike.
 rid="${RID:-linux-x64}"
-rm -rf artifacts/publish/Corvanta artifacts/publish/Corvanta.Floor
-dotnet publish src/Corvanta -r "$rid" -p:PublishProfile=Player -o artifacts/publish/Corvanta >/dev/null
-dotnet publish bench/Corvanta.Floor -r "$rid" -p:PublishProfile=Release -o artifacts/publish/Corvanta.Floor >/dev/null
+pub="${PUBLISHED:-artifacts/publish}"
+if [[ -z ${NOPUBLISH:-} ]]; then
+  rm -rf "$pub/Corvanta" "$pub/Corvanta.Floor"
+  dotnet publish src/Corvanta -r "$rid" -p:PublishProfile=Player -o "$pub/Corvanta" >/dev/null
+  dotnet publish bench/Corvanta.Floor -r "$rid" -p:PublishProfile=Release -o "$pub/Corvanta.Floor" >/dev/null
+fi
 dotnet build bench/Corvanta.Benchmarks -c Release >/dev/null
-game="$PWD/artifacts/publish/Corvanta/Corvanta"
-floor="$PWD/artifacts/publish/Corvanta.Floor/Corvanta.Floor"
+pub="$(cd "$pub" && pwd)"
+game="$pub/Corvanta/Corvanta"
+floor="$pub/Corvanta.Floor/Corvanta.Floor"
 dotnet bench/Corvanta.Benchmarks/bin/Release/net10.0/Corvanta.Benchmarks.dll --seed-won "$work/won"
 xvfb() { xvfb-run -a -s "-screen 0 1920x1080x24" "$@"; }
 

@@ -7,6 +7,10 @@
 # the median and spread of each figure and the load average.
 #   bench/startup.sh [rounds]     (default 12; about 12 s a round)
 #   NOPUBLISH=1 reuses artifacts/publish from an earlier run (bench/compare.sh publishes alike).
+#   All three are natively compiled (src/Corvanta/Properties/PublishProfiles/PlayerCode.props);
+#   PlayerNative=false publishes all three ReadyToRun instead, and PUBLISHED=DIR publishes into (or,
+#   with NOPUBLISH=1, reuses) DIR in place of artifacts/publish, so the two builds can be kept side
+#   by side and measured in turn.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 rounds="${1:-12}"
@@ -14,15 +18,17 @@ work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
 
 rid="${RID:-linux-x64}"
+pub="${PUBLISHED:-artifacts/publish}"
 if [[ -z ${NOPUBLISH:-} ]]; then
-  rm -rf artifacts/publish/Corvanta artifacts/publish/Corvanta.Floor artifacts/publish/Corvanta.BareWindow
-  dotnet publish src/Corvanta -r "$rid" -p:PublishProfile=Player -o artifacts/publish/Corvanta >/dev/null
-  dotnet publish bench/Corvanta.Floor -r "$rid" -p:PublishProfile=Release -o artifacts/publish/Corvanta.Floor >/dev/null
-  dotnet publish bench/Corvanta.BareWindow -r "$rid" -p:PublishProfile=Release -o artifacts/publish/Corvanta.BareWindow >/dev/null
+  rm -rf "$pub/Corvanta" "$pub/Corvanta.Floor" "$pub/Corvanta.BareWindow"
+  dotnet publish src/Corvanta -r "$rid" -p:PublishProfile=Player -o "$pub/Corvanta" >/dev/null
+  dotnet publish bench/Corvanta.Floor -r "$rid" -p:PublishProfile=Release -o "$pub/Corvanta.Floor" >/dev/null
+  dotnet publish bench/Corvanta.BareWindow -r "$rid" -p:PublishProfile=Release -o "$pub/Corvanta.BareWindow" >/dev/null
 fi
-game="$PWD/artifacts/publish/Corvanta/Corvanta"
-floor="$PWD/artifacts/publish/Corvanta.Floor/Corvanta.Floor"
-bare="$PWD/artifacts/publish/Corvanta.BareWindow/Corvanta.BareWindow"
+pub="$(cd "$pub" && pwd)"
+game="$pub/Corvanta/Corvanta"
+floor="$pub/Corvanta.Floor/Corvanta.Floor"
+bare="$pub/Corvanta.BareWindow/Corvanta.BareWindow"
 xvfb() { xvfb-run -a -s "-screen 0 1280x1024x24" "$@"; }
 field() { { grep -o "$2=[^[:space:]]*" <<<"$1" || true; } | head -1 | cut -d= -f2; }
 ratio() { awk -v a="$1" -v b="$2" 'BEGIN { if (a > 0 && b > 0) printf "%.2f", a / b; else print "n/a" }'; }
@@ -65,7 +71,8 @@ for ((r = 1; r <= rounds; r++)); do
   xf="$(ratio "$gfirst" "$ffirst")"
   xb="$(ratio "$gfirst" "$bfirst")"
   printf '%-5s | %7s / %7s / %7s | %5s x, %5s x       | %-8s | %s/%s/%s | %s\n' "$r" "$gfirst" "$ffirst" "$bfirst" "$xf" "$xb" "$load" "$gpeak" "$fpeak" "$bpeak" "$gmarks"
-  echo "$xf $xb $gfirst $ffirst $bfirst $load $(ratio "$gpeak" "$fpeak")" >>"$figures"
+  # A run that printed no figure counts as n/a, so the columns after it stay in place.
+  echo "$xf $xb ${gfirst:-n/a} ${ffirst:-n/a} ${bfirst:-n/a} $load $(ratio "$gpeak" "$fpeak")" >>"$figures"
 done
 
 echo

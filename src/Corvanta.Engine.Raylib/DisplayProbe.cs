@@ -12,6 +12,21 @@ public static unsafe class DisplayProbe
     /// <summary>Why no window can be opened, or null when a display answers (always null off Linux).</summary>
     public static string? WhyNoWindow(Func<string, string?>? environment = null)
     {
+        var why = WhyNoWindow(out var held, environment);
+        held?.Dispose();
+        return why;
+    }
+
+    /// <summary>
+    /// As <see cref="WhyNoWindow(Func{string, string?}?)"/>; when a display answers, the probe's
+    /// connection to it stays open in <paramref name="held"/> until that is disposed. An X server with
+    /// no other client (Xvfb, a bare kiosk server) resets when its last client leaves, and a window
+    /// asked for during the reset fails, after which raylib crashes the process: hold the display
+    /// until the window is open.
+    /// </summary>
+    public static string? WhyNoWindow(out IDisposable? held, Func<string, string?>? environment = null)
+    {
+        held = null;
         if (!OperatingSystem.IsLinux())
         {
             return null;
@@ -38,14 +53,35 @@ public static unsafe class DisplayProbe
             return "the OpenGL library (libGL.so.1) is not installed";
         }
 
-        // The display named by DISPLAY, opened and closed again at once.
-        var connection = ((delegate* unmanaged<byte*, nint>)open)(null);
+        // The display named by DISPLAY (the environment's, which may differ from this process's).
+        var name = System.Text.Encoding.UTF8.GetBytes(display + "\0");
+        nint connection;
+        fixed (byte* n = name)
+        {
+            connection = ((delegate* unmanaged<byte*, nint>)open)(n);
+        }
+
         if (connection == 0)
         {
             return $"the display \"{display}\" cannot be opened";
         }
 
-        _ = ((delegate* unmanaged<nint, int>)close)(connection);
+        held = new Connection(connection, close);
         return null;
+    }
+
+    /// <summary>An open display connection, closed once when disposed.</summary>
+    private sealed class Connection(nint display, nint close) : IDisposable
+    {
+        private nint _display = display;
+
+        public void Dispose()
+        {
+            var d = Interlocked.Exchange(ref _display, 0);
+            if (d != 0)
+            {
+                _ = ((delegate* unmanaged<nint, int>)close)(d);
+            }
+        }
     }
 }
