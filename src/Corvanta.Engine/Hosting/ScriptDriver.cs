@@ -128,14 +128,28 @@ public sealed class ScriptDriver : IInputSource, IDisposable
 
     /// <summary>
     /// True when this process was started with its standard input closed. The runtime then reuses
-    /// descriptor 0 for a pipe of its own (Linux shows its write end open in this same process), and
-    /// a read from it would wait for ever; such an input is to be taken as empty.
+    /// descriptor 0 for something of its own: a pipe (Linux shows its write end open in this same
+    /// process), on which a read would wait for ever, or in the natively compiled build the random
+    /// device it opens at start, whose bytes would be read as endless commands. Such an input is to
+    /// be taken as empty.
     /// </summary>
     public static bool StandardInputLooksClosed()
     {
         try
         {
-            if (!OperatingSystem.IsLinux() || new FileInfo("/proc/self/fd/0").LinkTarget is not { } input || !input.StartsWith("pipe:", StringComparison.Ordinal))
+            if (!OperatingSystem.IsLinux())
+            {
+                return false;
+            }
+
+            // A descriptor inherited across exec never has close-on-exec set (exec would have closed
+            // it), so descriptor 0 with it set was opened by this process after its own was closed.
+            if (OpenedHere(Flags("0")))
+            {
+                return true;
+            }
+
+            if (new FileInfo("/proc/self/fd/0").LinkTarget is not { } input || !input.StartsWith("pipe:", StringComparison.Ordinal))
             {
                 return false;
             }
@@ -143,7 +157,7 @@ public sealed class ScriptDriver : IInputSource, IDisposable
             foreach (var entry in Directory.EnumerateFileSystemEntries("/proc/self/fd"))
             {
                 var fd = Path.GetFileName(entry);
-                if (fd != "0" && new FileInfo(entry).LinkTarget == input && OpenForWriting(fd))
+                if (fd != "0" && new FileInfo(entry).LinkTarget == input && (Flags(fd) & 3) != 0)
                 {
                     return true;
                 }
@@ -156,20 +170,25 @@ public sealed class ScriptDriver : IInputSource, IDisposable
 
         return false;
 
-        static bool OpenForWriting(string fd)
+        static int Flags(string fd)
         {
             foreach (var line in File.ReadLines($"/proc/self/fdinfo/{fd}"))
             {
                 if (line.StartsWith("flags:", StringComparison.Ordinal))
                 {
-                    var flags = Convert.ToInt32(line["flags:".Length..].Trim(), 8);
-                    return (flags & 3) != 0;
+                    return Convert.ToInt32(line["flags:".Length..].Trim(), 8);
                 }
             }
 
-            return false;
+            return 0;
         }
     }
+
+    /// <summary>
+    /// True when a descriptor's open flags (as /proc/self/fdinfo gives them) carry close-on-exec
+    /// (O_CLOEXEC, 02000000 octal on Linux), which no descriptor inherited across exec has.
+    /// </summary>
+    private static bool OpenedHere(int flags) => (flags & 0x80000) != 0;
 
     public void Poll(InputState state) => _driver.Poll(state);
 
