@@ -11,25 +11,19 @@ public sealed class DisplayHoldTests
     /// reset shows whether the probe let go.
     /// </summary>
     [Fact]
-    public void A_display_that_answers_the_probe_is_held_until_released()
+    public async Task A_display_that_answers_the_probe_is_held_until_released()
     {
         if (!OperatingSystem.IsLinux() || FindOnPath("Xvfb") is not { } xvfb)
         {
             return;
         }
 
-        var number = 300 + Random.Shared.Next(3000);
-        using var server = Process.Start(new ProcessStartInfo(xvfb, $":{number} -terminate -nolisten tcp -screen 0 64x64x24") { RedirectStandardError = true, RedirectStandardOutput = true })!;
+        // The server picks a free display itself and names it on its output once it takes clients.
+        using var server = Process.Start(new ProcessStartInfo(xvfb, "-displayfd 1 -terminate -nolisten tcp -screen 0 64x64x24") { RedirectStandardError = true, RedirectStandardOutput = true })!;
         try
         {
-            var socket = $"/tmp/.X11-unix/X{number}";
-            for (var i = 0; i < 100 && !File.Exists(socket) && !server.HasExited; i++)
-            {
-                Thread.Sleep(50);
-            }
-
-            Assert.True(File.Exists(socket), "Xvfb did not start");
-            Thread.Sleep(100);
+            var named = await server.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(20));
+            Assert.True(int.TryParse(named, out var number), "Xvfb did not start");
             var environment = new Dictionary<string, string?> { ["DISPLAY"] = $":{number}" };
 
             Assert.Null(DisplayProbe.WhyNoWindow(out var held, k => environment.GetValueOrDefault(k)));
