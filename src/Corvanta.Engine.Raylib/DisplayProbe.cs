@@ -9,6 +9,8 @@ namespace Corvanta.Engine.Raylib;
 /// </summary>
 public static unsafe class DisplayProbe
 {
+    private static nint _held;
+
     /// <summary>Why no window can be opened, or null when a display answers (always null off Linux).</summary>
     public static string? WhyNoWindow(Func<string, string?>? environment = null)
     {
@@ -27,8 +29,7 @@ public static unsafe class DisplayProbe
         }
 
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)
-            || !NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open)
-            || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
+            || !NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open))
         {
             return "the X11 library (libX11.so.6) is not installed";
         }
@@ -38,14 +39,24 @@ public static unsafe class DisplayProbe
             return "the OpenGL library (libGL.so.1) is not installed";
         }
 
-        // The display named by DISPLAY, opened and closed again at once.
-        var connection = ((delegate* unmanaged<byte*, nint>)open)(null);
+        // The display named by DISPLAY (the environment's), opened and kept open: an X server that resets when its last
+        // client leaves (Xvfb does, unless started with -noreset) would otherwise be resetting just
+        // as the window library connects, and the window would not open. The connection stays idle
+        // for the process's life and is never closed: closing it once the server has gone would be
+        // I/O on a broken connection, which Xlib answers by ending the process.
+        var name = System.Text.Encoding.UTF8.GetBytes(display + "\0");
+        nint connection;
+        fixed (byte* p = name)
+        {
+            connection = ((delegate* unmanaged<byte*, nint>)open)(p);
+        }
+
         if (connection == 0)
         {
             return $"the display \"{display}\" cannot be opened";
         }
 
-        _ = ((delegate* unmanaged<nint, int>)close)(connection);
+        _held = connection;
         return null;
     }
 }
