@@ -38,6 +38,14 @@ internal static class SeedData
     {
         folder = Path.Combine(Path.GetTempPath(), "corvanta-bench-" + Guid.NewGuid().ToString("N"));
         Write(folder);
+        var context = Game(folder);
+        context.Scenes.LoadSceneNow(Scenes.StandartLevel);
+        return context;
+    }
+
+    /// <summary>A headless game context (manual clock, English) on <paramref name="folder"/>, no scene loaded yet.</summary>
+    public static EngineContext Game(string folder)
+    {
         var context = new EngineContext(new EngineOptions
         {
             Clock = new ManualClock(ManualClock.SixtyHertz),
@@ -46,7 +54,6 @@ internal static class SeedData
             SystemLanguageCode = "en",
         });
         GameSetup.Install(context);
-        context.Scenes.LoadSceneNow(Scenes.StandartLevel);
         return context;
     }
 }

@@ -5,7 +5,7 @@ namespace Corvanta.Benchmarks;
 
 /// <summary>
 /// <c>--steady [STATE...]</c>: each state of <see cref="SteadySceneBenchmarks"/> reached headless,
-/// then 4,000 steady frames, printing the median of update, layout and draw list in µs and the
+/// then two seconds of frames to warm up and 4,000 steady frames, printing the median of update, layout and draw list in µs and the
 /// rectangles laid out and entries collected: a quick look at where the engine's frame goes,
 /// before the benchmarks' careful figures.
 /// </summary>
@@ -20,6 +20,16 @@ internal static class SteadyPhases
             var (context, folder) = SteadySceneBenchmarks.Reach(state);
             try
             {
+                // CORVANTA_FULL_LAYOUT=1: every pass lays out and collects everything, for comparison.
+                context.GetSystem<UiSystem>()!.TracksChanges = Environment.GetEnvironmentVariable("CORVANTA_FULL_LAYOUT") != "1";
+                // Two seconds of frames first, as a window run's steady frames come: the methods the
+                // frame calls are compiled at their final tier by then.
+                var warm = Stopwatch.StartNew();
+                while (warm.Elapsed.TotalSeconds < 2)
+                {
+                    context.Step();
+                }
+
                 var stamps = ChangeStamp.Now;
                 var profiler = new PhaseTimes(4000);
                 context.Profiler = profiler;
@@ -32,7 +42,7 @@ internal static class SteadyPhases
                 var perFrame = (ChangeStamp.Now - stamps) / 4000.0;
                 var ui = context.GetSystem<UiSystem>()!;
                 var (laidOut, collected) = ui.LastPass;
-                Console.WriteLine($"{state,-8} update {profiler.Median(0),6:F1}  layout {profiler.Median(1),6:F1}  drawlist {profiler.Median(2),6:F1}  engine {profiler.Median(3),6:F1} µs  laid out {laidOut}, entries {collected}, draw commands {context.DrawList.Count}, changes a frame {perFrame:F1}");
+                Console.WriteLine($"{state,-8} update {profiler.Median(0),6:F1}  layout {profiler.Median(1),6:F1}  drawlist {profiler.Median(2),6:F1}  engine {profiler.Median(3),6:F1} µs  laid out {laidOut}, entries {collected}, draw commands {context.DrawList.Count}, changes a frame {perFrame:F1}, behaviours per frame {context.Lifecycle.PerFrame}");
             }
             finally
             {

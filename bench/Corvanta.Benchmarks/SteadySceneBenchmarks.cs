@@ -47,14 +47,7 @@ public class SteadySceneBenchmarks
             SeedData.Write(folder);
         }
 
-        var context = new EngineContext(new EngineOptions
-        {
-            Clock = new ManualClock(ManualClock.SixtyHertz),
-            DataPath = folder,
-            LogSink = new RecordingLogSink(),
-            SystemLanguageCode = "en",
-        });
-        GameSetup.Install(context);
+        var context = SeedData.Game(folder);
         context.Scenes.LoadSceneNow(scene);
         using (var driver = ScriptDriver.FromText(context, script, NullInputSource.Shared, () => null))
         {

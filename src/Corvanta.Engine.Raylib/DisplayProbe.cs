@@ -9,11 +9,24 @@ namespace Corvanta.Engine.Raylib;
 /// </summary>
 public static unsafe class DisplayProbe
 {
-    private static nint _held;
-
     /// <summary>Why no window can be opened, or null when a display answers (always null off Linux).</summary>
     public static string? WhyNoWindow(Func<string, string?>? environment = null)
     {
+        var why = WhyNoWindow(out var held, environment);
+        held?.Dispose();
+        return why;
+    }
+
+    /// <summary>
+    /// As <see cref="WhyNoWindow(Func{string, string?}?)"/>; when a display answers, the probe's
+    /// connection to it stays open in <paramref name="held"/> until that is disposed. An X server with
+    /// no other client (Xvfb, a bare kiosk server) resets when its last client leaves, and a window
+    /// asked for during the reset fails, after which raylib crashes the process: hold the display
+    /// until the window is open.
+    /// </summary>
+    public static string? WhyNoWindow(out IDisposable? held, Func<string, string?>? environment = null)
+    {
+        held = null;
         if (!OperatingSystem.IsLinux())
         {
             return null;
@@ -29,7 +42,8 @@ public static unsafe class DisplayProbe
         }
 
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)
-            || !NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open))
+            || !NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open)
+            || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
         {
             return "the X11 library (libX11.so.6) is not installed";
         }
@@ -39,16 +53,12 @@ public static unsafe class DisplayProbe
             return "the OpenGL library (libGL.so.1) is not installed";
         }
 
-        // The display named by DISPLAY (the environment's), opened and kept open: an X server that resets when its last
-        // client leaves (Xvfb does, unless started with -noreset) would otherwise be resetting just
-        // as the window library connects, and the window would not open. The connection stays idle
-        // for the process's life and is never closed: closing it once the server has gone would be
-        // I/O on a broken connection, which Xlib answers by ending the process.
+        // The display named by DISPLAY (the environment's, which may differ from this process's).
         var name = System.Text.Encoding.UTF8.GetBytes(display + "\0");
         nint connection;
-        fixed (byte* p = name)
+        fixed (byte* n = name)
         {
-            connection = ((delegate* unmanaged<byte*, nint>)open)(p);
+            connection = ((delegate* unmanaged<byte*, nint>)open)(n);
         }
 
         if (connection == 0)
@@ -56,7 +66,22 @@ public static unsafe class DisplayProbe
             return $"the display \"{display}\" cannot be opened";
         }
 
-        _held = connection;
+        held = new Connection(connection, close);
         return null;
+    }
+
+    /// <summary>An open display connection, closed once when disposed.</summary>
+    private sealed class Connection(nint display, nint close) : IDisposable
+    {
+        private nint _display = display;
+
+        public void Dispose()
+        {
+            var d = Interlocked.Exchange(ref _display, 0);
+            if (d != 0)
+            {
+                _ = ((delegate* unmanaged<nint, int>)close)(d);
+            }
+        }
     }
 }

@@ -25,10 +25,13 @@ public static unsafe class NoticeWindow
         ArgumentNullException.ThrowIfNull(title);
         ArgumentNullException.ThrowIfNull(heading);
         ArgumentNullException.ThrowIfNull(message);
-        if (DisplayProbe.WhyNoWindow() is not null)
+        if (DisplayProbe.WhyNoWindow(out var heldDisplay) is not null)
         {
             return false;
         }
+
+        // Held until the window is open (see the probe).
+        using var released = heldDisplay;
 
         RaylibTraceLog.Install();
         RL.SetConfigFlags(ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);

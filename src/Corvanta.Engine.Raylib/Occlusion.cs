@@ -139,12 +139,13 @@ internal sealed class Occlusion
         return new PixelRect(x, y, x + w, y + h);
     }
 
-    /// <summary>What the command can touch: its rectangle, turned about its pivot when it is turned.</summary>
+    /// <summary>What the command can touch: its rectangle (given from any corner), turned about its pivot when it is turned.</summary>
     private static RectF Bounds(in DrawCommand c)
     {
         if (c.Rotation == 0)
         {
-            return c.Rect;
+            var r = c.Rect;
+            return new RectF(Math.Min(r.X, r.Right), Math.Min(r.Y, r.Bottom), Math.Abs(r.Width), Math.Abs(r.Height));
         }
 
         var turn = Matrix3x2.CreateRotation(c.Rotation * MathF.PI / 180f, c.Pivot);

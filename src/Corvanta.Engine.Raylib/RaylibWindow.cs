@@ -18,6 +18,7 @@ public sealed unsafe class RaylibWindow : IRenderer, IInputSource, IClipboard, I
 
     private readonly ClipStack _clips = new();
     private readonly Occlusion _occlusion = new();
+    private readonly ScissorState _scissor = new();
     private readonly HashSet<FontAtlasCache> _fonts = [];
     private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
     private readonly RaylibTextMeasurer _measurer;
@@ -364,6 +365,7 @@ public sealed unsafe class RaylibWindow : IRenderer, IInputSource, IClipboard, I
     {
         RL.ClearBackground(ToNative(clearColor));
         _clips.Clear();
+        SetScissor(null);
         _occlusion.Plan(commands, RL.GetRenderWidth(), RL.GetRenderHeight());
         for (var i = 0; i < commands.Length; i++)
         {
@@ -383,8 +385,9 @@ public sealed unsafe class RaylibWindow : IRenderer, IInputSource, IClipboard, I
         {
             WarnOnce("clip", "A frame ended with clip rectangles still pushed; they were closed.");
             _clips.Clear();
-            RL.EndScissorMode();
         }
+
+        SetScissor(null);
     }
 
     /// <summary>A command drawn only where no later opaque cover paints over it, through each scissor piece in turn.</summary>
@@ -392,19 +395,11 @@ public sealed unsafe class RaylibWindow : IRenderer, IInputSource, IClipboard, I
     {
         foreach (var piece in pieces)
         {
-            Scissor(piece.X0, piece.Y0, piece.X1 - piece.X0, piece.Y1 - piece.Y0);
+            SetScissor(piece);
             DrawOne(in c);
         }
 
-        Rlgl.DrawRenderBatchActive();
-        if (_clips.Current is { } clip)
-        {
-            ApplyClip(clip);
-        }
-        else
-        {
-            Rlgl.DisableScissorTest();
-        }
+        SetScissor(_clips.Current is { } clip ? Occlusion.ClipPixels(clip) : null);
     }
 
     private void DrawOne(in DrawCommand c)
@@ -565,31 +560,32 @@ public sealed unsafe class RaylibWindow : IRenderer, IInputSource, IClipboard, I
             return;
         }
 
-        if (_clips.Current is { } outer)
-        {
-            ApplyClip(outer);
-        }
-        else
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableScissorTest();
-        }
+        SetScissor(_clips.Current is { } outer ? Occlusion.ClipPixels(outer) : null);
     }
 
     // In render pixels, as everything is drawn; raylib's BeginScissorMode would scale them by the
     // display's DPI a second time on a high-DPI window.
-    private static void ApplyClip(RectF clip)
-    {
-        var (x, y, w, h) = ClipStack.ToPixels(clip);
-        Scissor(x, y, w, h);
-    }
+    private void ApplyClip(RectF clip) => SetScissor(Occlusion.ClipPixels(clip));
 
-    // From the top left, as everything is drawn; GL counts from the bottom.
-    private static void Scissor(int x, int y, int w, int h)
+    // From the top left, as everything is drawn; GL counts from the bottom. Only a change flushes the batch.
+    private void SetScissor(PixelRect? wanted)
     {
+        var height = RL.GetRenderHeight();
+        if (!_scissor.Change(wanted, RL.GetRenderWidth(), height, out var apply))
+        {
+            return;
+        }
+
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(x, RL.GetRenderHeight() - (y + h), w, h);
+        if (apply is { } r)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(r.X0, height - r.Y1, r.X1 - r.X0, r.Y1 - r.Y0);
+        }
+        else
+        {
+            Rlgl.DisableScissorTest();
+        }
     }
 
     private void WarnOnce(string key, string message)

@@ -19,8 +19,11 @@ public static class GameSetup
     /// <summary>The display face of the titles (<see cref="UiBuild.Display"/>).</summary>
     public const string DisplayFont = "Fonts/CherryBomb-Regular.otf";
 
-    /// <summary>Every face the game draws text in.</summary>
-    public static IReadOnlyList<string> Fonts { get; } = [RegularFont, BoldFont, RegularFallbackFont, BoldFallbackFont, DisplayFont];
+    /// <summary>
+    /// The faces every scene measures its texts in, whatever the language (the fallbacks are read
+    /// only once a text needs a character the faces lack).
+    /// </summary>
+    public static IReadOnlyList<string> Fonts { get; } = [RegularFont, BoldFont, DisplayFont];
 
     /// <summary>Every file the game makes in its data folder (their stale temporaries are its own to remove).</summary>
     public static readonly IReadOnlyCollection<string> DataFileNames =

@@ -15,6 +15,13 @@ namespace Corvanta;
 /// </summary>
 internal static class FirstScenesWarmUp
 {
+    /// <summary>
+    /// Whether this build compiles code at run time (ReadyToRun does, for what its image lacks, and
+    /// binds the rest on first use): a natively compiled build has nothing to warm, and the work would
+    /// only take a core from a machine that is short of them.
+    /// </summary>
+    public static bool Pays => System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeCompiled;
+
     public static Task Start() => Task.Run(static () => Run());
 
     /// <summary>Runs the warm-up on the calling thread; false when it failed (which costs only its time).</summary>

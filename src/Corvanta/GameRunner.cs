@@ -27,6 +27,12 @@ internal static class GameRunner
         public void Dispose() => ((IAsyncResult?)task)?.AsyncWaitHandle.WaitOne();
     }
 
+    /// <summary>Disposes what <paramref name="held"/> answers when disposed itself (once is enough: the held object's dispose is idempotent).</summary>
+    private sealed class Released(Func<IDisposable?> held) : IDisposable
+    {
+        public void Dispose() => held()?.Dispose();
+    }
+
     /// <summary>What an orderly end writes: the preferences and the catalogue a failed save left in memory.</summary>
     private static void FlushPending(EngineContext context)
     {
@@ -165,7 +171,11 @@ internal static class GameRunner
             }
         }
 
-        if (!options.Headless && DisplayProbe.WhyNoWindow() is { } noWindow)
+        // The probe's connection is held until the window is open: a display server with no other
+        // client would reset when it left, and a window asked for meanwhile fails.
+        IDisposable? heldDisplay = null;
+        using var releaseDisplay = new Released(() => heldDisplay);
+        if (!options.Headless && DisplayProbe.WhyNoWindow(out heldDisplay) is { } noWindow)
         {
             stderr.WriteLine($"Cannot open a window: {noWindow}. Run with --headless to play without one.");
             return ExitCodes.NoDisplay;
@@ -207,7 +217,7 @@ internal static class GameRunner
             var addresses = GameAddresses.ReadAhead(EngineOptions.DefaultAssetsPath, log);
 
             // Done before the run's own context is made, so the two never run game code at once.
-            using var warmedUp = new Awaited(!options.Headless && options.Scene is null ? FirstScenesWarmUp.Start() : null);
+            using var warmedUp = new Awaited(!options.Headless && options.Scene is null && FirstScenesWarmUp.Pays ? FirstScenesWarmUp.Start() : null);
             if (options.Headless)
             {
                 backend = new HeadlessBackend(options);
@@ -224,6 +234,7 @@ internal static class GameRunner
             }
 
             StartupStamps.Mark("backend ready");
+            heldDisplay?.Dispose();
             warmedUp.Dispose();
             using var context = new EngineContext(new EngineOptions
             {

@@ -39,7 +39,7 @@ internal sealed class WindowBackend : IBackend
     private static IEnumerable<string> FirstPictures() =>
         GameSetup.FirstPictures.Select(p => AssetStore.FullPathIn(EngineOptions.DefaultAssetsPath, p)).OfType<string>().Where(File.Exists);
 
-    /// <summary>The game's faces, named as the engine's asset store names them: every scene measures its texts in them.</summary>
+    /// <summary>The game's faces that every scene measures its texts in, named as the engine's asset store names them.</summary>
     private static IEnumerable<string> Fonts() =>
         GameSetup.Fonts.Select(p => AssetStore.FullPathIn(EngineOptions.DefaultAssetsPath, p)).OfType<string>().Where(File.Exists);
 

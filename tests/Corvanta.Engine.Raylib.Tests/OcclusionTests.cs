@@ -121,6 +121,17 @@ public class OcclusionTests
         }
     }
 
+    [Theory]
+    [InlineData(300, 250, -100, -100)]        // given from its far corner: drawn, as raylib draws it
+    [InlineData(-1e12f, -1e12f, 2e12f, 2e12f)] // far larger than the screen: over all of it
+    public void A_command_given_from_its_far_corner_or_far_larger_than_the_screen_is_still_drawn(float x, float y, float w, float h)
+    {
+        // A cover beside it, so that the frame is planned.
+        var plan = Planned(Rect(x, y, w, h, new Color(0, 0, 0, 0.5f)), Rect(0, 0, 150, 140));
+
+        Assert.NotEqual(Visibility.Hidden, plan.Of(0));
+    }
+
     [Fact]
     public void A_cover_drawn_before_a_command_does_not_hide_it()
     {

@@ -39,6 +39,10 @@ public sealed class AnimationController : Behaviour
     // Holding the pose of a finished clip until a parameter, a state or the definition changes.
     private bool _idle;
 
+    // The stamp the held pose was last written at (see ChangeStamp): until something under the
+    // controller changes after it, an idle frame writes nothing.
+    private int _heldAt;
+
     private static EngineContext Context => EngineContext.Current;
 
     private struct Playhead
@@ -262,6 +266,7 @@ public sealed class AnimationController : Behaviour
         ApplyPose(left);
         FireEvents(version);
         _idle = !fired && _version == version && IsActiveAndEnabled && Finished();
+        _heldAt = ChangeStamp.Now;
     }
 
     /// <summary>
@@ -311,6 +316,13 @@ public sealed class AnimationController : Behaviour
     private void HoldPose(float deltaTime)
     {
         _current.Time += deltaTime;
+
+        // Nothing under the controller changed since the pose was written: it is still there.
+        if (SceneObject.LooksChangedAt <= _heldAt)
+        {
+            return;
+        }
+
         var bindings = _definition!.Bindings;
         for (var i = 0; i < _posed.Length; i++)
         {
@@ -319,6 +331,8 @@ public sealed class AnimationController : Behaviour
                 _bindings[i].Write(bindings[i].Property, _pose[i], _poseSprites[i]);
             }
         }
+
+        _heldAt = ChangeStamp.Now;
     }
 
     private void Restart()

@@ -181,7 +181,7 @@ public sealed class AssetStore(string root, IAssetBackend backend)
     /// <summary>The on-demand pictures held now (asset paths).</summary>
     public IReadOnlyCollection<string> HeldPictures => _held;
 
-    /// <summary>How many on-demand pictures are on the GPU now (a measuring figure).</summary>
+    /// <summary>How many on-demand pictures are loaded now: drawn since they were made or last let go (a measuring figure; the backend's own count also has those uploaded ahead and not yet drawn).</summary>
     public int LoadedOnDemand => _onDemand.Values.Count(static t => t.IsLoaded);
 
     public AudioClip GetClip(string assetPath) =>

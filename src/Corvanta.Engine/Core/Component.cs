@@ -48,6 +48,16 @@ public abstract class Component : EngineObject
     /// <summary>A setting that layout or the draw order reads changed: see <see cref="SceneObject.MarkChanged"/>.</summary>
     internal void MarkChanged() => _sceneObject?.MarkChanged();
 
+    /// <summary>Sets <paramref name="field"/> and marks the object's look changed when the value differs (see <see cref="SceneObject.MarkLooks"/>).</summary>
+    internal void SetAndMarkLooks<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            _sceneObject?.MarkLooks();
+        }
+    }
+
     /// <summary>Sets <paramref name="field"/> and marks the object changed when the value differs.</summary>
     internal void SetAndMark<T>(ref T field, T value)
     {

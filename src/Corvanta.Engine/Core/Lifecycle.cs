@@ -22,6 +22,9 @@ internal sealed class Lifecycle(EngineContext context)
 
     public int BehaviourCount => _update.Count + _late.Count + _fixed.Count;
 
+    /// <summary>Behaviours called each frame, by phase (what a steady frame walks).</summary>
+    public (int Update, int Late, int Fixed) PerFrame => (_update.Count, _late.Count, _fixed.Count);
+
     /// <summary>Holds creation callbacks until the outermost batch ends, so a whole subtree is in place first.</summary>
     public void BeginBatch()
     {
@@ -261,6 +264,12 @@ internal sealed class Lifecycle(EngineContext context)
         if (c.IsDestroyed)
         {
             return;
+        }
+
+        if (c is Graphic)
+        {
+            // A button tinting it looks for its graphic again.
+            InheritedStateVersion.Bump();
         }
 
         if (c is Behaviour b)

@@ -133,6 +133,23 @@ public sealed class SceneObject : EngineObject
         for (var o = this; o is not null; o = o.Parent)
         {
             o.SubtreeChangedAt = stamp;
+            o.LooksChangedAt = stamp;
+        }
+    }
+
+    /// <summary>When anything under it last changed, its look (colours, pictures) included.</summary>
+    internal int LooksChangedAt { get; private set; }
+
+    /// <summary>
+    /// A colour or a picture of it changed: nothing layout reads, but what an animator holding a pose
+    /// over this subtree must put back (see <see cref="LooksChangedAt"/>).
+    /// </summary>
+    internal void MarkLooks()
+    {
+        var stamp = ChangeStamp.Next();
+        for (var o = this; o is not null; o = o.Parent)
+        {
+            o.LooksChangedAt = stamp;
         }
     }
 

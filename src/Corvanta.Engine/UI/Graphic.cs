@@ -7,7 +7,7 @@ namespace Corvanta.Engine;
 public abstract class Graphic : Behaviour
 {
     [field: SceneField]
-    public Color Color { get; set; } = Color.White;
+    public Color Color { get; set => SetAndMarkLooks(ref field, value); } = Color.White;
 
     /// <summary>Whether pointer events can land on this graphic.</summary>
     [field: SceneField]

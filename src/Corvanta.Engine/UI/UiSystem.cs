@@ -247,8 +247,82 @@ public sealed class UiSystem : EngineSystem, IObjectLocator
 
     public override void LateUpdate()
     {
+        RefreshTints();
         RebuildLayoutNow();
         Focus.Validate();
+    }
+
+    // Enabled buttons, those whose tint is to be worked out at the next late update, and the shared
+    // number they were all last looked at under.
+    private readonly List<Button> _tinted = [];
+    private readonly List<Button> _tintLater = [];
+    private int _tintsSeenAt = -1;
+
+    internal void AddTinted(Button button)
+    {
+        if (button.TintSlot < 0)
+        {
+            button.TintSlot = _tinted.Count;
+            _tinted.Add(button);
+        }
+    }
+
+    internal void RemoveTinted(Button button)
+    {
+        var slot = button.TintSlot;
+        if (slot < 0)
+        {
+            return;
+        }
+
+        var last = _tinted[^1];
+        _tinted[slot] = last;
+        last.TintSlot = slot;
+        _tinted.RemoveAt(_tinted.Count - 1);
+        button.TintSlot = -1;
+    }
+
+    internal void TintLater(Button button)
+    {
+        if (!button.TintQueued)
+        {
+            button.TintQueued = true;
+            _tintLater.Add(button);
+        }
+    }
+
+    /// <summary>
+    /// Buttons' tints: all of them when something they take from above may have moved (see
+    /// <see cref="InheritedStateVersion"/>), else only those marked since; a settled screen costs one comparison.
+    /// </summary>
+    private void RefreshTints()
+    {
+        var version = InheritedStateVersion.Value;
+        if (version != _tintsSeenAt)
+        {
+            _tintsSeenAt = version;
+            for (var i = 0; i < _tinted.Count; i++)
+            {
+                if (_tinted[i].RefreshTint())
+                {
+                    TintLater(_tinted[i]);
+                }
+            }
+        }
+
+        // Those still without a graphic stay marked and are looked at again next frame.
+        var count = _tintLater.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = _tintLater[i];
+            b.TintQueued = false;
+            if (b.TintSlot >= 0 && b.RefreshTint())
+            {
+                TintLater(b);
+            }
+        }
+
+        _tintLater.RemoveRange(0, count);
     }
 
     /// <summary>The graphics of this frame's layout, in draw order (bottom first).</summary>

@@ -18,7 +18,7 @@ public sealed class SpriteRenderer : Behaviour
     public Sprite? Sprite { get; set => SetAndMark(ref field, value); }
 
     [field: SceneField]
-    public Color Color { get; set; } = Color.White;
+    public Color Color { get; set => SetAndMarkLooks(ref field, value); } = Color.White;
 
     [field: SceneField]
     public int SortingOrder { get; set; }

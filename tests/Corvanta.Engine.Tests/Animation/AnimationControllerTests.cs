@@ -463,6 +463,9 @@ public sealed class AnimationControllerTests : IDisposable
     public static TheoryData<string> WhileItHolds => new()
     {
         "something else moves a posed property",
+        "something else changes a posed colour",
+        "something else changes a posed picture",
+        "something else changes a posed world sprite's colour",
         "a trigger is set",
         "a later exit time comes",
         "the definition is replaced",
@@ -479,15 +482,21 @@ public sealed class AnimationControllerTests : IDisposable
     public void A_finished_clip_holds_its_pose_and_wakes_for_every_change(string change)
     {
         var def = new AnimatorDefinition().AddTrigger("go");
+        var picture = new Sprite("posed", new Texture("t", 4, 4));
         var pose = new AnimationClip("pose", 0.1f)
             .AnimateScale("Face", (0f, Vector3.One), (0.1f, new Vector3(2, 2, 2)))
-            .AnimateActive("Face/Tick", (0f, false));
+            .AnimateActive("Face/Tick", (0f, false))
+            .AnimateColor("Face/Badge", (0f, new Color(0.2f, 0.4f, 0.6f)))
+            .AnimateSprite("Face/Badge", (0f, picture))
+            .AnimateColor("Face/Chip", (0f, new Color(0.3f, 0.3f, 0.3f)));
         var held = def.AddState("Held", pose);
         var next = def.AddState("Next", new AnimationClip("next", 0.1f).AnimateScale("Face", (0f, new Vector3(3, 3, 3))));
         held.AddTransition(next).WhenTrigger("go");
         var c = Make(def);
         var face = Child(c.SceneObject, "Face");
         var tick = Child(face, "Tick");
+        var badge = Child(face, "Badge").AddComponent<Image>();
+        var chip = Child(face, "Chip").AddComponent<SpriteRenderer>();
         Step(30);
         Assert.Equal(new Vector3(2, 2, 2), face.LocalScale);
         var before = c.NormalizedTime;
@@ -503,6 +512,24 @@ public sealed class AnimationControllerTests : IDisposable
 
                 // Its time runs on as a playing clip's does.
                 Assert.True(c.NormalizedTime > before);
+                break;
+            case "something else changes a posed colour":
+                Step(5);
+                badge.Color = Color.White;
+                Step(1);
+                Assert.Equal(new Color(0.2f, 0.4f, 0.6f), badge.Color);
+                break;
+            case "something else changes a posed picture":
+                Step(5);
+                badge.Sprite = null;
+                Step(1);
+                Assert.Same(picture, badge.Sprite);
+                break;
+            case "something else changes a posed world sprite's colour":
+                Step(5);
+                chip.Color = Color.White;
+                Step(1);
+                Assert.Equal(new Color(0.3f, 0.3f, 0.3f), chip.Color);
                 break;
             case "a trigger is set":
                 c.SetTrigger("go");

@@ -4,7 +4,7 @@ namespace Corvanta.Engine.Tests;
 public sealed class OnDemandPicturesTests : IDisposable
 {
     private readonly DirectoryInfo _assets = Directory.CreateTempSubdirectory();
-    private readonly RecordingBackend _backend = new();
+    private readonly RecordingAssetBackend _backend = new();
     private readonly EngineContext _context;
 
     public OnDemandPicturesTests()
@@ -12,7 +12,7 @@ public sealed class OnDemandPicturesTests : IDisposable
         Directory.CreateDirectory(Path.Combine(_assets.FullName, "Cards"));
         foreach (var n in new[] { "a", "b", "c" })
         {
-            File.WriteAllBytes(Path.Combine(_assets.FullName, "Cards", n + ".png"), Png(8, 4));
+            File.WriteAllBytes(Path.Combine(_assets.FullName, "Cards", n + ".png"), RecordingAssetBackend.PngHeader(8, 4));
         }
 
         _context = new EngineContext(new EngineOptions { Clock = new ManualClock(ManualClock.SixtyHertz), AssetsPath = _assets.FullName, AssetBackend = _backend, LogSink = new RecordingLogSink() });
@@ -85,36 +85,5 @@ public sealed class OnDemandPicturesTests : IDisposable
         Assert.Empty(_backend.Events);
         Assert.True(b.Texture.IsLoaded);
         Assert.Empty(Assets.HeldPictures);
-    }
-
-    private static byte[] Png(int w, int h)
-    {
-        var header = new byte[24];
-        new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R' }.CopyTo(header, 0);
-        header[19] = (byte)w;
-        header[23] = (byte)h;
-        return header;
-    }
-
-    private sealed class RecordingBackend : IAssetBackend
-    {
-        private readonly FileAssetBackend _files = new();
-
-        public List<string> Events { get; } = [];
-
-        public Texture LoadTexture(string name, string path)
-        {
-            Events.Add("load " + path);
-            var size = _files.LoadTexture(name, path);
-            return new Texture(name, size.Width, size.Height, "native " + path);
-        }
-
-        public void PrefetchTexture(string path) => Events.Add("prefetch " + path);
-
-        public void UnloadTexture(string path, object? native) => Events.Add("unload " + path + " " + (native ?? "(none)"));
-
-        public AudioClip LoadClip(string name, string path) => _files.LoadClip(name, path);
-
-        public FontAsset LoadFont(string name, string path, bool bold) => _files.LoadFont(name, path, bold);
     }
 }

@@ -3,7 +3,7 @@ namespace Corvanta.Engine.Tests;
 public sealed class PrefetchTests : IDisposable
 {
     private readonly DirectoryInfo _assets = Directory.CreateTempSubdirectory();
-    private readonly RecordingBackend _backend = new();
+    private readonly RecordingAssetBackend _backend = new();
     private readonly EngineContext _context;
     private readonly List<string> _events;
 
@@ -12,7 +12,7 @@ public sealed class PrefetchTests : IDisposable
         Directory.CreateDirectory(Path.Combine(_assets.FullName, "Cards"));
         foreach (var n in new[] { "Cards/a.png", "Cards/b.png", "Cards/used.png", "Cards/c.wav" })
         {
-            File.WriteAllBytes(Path.Combine(_assets.FullName, n), Png(4, 4));
+            File.WriteAllBytes(Path.Combine(_assets.FullName, n), RecordingAssetBackend.PngHeader(4, 4));
         }
 
         _events = _backend.Events;
@@ -86,35 +86,5 @@ public sealed class PrefetchTests : IDisposable
         _context.Step();
         Assert.Equal("Level", _context.Scenes.ActiveSceneName);
         Assert.True(op.IsDone);
-    }
-
-    private static byte[] Png(int w, int h)
-    {
-        var header = new byte[24];
-        new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R' }.CopyTo(header, 0);
-        header[19] = (byte)w;
-        header[23] = (byte)h;
-        return header;
-    }
-
-    private sealed class RecordingBackend : IAssetBackend
-    {
-        private readonly FileAssetBackend _files = new();
-
-        public List<string> Events { get; } = [];
-
-        public Texture LoadTexture(string name, string path)
-        {
-            Events.Add("load " + path);
-            return _files.LoadTexture(name, path);
-        }
-
-        public bool IsPrefetching { get; set; }
-
-        public void PrefetchTexture(string path) => Events.Add("prefetch " + path);
-
-        public AudioClip LoadClip(string name, string path) => _files.LoadClip(name, path);
-
-        public FontAsset LoadFont(string name, string path, bool bold) => _files.LoadFont(name, path, bold);
     }
 }

@@ -26,6 +26,11 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     private bool _restingAbove;
     private Graphic? _tinted;
 
+    // The UI system that works the tint out while this button is enabled, and its place in its list.
+    private UiSystem? _ui;
+    internal int TintSlot = -1;
+    internal bool TintQueued;
+
     /// <summary>
     /// Raised on a click while interactable. Listeners added here are not cloned with the button;
     /// bind a template's button with <see cref="AddClickCall"/> instead.
@@ -128,17 +133,25 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
 
     void IPointerClickHandler.OnPointerClick(PointerEvent e) => Press();
 
-    protected internal override void OnEnable() => ApplyTint();
+    protected internal override void OnEnable()
+    {
+        _ui = EngineContext.CurrentOrNull?.GetSystem<UiSystem>();
+        _ui?.AddTinted(this);
+        ApplyTint();
+    }
 
     // A setting the tint is made of changed: work it out again at the next late update.
     private T Retint<T>(T value)
     {
         _tintKnown = false;
+        _ui?.TintLater(this);
         return value;
     }
 
     protected internal override void OnDisable()
     {
+        _ui?.RemoveTinted(this);
+        _ui = null;
         _pressed = false;
         _tintKnown = false;
         if (TargetGraphic is { } g)
@@ -149,18 +162,22 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
 
     /// <summary>
     /// The tint follows the state only when something it depends on may have changed: its own settings
-    /// and press mark it, the rest (groups, parents, rest, hover) moves <see cref="InheritedStateVersion"/>.
-    /// At rest under a <see cref="LayoutRect.Resting"/> subtree there is nothing to show it to.
+    /// and press mark it, the rest (groups, parents, rest, hover, a graphic going) moves
+    /// <see cref="InheritedStateVersion"/>. At rest under a <see cref="LayoutRect.Resting"/> subtree
+    /// there is nothing to show it to. The UI system calls this in its late update for the buttons
+    /// marked since the last frame, and for all of them when that number moved, so a settled button
+    /// costs a steady frame nothing. Answers whether the tint is still to be worked out (no graphic yet).
     /// </summary>
-    protected internal override void OnLateUpdate()
+    internal bool RefreshTint()
     {
         if (_tintKnown && _tinted is { IsDestroyed: false }
             && (_tintVersion == InheritedStateVersion.Value || (_restingAbove && _restVersion == InheritedStateVersion.Rest)))
         {
-            return;
+            return false;
         }
 
         ApplyTint();
+        return !_tintKnown;
     }
 
     /// <summary>Buttons under <paramref name="root"/> show their state at once (a subtree waking from rest).</summary>

@@ -14,7 +14,7 @@ public sealed class Image : Graphic
     private float _cornerRadius;
 
     [field: SceneField]
-    public Sprite? Sprite { get; set; }
+    public Sprite? Sprite { get; set => SetAndMarkLooks(ref field, value); }
 
     /// <summary>Horizontal fill from the left, 0..1.</summary>
     public float FillAmount
