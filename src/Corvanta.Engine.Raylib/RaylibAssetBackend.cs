@@ -99,6 +99,8 @@ public sealed unsafe class RaylibAssetBackend : IAssetBackend, IDisposable
     {
         if (texture.Id != 0 && _textures.RemoveAll(t => t.Id == texture.Id) > 0)
         {
+            // The driver hands the id to a later picture: an opaque mark left for it would go to that one.
+            _opaque.Remove(texture.Id);
             RL.UnloadTexture(texture);
         }
     }

@@ -10,7 +10,14 @@ public sealed class DrawList
 {
     private DrawCommand[] _items = new DrawCommand[256];
 
+    // Last frame's commands, which an unchanged part of the picture copies (see CopyFromLast).
+    private DrawCommand[] _last = new DrawCommand[256];
+    private int _lastCount;
+
     public int Count { get; private set; }
+
+    /// <summary>How many times the list was cleared: commands noted at generation G can be copied at G + 1.</summary>
+    public int Generation { get; private set; }
 
     public ref DrawCommand this[int index] => ref _items[index];
 
@@ -18,9 +25,29 @@ public sealed class DrawList
 
     public void Clear()
     {
-        // Drop references so sprites and strings of old frames can be collected.
-        Array.Clear(_items, 0, Count);
+        // The frame before last is dropped (and its sprites and strings can be collected); the last is kept to copy from.
+        (_last, _items) = (_items, _last);
+        Array.Clear(_items, 0, _lastCount);
+        _lastCount = Count;
         Count = 0;
+        Generation++;
+    }
+
+    /// <summary>Appends commands <paramref name="start"/> to <paramref name="start"/> + <paramref name="count"/> of the list as it was before the last <see cref="Clear"/>.</summary>
+    internal void CopyFromLast(int start, int count)
+    {
+        if (start < 0 || count < 0 || start + count > _lastCount)
+        {
+            throw new ArgumentOutOfRangeException(nameof(start), "Those commands were not in the last frame's list.");
+        }
+
+        if (Count + count > _items.Length)
+        {
+            Array.Resize(ref _items, Math.Max(_items.Length * 2, Count + count));
+        }
+
+        _last.AsSpan(start, count).CopyTo(_items.AsSpan(Count));
+        Count += count;
     }
 
     public ref DrawCommand Add(DrawKind kind)

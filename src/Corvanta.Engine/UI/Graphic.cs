@@ -17,7 +17,7 @@ public abstract class Graphic : Behaviour
     /// A colour the drawn colour is multiplied by, set by the control that owns this graphic (a
     /// button's state tint); it leaves <see cref="Color"/> alone so that fades and tints combine.
     /// </summary>
-    public Color TintColor { get; internal set; } = Color.White;
+    public Color TintColor { get; internal set => SetAndMarkLooks(ref field, value); } = Color.White;
 
     /// <summary>The layout rectangle this graphic draws into, or null.</summary>
     public LayoutRect? LayoutRect => GetComponent<LayoutRect>();

@@ -76,10 +76,19 @@ public sealed class UiSystem : EngineSystem, IObjectLocator
     public int OpenDropdownSortOrder { get; set; } = Dropdown.DefaultListSortOrder;
 
     /// <summary>The regular text font; the host sets it once fonts are loaded.</summary>
-    public FontAsset? DefaultFont { get; set; }
+    public FontAsset? DefaultFont { get; set => field = Refont(value); }
 
     /// <summary>The bold text font; labels asking for bold fall back to <see cref="DefaultFont"/> without it.</summary>
-    public FontAsset? BoldFont { get; set; }
+    public FontAsset? BoldFont { get; set => field = Refont(value); }
+
+    // Moves with the fonts: text measured or drawn before in other fonts is not kept.
+    internal int Fonts { get; private set; }
+
+    private FontAsset? Refont(FontAsset? font)
+    {
+        Fonts++;
+        return font;
+    }
 
     /// <summary>How far, in reference units, the pointer moves before a press becomes a drag.</summary>
     public float DragThreshold { get; set; } = 16f;
@@ -585,6 +594,8 @@ public sealed class UiSystem : EngineSystem, IObjectLocator
         }
 
         var entries = _layout.Entries;
+        var reused = _layout.Reused;
+        var next = 0;
         for (var i = 0; i < entries.Length; i++)
         {
             if (i == _noticeEntry)
@@ -592,27 +603,89 @@ public sealed class UiSystem : EngineSystem, IObjectLocator
                 Context.DrawNotice(list);
             }
 
-            ref readonly var e = ref entries[i];
-            switch (e.Kind)
+            if (next < reused.Count && reused[next].EntryStart == i)
             {
-                case UiEntryKind.PushClip:
-                    list.PushClip(ToScreen(e.Clip, box));
-                    break;
-                case UiEntryKind.PopClip:
-                    list.PopClip();
-                    break;
-                case UiEntryKind.Sprite:
-                    DrawSprite(list, e, box);
-                    break;
-                default:
-                    DrawGraphic(list, e, box);
-                    break;
+                // An unchanged subtree: its commands from the last frame, or drawn now and noted for the next.
+                var rect = reused[next++];
+                var end = i + rect.EntryCount;
+                if (_noticeEntry > i && _noticeEntry < end)
+                {
+                    DrawEntry(list, entries[i], box);
+                    continue;
+                }
+
+                if (!TryCopyDrawn(list, rect, box))
+                {
+                    var start = list.Count;
+                    for (var j = i; j < end; j++)
+                    {
+                        DrawEntry(list, entries[j], box);
+                    }
+
+                    NoteDrawn(list, rect, box, start);
+                }
+
+                i = end - 1;
+                continue;
             }
+
+            DrawEntry(list, entries[i], box);
         }
 
         // The engine's notice sits between the canvases below its sort order and those above it.
         Context.DrawNotice(list);
         Focus.Draw(list);
+    }
+
+    private void DrawEntry(DrawList list, in UiEntry e, (float Scale, Vector2 Offset) box)
+    {
+        switch (e.Kind)
+        {
+            case UiEntryKind.PushClip:
+                list.PushClip(ToScreen(e.Clip, box));
+                break;
+            case UiEntryKind.PopClip:
+                list.PopClip();
+                break;
+            case UiEntryKind.Sprite:
+                DrawSprite(list, e, box);
+                break;
+            default:
+                DrawGraphic(list, e, box);
+                break;
+        }
+    }
+
+    /// <summary>
+    /// Copies the commands an unchanged subtree drew into this list's last frame, when it was drawn
+    /// there as one piece, in the same letterbox and fonts, and nothing under it changed since (its
+    /// entries are the last collect's, so its layout did not change either).
+    /// </summary>
+    private bool TryCopyDrawn(DrawList list, LayoutRect rect, (float Scale, Vector2 Offset) box)
+    {
+        if (!TracksChanges || !ReferenceEquals(rect.DrawnIn, list) || rect.DrawnGeneration != list.Generation - 1
+            || rect.DrawnScale != box.Scale || rect.DrawnOffset != box.Offset || rect.DrawnFonts != Fonts
+            || rect.SceneObject.LooksChangedAt > rect.DrawnAt)
+        {
+            return false;
+        }
+
+        var start = list.Count;
+        list.CopyFromLast(rect.CommandStart, rect.CommandCount);
+        NoteDrawn(list, rect, box, start);
+        return true;
+    }
+
+    private void NoteDrawn(DrawList list, LayoutRect rect, (float Scale, Vector2 Offset) box, int start)
+    {
+        rect.DrawnIn = list;
+        rect.DrawnGeneration = list.Generation;
+        rect.CommandStart = start;
+        rect.CommandCount = list.Count - start;
+        rect.DrawnScale = box.Scale;
+        rect.DrawnOffset = box.Offset;
+        rect.DrawnAt = ChangeStamp.Now;
+        rect.DrawnFonts = Fonts;
     }
 
     public override void SceneLoaded(Scene scene) => _layoutStale = true;

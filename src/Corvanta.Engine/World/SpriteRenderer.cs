@@ -34,13 +34,13 @@ public sealed class SpriteRenderer : Behaviour
                 throw new ArgumentOutOfRangeException(nameof(value), value, "A sprite size must be finite and not negative.");
             }
 
-            _size = value;
+            SetAndMark(ref _size, value);
         }
     }
 
     /// <summary>Draws the picture mirrored left to right.</summary>
     [field: SceneField]
-    public bool FlipX { get; set; }
+    public bool FlipX { get; set => SetAndMarkLooks(ref field, value); }
 
     /// <summary>Shows the sprite while the object is turned away (cos of the world y angle below 0) instead of towards the camera.</summary>
     [field: SceneField]

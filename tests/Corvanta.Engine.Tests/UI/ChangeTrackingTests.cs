@@ -99,7 +99,11 @@ public sealed class ChangeTrackingTests
             data.Add(change, true);
         }
 
-        foreach (var change in new[] { "mask off", "flow spacing", "label font size", "sprite switched off", "sprite's picture taken" })
+        foreach (var change in new[]
+        {
+            "mask off", "flow spacing", "label font size", "sprite switched off", "sprite's picture taken", "sprite flipped",
+            "sprite size", "sprite colour", "fill", "corner radius", "tint", "fonts",
+        })
         {
             data.Add(change, true);
         }
@@ -257,6 +261,27 @@ public sealed class ChangeTrackingTests
             case "sprite's picture taken":
                 b.Card.Sprite = null;
                 break;
+            case "sprite flipped":
+                b.Card.FlipX = true;
+                break;
+            case "sprite size":
+                b.Card.Size = new Vector2(2, 1);
+                break;
+            case "sprite colour":
+                b.Card.Color = new Color(1, 0, 0);
+                break;
+            case "fill":
+                b.LeafImage.FillAmount = 0.5f;
+                break;
+            case "corner radius":
+                b.LeafImage.CornerRadius = 12;
+                break;
+            case "tint":
+                b.LeafImage.TintColor = new Color(0.5f, 0.5f, 0.5f);
+                break;
+            case "fonts":
+                f.Ui.DefaultFont = new FontAsset("DejaVuSans-Bold", "Fonts/DejaVuSans-Bold.ttf", bold: true);
+                break;
         }
 
     }
@@ -280,15 +305,13 @@ public sealed class ChangeTrackingTests
         Assert.Equal(4, f.Ui.LastPass.LaidOut);
     }
 
-    /// <summary>The UI's draw commands from the last pass, with sprites and fonts by name so lists compare.</summary>
+    /// <summary>The last frame's draw commands, with sprites and fonts by name so lists compare.</summary>
     private static List<string> Drawn(UiFixture f)
     {
-        var list = new DrawList();
-        f.Ui.Draw(list, f.Context.ScreenWidth, f.Context.ScreenHeight);
         var commands = new List<string>();
-        foreach (var c in list.Commands)
+        foreach (var c in f.Context.DrawList.Commands)
         {
-            commands.Add($"{c.Kind} {c.Rect} {c.Color} {c.Sprite?.Name} {c.Text} {c.FontSize} {c.Position} {c.Rotation} {c.FillAmount}");
+            commands.Add($"{c.Kind} {c.Rect} {c.Color} {c.Sprite?.Name} {c.Text} {c.Font?.Name} {c.FontSize} {c.Position} {c.Rotation} {c.FillAmount} {c.Radius} {c.FlipX} {c.SliceScale}");
         }
 
         return commands;

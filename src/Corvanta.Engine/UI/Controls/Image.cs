@@ -20,22 +20,22 @@ public sealed class Image : Graphic
     public float FillAmount
     {
         get => _fillAmount;
-        set => _fillAmount = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+        set => SetAndMarkLooks(ref _fillAmount, float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f);
     }
 
     /// <summary>Nine-slice drawing with the sprite's border (a sprite without one is stretched).</summary>
     [field: SceneField]
-    public bool Sliced { get; set; }
+    public bool Sliced { get; set => SetAndMarkLooks(ref field, value); }
 
     /// <summary>Fits the sprite inside the rectangle at its own aspect ratio, centred.</summary>
     [field: SceneField]
-    public bool PreserveAspect { get; set; }
+    public bool PreserveAspect { get; set => SetAndMarkLooks(ref field, value); }
 
     /// <summary>Corner radius in reference units of the plain rectangle drawn without a sprite.</summary>
     public float CornerRadius
     {
         get => _cornerRadius;
-        set => _cornerRadius = float.IsFinite(value) ? Math.Max(0f, value) : 0f;
+        set => SetAndMarkLooks(ref _cornerRadius, float.IsFinite(value) ? Math.Max(0f, value) : 0f);
     }
 
     protected internal override void Populate(in UiDrawContext context)

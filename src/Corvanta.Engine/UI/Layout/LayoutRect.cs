@@ -146,6 +146,7 @@ public sealed class LayoutRect : Component
     // last found nothing in it to lay out; never scene state.
     internal int LaidOutAt;
     internal int SkippedAt;
+    internal int LaidOutFonts;
 
     // Where its subtree's entries sat in the last collect that went through it, and what it inherited then.
     internal int CollectedIn = -1;
@@ -154,6 +155,17 @@ public sealed class LayoutRect : Component
     internal float CollectedAlpha;
     internal bool CollectedBlocks;
     internal RectF CollectedClip;
+
+    // Where its subtree's draw commands sat in the list the last time they were drawn as one piece, and
+    // under what: the list and its generation, the letterbox, the stamp, the fonts.
+    internal DrawList? DrawnIn;
+    internal int DrawnGeneration;
+    internal int CommandStart;
+    internal int CommandCount;
+    internal float DrawnScale;
+    internal Vector2 DrawnOffset;
+    internal int DrawnAt;
+    internal int DrawnFonts;
 
     // Its own settings when it was last laid out: a resting rectangle moved by hand is laid out again.
     private (Vector2 Position, Vector2 Size, Vector2 Min, Vector2 Max, Vector2 Pivot, Vector3 Scale, Vector3 Turn) _computedWith;

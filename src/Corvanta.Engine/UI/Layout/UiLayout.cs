@@ -41,12 +41,18 @@ internal sealed class UiLayout(UiSystem system)
     private int _previousCount;
     private int _collect;
 
+    // The subtrees whose entries this collect copied, in entry order: their drawing may be copied too.
+    private readonly List<LayoutRect> _reused = [];
+
     // The stamp this layout pass began at: what changed after it is looked at again in the next one.
     private int _pass;
 
     public int Count { get; private set; }
 
     public ReadOnlySpan<UiEntry> Entries => _entries.AsSpan(0, Count);
+
+    /// <summary>The subtrees whose entries this collect copied from the last, in entry order.</summary>
+    public List<LayoutRect> Reused => _reused;
 
     /// <summary>
     /// Whether unchanged subtrees keep their last results (false lays out and collects everything in
@@ -68,6 +74,7 @@ internal sealed class UiLayout(UiSystem system)
         _previousCount = Count;
         Count = 0;
         _collect++;
+        _reused.Clear();
     }
 
     public void LayoutCanvas(Canvas canvas)
@@ -79,12 +86,13 @@ internal sealed class UiLayout(UiSystem system)
 
         // A change on the canvas object itself (its children, its components) reaches every rectangle under it.
         var since = rect?.LaidOutAt ?? 0;
-        var forced = rect is null || root.ChangedAt > since || rect.RestedAtTextScale != system.TextScale;
+        var forced = rect is null || root.ChangedAt > since || rect.RestedAtTextScale != system.TextScale || rect.LaidOutFonts != system.Fonts;
         LayoutChildren(root, frame, since, forced);
         if (rect is not null)
         {
             rect.LaidOutAt = _pass;
             rect.RestedAtTextScale = system.TextScale;
+            rect.LaidOutFonts = system.Fonts;
         }
     }
 
@@ -111,7 +119,8 @@ internal sealed class UiLayout(UiSystem system)
     /// </summary>
     private void LayoutNode(LayoutRect rect, in UiFrame parent, bool forced)
     {
-        var sameScale = rect.RestedAtTextScale == system.TextScale;
+        // Text is measured at the text scale in the fonts: a change of either reaches every rectangle.
+        var sameScale = rect.RestedAtTextScale == system.TextScale && rect.LaidOutFonts == system.Fonts;
         if (rect.Resting && sameScale && rect.Unchanged(parent))
         {
             return;
@@ -128,6 +137,7 @@ internal sealed class UiLayout(UiSystem system)
         var since = rect.LaidOutAt;
         forced |= !sameScale || obj.ChangedAt > since || !rect.IsLaidOut;
         rect.RestedAtTextScale = system.TextScale;
+        rect.LaidOutFonts = system.Fonts;
         LaidOut++;
         rect.Compute(parent);
         var parts = rect.Parts;
@@ -288,6 +298,7 @@ internal sealed class UiLayout(UiSystem system)
         rect.CollectedIn = _collect;
         rect.EntryStart = Count;
         Count += count;
+        _reused.Add(rect);
         return true;
     }
 
