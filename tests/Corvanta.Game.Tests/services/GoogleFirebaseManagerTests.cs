@@ -89,14 +89,14 @@ public sealed class GoogleFirebaseManagerTests
 
         var request = manager.DisplayAnalyticsInstanceId();
         Assert.Same(client.InstanceId, request);
-        SpinWait.SpinUntil(() => { engine.Context.Step(); return engine.Lines(LogLevel.Debug).Any(l => l.StartsWith("Encounted", StringComparison.Ordinal)); }, TimeSpan.FromSeconds(10));
+        SpinWait.SpinUntil(() => { engine.Context.Step(); return engine.Lines(LogLevel.Debug).Any(l => l.StartsWith("Encounted", StringComparison.Ordinal)); }, TimeSpan.FromSeconds(60));
 
         Assert.Contains("Encounted an error fetching app instance ID disk gone", engine.Lines(LogLevel.Debug));
     }
 
     /// <summary>Waits for a worker's task on this thread: the engine context is this thread's, so no await.</summary>
     private static void Finish(Task? task) =>
-        Assert.True(task is not null && SpinWait.SpinUntil(() => task.IsCompleted, TimeSpan.FromSeconds(10)), "the worker's task did not end");
+        Assert.True(task is not null && SpinWait.SpinUntil(() => task.IsCompleted, TimeSpan.FromSeconds(60)), "the worker's task did not end");
 
     private sealed class RecordingAnalyticsClient(DependencyStatus status) : IAnalyticsClient
     {

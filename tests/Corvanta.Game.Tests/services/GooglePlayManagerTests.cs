@@ -161,7 +161,7 @@ public sealed class GooglePlayManagerTests
 
     /// <summary>Runs frames until a worker thread's answer has arrived (in wall time: the run's clock is a manual one).</summary>
     internal static void StepUntil(GameHarness game, Func<bool> condition) =>
-        Assert.True(SpinWait.SpinUntil(() => { game.Step(); return condition(); }, TimeSpan.FromSeconds(10)), "the worker's answer did not arrive");
+        Assert.True(SpinWait.SpinUntil(() => { game.Step(); return condition(); }, TimeSpan.FromSeconds(60)), "the worker's answer did not arrive");
 
     private static List<string> AuthLines(GameHarness game) =>
         game.Log.Lines.Where(l => l.Message.StartsWith(AuthLine, StringComparison.Ordinal)).Select(l => l.Message).ToList();

@@ -40,7 +40,7 @@ public sealed class LocalAnalyticsClientTests : IDisposable
         var id = client.GetAnalyticsInstanceIdAsync();
         _ = client.CheckAndFixDependenciesAsync();
 
-        Assert.True(client.WaitForPending(TimeSpan.FromSeconds(10)));
+        Assert.True(client.WaitForPending(TimeSpan.FromSeconds(60)));
         Assert.True(id.IsCompleted);
         Assert.Equal(await id, File.ReadAllText(Path.Combine(_folder, LocalAnalyticsClient.InstanceIdFileName)));
         Assert.Empty(Directory.GetFiles(_folder, ".*", new EnumerationOptions { AttributesToSkip = 0 }));

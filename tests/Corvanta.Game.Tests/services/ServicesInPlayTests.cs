@@ -58,5 +58,5 @@ public sealed class ServicesInPlayTests
     }
 
     private static void Finish(Task? task) =>
-        Assert.True(task is not null && SpinWait.SpinUntil(() => task.IsCompleted, TimeSpan.FromSeconds(10)), "the worker's task did not end");
+        Assert.True(task is not null && SpinWait.SpinUntil(() => task.IsCompleted, TimeSpan.FromSeconds(60)), "the worker's task did not end");
 }

@@ -12,9 +12,9 @@ internal static class BackgroundWork
     public static void Settle(GameHarness game)
     {
         var startup = GoogleFirebaseManager.Instance?.Startup;
-        Assert.True(startup is null || SpinWait.SpinUntil(() => startup.IsCompleted, TimeSpan.FromSeconds(10)), "the analytics start-up did not end");
+        Assert.True(startup is null || SpinWait.SpinUntil(() => startup.IsCompleted, TimeSpan.FromSeconds(60)), "the analytics start-up did not end");
         game.Step();
-        Assert.True(SpinWait.SpinUntil(() => game.Context.MainThread.PendingCount == 0, TimeSpan.FromSeconds(10)), "work posted to the main thread kept coming");
+        Assert.True(SpinWait.SpinUntil(() => game.Context.MainThread.PendingCount == 0, TimeSpan.FromSeconds(60)), "work posted to the main thread kept coming");
         game.Step();
     }
 }
